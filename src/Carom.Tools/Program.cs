@@ -6,6 +6,7 @@ public static class Program
     /// <summary>Command name, one-line usage, and the handler taking the remaining arguments (returns the exit code).</summary>
     private static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
+        ("audio", Audio.AudioCommand.Usage, Audio.AudioCommand.Run),
     ];
 
     public static int Main(string[] args)
