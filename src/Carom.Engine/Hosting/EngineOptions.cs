@@ -1,0 +1,14 @@
+namespace Carom.Engine.Hosting;
+
+public sealed class EngineOptions
+{
+    /// <summary>Folder for saves, logs and caches; null means the user's data folder.</summary>
+    public string? DataDir { get; set; }
+    public int Seed { get; set; } = 1;
+    /// <summary>Folder of shipped resources; null means "Resources" next to the program.</summary>
+    public string? ResourceRoot { get; set; }
+    /// <summary>Write the log to a file in the data folder.</summary>
+    public bool LogToFile { get; set; } = true;
+    /// <summary>Keep preferences in memory only (no file).</summary>
+    public bool InMemoryPreferences { get; set; }
+}

@@ -1,0 +1,205 @@
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.Rendering;
+using Carom.Engine.Resources;
+using Carom.Engine.Scene;
+using Carom.Engine.Storage;
+using Carom.Engine.Time;
+
+namespace Carom.Engine.Hosting;
+
+/// <summary>
+/// The engine's one frame method and its set-up. Hosts (headless or desktop) only call <see cref="RunFrame"/>.
+/// </summary>
+public static class GameEngine
+{
+    public const float MaxDeltaTime = 0.25f;
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private static readonly List<IEngineSystem> Systems = new();
+    private static double _accumulator;
+
+    public static string DataDir { get; private set; } = "";
+    public static EngineOptions Options { get; private set; } = new();
+    public static bool IsStarted { get; private set; }
+
+    /// <summary>Fixed steps run in the last frame (tests check the time-scale rule with it).</summary>
+    public static int LastFixedSteps { get; private set; }
+
+    /// <summary>Puts every engine service back to its initial state and opens the data folder.</summary>
+    public static void Start(EngineOptions options)
+    {
+        Reset();
+        Options = options;
+        DataDir = options.DataDir ?? DataFolder.Default();
+        Directory.CreateDirectory(DataDir);
+        if (options.ResourceRoot != null) TextResources.Root = options.ResourceRoot;
+        if (options.LogToFile) Log.SetFile(Path.Combine(DataDir, "carom.log"));
+        PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
+        GameRandom.Reseed(options.Seed);
+        IsStarted = true;
+    }
+
+    public static void Reset()
+    {
+        foreach (var s in Systems) s.Reset();
+        Systems.Clear();
+        SceneGraph.Reset();
+        Scheduler.Reset();
+        Scenes.Reset();
+        Templates.Clear();
+        TextResources.ClearOverrides();
+        TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+        Clock.Reset();
+        Pointer.Reset();
+        Keyboard.Reset();
+        Screen.Reset();
+        Camera.ResetAll();
+        RenderSettings.Reset();
+        Log.SetFile(null);
+        PreferencesStore.Current = PreferencesStore.InMemory();
+        _accumulator = 0;
+        LastFixedSteps = 0;
+        IsStarted = false;
+    }
+
+    public static void AddSystem(IEngineSystem system)
+    {
+        if (!Systems.Contains(system)) Systems.Add(system);
+    }
+
+    public static T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in Systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    public static IReadOnlyList<SceneObject> Roots => SceneGraph.Roots;
+    public static int ComponentCount => SceneGraph.ComponentCount;
+
+    /// <summary>
+    /// One whole frame. Order:
+    ///   1. input (the host's frame of device state), then the systems' AfterInput (UI hit test);
+    ///   2. fixed steps as game time allows, at most 8: Start of new components, FixedUpdate of every active
+    ///      component, then each system's FixedStep (physics and its contact callbacks);
+    ///   3. Update;
+    ///   4. due delayed calls, routines, timed destroys;
+    ///   5. LateUpdate;
+    ///   6. the systems' AfterLateUpdate (tweens);
+    ///   7. deferred destroys and a pending scene load;
+    ///   8. preferences flush and the systems' EndOfFrame;
+    /// then the host draws. The time scale is applied here and nowhere else.
+    /// </summary>
+    public static void RunFrame(float deltaTime, InputFrame? input = null)
+    {
+        float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxDeltaTime);
+        float scale = Math.Max(0f, Clock.TimeScale);
+        float scaled = dt * scale;
+
+        Clock.FrameCount++;
+        Clock.RealTime += dt;
+        Clock.UnscaledDeltaTime = dt;
+
+        if (input != null)
+        {
+            Pointer.Apply(input);
+            Keyboard.Apply(input);
+            input.ClearTransient();
+        }
+        foreach (var s in Systems) s.AfterInput();
+
+        // Fixed steps: game time advances in whole steps inside, so delays measured in game time see them.
+        double frameStart = Clock.Time;
+        _accumulator += scaled;
+        int steps = 0;
+        float fixedDt = Clock.FixedDeltaTime;
+        while (_accumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator -= fixedDt;
+            steps++;
+            Clock.InFixedStep = true;
+            Clock.DeltaTime = fixedDt;
+            Clock.FixedTime += fixedDt;
+            SceneGraph.CommitAdds();
+            RunStarts();
+            var comps = SceneGraph.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
+                try { c.FixedUpdate(); }
+                catch (Exception e) { Report(e, c, "FixedUpdate"); }
+            }
+            foreach (var s in Systems) s.FixedStep(fixedDt);
+            Clock.InFixedStep = false;
+        }
+        if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = fixedDt; // no spiral after a stall
+        LastFixedSteps = steps;
+
+        Clock.Time = frameStart + scaled;
+        Clock.DeltaTime = scaled;
+
+        SceneGraph.CommitAdds();
+        RunStarts();
+        {
+            var comps = SceneGraph.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
+                try { c.Update(); }
+                catch (Exception e) { Report(e, c, "Update"); }
+            }
+        }
+
+        Scheduler.Instance.RunDueCalls();
+        Scheduler.Instance.RunRoutines();
+        SceneGraph.DueDestroys(Clock.Time);
+
+        {
+            var comps = SceneGraph.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
+                try { c.LateUpdate(); }
+                catch (Exception e) { Report(e, c, "LateUpdate"); }
+            }
+        }
+
+        foreach (var s in Systems) s.AfterLateUpdate(scaled, dt);
+
+        SceneGraph.CommitDestroys();
+        Scenes.CommitPending();
+        SceneGraph.CommitDestroys();
+
+        PreferencesStore.Current.Flush();
+        foreach (var s in Systems) s.EndOfFrame(dt);
+    }
+
+    private static void RunStarts()
+    {
+        var comps = SceneGraph.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception e) { Report(e, c, "Start"); }
+        }
+    }
+
+    private static void Report(Exception e, Component c, string phase) =>
+        Log.Exception(e, $"{c.GetType().Name}.{phase} on '{c.SceneObject.Path}'");
+
+    /// <summary>Carries out pending destroys and scene loads now (tests and tools that build scenes outside a frame).</summary>
+    public static void CommitNow()
+    {
+        SceneGraph.CommitDestroys();
+        Scenes.CommitPending();
+        SceneGraph.CommitDestroys();
+        SceneGraph.CommitAdds();
+    }
+}

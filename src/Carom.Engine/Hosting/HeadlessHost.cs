@@ -1,0 +1,133 @@
+using System.Numerics;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+
+namespace Carom.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window on a virtual clock, as fast as it can, with scripted pointer and key input.
+/// Everything a test does goes through whole frames, so it sees the game exactly as a player would.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly bool _ownsDataDir;
+
+    public HeadlessHost(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (options.DataDir == null)
+        {
+            options.DataDir = Path.Combine(Path.GetTempPath(), "carom-test-" + Guid.NewGuid().ToString("N")[..12]);
+            _ownsDataDir = true;
+        }
+        GameEngine.Start(options);
+        Screen.Width = 720;
+        Screen.Height = 1280;
+    }
+
+    public InputFrame Input { get; } = new();
+    public float FrameTime { get; set; } = 1f / 60f;
+    public string DataDir => GameEngine.DataDir;
+
+    public void RunFrame() => GameEngine.RunFrame(FrameTime, Input);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real (host) time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double until = Clock.RealTime + seconds;
+        while (Clock.RealTime < until - 1e-9) RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="seconds"/> of real time.</summary>
+    public bool WaitUntil(Func<bool> condition, double seconds)
+    {
+        double until = Clock.RealTime + seconds;
+        while (!condition())
+        {
+            if (Clock.RealTime >= until) return false;
+            RunFrame();
+        }
+        return true;
+    }
+
+    /// <summary>A named step of a scripted scene, logged so a failing flow says where it stopped.</summary>
+    public void Step(string name, Action action)
+    {
+        Log.Info($"step: {name}");
+        action();
+    }
+
+    /// <summary>Waits for a condition as a named step and fails with the step's name when it never holds.</summary>
+    public void StepUntil(string name, Func<bool> condition, double seconds)
+    {
+        Log.Info($"step: {name}");
+        if (!WaitUntil(condition, seconds))
+            throw new TimeoutException($"Step '{name}' did not complete within {seconds} s.");
+    }
+
+    public void PressAt(float x, float y)
+    {
+        Input.PointerPosition = new Vector2(x, y);
+        Input.PointerDown = true;
+        RunFrame();
+    }
+
+    /// <summary>Moves the held pointer to (x, y) over <paramref name="frames"/> frames.</summary>
+    public void DragTo(float x, float y, int frames = 1)
+    {
+        var from = Input.PointerPosition;
+        var to = new Vector2(x, y);
+        frames = Math.Max(1, frames);
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.PointerPosition = Vector2.Lerp(from, to, (float)i / frames);
+            RunFrame();
+        }
+    }
+
+    public void Release()
+    {
+        Input.PointerDown = false;
+        RunFrame();
+    }
+
+    public void Tap(float x, float y)
+    {
+        PressAt(x, y);
+        Release();
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.KeysDown.Add(key);
+        RunFrame();
+        Input.KeysDown.Remove(key);
+        RunFrame();
+    }
+
+    public void Type(string text)
+    {
+        Input.Text.AddRange(text);
+        RunFrame();
+    }
+
+    public SceneObject? Find(string path) => SceneObject.FindInScene(path);
+
+    public void Dispose()
+    {
+        GameEngine.Reset();
+        if (_ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

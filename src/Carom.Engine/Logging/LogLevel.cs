@@ -1,0 +1,9 @@
+namespace Carom.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,62 @@
+using Carom.Engine.Logging;
+
+namespace Carom.Engine.Scene;
+
+/// <summary>
+/// Scenes by name: a builder creates a scene's objects. A load is a request that takes effect at the end
+/// of the frame: every root not kept across loads is destroyed, then the builder runs.
+/// </summary>
+public static class Scenes
+{
+    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    private static string? _pending;
+
+    public static string? ActiveScene { get; private set; }
+    public static string? PendingScene => _pending;
+    public static int LoadCount { get; private set; }
+
+    /// <summary>Raised after a scene's builder ran, with the scene's name.</summary>
+    public static event Action<string>? Loaded;
+
+    public static void Register(string name, Action builder) => Builders[name] = builder;
+    public static bool Exists(string name) => Builders.ContainsKey(name);
+
+    public static void LoadAsync(string name)
+    {
+        if (!Builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not registered.");
+            return;
+        }
+        _pending = name;
+    }
+
+    /// <summary>Carries out a pending load now; the engine calls it at the end of the frame.</summary>
+    internal static void CommitPending()
+    {
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        SceneGraph.DestroySceneObjects();
+        ActiveScene = name;
+        LoadCount++;
+        try
+        {
+            Builders[name]();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building scene '{name}'");
+        }
+        Loaded?.Invoke(name);
+    }
+
+    internal static void Reset()
+    {
+        Builders.Clear();
+        _pending = null;
+        ActiveScene = null;
+        LoadCount = 0;
+        Loaded = null;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Carom.Game.Shell;
+
+/// <summary>
+/// Puts every singleton and program-wide static of the game back to its value at program start, so a test
+/// (or the headless host starting a new game) sees a fresh run.
+/// </summary>
+public static class GameState
+{
+    public static void ResetAll()
+    {
+        ConfigManager.ResetStatics();
+        PlayerCom.ResetStatics();
+        ShellResources.TextLoaderOverride = null;
+    }
+}
