@@ -11,5 +11,8 @@ public static class GameState
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        Core.MsgHandler.ClearAllListeners();
+        Core.TimerMgr.ResetInstance();
+        Core.AudioMgr.ResetInstance();
     }
 }
