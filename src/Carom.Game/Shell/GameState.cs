@@ -2,7 +2,7 @@ namespace Carom.Game.Shell;
 
 /// <summary>
 /// Puts every singleton and program-wide static of the game back to its value at program start, so a test
-/// (or the headless host starting a new game) sees a fresh run.
+/// (or the headless host starting a new game) sees a fresh run. Each subsystem's statics are reset here.
 /// </summary>
 public static class GameState
 {
@@ -10,6 +10,8 @@ public static class GameState
     {
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
+        BattleCom.ResetStatics();
+        GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
         Core.MsgHandler.ClearAllListeners();
         Core.TimerMgr.ResetInstance();
