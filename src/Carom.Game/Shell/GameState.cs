@@ -1,3 +1,5 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
@@ -8,10 +10,15 @@ public static class GameState
 {
     public static void ResetAll()
     {
+        MsgHandler.ClearAllListeners();
+        TimerMgr.ResetInstance();
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        Core.MsgHandler.ClearAllListeners();
+        Core.TimerMgr.ResetInstance();
+        Core.AudioMgr.ResetInstance();
     }
 }
