@@ -1,0 +1,95 @@
+namespace Carom.Engine.Audio;
+
+/// <summary>
+/// Owns the live audio sources and the device they play on. <see cref="Update"/> runs once a frame
+/// with the unscaled frame time, so sounds keep real time whatever the game's time scale.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = [];
+    private IAudioDevice _device;
+
+    public AudioSystem(IAudioDevice? device = null)
+    {
+        _device = device ?? new SilentAudioDevice();
+    }
+
+    /// <summary>The output; replacing it moves every playing source to the new device.</summary>
+    public IAudioDevice Device
+    {
+        get => _device;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _device))
+            {
+                return;
+            }
+
+            foreach (var source in _sources)
+            {
+                _device.Release(source);
+            }
+
+            _device = value;
+            foreach (var source in _sources)
+            {
+                if (source.IsPlaying)
+                {
+                    _device.Play(source);
+                }
+            }
+        }
+    }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>Makes a source owned by this system.</summary>
+    public AudioSource CreateSource()
+    {
+        var source = new AudioSource();
+        Add(source);
+        return source;
+    }
+
+    public void Add(AudioSource source)
+    {
+        if (source.System == this)
+        {
+            return;
+        }
+
+        source.System?.Remove(source);
+        source.System = this;
+        _sources.Add(source);
+        if (source.IsPlaying)
+        {
+            _device.Play(source);
+        }
+    }
+
+    /// <summary>Detaches the source; it stops being heard, and the device frees what it held.</summary>
+    public void Remove(AudioSource source)
+    {
+        if (source.System != this)
+        {
+            return;
+        }
+
+        _sources.Remove(source);
+        _device.Release(source);
+        source.System = null;
+    }
+
+    /// <summary>Advances every source by the unscaled frame time, then lets the device catch up.</summary>
+    public void Update(float unscaledDeltaTime)
+    {
+        float dt = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Advance(dt);
+        }
+
+        _device.Update();
+    }
+}
