@@ -1,39 +1,23 @@
+using Carom.Game.Shell;
+
 namespace Carom.Game.Platform;
 
 /// <summary>
-/// The few things the bridge reads from the profile and asks of the audio manager, in one place so the bridge
-/// does not care who owns them. Stands in for the profile until it is wired; tests set it.
+/// The few things the bridge reads from the profile and asks of the audio manager, in one place so the bridge's
+/// own code does not care who owns them.
 /// </summary>
 internal static class BridgeGame
 {
-    /// <summary>The profile's music setting (`_gameMusic`): 1 on, 0 off.</summary>
-    internal static int GameMusic;
+    /// <summary>The profile's music setting `_gameMusic` is 1. No profile yet reads as off: nothing to mute.</summary>
+    internal static bool MusicSettingOn => PlayerCom.IsCreated && PlayerCom.Instance.GameMusic == 1;
 
-    /// <summary>The audio manager's `SetMusicOn`.</summary>
-    internal static Action<bool>? SetMusicOnHook;
+    internal static void SetMusicOn(bool on) => ShellServices.MusicOn(on);
 
-    /// <summary>The build flavour `G_pkgVersion`.</summary>
-    internal static string PkgVersion = NativePlantformCallHelper.FlavourGlobal;
+    internal static string PkgVersion => PlayerCom.G_pkgVersion;
 
-    /// <summary>`_isAdOnlyClosed`: reward screens pay on the close callback.</summary>
-    internal static bool IsAdOnlyClosed = true;
+    internal static bool IsAdOnlyClosed => PlayerCom._isAdOnlyClosed;
 
-    internal static int GameMoney;
-    internal static int GameLevel = 1;
-    internal static int GameLevelSmall = 1;
-
-    internal static bool MusicSettingOn => GameMusic == 1;
-
-    internal static void SetMusicOn(bool on) => SetMusicOnHook?.Invoke(on);
-
-    internal static void Reset()
-    {
-        GameMusic = 0;
-        SetMusicOnHook = null;
-        PkgVersion = NativePlantformCallHelper.FlavourGlobal;
-        IsAdOnlyClosed = true;
-        GameMoney = 0;
-        GameLevel = 1;
-        GameLevelSmall = 1;
-    }
+    internal static int GameMoney => PlayerCom.Instance.GameMoney;
+    internal static int GameLevel => PlayerCom.Instance.GameLevel;
+    internal static int GameLevelSmall => PlayerCom.Instance.GameLevelSmall;
 }

@@ -1,10 +1,12 @@
+using Carom.Game.Shell;
+
 namespace Carom.Game.Platform;
 
 // Placement ids, host package layout and analytics names. Placement ids are opaque texts shared with the host.
 public sealed partial class NativePlantformCallHelper
 {
-    public const string FlavourGlobal = "ZEDuzozi";
-    public const string FlavourCn = "VoreZovav";
+    public const string FlavourGlobal = PlayerCom.FlavourGlobal;
+    public const string FlavourCn = PlayerCom.FlavourCn;
 
     /// <summary>What the package query answers away from a host.</summary>
     public const string DefaultPkgName = "windows.pkg";

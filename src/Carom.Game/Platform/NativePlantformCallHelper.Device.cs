@@ -1,4 +1,5 @@
 using Carom.Engine.Logging;
+using Carom.Game.Shell;
 
 namespace Carom.Game.Platform;
 
@@ -9,7 +10,7 @@ public sealed partial class NativePlantformCallHelper
     /// An analytics event: the name and its parameters as one JSON object, members in the given order, every
     /// value a JSON string. The host receives a String[2] { name, json }.
     /// </summary>
-    public void LogEvent(string eventName, IEnumerable<KeyValuePair<string, string>>? dataDictionary)
+    public void LogEvent(string eventName, Dictionary<string, string>? dataDictionary)
     {
         if (!HostPlatform.HasHost) return;
         HostCall("LogEvent", new[] { eventName, AnalyticsJson.Write(dataDictionary) });

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
+using Carom.Game.Shell;
 
 namespace Carom.Game.Platform;
 
@@ -10,7 +11,7 @@ namespace Carom.Game.Platform;
 /// away from a host (<see cref="HostPlatform.HasHost"/> false) requests do nothing and queries answer defaults.
 /// Lives on the launch object for the whole run; callers reach it through the profile's `testInst`.
 /// </summary>
-public sealed partial class NativePlantformCallHelper : Component
+public sealed partial class NativePlantformCallHelper : Component, IPlatformBridge
 {
     /// <summary>The live bridge.</summary>
     public static NativePlantformCallHelper? instance { get; private set; }
