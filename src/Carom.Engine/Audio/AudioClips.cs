@@ -42,7 +42,9 @@ public static class AudioClips
     /// <summary>Builds every registered clip that is not built yet, spread over the cores.</summary>
     public static void BuildAll()
     {
-        Parallel.ForEach(_entries.Values, entry => _ = entry.Value);
+        // One clip per work item, so a few long clips do not end up queued behind one another.
+        var entries = _entries.Values.ToArray();
+        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Value);
     }
 
     private static AudioClip? Build(string path, Func<AudioClip> factory)
