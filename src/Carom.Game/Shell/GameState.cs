@@ -1,3 +1,5 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class GameState
 {
     public static void ResetAll()
     {
+        MsgHandler.ClearAllListeners();
+        TimerMgr.ResetInstance();
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
