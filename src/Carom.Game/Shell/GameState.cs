@@ -17,5 +17,8 @@ public static class GameState
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        Platform.NativePlantformCallHelper.ResetStatics();
+        Platform.SdkForAndroid.ResetStatics();
+        DebuggerLog.ResetStatics();
     }
 }
