@@ -14,7 +14,7 @@ public sealed class LocalMsg
     public static LocalMsg Instance => m_instance ??= new LocalMsg();
     public static LocalMsg getInstance() => Instance;
 
-    internal static void ResetAll() => m_instance = null;
+    public static void ResetAll() => m_instance = null;
 
     public void RegisterMsg(GameDefine.MsgId msgId, MsgBase receiver) => Add(m_msgDict, msgId, receiver);
     public void RegisterMsg(GameDefine.MsgId msgId, MsgBaseMono receiver) => Add(m_msgMonoDict, msgId, receiver);

@@ -20,5 +20,9 @@ public static class GameState
         Core.MsgHandler.ClearAllListeners();
         Core.TimerMgr.ResetInstance();
         Core.AudioMgr.ResetInstance();
+        Platform.NativePlantformCallHelper.ResetStatics();
+        Platform.SdkForAndroid.ResetStatics();
+        DebuggerLog.ResetStatics();
+        Core.LocalMsg.ResetAll();
     }
 }
