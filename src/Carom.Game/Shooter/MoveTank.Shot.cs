@@ -88,6 +88,24 @@ public sealed partial class MoveTank
         if (player != null && player._state == ModelState.Stand) Invoke(nameof(UpdateLine), 0.4f);
     }
 
+    private static readonly Vector3[] TracerScratch = new Vector3[MaxRayCasts + 2];
+
+    /// <summary>Sends a visible bullet along each drawn path of this character.</summary>
+    private void FireTracers()
+    {
+        var color = IsPlayer ? Effects.ShotTracer.PlayerColor : Effects.ShotTracer.EnemyColor;
+        SendTracer(gunShootNode, paintPos, color);
+        if (_gunNum == 2) SendTracer(gunShootNode2, paintPos2, color);
+    }
+
+    private static void SendTracer(SceneObject? node, List<Vector3> localPath, Carom.Engine.Rendering.Color color)
+    {
+        if (node == null || localPath.Count < 2) return;
+        int n = Math.Min(localPath.Count, TracerScratch.Length);
+        for (int i = 0; i < n; i++) TracerScratch[i] = node.Transform.TransformPoint(localPath[i]);
+        Effects.ShotTracer.Fire(TracerScratch.AsSpan(0, n), color);
+    }
+
     /// <summary>The gun kind's fire sound; null for kinds that do not fire (shield, unarmed, dancer).</summary>
     private string? FireSound => _gunType switch
     {
