@@ -17,8 +17,6 @@ public static class GameState
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
-        Core.MsgHandler.ClearAllListeners();
-        Core.TimerMgr.ResetInstance();
-        Core.AudioMgr.ResetInstance();
+        AudioMgr.ResetInstance();
     }
 }
