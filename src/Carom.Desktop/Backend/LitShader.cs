@@ -7,10 +7,12 @@ namespace Carom.Desktop.Backend;
 
 /// <summary>
 /// The scene's one shader: a directional light with a soft wrap, a sky/ground hemisphere ambient, a faint
-/// highlight, per-object colour, emission and an unlit switch. raylib binds the standard attribute and matrix names itself.
+/// sky rim, per-object colour, emission and an unlit switch. raylib binds the standard attribute and matrix names itself.
 /// </summary>
 public sealed class LitShader
 {
+    // Lighting runs per vertex: the game's shapes are low-poly with flat faces, where it looks the same as
+    // per pixel, and under a software rasteriser the per-pixel version cost a third of the frame.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,23 +21,6 @@ public sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec4 vColor;
-        void main()
-        {
-            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            vColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -45,22 +30,33 @@ public sealed class LitShader
         uniform float emission;
         uniform float unlit;
         uniform float doubleSided;
-        out vec4 finalColor;
+        out vec4 vColor;
         void main()
         {
-            vec4 base = colDiffuse * vColor;
-            vec3 n = normalize(vNormal);
-            vec3 v = normalize(viewPos - vWorld);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 v = normalize(viewPos - world);
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
             // A little wrap keeps the sides turned from the light from going flat.
             float diffuse = max((dot(n, l) + 0.15) / 1.15, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0, dot(n, l));
-            vec3 lit = base.rgb * (ambient * 0.75 + lightColor * diffuse * 0.62) + lightColor * highlight;
-            vec3 rgb = mix(lit, base.rgb, unlit) + base.rgb * emission;
-            finalColor = vec4(rgb, base.a);
+            // A faint rim toward the sky lifts silhouettes off the floor.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * max(n.y + 0.3, 0.0);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 lit = base.rgb * (ambient * 0.75 + lightColor * diffuse * 0.62) + skyAmbient * rim;
+            vColor = vec4(mix(lit, base.rgb, unlit) + base.rgb * emission, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 vColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vColor;
         }
         """;
 
