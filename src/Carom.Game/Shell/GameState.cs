@@ -1,4 +1,5 @@
 using Carom.Game.Core;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -12,6 +13,12 @@ public static class GameState
     {
         MsgHandler.ClearAllListeners();
         TimerMgr.ResetInstance();
+        AudioMgr.ResetInstance();
+        LocalMsg.ResetAll();
+        DebuggerLog.ResetStatics();
+        HostPlatform.Reset();
+        NativePlantformCallHelper.ResetStatics();
+        SdkForAndroid.ResetStatics();
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
