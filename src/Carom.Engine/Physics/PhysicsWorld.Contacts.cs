@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _triggerSetPrev = new();
     private HashSet<ColliderPair> _contactSet = new();
     private HashSet<ColliderPair> _contactSetPrev = new();
+    private HashSet<ColliderPair> _enteredSet = new();
+    private readonly List<BegunContact> _begun = new();
     private readonly List<PendingEvent> _events = new();
 
     private void CollectTriggerEvents()
@@ -90,39 +92,69 @@ public sealed partial class PhysicsWorld
     {
         (_contactSet, _contactSetPrev) = (_contactSetPrev, _contactSet);
         _contactSet.Clear();
+        _enteredSet.Clear();
+
+        // Contacts that began inside the step come first: a fast piece can touch and leave again within one.
+        for (int i = 0; i < _begun.Count; i++)
+        {
+            var b = _begun[i];
+            if (!_contactSetPrev.Contains(b.Pair) && _enteredSet.Add(b.Pair))
+                _events.Add(new PendingEvent(EventKind.CollisionEnter, b.Pair.A, b.Pair.B, b.Point, b.Normal));
+        }
+        _begun.Clear();
 
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body;
+            var body = _bodies[i].Body;
             if (body == null || body.MotionType != MotionType.Dynamic) continue;
             foreach (var arbiter in body.Contacts)
             {
-                ref var data = ref arbiter.Handle.Data;
-                uint used = data.UsageMask & ContactData.MaskContactAll;
-                if (used == 0) continue;
-                var b1 = arbiter.Body1;
-                var b2 = arbiter.Body2;
-                var c1 = FindCollider(b1, data.Key.Key1);
-                var c2 = FindCollider(b2, data.Key.Key2);
-                if (c1 == null || c2 == null || c1 == c2) continue;
-                ref var contact = ref data.Contact0;
-                if ((used & ContactData.MaskContact0) == 0)
-                {
-                    if ((used & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
-                    else if ((used & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
-                    else contact = ref data.Contact3;
-                }
-                // Jitter's normal points from body 1 toward body 2; the pair keeps it from B toward A.
-                Vector3 point = b1.Position + contact.RelativePosition1;
-                Vector3 normal = contact.Normal;
-                var pair = c1.Id < c2.Id ? new ColliderPair(c1, c2) : new ColliderPair(c2, c1);
-                if (pair.A == c1) normal = -normal;
-                if (!_contactSet.Add(pair)) continue;
-                if (!_contactSetPrev.Contains(pair))
+                if (!ReadContact(arbiter, out var pair, out var point, out var normal)) continue;
+                _contactSet.Add(pair);
+                if (!_contactSetPrev.Contains(pair) && _enteredSet.Add(pair))
                     _events.Add(new PendingEvent(EventKind.CollisionEnter, pair.A, pair.B, point, normal));
             }
         }
+    }
+
+    /// <summary>Jitter's BeginCollide, raised inside the step: only noted here, delivered after it.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (ReadContact(arbiter, out var pair, out var point, out var normal))
+            _begun.Add(new BegunContact(pair, point, normal));
+    }
+
+    /// <summary>The colliders of an arbiter in a fixed order, and its first contact's point and normal (from B toward A).</summary>
+    private static bool ReadContact(Arbiter arbiter, out ColliderPair pair, out Vector3 point, out Vector3 normal)
+    {
+        pair = default;
+        point = normal = default;
+        ref var data = ref arbiter.Handle.Data;
+        // Low bits: contacts valid now; high bits: contacts the solver used this step (a hit that already let go).
+        uint slots = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
+        if (slots == 0) return false;
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        var c1 = FindCollider(b1, data.Key.Key1);
+        var c2 = FindCollider(b2, data.Key.Key2);
+        if (c1 == null || c2 == null || c1 == c2) return false;
+        ref var contact = ref data.Contact0;
+        if ((slots & ContactData.MaskContact0) == 0)
+        {
+            if ((slots & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+            else if ((slots & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+            else contact = ref data.Contact3;
+        }
+        point = b1.Position + contact.RelativePosition1;
+        // Jitter's normal points from body 1 toward body 2.
+        normal = contact.Normal;
+        if (c1.Id < c2.Id)
+        {
+            pair = new ColliderPair(c1, c2);
+            normal = -normal;
+        }
+        else pair = new ColliderPair(c2, c1);
+        return true;
     }
 
     private static Collider? FindCollider(JBody body, ulong shapeId)
@@ -199,10 +231,14 @@ public sealed partial class PhysicsWorld
         _triggerSetPrev.Clear();
         _contactSet.Clear();
         _contactSetPrev.Clear();
+        _enteredSet.Clear();
+        _begun.Clear();
         _events.Clear();
     }
 
     private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter }
+
+    private readonly record struct BegunContact(ColliderPair Pair, Vector3 Point, Vector3 Normal);
 
     private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
 

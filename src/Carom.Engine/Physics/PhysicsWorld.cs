@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Length of one simulation sub-step; a fixed step of 0.02 s runs two.</summary>
     public const float SubStepTime = 0.01f;
 
+    /// <summary>Speed (m/s, of a body's fastest point) above which a body uses continuous collision detection.</summary>
+    public const float CcdSpeed = 1.5f;
+
     private static PhysicsWorld? _instance;
 
     private readonly World _world;
@@ -38,6 +41,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         };
         _preFilter = PreFilter;
         _postFilter = PostFilter;
+        BeginCollideHandler = OnBeginCollide;
         _sphere = new Jitter2.Collision.Shapes.SphereShape(1f);
         _stamp = Transform.ChangeStamp - 1;
     }
@@ -69,6 +73,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public int StepCount { get; private set; }
 
     internal World Jitter => _world;
+    internal Action<Jitter2.Dynamics.Arbiter> BeginCollideHandler { get; }
     internal bool IsDisposed { get; private set; }
     internal int ColliderCount => _colliders.Count;
 
@@ -123,7 +128,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyPendingForce(dt);
         int n = Math.Max(1, (int)MathF.Round(dt / SubStepTime));
         float h = dt / n;
-        for (int i = 0; i < n; i++) _world.Step(h, false);
+        for (int i = 0; i < n; i++)
+        {
+            for (int k = 0; k < _bodies.Count; k++) _bodies[k].UpdateCcd();
+            _world.Step(h, false);
+        }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
         StepCount++;
         SyncTransforms();

@@ -25,9 +25,10 @@ public sealed class RigidBody : Component
     private bool _useGravity = true;
     private float _mass = 1f;
     private float _drag = 0.1f;
-    private float _angularDrag = 0.5f;
+    private float _angularDrag = 1f;
     private bool _continuous = true;
     private Vector3 _pendingForce;
+    private bool _wasActive = true;
     // Velocities set before the body exists (same frame as AddComponent) are kept for it.
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -79,11 +80,15 @@ public sealed class RigidBody : Component
         set { _angularDrag = Math.Max(0f, value); ApplyDamping(); }
     }
 
-    /// <summary>Continuous collision detection, on by default: small fast pieces would tunnel through thin floors without it.</summary>
+    /// <summary>
+    /// Continuous collision detection while the body moves fast, on by default: small fast pieces would tunnel
+    /// through thin floors without it. It is switched off below <see cref="PhysicsWorld.CcdSpeed"/>, because a
+    /// capsule resting on predicted contacts starts rolling by itself and never settles.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _continuous;
-        set { _continuous = value; if (_body != null) _body.EnableCcd = value; }
+        set { _continuous = value; if (_body != null && !value) _body.EnableCcd = false; }
     }
 
     public Vector3 Velocity
@@ -211,12 +216,12 @@ public sealed class RigidBody : Component
         var b = _world!.Jitter.CreateRigidBody();
         _body = b;
         b.Tag = this;
+        b.BeginCollide += _world.BeginCollideHandler;
         var t = Transform;
         b.Position = t.Position;
         b.Orientation = t.WorldRotation;
         _syncedVersion = t.Version;
         b.AffectedByGravity = _useGravity;
-        b.EnableCcd = _continuous;
         ApplyDamping();
         ApplyMotionType();
         if (b.MotionType != MotionType.Static)
@@ -297,11 +302,38 @@ public sealed class RigidBody : Component
         _body.ApplyImpulse(j, true);
     }
 
+    /// <summary>Before each sub-step: CCD only while the fastest point of the body outruns <see cref="PhysicsWorld.CcdSpeed"/>.</summary>
+    internal void UpdateCcd()
+    {
+        var b = _body;
+        if (b == null) return;
+        bool want = false;
+        if (_continuous && b.MotionType == MotionType.Dynamic && b.IsActive)
+        {
+            float reach = 0f;
+            var shapes = b.Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var box = shapes[i].WorldBoundingBox;
+                reach = Math.Max(reach, ((Vector3)box.Max - b.Position).Length());
+                reach = Math.Max(reach, ((Vector3)box.Min - b.Position).Length());
+            }
+            float speed = ((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach;
+            want = speed > PhysicsWorld.CcdSpeed;
+        }
+        if (b.EnableCcd != want) b.EnableCcd = want;
+    }
+
     /// <summary>After the step: a moving body puts its object where the simulation left it.</summary>
     internal void WriteBack()
     {
         var b = _body;
-        if (b == null || b.MotionType == MotionType.Static || !b.IsActive) return;
+        if (b == null || b.MotionType == MotionType.Static) return;
+        // A body that fell asleep in this step still moved in it: write once more, then rest.
+        bool active = b.IsActive;
+        bool wasActive = _wasActive;
+        _wasActive = active;
+        if (!active && !wasActive) return;
         if (b.MotionType == MotionType.Kinematic && b.Velocity == JVector.Zero && b.AngularVelocity == JVector.Zero) return;
         var t = Transform;
         t.Position = b.Position;
