@@ -110,7 +110,7 @@ public sealed class Animator : Component
         Apply();
     }
 
-    protected internal override void Update() => Advance(Clock.DeltaTime);
+    protected override void Update() => Advance(Clock.DeltaTime);
 
     private int[] Bind(AnimationClip clip, Rig rig)
     {

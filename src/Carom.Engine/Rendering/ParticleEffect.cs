@@ -58,7 +58,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => IsPlaying || Count > 0;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnStart) Play();
     }
@@ -80,7 +80,7 @@ public sealed class ParticleEffect : Component
         Count = 0;
     }
 
-    protected internal override void Update() => Simulate(Clock.DeltaTime);
+    protected override void Update() => Simulate(Clock.DeltaTime);
 
     public void Simulate(float dt)
     {
