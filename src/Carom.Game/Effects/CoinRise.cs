@@ -11,9 +11,9 @@ public sealed class CoinRise : Component
     private float _age;
     private Vector3 _start;
 
-    protected internal override void Start() => _start = Transform.LocalPosition;
+    protected override void Start() => _start = Transform.LocalPosition;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _age += Clock.DeltaTime;
         float t = _age / Life;

@@ -69,7 +69,7 @@ public sealed class ShotTracer : Component
         Draw();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Real time: a tracer under the boss's slow motion would otherwise crawl across the screen.
         _travelled += Speed * Clock.UnscaledDeltaTime;

@@ -214,7 +214,7 @@ public sealed partial class MoveTank
     }
 
     /// <summary>A loose wooden piece that strikes a character kills it.</summary>
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.Tag != "Wood") return;
         DisaleCollider();

@@ -32,7 +32,7 @@ public sealed class TouchCtrl : Component
     /// <summary>True when the point is over a UI element.</summary>
     public bool IsPointerOverUi(Vector2 screen) => UiHitTest(screen);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var battle = BattleCom.Instance;
         if (battle.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch) return;
