@@ -1,4 +1,5 @@
 using Carom.Game.Core;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -12,13 +13,23 @@ public static class GameState
     {
         MsgHandler.ClearAllListeners();
         TimerMgr.ResetInstance();
+        AudioMgr.ResetInstance();
+        LocalMsg.ResetAll();
+        DebuggerLog.ResetStatics();
+        HostPlatform.Reset();
+        NativePlantformCallHelper.ResetStatics();
+        SdkForAndroid.ResetStatics();
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        Core.MsgHandler.ClearAllListeners();
+        Core.TimerMgr.ResetInstance();
+        Core.AudioMgr.ResetInstance();
         Platform.NativePlantformCallHelper.ResetStatics();
         Platform.SdkForAndroid.ResetStatics();
         DebuggerLog.ResetStatics();
+        Core.LocalMsg.ResetAll();
     }
 }

@@ -14,6 +14,7 @@ namespace Carom.Game.Tests.Shell;
 public class ShellFixture : IDisposable
 {
     readonly IDisposable _logSubscription;
+    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
     HeadlessHost _host;
 
     public ShellFixture()
@@ -42,6 +43,26 @@ public class ShellFixture : IDisposable
     public List<string> Logged { get; } = new();
 
     public static PreferencesStore Store => PreferencesStore.Current;
+
+    /// <summary>What reached the host so far: "analytics name {json}" and "tracking name", in order.</summary>
+    public List<string> HostCalls()
+    {
+        lock (Logged)
+        {
+            return Logged
+                .Where(l => l.StartsWith("Info sim host: analytics ", StringComparison.Ordinal) || l.StartsWith("Info CallLogTrackingEvent", StringComparison.Ordinal))
+                .Select(l => l.StartsWith("Info sim host: ", StringComparison.Ordinal)
+                    ? l["Info sim host: ".Length..]
+                    : "tracking " + l["Info CallLogTrackingEvent".Length..].Trim())
+                .ToList();
+        }
+    }
+
+    public void ClearHostCalls()
+    {
+        lock (Logged)
+            Logged.Clear();
+    }
 
     /// <summary>Writes keys into the save file before the game starts, as an earlier run (or version) left it.</summary>
     public void SeedStore(Action<PreferencesStore> seed)
@@ -87,6 +108,7 @@ public class ShellFixture : IDisposable
         ShellServices.SetSoundOn = null;
         _host.Dispose();
         _logSubscription.Dispose();
+        Log.ConsoleLevel = _consoleLevel;
         try
         {
             Directory.Delete(DataDir, true);
