@@ -6,79 +6,9 @@ using Carom.Game.Shell;
 
 namespace Carom.Game.Shooter;
 
-// The character's side of the touch events: the touch reference, dragging the aim, and the 0.05-s refresh
-// tick that clears every hit mark and recasts every aim line.
+// The character's side of the touch events: the touch reference and dragging the aim.
 public sealed partial class MoveTank
 {
-    public const double RefreshInterval = 0.05;
-    public const float LabelHeight = 1.817f;
-
-    private static readonly Msg ResetIsBeenHitMsg = new(GameEvents.Evt_Battle_ResetIsBeenHit, "");
-    private static readonly Msg DoUpdateLineMsg = new(GameEvents.Evt_Battle_DoUpdateLine, "");
-
-    public float _cntRefreshTime;
-
-    /// <summary>The character's bus handler.</summary>
-    public void HandleMsg(Msg msg)
-    {
-        bool live = SceneObject.ActiveInHierarchy;
-        switch (msg.Key)
-        {
-            case GameEvents.Evt_Battle_TouchStart:
-                if (live) OnTouchStart();
-                break;
-            case GameEvents.Evt_Battle_LongTouch:
-                if (live) OnLongTouch();
-                break;
-            case GameEvents.Evt_Battle_TouchPoint:
-                if (live) Shoot();
-                break;
-            case GameEvents.Evt_Battle_ResetIsBeenHit:
-                if (live) isBeenHited = false;
-                break;
-            case GameEvents.Evt_Battle_DoUpdateLine:
-                if (live) UpdateLine();
-                break;
-            case GameEvents.Evt_Battle_RebackLastshot:
-                if (!live) break;
-                if (IsPlayer)
-                {
-                    BattleCom.G_BatAssLineHelp = false;
-                    BattleCom.G_BatAssLineHelp_LockDir = false;
-                    BattleCom.G_BatAssLineHelp_LockShot = false;
-                    SetAssLinesShow(false);
-                }
-                DoRebackGet();
-                break;
-            case GameEvents.Evt_Battle_AllEnmeyShowed:
-                if (_gunType == 2) Man?.FindDeep("line_B")?.SetActive(true);
-                break;
-            case GameEvents.Evt_Battle_CurGameFinished:
-                OnStagePassed();
-                break;
-            case GameEvents.Evt_Battle_RefreshCamera:
-                RefreshCameraPos();
-                break;
-            case GameEvents.Evt_Battle_LevelLoadFinished:
-            case GameEvents.Evt_Battle_CtrlAssLine:
-            case GameEvents.Evt_Battle_CurLevelFinished:
-                break;
-            default:
-                MsgHandler.ReportUnknownKey(msg.Key);
-                break;
-        }
-    }
-
-    /// <summary>The player leaves a passed stage: canisters off, run after 0.5 s, double speed from 1.5 s.</summary>
-    private void OnStagePassed()
-    {
-        (Battle.getCurSceneCtrl() as Carom.Game.Level.SceneCtrl)?.HideCurGasObj();
-        Invoke(nameof(Run), 0.5f);
-        PlayerRunSpeed(1.5f, 0f);
-        BattleCom.G_ShotRevertIdx = 0;
-        HideAllPeopleShotLine();
-    }
-
     /// <summary>Records the touch reference: the pointer itself (drag style) or its offset from the character on screen.</summary>
     public void OnTouchStart()
     {
@@ -143,47 +73,5 @@ public sealed partial class MoveTank
     {
         if (a.LengthSquared() < 1e-12f || b.LengthSquared() < 1e-12f) return 0f;
         return MathF.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * Carom.Engine.Scene.Rotation.Rad2Deg;
-    }
-
-    /// <summary>Steps 1 to 3 of every physics step: boss label, aim-tracking check and cooldown, refresh tick.</summary>
-    private void FixedStepAim(float dt)
-    {
-        if (_isBoss && textMeshNode != null)
-            textMeshNode.Transform.WorldRotation = Carom.Engine.Scene.Rotation.FromEuler(0, 90f - Transform.LocalRotation.Y, 0);
-
-        if (IsPlayer)
-        {
-            CheckLockDir();
-            BattleCom.G_cntShotColdLock -= dt;
-        }
-
-        _cntRefreshTime += dt;
-        if ((double)_cntRefreshTime < RefreshInterval) return;
-        var heading = Transform.EulerAngles.Y;
-        Transform.WorldRotation = Carom.Engine.Scene.Rotation.FromEuler(0, heading, 0);
-        _cntRefreshTime = 0f;
-        if (_isRefreshPos) FollowHips();
-        if (IsPlayer && _state == ModelState.Stand)
-        {
-            MsgHandler.SendMsg(ResetIsBeenHitMsg.Key, ResetIsBeenHitMsg);
-            UpdateLine();
-            MsgHandler.SendMsg(DoUpdateLineMsg.Key, DoUpdateLineMsg);
-        }
-    }
-
-    /// <summary>A dancer's hit volume follows its hips; a boss's label rides along at label height.</summary>
-    private void FollowHips()
-    {
-        if (_colliderObj == null || _HipObj == null) return;
-        var hips = _HipObj.Transform.Position;
-        var c = _colliderObj.Transform;
-        c.Position = new Vector3(hips.X, c.Position.Y, hips.Z);
-        c.WorldRotation = Quaternion.Identity;
-        if (_isBoss && textMeshNode != null)
-        {
-            textMeshNode.Transform.Position = hips;
-            var lp = textMeshNode.Transform.LocalPosition;
-            textMeshNode.Transform.LocalPosition = new Vector3(lp.X, LabelHeight, lp.Z);
-        }
     }
 }

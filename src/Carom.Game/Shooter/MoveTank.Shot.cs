@@ -26,10 +26,6 @@ public sealed partial class MoveTank
     private static readonly Msg PlayerShootMsg = new(GameEvents.Evt_Battle_PlayerShoot, "");
     private static readonly List<SceneObject> PeopleScratch = new();
 
-    private static BattleCom Battle => BattleCom.Instance;
-    private bool IsPlayer => playerType == 1;
-    private bool IsHostage => playerType == 3;
-    private bool IsEnemy => playerType <= 0;
 
     private static NativePlantformCallHelper? Bridge => PlayerCom.testInst as NativePlantformCallHelper;
     private static UIBatTop? Hud => BattleCom.G_UiBatTopNode?.GetComponent<UIBatTop>();
