@@ -1,3 +1,5 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
@@ -8,6 +10,8 @@ public static class GameState
 {
     public static void ResetAll()
     {
+        MsgHandler.ClearAllListeners();
+        TimerMgr.ResetInstance();
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
@@ -16,5 +20,8 @@ public static class GameState
         Core.MsgHandler.ClearAllListeners();
         Core.TimerMgr.ResetInstance();
         Core.AudioMgr.ResetInstance();
+        Platform.NativePlantformCallHelper.ResetStatics();
+        Platform.SdkForAndroid.ResetStatics();
+        DebuggerLog.ResetStatics();
     }
 }
