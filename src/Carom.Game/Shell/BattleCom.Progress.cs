@@ -24,25 +24,28 @@ public sealed partial class BattleCom
         if (!CheckGameLastIsWin())
             return false;
 
+        // Without a battle view there is no stage, so nothing to pass.
         var view = View;
-        var bosses = view?.GetBoss();
+        if (view == null)
+            return false;
+        var bosses = view.GetBoss();
         if (bosses != null && bosses.Count > 0)
         {
             foreach (var boss in bosses)
             {
-                if (view!.IsCharacterDead(boss))
+                if (view.IsCharacterDead(boss))
                     return true;
             }
 
             return false;
         }
 
-        var enemies = view?.getSceneAllEnemy();
+        var enemies = view.getSceneAllEnemy();
         if (enemies != null)
         {
             foreach (var enemy in enemies)
             {
-                if (!view!.IsCharacterDead(enemy))
+                if (!view.IsCharacterDead(enemy))
                     return false;
             }
         }

@@ -300,6 +300,7 @@ public sealed class BattleComTests : ShellFixture
     public void ForwardersAnswerNothingWithoutALiveBattleView()
     {
         var battle = BattleCom.Instance;
+        Assert.False(battle.checkGamePass());
         Assert.Null(battle.getGamePlayer());
         Assert.Null(battle.GetBoss());
         Assert.Equal(Vector3.Zero, battle.getNowMovePoint());

@@ -14,6 +14,7 @@ namespace Carom.Game.Tests.Shell;
 public class ShellFixture : IDisposable
 {
     readonly IDisposable _logSubscription;
+    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
     HeadlessHost _host;
 
     public ShellFixture()
@@ -87,6 +88,7 @@ public class ShellFixture : IDisposable
         ShellServices.SetSoundOn = null;
         _host.Dispose();
         _logSubscription.Dispose();
+        Log.ConsoleLevel = _consoleLevel;
         try
         {
             Directory.Delete(DataDir, true);
