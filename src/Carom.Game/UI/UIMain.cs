@@ -25,7 +25,7 @@ public sealed class UIMain : BaseUIForm
     public TextInput? debugInput;
     public float _testCntTime;
 
-    UiRewardAd? _rewardAd;
+    Carom.Game.Platform.RewardAdSequence? _rewardAd;
 
     protected override void Awake()
     {
