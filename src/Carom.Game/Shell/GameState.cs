@@ -23,5 +23,6 @@ public static class GameState
         Platform.NativePlantformCallHelper.ResetStatics();
         Platform.SdkForAndroid.ResetStatics();
         DebuggerLog.ResetStatics();
+        UI.UiSetup.ResetStatics();
     }
 }
