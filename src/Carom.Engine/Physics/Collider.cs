@@ -170,12 +170,7 @@ public abstract class Collider : Component
         // On a rigid body the body sits at the object's origin, unscaled: the shape carries centre and axis.
         var offset = _center * scale;
         if (offset == Vector3.Zero && rotation == Quaternion.Identity) _shape = inner;
-        else
-        {
-            JVector t = offset;
-            var m = JMatrix.CreateFromQuaternion(rotation);
-            _shape = new ColliderTransformedShape(this, inner, t, m);
-        }
+        else _shape = new ColliderTransformedShape(this, inner, offset, rotation);
         host.Attach(_shape);
     }
 
