@@ -45,7 +45,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider's shape belongs to, or null for a stand-alone static collider.</summary>
-    public RigidBody? AttachedRigidBody => _host;
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            _world?.SyncTransforms();
+            return _host;
+        }
+    }
+
+    /// <summary>The body as of the last sync: for filters running inside the step, which must not sync.</summary>
+    internal RigidBody? Host => _host;
 
     /// <summary>World-space axis-aligned bounds of the shape as placed now; empty when the collider is not in the world.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)

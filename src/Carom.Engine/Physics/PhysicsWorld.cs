@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
         private static bool OwnPart(Collider body, Collider part)
         {
-            var rb = body.AttachedRigidBody;
+            var rb = body.Host;
             return rb != null && part.SceneObject.Transform.IsChildOf(rb.SceneObject.Transform);
         }
     }
