@@ -202,8 +202,8 @@ public sealed partial class PhysicsWorld
             if (c.IsDestroyed) continue;
             try
             {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (enter) c.CallTriggerEnter(other);
+                else c.CallTriggerExit(other);
             }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{target.Path}'"); }
         }
@@ -218,7 +218,7 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            try { c.OnCollisionEnter(collision); }
+            try { c.CallCollisionEnter(collision); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.OnCollisionEnter on '{target.Path}'"); }
         }
     }

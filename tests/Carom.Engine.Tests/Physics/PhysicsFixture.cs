@@ -60,10 +60,10 @@ public sealed class ContactRecorder : Component
     public readonly List<(string Kind, string Other, int Step)> Events = new();
     public readonly List<Collision> Collisions = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add(("enter", other.Name, PhysicsWorld.Instance.StepCount));
-    protected internal override void OnTriggerExit(Collider other) => Events.Add(("exit", other.Name, PhysicsWorld.Instance.StepCount));
+    protected override void OnTriggerEnter(Collider other) => Events.Add(("enter", other.Name, PhysicsWorld.Instance.StepCount));
+    protected override void OnTriggerExit(Collider other) => Events.Add(("exit", other.Name, PhysicsWorld.Instance.StepCount));
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add(("collision", collision.Collider.Name, PhysicsWorld.Instance.StepCount));
         Collisions.Add(collision);

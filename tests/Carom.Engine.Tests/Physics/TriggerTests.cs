@@ -9,7 +9,7 @@ public sealed class TriggerTests : PhysicsFixture
     private sealed class Mover : Component
     {
         public Vector3 Step;
-        protected internal override void FixedUpdate() => Transform.Position += Step;
+        protected override void FixedUpdate() => Transform.Position += Step;
     }
 
     private static (BoxCollider trigger, ContactRecorder onTrigger) EntryTrigger()

@@ -1,0 +1,142 @@
+using Carom.Engine.Scene;
+
+namespace Carom.Engine.Audio;
+
+/// <summary>
+/// Plays one clip at a time. Whether it is playing follows from the clip's length and the time
+/// played, which the audio system advances each frame in real time, never from the sound device.
+/// As a component it joins <see cref="AudioSystem.Current"/> when it wakes, goes quiet when its
+/// object is deactivated, and leaves the system when destroyed.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private bool _mute;
+
+    /// <summary>The system that advances this source and tells its device; null when detached.</summary>
+    public AudioSystem? System { get; internal set; }
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value))
+            {
+                return;
+            }
+
+            // A new clip ends the old one, as it would on a real mixer channel.
+            Stop();
+            _clip = value;
+        }
+    }
+
+    /// <summary>Volume in [0, 1]; applied on the device at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == _volume)
+            {
+                return;
+            }
+
+            _volume = v;
+            System?.Device.ApplyVolume(this);
+        }
+    }
+
+    /// <summary>A muted source goes on playing (and ending) unheard.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            if (value == _mute)
+            {
+                return;
+            }
+
+            _mute = value;
+            System?.Device.ApplyVolume(this);
+        }
+    }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>What the device should output: 0 when muted.</summary>
+    public float EffectiveVolume => _mute ? 0f : _volume;
+
+    protected override void Awake()
+    {
+        AudioSystem.Current.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        System?.Remove(this);
+    }
+
+    /// <summary>Plays the clip from the start; with no clip (or an empty one) nothing plays.</summary>
+    public void Play()
+    {
+        Time = 0f;
+        if (_clip == null || _clip.Length <= 0f)
+        {
+            Stop();
+            return;
+        }
+
+        IsPlaying = true;
+        System?.Device.Play(this);
+    }
+
+    public void Stop()
+    {
+        Time = 0f;
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = false;
+        System?.Device.Stop(this);
+    }
+
+    /// <summary>Moves the play position on by real seconds; a non-looping clip ends at its length.</summary>
+    internal void Advance(float unscaledDeltaTime)
+    {
+        if (!IsPlaying || _clip == null)
+        {
+            return;
+        }
+
+        Time += unscaledDeltaTime;
+        if (Time < _clip.Length)
+        {
+            return;
+        }
+
+        if (Loop)
+        {
+            Time %= _clip.Length;
+            return;
+        }
+
+        Stop();
+    }
+}

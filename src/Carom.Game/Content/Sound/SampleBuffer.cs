@@ -1,0 +1,141 @@
+using Carom.Engine.Audio;
+
+namespace Carom.Game.Content.Sound;
+
+/// <summary>A mono mixing buffer; <see cref="ToClip"/> makes it a finished, click-free, normalised clip.</summary>
+internal sealed class SampleBuffer
+{
+    public const int DefaultRate = 22050;
+
+    /// <summary>Peak of every finished clip (about -1 dBFS): loud, never clipping.</summary>
+    public const float TargetPeak = 0.89f;
+
+    public SampleBuffer(float seconds, int sampleRate = DefaultRate)
+    {
+        SampleRate = sampleRate;
+        Data = new float[Math.Max(1, (int)MathF.Ceiling(seconds * sampleRate))];
+    }
+
+    public float[] Data { get; }
+
+    public int SampleRate { get; }
+
+    public int Length => Data.Length;
+
+    public float Seconds => Data.Length / (float)SampleRate;
+
+    /// <summary>When set, writes past the end wrap to the start: a looping track's tails ring into its beginning.</summary>
+    public bool Wrap { get; set; }
+
+    public int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);
+
+    public void Add(int i, float v)
+    {
+        if ((uint)i < (uint)Data.Length)
+        {
+            Data[i] += v;
+        }
+        else if (Wrap && i >= Data.Length)
+        {
+            Data[i % Data.Length] += v;
+        }
+    }
+
+    /// <summary>Adds another buffer (a pre-rendered hit) at a time, scaled.</summary>
+    public void Mix(SampleBuffer source, float atSeconds, float gain)
+    {
+        int start = Index(atSeconds);
+        var src = source.Data;
+        int n = src.Length;
+        if (!Wrap && start >= 0 && start + n <= Data.Length)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Data[start + i] += src[i] * gain;
+            }
+
+            return;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            Add(start + i, src[i] * gain);
+        }
+    }
+
+    /// <summary>A feedback echo mixed in with the dry sound.</summary>
+    public void Echo(float delaySeconds, float feedback, float wet)
+    {
+        int d = Math.Max(1, Index(delaySeconds));
+        var line = new float[d];
+        int p = 0;
+        for (int i = 0; i < Data.Length; i++)
+        {
+            float delayed = line[p];
+            line[p] = Data[i] + delayed * feedback;
+            Data[i] += delayed * wet;
+            p = p + 1 == d ? 0 : p + 1;
+        }
+    }
+
+    /// <summary>Gentle saturation that rounds the loudest peaks so the mix can be louder.</summary>
+    public void Saturate(float drive)
+    {
+        float norm = 1f / MathF.Tanh(drive);
+        float peak = Peak();
+        if (peak <= 0f)
+        {
+            return;
+        }
+
+        float pre = drive / peak;
+        for (int i = 0; i < Data.Length; i++)
+        {
+            Data[i] = MathF.Tanh(Data[i] * pre) * norm * peak;
+        }
+    }
+
+    public float Peak()
+    {
+        float peak = 0f;
+        foreach (float s in Data)
+        {
+            peak = MathF.Max(peak, MathF.Abs(s));
+        }
+
+        return peak;
+    }
+
+    /// <summary>
+    /// Removes any DC offset, normalises to <see cref="TargetPeak"/>, and fades both ends over a few
+    /// milliseconds so the clip starts and ends at exactly zero (no clicks).
+    /// </summary>
+    public AudioClip ToClip(string name, float fadeMs = 5f)
+    {
+        var hp = new OnePole(18f, SampleRate);
+        for (int i = 0; i < Data.Length; i++)
+        {
+            Data[i] = hp.High(Data[i]);
+        }
+
+        int fade = Math.Min(Data.Length / 2, Math.Max(2, (int)(fadeMs * 0.001f * SampleRate)));
+        for (int i = 0; i < fade; i++)
+        {
+            float g = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
+            Data[i] *= g;
+            Data[Data.Length - 1 - i] *= g;
+        }
+
+        float peak = Peak();
+        if (peak > 0f)
+        {
+            float scale = TargetPeak / peak;
+            for (int i = 0; i < Data.Length; i++)
+            {
+                Data[i] *= scale;
+            }
+        }
+
+        return new AudioClip(name, Data, SampleRate);
+    }
+}

@@ -1,0 +1,90 @@
+using Carom.Engine.Audio;
+
+namespace Carom.Game.Content.Sound;
+
+/// <summary>
+/// Every clip the game plays, synthesised on first use and registered in the clip registry under
+/// "Audio/" + its name, the path the audio manager asks for.
+/// </summary>
+public static class SoundBank
+{
+    public const string PathPrefix = "Audio/";
+
+    private static readonly Dictionary<string, Func<AudioClip>> Factories = MakeFactories();
+
+    /// <summary>The clip names (without the "Audio/" prefix), in a stable order.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = [.. Factories.Keys];
+
+    /// <summary>Registers every clip's factory; nothing is synthesised until a clip is loaded.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var (name, factory) in Factories)
+        {
+            AudioClips.Register(PathPrefix + name, factory);
+        }
+    }
+
+    private static int _registered;
+
+    /// <summary>
+    /// Registers the bank once per run and builds every clip on worker threads in the background, so
+    /// no frame waits for a track to be synthesised when it is first played.
+    /// </summary>
+    public static void EnsureRegistered(bool warmUp = true)
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1)
+        {
+            return;
+        }
+
+        RegisterAll();
+        if (warmUp)
+        {
+            Task.Run(AudioClips.BuildAll);
+        }
+    }
+
+    /// <summary>Synthesises one clip afresh, bypassing the registry's cache (tools, tests).</summary>
+    public static AudioClip Build(string name) =>
+        Factories.TryGetValue(name, out var factory)
+            ? factory()
+            : throw new KeyNotFoundException($"No sound named '{name}'.");
+
+    private static Dictionary<string, Func<AudioClip>> MakeFactories()
+    {
+        var f = new Dictionary<string, Func<AudioClip>>(StringComparer.Ordinal)
+        {
+            ["firstPgBGM"] = () => SongBuilder.Build(MusicTracks.Menu),
+        };
+        foreach (var song in MusicTracks.Battle)
+        {
+            f[song.Name] = () => SongBuilder.Build(song);
+        }
+
+        f["btn_click"] = UiSounds.BtnClick;
+        f["hit_A"] = GunSounds.HitA;
+        f["hit_B"] = GunSounds.HitB;
+        f["hit_C"] = GunSounds.HitC;
+        f["ricochet"] = GunSounds.Ricochet;
+        f["ricochet_no_bounce"] = GunSounds.RicochetNoBounce;
+        for (int i = 1; i <= VoiceSounds.ScreamCount; i++)
+        {
+            int number = i;
+            f[$"scream/scream-{number:D2}"] = () => VoiceSounds.Scream(number);
+        }
+
+        f["killEff1"] = ImpactSounds.KillEff1;
+        f["killEff2"] = ImpactSounds.KillEff2;
+        f["huanhu"] = VoiceSounds.Cheer;
+        f["bomb"] = ImpactSounds.Bomb;
+        f["plinka-blockbreak"] = ImpactSounds.BlockBreak;
+        f["useItem_danjia"] = UiSounds.UseItemDanjia;
+        f["useItem_zz"] = UiSounds.UseItemZz;
+        f["useItem_reback"] = UiSounds.UseItemReback;
+        f["gunPrepare"] = GunSounds.GunPrepare;
+        f["getNewHero"] = UiSounds.GetNewHero;
+        f["newGameWin"] = UiSounds.NewGameWin;
+        f["enemy_show"] = ImpactSounds.EnemyShow;
+        return f;
+    }
+}

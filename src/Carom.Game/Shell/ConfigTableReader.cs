@@ -1,0 +1,157 @@
+using System.Reflection;
+using System.Text.Json;
+using Carom.Engine.Logging;
+
+namespace Carom.Game.Shell;
+
+/// <summary>
+/// Turns one table text ({"list": [ {...}, ... ]}) into a dictionary of records. Members are matched to the
+/// record's public fields by exact name. Every fault is reported with the file, the record and the member, and
+/// the reading goes on: a record that lacks a member or has one of the wrong kind keeps that field's default,
+/// a repeated key keeps the first record, a text that is not JSON gives an empty table.
+/// </summary>
+internal static class ConfigTableReader
+{
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
+
+    internal static Dictionary<TKey, TRecord> Read<TKey, TRecord>(
+        string? text,
+        string file,
+        string keyMember,
+        Func<TRecord, TKey> keyOf,
+        Action<ConfigLoadError> report)
+        where TKey : notnull
+        where TRecord : new()
+    {
+        var table = new Dictionary<TKey, TRecord>();
+        if (text == null)
+        {
+            report(new ConfigLoadError(file, "", "", "the table is missing"));
+            return table;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is long l ? " at line " + (l + 1) : "";
+            report(new ConfigLoadError(file, "", "", "not valid JSON" + line + ": " + e.Message));
+            return table;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("list", out var list)
+                || list.ValueKind != JsonValueKind.Array)
+            {
+                report(new ConfigLoadError(file, "", "list", "the root must be an object whose member \"list\" is an array"));
+                return table;
+            }
+
+            var fields = FieldsOf(typeof(TRecord));
+            var index = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                var label = "list[" + index + "]";
+                index++;
+                if (element.ValueKind != JsonValueKind.Object)
+                {
+                    report(new ConfigLoadError(file, label, "", "a record must be a JSON object"));
+                    continue;
+                }
+
+                if (element.TryGetProperty(keyMember, out var keyValue))
+                    label += " (" + keyMember + " " + keyValue.GetRawText() + ")";
+
+                var record = new TRecord();
+                var hasKey = true;
+                foreach (var field in fields)
+                {
+                    var ok = element.TryGetProperty(field.Name, out var value);
+                    if (!ok)
+                        report(new ConfigLoadError(file, label, field.Name, "missing"));
+                    else if (TryConvert(value, field.FieldType, out var converted))
+                        field.SetValue(record, converted);
+                    else
+                    {
+                        ok = false;
+                        report(new ConfigLoadError(file, label, field.Name, "expected " + KindName(field.FieldType) + ", found " + value.GetRawText()));
+                    }
+
+                    if (!ok && field.Name == keyMember)
+                        hasKey = false;
+                }
+
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (Array.FindIndex(fields, f => f.Name == member.Name) < 0)
+                        Log.Warning(file + ": " + label + ": member \"" + member.Name + "\" is not a field of " + typeof(TRecord).Name + "; skipped");
+                }
+
+                // Without its key a record cannot be found by anyone; it is dropped (and already reported).
+                if (!hasKey)
+                    continue;
+                var key = keyOf(record);
+                if (!table.TryAdd(key, record))
+                    report(new ConfigLoadError(file, label, keyMember, "the key " + key + " occurs again; the first record with it is kept"));
+            }
+        }
+
+        return table;
+    }
+
+    static bool TryConvert(JsonElement value, Type type, out object? converted)
+    {
+        converted = null;
+        if (type == typeof(string))
+        {
+            if (value.ValueKind != JsonValueKind.String)
+                return false;
+            converted = value.GetString();
+            return true;
+        }
+
+        if (value.ValueKind != JsonValueKind.Number)
+            return false;
+        try
+        {
+            converted = value.Deserialize(type, Options);
+            return converted != null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    static string KindName(Type type)
+    {
+        if (type == typeof(string))
+            return "a string";
+        if (type == typeof(int))
+            return "a whole number";
+        return "a number";
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        if (!FieldsByType.TryGetValue(type, out var fields))
+        {
+            fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+            Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            FieldsByType[type] = fields;
+        }
+
+        return fields;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Carom.Tools;
+
+/// <summary>Developer tools: <c>carom-tools COMMAND ...</c>. Each command is one entry of <see cref="Commands"/>.</summary>
+public static class Program
+{
+    /// <summary>Command name, one-line usage, and the handler taking the remaining arguments (returns the exit code).</summary>
+    private static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
+    [
+        ("audio", Audio.AudioCommand.Usage, Audio.AudioCommand.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0)
+        {
+            foreach (var command in Commands)
+            {
+                if (command.Name == args[0])
+                {
+                    return command.Run(args[1..]);
+                }
+            }
+        }
+
+        PrintUsage();
+        return 2;
+    }
+
+    public static void PrintUsage()
+    {
+        Console.Error.WriteLine("usage: Carom.Tools COMMAND [ARGS]");
+        foreach (var command in Commands)
+        {
+            Console.Error.WriteLine("  " + command.Usage);
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using Carom.Game.Core;
+
+namespace Carom.Game.Tests.Core;
+
+public sealed class TimerMgrTests
+{
+    private double _now;
+    private readonly TimerMgr _timers;
+    private readonly List<string> _fired = [];
+
+    public TimerMgrTests()
+    {
+        _timers = new TimerMgr(() => _now);
+    }
+
+    private Action Log(string name) => () => _fired.Add(name);
+
+    private void Frame(double dt = 0.0)
+    {
+        _now += dt;
+        _timers.Update();
+    }
+
+    [Fact]
+    public void Equal_due_times_fire_last_inserted_first_one_per_frame_after_an_earlier_timer()
+    {
+        _timers.AddTimer(1f, Log("first"));
+        _timers.AddTimer(1f, Log("second"));
+        _timers.AddTimer(0.5f, Log("early"));
+
+        Frame(0.4);
+        Assert.Empty(_fired);
+        Frame(0.7);
+        Assert.Equal(["early"], _fired);
+        Frame();
+        Assert.Equal(["early", "second"], _fired);
+        Frame();
+        Assert.Equal(["early", "second", "first"], _fired);
+        Frame();
+        Assert.Equal(3, _fired.Count);
+        Assert.Empty(_timers.WalkSorted());
+    }
+
+    [Fact]
+    public void A_zero_delay_fires_on_the_next_update()
+    {
+        _timers.AddTimer(0f, Log("now"));
+        Frame();
+        Assert.Equal(["now"], _fired);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(-1, 20)]
+    public void Loop_count_decides_how_often_a_timer_fires(int loop, int expected)
+    {
+        _timers.AddTimer(0.25f, Log("t"), loop);
+        for (int i = 0; i < 20; i++)
+        {
+            Frame(0.25);
+        }
+
+        Assert.Equal(expected, _fired.Count);
+    }
+
+    [Fact]
+    public void A_repeating_timer_alone_stays_linked_and_drifts_from_the_frame_it_fired_in()
+    {
+        uint id = _timers.AddTimer(1f, Log("r"), -1);
+        Frame(1.5); // fired late by 0.5: next due at 2.5
+        Assert.Equal([id], _timers.WalkSorted());
+        Frame(0.75);
+        Assert.Single(_fired);
+        Frame(0.25);
+        Assert.Equal(2, _fired.Count);
+        Assert.Equal([id], _timers.WalkSorted());
+
+        _timers.AddTimer(0.25f, Log("other"));
+        Frame(0.25);
+        Assert.Equal(["r", "r", "other"], _fired);
+        Assert.Equal([id], _timers.WalkSorted());
+    }
+
+    [Fact]
+    public void Interval_ids_are_reused_oldest_first_but_frame_timer_ids_never()
+    {
+        uint a = _timers.AddTimer(0f, Log("a"));
+        Assert.Equal(0u, a);
+        Frame();
+        Assert.Equal(0u, _timers.AddTimer(5f, Log("b")));
+
+        uint frame = _timers.AddTimer(-1f, Log("f"));
+        Assert.Equal(1u, frame);
+        _timers.DelTimer(frame);
+        Assert.Equal(2u, _timers.AddTimer(5f, Log("c")));
+
+        uint d = _timers.AddTimer(5f, Log("d"));
+        _timers.DelTimer(0);
+        _timers.DelTimer(d);
+        Assert.Equal(0u, _timers.AddTimer(5f, Log("e")));
+        Assert.Equal(d, _timers.AddTimer(5f, Log("g")));
+    }
+
+    [Fact]
+    public void Frame_timers_run_every_frame_newest_first_until_deleted()
+    {
+        uint a = _timers.AddTimer(-1f, Log("a"));
+        _timers.AddTimer(-1f, Log("b"));
+        Frame();
+        Frame();
+        Assert.Equal(["b", "a", "b", "a"], _fired);
+
+        _timers.DelTimer(a);
+        _fired.Clear();
+        Frame();
+        Assert.Equal(["b"], _fired);
+    }
+
+    [Fact]
+    public void Deleting_a_timer_inside_its_own_callback_stops_it_and_unknown_ids_are_ignored()
+    {
+        uint id = 0;
+        id = _timers.AddTimer(0.25f, () =>
+        {
+            _fired.Add("x");
+            _timers.DelTimer(id);
+        }, -1);
+        _timers.DelTimer(999);
+
+        for (int i = 0; i < 5; i++)
+        {
+            Frame(0.25);
+        }
+
+        Assert.Equal(["x"], _fired);
+        Assert.Equal(0, _timers.PendingCount);
+    }
+
+    [Fact]
+    public void A_callback_that_deletes_itself_and_adds_a_timer_with_the_same_id_keeps_the_new_one()
+    {
+        uint id = 0;
+        uint replacement = uint.MaxValue;
+        id = _timers.AddTimer(0.25f, () =>
+        {
+            _fired.Add("old");
+            _timers.DelTimer(id);
+            replacement = _timers.AddTimer(1f, Log("new"));
+        });
+
+        Frame(0.25);
+        Assert.Equal(id, replacement);
+        Assert.Equal([replacement], _timers.WalkSorted());
+        Frame(1.0);
+        Assert.Equal(["old", "new"], _fired);
+    }
+
+    [Fact]
+    public void Nodes_are_recycled_so_a_stream_of_short_timers_stays_sorted()
+    {
+        var rng = new Random(7);
+        int fired = 0;
+        for (int step = 0; step < 500; step++)
+        {
+            _timers.AddTimer((float)(rng.NextDouble() * 0.5), () => fired++);
+            Frame(0.05);
+            var ids = _timers.WalkSorted();
+            Assert.Equal(_timers.PendingCount, ids.Count);
+        }
+
+        for (int i = 0; i < 1000 && _timers.PendingCount > 0; i++)
+        {
+            Frame(0.05);
+        }
+
+        Assert.Equal(500, fired);
+    }
+}
