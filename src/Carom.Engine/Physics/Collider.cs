@@ -29,6 +29,7 @@ public abstract class Collider : Component
     private int _syncedVersion = -1;
     private bool _shapeDirty = true;
     private bool _failed;
+    private bool _badPoseLogged;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and never pushes anything.</summary>
     public bool IsTrigger
@@ -129,6 +130,12 @@ public abstract class Collider : Component
         var scale = Transform.LossyScale;
         if (_shapeDirty || host != _host || scale != _builtScale || (_shape == null && !_failed))
         {
+            if (host == null && !PlacementIsFinite())
+            {
+                // Never placed anywhere sensible yet: stay out of the world rather than appear at the origin.
+                if (_shape != null) Detach();
+                return;
+            }
             Detach();
             try
             {
@@ -184,12 +191,31 @@ public abstract class Collider : Component
         host.Attach(_shape);
     }
 
+    private bool PlacementIsFinite()
+    {
+        var t = Transform;
+        if (PhysicsWorld.IsFinite(Vector3.Transform(_center, t.LocalToWorld)) && PhysicsWorld.IsFinite(t.WorldRotation)) return true;
+        if (!_badPoseLogged) Log.Error($"{GetType().Name} on '{SceneObject.Path}': placement is not finite; left out of the world");
+        _badPoseLogged = true;
+        return false;
+    }
+
     private void PlaceOwnBody()
     {
         // The own body sits at the shape's centre with the shape's rotation, so its shape needs no offset.
         var t = Transform;
-        _ownBody!.Position = Vector3.Transform(_center, t.LocalToWorld);
-        _ownBody.Orientation = Quaternion.Normalize(t.WorldRotation * ShapeRotation);
+        var position = Vector3.Transform(_center, t.LocalToWorld);
+        var rotation = Quaternion.Normalize(t.WorldRotation * ShapeRotation);
+        if (!PhysicsWorld.IsFinite(position) || !PhysicsWorld.IsFinite(rotation))
+        {
+            // A broken placement (NaN from a bad animation or content) keeps the last good one; said once.
+            if (!_badPoseLogged) Log.Error($"{GetType().Name} on '{SceneObject.Path}': placement {position} is not finite; kept where it was");
+            _badPoseLogged = true;
+            return;
+        }
+        _badPoseLogged = false;
+        _ownBody!.Position = position;
+        _ownBody.Orientation = rotation;
     }
 
     /// <summary>Takes the shape out of the world (own body removed, or shape removed from its rigid body).</summary>
