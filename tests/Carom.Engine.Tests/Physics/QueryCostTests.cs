@@ -134,6 +134,19 @@ public sealed class QueryCostTests(ITestOutputHelper output) : PhysicsFixture
         for (int i = 0; i < n; i++) found += World.OverlapSphere(new Vector3(-10 + (i % 10) * 0.5f, 1, 0), 2.5f, -1, _overlaps);
         double sphereUs = sw.Elapsed.TotalMicroseconds / n;
 
+        // The same first casts of every path, through the wrapper and straight into Jitter's tree.
+        sw.Restart();
+        for (int i = 0; i < ticks; i++)
+            for (int p = 0; p < 200; p++)
+                World.Raycast(new Vector3(-17.5f, 1, 0), new Vector3(MathF.Cos(p * 0.0314f), 0, MathF.Sin(p * 0.0314f)), 30f, -1, out _);
+        double wrapped = sw.Elapsed.TotalMicroseconds / (ticks * 200.0);
+        var tree = World.Jitter.DynamicTree;
+        sw.Restart();
+        for (int i = 0; i < ticks; i++)
+            for (int p = 0; p < 200; p++)
+                tree.RayCast(new Vector3(-17.5f, 1, 0), new Vector3(MathF.Cos(p * 0.0314f), 0, MathF.Sin(p * 0.0314f)), 30f, null, null, out _, out _, out _);
+        double raw = sw.Elapsed.TotalMicroseconds / (ticks * 200.0);
+        output.WriteLine($"one cast: {wrapped:F3} µs through the world, {raw:F3} µs straight into Jitter's tree");
         output.WriteLine($"  of which turning 16 characters and syncing: {turnUs:F1} µs; the casts alone: {castsOnlyUs:F1} µs");
         output.WriteLine($"ricochet tick (30 paths, {casts / (double)ticks:F0} casts, after a turn of 16 characters): {tickUs:F1} µs");
         output.WriteLine($"78 all-hits rays of 6 m: {allUs:F1} µs");
