@@ -151,7 +151,7 @@ public sealed partial class MoveTank
 
     private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd)
     {
-        if (marker == null || marker.IsDestroyed || marker.DestroyRequested || marker.Parent != node)
+        if (marker == null || marker.IsDestroyed || marker.Parent != node)
         {
             ClearAllShotPoint(node);
             marker = Templates.Create(ShotPointTemplate);

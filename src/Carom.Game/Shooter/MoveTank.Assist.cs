@@ -101,7 +101,7 @@ public sealed partial class MoveTank
         TurnOthers(error);
         if (BattleCom.G_BatGameItemGuide == 2)
         {
-            Hud?.ShowAssLineTouchHint();
+            Hud?.ShowAssLineTouch();
             BattleCom.G_BatGameItemGuide = -1;
         }
     }
