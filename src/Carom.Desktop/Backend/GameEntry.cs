@@ -1,4 +1,4 @@
-using Carom.Game.Scenery;
+using Carom.Game.Shell;
 
 namespace Carom.Desktop.Backend;
 
@@ -8,12 +8,20 @@ public static class GameEntry
     public static void Start(DesktopHost host)
     {
         var o = host.Options;
-        WorldStart.Register();
-        switch (o.Scene)
+        if (o.Scene == "test")
         {
-            case "battle": WorldStart.StartBattle(o.Level, o.Stage); break;
-            case "menu": WorldStart.StartMenu(); break;
-            default: WorldStart.StartGame(); break;
+            TestScene.Build();
+            return;
         }
+        GameBootstrap.Start(new GameStartOptions
+        {
+            Scene = o.Scene,
+            Level = o.Level,
+            Stage = o.Stage,
+            Host = o.Host,
+            Package = o.Package,
+            ErrorLogUrl = o.ErrorLogUrl,
+            ConfigArchive = o.ConfigArchive,
+        });
     }
 }
