@@ -23,5 +23,6 @@ public static class GameMainScene
         cam.Transform.LookAt(MenuLookAt);
         var view = new SceneObject("GameMain");
         view.AddComponent<GameMainView>();
+        new SceneObject("TouchCtrl").AddComponent<Shooter.TouchCtrl>();
     }
 }
