@@ -18,7 +18,7 @@ public sealed class DesktopOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
-    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu; null starts normally.</summary>
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, "test" the renderer's test scene; null starts normally.</summary>
     public string? Scene { get; set; }
     public int Level { get; set; } = 1;
     public int Stage { get; set; } = 1;
@@ -35,7 +35,7 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
-        new("--scene", "NAME", "start in 'battle' (with --level and --stage) or 'menu'", (o, v) => o.Scene = v is "battle" or "menu" ? v : throw new FormatException($"option --scene takes 'battle' or 'menu', not '{v}'")),
+        new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', or the renderer's 'test' scene", (o, v) => o.Scene = v is "battle" or "menu" or "test" ? v : throw new FormatException($"option --scene takes 'battle', 'menu' or 'test', not '{v}'")),
         new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
         new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
     ];

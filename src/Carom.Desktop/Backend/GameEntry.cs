@@ -8,6 +8,11 @@ public static class GameEntry
     public static void Start(DesktopHost host)
     {
         var o = host.Options;
+        if (o.Scene == "test")
+        {
+            TestScene.Build();
+            return;
+        }
         WorldStart.Register();
         switch (o.Scene)
         {
