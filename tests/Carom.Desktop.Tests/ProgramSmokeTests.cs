@@ -21,7 +21,7 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     private DesktopProcess.Result RunFrames(int frames, string shot, params string[] extra) =>
-        DesktopProcess.Run(true, [.. extra, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+        DesktopProcess.Run(true, [.. extra, "--scene", "test", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
 
     [WindowFact]
     public void RunsSixtyFramesSavesAScreenshotAndExitsZero()

@@ -18,7 +18,7 @@ public sealed class DesktopOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
-    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu; null starts normally.</summary>
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, "test" the renderer's test scene; null starts normally.</summary>
     public string? Scene { get; set; }
     public int Level { get; set; } = 1;
     public int Stage { get; set; } = 1;
