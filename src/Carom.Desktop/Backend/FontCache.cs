@@ -109,11 +109,11 @@ public static class FontCache
             var set = cjk ? CjkSet : LatinSet;
             var cps = new int[set.Count];
             set.CopyTo(cps);
-            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, cps, cps.Length);
-            if (Raylib.IsFontValid(font) && font.BaseSize == size)
+            var font = FontAtlas.Load(face.Data, size, cps);
+            if (font != null && Raylib.IsFontValid(font.Value))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                s.Font = font;
+                Raylib.SetTextureFilter(font.Value.Texture, TextureFilter.Bilinear);
+                s.Font = font.Value;
                 s.Owned = true;
             }
             else
