@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Carom.Engine.Logging;
 
 namespace Carom.Engine.Audio;
 
@@ -42,7 +43,9 @@ public static class AudioClips
     /// <summary>Builds every registered clip that is not built yet, spread over the cores.</summary>
     public static void BuildAll()
     {
-        Parallel.ForEach(_entries.Values, entry => _ = entry.Value);
+        // One clip per work item, so a few long clips do not end up queued behind one another.
+        var entries = _entries.Values.ToArray();
+        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Value);
     }
 
     private static AudioClip? Build(string path, Func<AudioClip> factory)
@@ -53,7 +56,7 @@ public static class AudioClips
         }
         catch (Exception e)
         {
-            AudioLog.Error($"Audio clip '{path}' could not be built: {e.GetType().Name}: {e.Message}");
+            Log.Error($"Audio clip '{path}' could not be built: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }

@@ -1,3 +1,5 @@
+using Carom.Engine.Logging;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
@@ -72,7 +74,7 @@ public sealed class ConfigManager
         if (!_loadErrorTexts.Add(error.ToString()))
             return;
         _loadErrors.Add(error);
-        ShellLog.Error("config: " + error);
+        Log.Error("config: " + error);
     }
 
     /// <summary>Back to the state of a fresh program run: no loader, empty slots, no faults.</summary>

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Carom.Engine.Logging;
 
 namespace Carom.Game.Shell;
 
@@ -94,7 +95,7 @@ internal static class ConfigTableReader
                 foreach (var member in element.EnumerateObject())
                 {
                     if (Array.FindIndex(fields, f => f.Name == member.Name) < 0)
-                        ShellLog.Warning(file + ": " + label + ": member \"" + member.Name + "\" is not a field of " + typeof(TRecord).Name + "; skipped");
+                        Log.Warning(file + ": " + label + ": member \"" + member.Name + "\" is not a field of " + typeof(TRecord).Name + "; skipped");
                 }
 
                 // Without its key a record cannot be found by anyone; it is dropped (and already reported).

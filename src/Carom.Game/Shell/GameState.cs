@@ -1,15 +1,33 @@
+using Carom.Game.Core;
+using Carom.Game.Platform;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
 /// Puts every singleton and program-wide static of the game back to its value at program start, so a test
-/// (or the headless host starting a new game) sees a fresh run.
+/// (or the headless host starting a new game) sees a fresh run. Each subsystem's statics are reset here.
 /// </summary>
 public static class GameState
 {
     public static void ResetAll()
     {
+        // Core services.
+        MsgHandler.ClearAllListeners();
+        TimerMgr.ResetInstance();
+        AudioMgr.ResetInstance();
+        LocalMsg.ResetAll();
+        DebuggerLog.ResetStatics();
+
+        // Native bridge and host.
+        HostPlatform.Reset();
+        NativePlantformCallHelper.ResetStatics();
+        SdkForAndroid.ResetStatics();
+
+        // Game shell.
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
+        BattleCom.ResetStatics();
+        GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
     }
 }

@@ -32,6 +32,9 @@ internal sealed class SongBuilder
     private SynthRandom _rng;
     private readonly List<(int Step, int Len, int Degree)> _phrase = [];
 
+    // A song repeats the same few notes hundreds of times: each distinct note is rendered once and mixed in.
+    private readonly Dictionary<(ToneParams Tone, float Hz, float Gate), SampleBuffer> _notes = [];
+
     private readonly SampleBuffer _kick;
     private readonly SampleBuffer _snare;
     private readonly SampleBuffer _hat;
@@ -127,6 +130,19 @@ internal sealed class SongBuilder
         _buf.Mix(lead, 0f, 1f);
         _buf.Saturate(1.3f);
         return _buf.ToClip(_spec.Name);
+    }
+
+    private void Note(SampleBuffer target, float start, float gate, float hz, float gain, ToneParams tone)
+    {
+        var key = (tone, hz, gate);
+        if (!_notes.TryGetValue(key, out var note))
+        {
+            note = new SampleBuffer(tone.Env.Duration(gate) + 0.001f);
+            Instruments.Tone(note, 0f, gate, hz, 1f, tone);
+            _notes[key] = note;
+        }
+
+        target.Mix(note, start, gain);
     }
 
     private float StepTime(int bar, int step)
@@ -243,7 +259,7 @@ internal sealed class SongBuilder
 
             int degree = chord + (c == 'f' ? 4 : 0);
             float hz = NoteHz(_spec.Root, degree) * (c == 'o' ? 2f : 1f);
-            Instruments.Tone(_buf, StepTime(bar, s), len * _step * 0.8f, hz, gain, _bassTone);
+            Note(_buf, StepTime(bar, s), len * _step * 0.8f, hz, gain, _bassTone);
         }
     }
 
@@ -251,7 +267,7 @@ internal sealed class SongBuilder
     {
         for (int v = 0; v < 3; v++)
         {
-            Instruments.Tone(_buf, t, gate, NoteHz(_spec.Root + 12, chord + v * 2), gain, tone);
+            Note(_buf, t, gate, NoteHz(_spec.Root + 12, chord + v * 2), gain, tone);
         }
     }
 
@@ -261,7 +277,7 @@ internal sealed class SongBuilder
         for (int s = 0; s < 16; s++)
         {
             int degree = chord + order[s % order.Length];
-            Instruments.Tone(_buf, StepTime(bar, s), _step * 0.5f, NoteHz(_spec.Root + 24, degree), 0.07f, _arpTone);
+            Note(_buf, StepTime(bar, s), _step * 0.5f, NoteHz(_spec.Root + 24, degree), 0.07f, _arpTone);
         }
     }
 
@@ -270,7 +286,7 @@ internal sealed class SongBuilder
         if (ending && bar4 == 3)
         {
             // The chorus closes on a held tonic.
-            Instruments.Tone(lead, StepTime(bar, 0), 8 * _step, NoteHz(_spec.Root + 24, 7), gain, _leadTone);
+            Note(lead, StepTime(bar, 0), 8 * _step, NoteHz(_spec.Root + 24, 7), gain, _leadTone);
             return;
         }
 
@@ -282,7 +298,7 @@ internal sealed class SongBuilder
             }
 
             float hz = NoteHz(_spec.Root + 24, chord + degree);
-            Instruments.Tone(lead, StepTime(bar, step % 16), len * _step * 0.85f, hz, gain, _leadTone);
+            Note(lead, StepTime(bar, step % 16), len * _step * 0.85f, hz, gain, _leadTone);
         }
     }
 
@@ -315,9 +331,9 @@ internal sealed class SongBuilder
             float t = StepTime(bar, 0);
             _buf.Mix(_kick, t, 1f);
             _buf.Mix(_crash, t, 0.35f);
-            Instruments.Tone(_buf, t, 16 * _step, NoteHz(_spec.Root, 0), 0.45f, _bassTone);
+            Note(_buf, t, 16 * _step, NoteHz(_spec.Root, 0), 0.45f, _bassTone);
             RenderChord(t, 24 * _step, 0, _padTone, 0.12f);
-            Instruments.Tone(_buf, t, 12 * _step, NoteHz(_spec.Root + 24, 7), 0.2f, _leadTone);
+            Note(_buf, t, 12 * _step, NoteHz(_spec.Root + 24, 7), 0.2f, _leadTone);
         }
     }
 

@@ -1,0 +1,204 @@
+using System.Collections;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Storage;
+using Carom.Game.Platform;
+
+namespace Carom.Game.Shell;
+
+/// <summary>
+/// The program's entry component, on the first scene's object together with the native bridge. At creation it
+/// brings the preferences store into the shape the game expects (first run, upgrade of an older store, repair of
+/// the owned-skin list), registers the bridge, opens the start screen and starts loading "GameInit".
+/// </summary>
+public sealed class GameLaungh : Component
+{
+    public const string DefaultBundleURL = "file:///C:/Assets/GameCfg.assetbundle";
+
+    /// <summary>The archive address chosen on the command line (--config-archive), if any.</summary>
+    public static string? BundleURLSetting;
+
+    /// <summary>Where <see cref="LoadGameCfg"/> fetches the developer archive from.</summary>
+    public string BundleURL = BundleURLSetting ?? DefaultBundleURL;
+
+    /// <summary>Set when the store comes from an older version of the game (gold but no owned-skin list).</summary>
+    public bool _isOldUser;
+
+    bool _bridgeSet;
+
+    static PreferencesStore Store => PreferencesStore.Current;
+
+    /// <summary>Reads the launch options of the command line: "--config-archive URL".</summary>
+    public static void ApplyCommandLine(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] != "--config-archive")
+                continue;
+            if (i + 1 >= args.Length)
+            {
+                Log.Error("--config-archive needs an address (file:// or http://127.0.0.1)");
+                return;
+            }
+
+            var url = args[i + 1];
+            if (IsAllowedArchiveUrl(url, out var reason))
+                BundleURLSetting = url;
+            else
+                Log.Error("--config-archive " + url + ": " + reason + "; the default address stays");
+            return;
+        }
+    }
+
+    /// <summary>Only local addresses: a file, or a web server on this machine.</summary>
+    public static bool IsAllowedArchiveUrl(string url, out string reason)
+    {
+        reason = "";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            reason = "is not an absolute address";
+            return false;
+        }
+
+        if (uri.IsFile || (uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1"))
+            return true;
+        reason = "is refused: only file:// and http://127.0.0.1 addresses are allowed";
+        return false;
+    }
+
+    protected override void Awake()
+    {
+        if (PlayerCom._isFromOther)
+            StartRoutine(LoadGameCfg());
+
+        if (Store.HasKey("GameMoney"))
+        {
+            if (!Store.HasKey("GameHasBuySkin"))
+                _isOldUser = true;
+            if (PlayerCom._isDebugLevel || _isOldUser)
+                InitGameParas();
+        }
+        else
+        {
+            InitGameParas();
+        }
+
+        AddMissing("BatFirstUseDanJia", 1);
+        AddMissing("BatFirstUseZhuiZong", 1);
+        AddMissing("BatFirstUseReback", 1);
+
+        if (!Store.HasKey("GameLevel_Max"))
+        {
+            // A store with neither level key would otherwise start at level 0, which has no stages.
+            Store.SetInt("GameLevel_Max", Math.Max(1, Store.GetInt("GameLevel")));
+        }
+
+        if (!Store.HasKey("GameStar"))
+        {
+            // Every level below the highest one reached counts as passed with three stars.
+            var max = Store.GetInt("GameLevel_Max");
+            Store.SetInt("GameStar", Math.Max(0, 3 * max - 3));
+            for (var i = 1; i < max; i++)
+                Store.SetInt(PlayerCom.G_bossPassPre + i, 3);
+        }
+
+        AddMissing("BatItemAddDanJia", 5);
+        AddMissing("BatItemZhuiZong", 5);
+        AddMissing("BatItemReback", 5);
+
+        ClearChongfu();
+
+        SceneObject.KeepAcrossLoads();
+        SetBridge(false);
+        ShellServices.Open("UIStart");
+        Scenes.LoadAsync("GameInit");
+    }
+
+    protected override void Start()
+    {
+        // The bridge may have been added to the object after this component.
+        if (!_bridgeSet)
+            SetBridge(true);
+    }
+
+    /// <summary>Writes the first-run values over whatever is stored; a player from an older store keeps eight skins.</summary>
+    public void InitGameParas()
+    {
+        Store.SetInt("GameMoney", 0);
+        Store.SetInt("GameStar", 0);
+        Store.SetInt("GameLevel_Max", 1);
+        Store.SetInt("GameLevel", 1);
+        Store.SetInt("GameLevelSmall", 1);
+        Store.SetInt("GameMusic", 1);
+        Store.SetInt("GameSound", 1);
+        Store.SetInt("GameVibrate", 1);
+        Store.SetInt("GameSelSkinId", 1);
+        Store.SetInt("GameBuySkinId", 1);
+        Store.SetString("GameHasBuySkin", "1");
+        Store.SetInt("BatItemAddDanJia", 5);
+        Store.SetInt("BatItemZhuiZong", 3);
+        Store.SetInt("BatItemReback", 5);
+        Store.SetInt("BatFirstUseDanJia", 1);
+        Store.SetInt("BatFirstUseZhuiZong", 1);
+        Store.SetInt("BatFirstUseReback", 1);
+
+        if (_isOldUser)
+        {
+            Store.SetString("GameHasBuySkin", "1,2,3,4,5,6,7,8");
+            Store.SetInt("GameSelSkinId", 1);
+            Store.SetInt("GameBuySkinId", 8);
+        }
+    }
+
+    /// <summary>
+    /// Repairs the owned-skin list: one with a repeated id or a piece that is not a skin id is rebuilt in id order.
+    /// The owned count and the selected position are kept within the repaired list.
+    /// </summary>
+    public void ClearChongfu()
+    {
+        var stored = Store.GetString("GameHasBuySkin");
+        var repaired = SkinListRepair.Repair(stored);
+        if (repaired == null)
+            return;
+
+        Store.SetString("GameHasBuySkin", repaired);
+        var owned = SkinListRepair.ParseIds(repaired).Count;
+        if (Store.GetInt("GameBuySkinId") > owned)
+            Store.SetInt("GameBuySkinId", owned);
+        if (Store.GetInt("GameSelSkinId") > owned || Store.GetInt("GameSelSkinId") < 1)
+            Store.SetInt("GameSelSkinId", 1);
+        Log.Warning("owned skin list \"" + stored + "\" repaired to \"" + repaired + "\"");
+    }
+
+    /// <summary>Fetches the developer archive; table reads wait for it while it is on its way.</summary>
+    IEnumerator LoadGameCfg()
+    {
+        var archive = GameCfgArchive.Begin(BundleURL);
+        ConfigManager.WaitForArchive = archive.WaitAndApply;
+        while (!archive.IsDone)
+            yield return null;
+        archive.WaitAndApply();
+    }
+
+    void SetBridge(bool last)
+    {
+        var bridge = GetComponent<NativePlantformCallHelper>();
+        if (bridge == null)
+        {
+            if (last)
+                Log.Error("launch: no native bridge on '" + SceneObject.Path + "'; the game runs without a host");
+            return;
+        }
+
+        _bridgeSet = true;
+        PlayerCom.testInst = bridge;
+    }
+
+    static void AddMissing(string key, int value)
+    {
+        if (!Store.HasKey(key))
+            Store.SetInt(key, value);
+    }
+
+    internal static void ResetStatics() => BundleURLSetting = null;
+}
