@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Carom.Engine.Logging;
 
 namespace Carom.Engine.Audio;
 
@@ -55,7 +56,7 @@ public static class AudioClips
         }
         catch (Exception e)
         {
-            AudioLog.Error($"Audio clip '{path}' could not be built: {e.GetType().Name}: {e.Message}");
+            Log.Error($"Audio clip '{path}' could not be built: {e.GetType().Name}: {e.Message}");
             return null;
         }
     }

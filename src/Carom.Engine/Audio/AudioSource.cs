@@ -1,10 +1,14 @@
+using Carom.Engine.Scene;
+
 namespace Carom.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time. Whether it is playing follows from the clip's length and the time
 /// played, which the audio system advances each frame in real time, never from the sound device.
+/// As a component it joins <see cref="AudioSystem.Current"/> when it wakes, goes quiet when its
+/// object is deactivated, and leaves the system when destroyed.
 /// </summary>
-public sealed class AudioSource
+public sealed class AudioSource : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;
@@ -71,6 +75,21 @@ public sealed class AudioSource
 
     /// <summary>What the device should output: 0 when muted.</summary>
     public float EffectiveVolume => _mute ? 0f : _volume;
+
+    protected override void Awake()
+    {
+        AudioSystem.Current.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        System?.Remove(this);
+    }
 
     /// <summary>Plays the clip from the start; with no clip (or an empty one) nothing plays.</summary>
     public void Play()

@@ -1,13 +1,52 @@
+using Carom.Engine.Hosting;
+
 namespace Carom.Engine.Audio;
 
 /// <summary>
 /// Owns the live audio sources and the device they play on. <see cref="Update"/> runs once a frame
-/// with the unscaled frame time, so sounds keep real time whatever the game's time scale.
+/// with the unscaled frame time (at the end of the engine's frame), so sounds keep real time whatever
+/// the game's time scale.
 /// </summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : IEngineSystem
 {
+    private static AudioSystem? _current;
+    private static IAudioDevice _defaultDevice = new SilentAudioDevice();
+
     private readonly List<AudioSource> _sources = [];
     private IAudioDevice _device;
+
+    /// <summary>
+    /// The device every engine run plays on: silent unless the desktop backend sets its own. Setting it
+    /// also moves the running system onto it.
+    /// </summary>
+    public static IAudioDevice DefaultDevice
+    {
+        get => _defaultDevice;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _defaultDevice = value;
+            if (_current != null)
+            {
+                _current.Device = value;
+            }
+        }
+    }
+
+    /// <summary>The engine's audio system, made (and hooked into the frame) when the first source wakes.</summary>
+    public static AudioSystem Current
+    {
+        get
+        {
+            if (_current == null)
+            {
+                _current = new AudioSystem(_defaultDevice);
+                GameEngine.AddSystem(_current);
+            }
+
+            return _current;
+        }
+    }
 
     public AudioSystem(IAudioDevice? device = null)
     {
@@ -79,6 +118,23 @@ public sealed class AudioSystem
         _sources.Remove(source);
         _device.Release(source);
         source.System = null;
+    }
+
+    void IEngineSystem.EndOfFrame(float unscaledDt) => Update(unscaledDt);
+
+    void IEngineSystem.Reset()
+    {
+        foreach (var source in _sources)
+        {
+            _device.Release(source);
+            source.System = null;
+        }
+
+        _sources.Clear();
+        if (_current == this)
+        {
+            _current = null;
+        }
     }
 
     /// <summary>Advances every source by the unscaled frame time, then lets the device catch up.</summary>

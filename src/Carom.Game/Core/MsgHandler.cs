@@ -1,3 +1,5 @@
+using Carom.Engine.Logging;
+
 namespace Carom.Game.Core;
 
 /// <summary>
@@ -83,6 +85,6 @@ public static class MsgHandler
     /// <summary>What every <c>HandleMsg</c> does with a key it does not handle.</summary>
     public static void ReportUnknownKey(string key)
     {
-        CoreLog.Error("ERROR KEY:" + key);
+        Log.Error("ERROR KEY:" + key);
     }
 }

@@ -1,3 +1,5 @@
+using Carom.Engine.Time;
+
 namespace Carom.Game.Core;
 
 /// <summary>
@@ -10,11 +12,8 @@ public sealed class TimerMgr
 {
     private const int InitialCapacity = 100;
 
-    /// <summary>
-    /// Where the shared instance reads real (unscaled) seconds since start-up. The frame loop
-    /// points it at the engine clock; replace it before the first use of <see cref="Instance"/>.
-    /// </summary>
-    public static Func<double> RealTimeSource { get; set; } = () => 0.0;
+    /// <summary>Where the shared instance reads real (unscaled) seconds since start-up: the engine clock.</summary>
+    public static Func<double> RealTimeSource { get; set; } = () => Clock.RealTime;
 
     private static TimerMgr? m_instance;
 

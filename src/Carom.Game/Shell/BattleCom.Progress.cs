@@ -1,5 +1,6 @@
 using System.Globalization;
 using Carom.Engine.Scene;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -23,25 +24,28 @@ public sealed partial class BattleCom
         if (!CheckGameLastIsWin())
             return false;
 
+        // Without a battle view there is no stage, so nothing to pass.
         var view = View;
-        var bosses = view?.GetBoss();
+        if (view == null)
+            return false;
+        var bosses = view.GetBoss();
         if (bosses != null && bosses.Count > 0)
         {
             foreach (var boss in bosses)
             {
-                if (view!.IsCharacterDead(boss))
+                if (view.IsCharacterDead(boss))
                     return true;
             }
 
             return false;
         }
 
-        var enemies = view?.getSceneAllEnemy();
+        var enemies = view.getSceneAllEnemy();
         if (enemies != null)
         {
             foreach (var enemy in enemies)
             {
-                if (!view!.IsCharacterDead(enemy))
+                if (!view.IsCharacterDead(enemy))
                     return false;
             }
         }
@@ -75,7 +79,7 @@ public sealed partial class BattleCom
         if (_smallGameLock)
             return true;
         PlayerCom.Instance.GameLevelSmall += 1;
-        ShellBus.Send("Evt_Battle_CurGameFinished");
+        ShellBus.Send(GameEvents.Evt_Battle_CurGameFinished);
         _smallGameLock = true;
         return true;
     }
@@ -91,7 +95,7 @@ public sealed partial class BattleCom
         OnBigGameFinished();
         profile.GameLevel += 1;
         RandomSceneClass();
-        ShellBus.Send("Evt_Battle_CurLevelFinished");
+        ShellBus.Send(GameEvents.Evt_Battle_CurLevelFinished);
     }
 
     /// <summary>The pass of the current stage: the boss stage finishes the level, any other the stage.</summary>
@@ -120,7 +124,7 @@ public sealed partial class BattleCom
         RestartGameToReinit();
         _gameIdx = PlayerCom.Instance.GameLevelSmall;
         Scenes.LoadAsync(GameMainScene);
-        ShellBus.Send("Evt_Battle_NormalRestart");
+        ShellBus.Send(GameEvents.Evt_Battle_NormalRestart);
         LogRestartGame(restartType);
     }
 
@@ -142,7 +146,7 @@ public sealed partial class BattleCom
         _gameIdx = 1;
         profile.GameLevel -= 1;
         Scenes.LoadAsync(GameMainScene);
-        ShellBus.Send("Evt_Battle_WinRetryRestart");
+        ShellBus.Send(GameEvents.Evt_Battle_WinRetryRestart);
         LogRestartGame(5);
     }
 
@@ -154,7 +158,7 @@ public sealed partial class BattleCom
         PlayerCom.Instance.GameLevelSmall = 1;
         _gameIdx = 1;
         Scenes.LoadAsync(GameMainScene);
-        ShellBus.Send("Evt_Battle_WinNextRestart");
+        ShellBus.Send(GameEvents.Evt_Battle_WinNextRestart);
         LogRestartGame(6);
     }
 

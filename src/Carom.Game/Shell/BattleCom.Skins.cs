@@ -1,4 +1,5 @@
 using Carom.Engine.Logging;
+using Carom.Engine.Storage;
 using Carom.Engine.Time;
 
 namespace Carom.Game.Shell;
@@ -78,5 +79,5 @@ public sealed partial class BattleCom
         position++;
     }
 
-    static Carom.Engine.Storage.PreferencesStore Store => Carom.Engine.Storage.PreferencesStore.Current;
+    static PreferencesStore Store => PreferencesStore.Current;
 }

@@ -1,3 +1,6 @@
+using Carom.Game.Core;
+using Carom.Game.Platform;
+
 namespace Carom.Game.Shell;
 
 /// <summary>
@@ -8,6 +11,19 @@ public static class GameState
 {
     public static void ResetAll()
     {
+        // Core services.
+        MsgHandler.ClearAllListeners();
+        TimerMgr.ResetInstance();
+        AudioMgr.ResetInstance();
+        LocalMsg.ResetAll();
+        DebuggerLog.ResetStatics();
+
+        // Native bridge and host.
+        HostPlatform.Reset();
+        NativePlantformCallHelper.ResetStatics();
+        SdkForAndroid.ResetStatics();
+
+        // Game shell.
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();

@@ -1,5 +1,7 @@
 using Carom.Engine.Logging;
 using Carom.Engine.Storage;
+using Carom.Game.Core;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -56,7 +58,7 @@ public sealed partial class PlayerCom
     public static string G_GameVersion = "null";
 
     /// <summary>The native bridge every subsystem calls; set by the launch component before the profile is made.</summary>
-    public static IPlatformBridge? testInst;
+    public static NativePlantformCallHelper? testInst;
 
     int _gameMoney;
     int _gameStar;
@@ -102,13 +104,13 @@ public sealed partial class PlayerCom
     public int GameMoney
     {
         get => _gameMoney;
-        set => Set(ref _gameMoney, "GameMoney", value, "Evt_Game_MoneyChange");
+        set => Set(ref _gameMoney, "GameMoney", value, GameEvents.Evt_Game_MoneyChange);
     }
 
     public int GameStar
     {
         get => _gameStar;
-        set => Set(ref _gameStar, "GameStar", value, "Evt_Game_StarChange");
+        set => Set(ref _gameStar, "GameStar", value, GameEvents.Evt_Game_StarChange);
     }
 
     /// <summary>The current level; raising it past the maximum raises the maximum too, lowering never lowers it.</summary>
@@ -168,19 +170,19 @@ public sealed partial class PlayerCom
     public int BatItemAddDJ
     {
         get => _batItemAddDanJia;
-        set => Set(ref _batItemAddDanJia, "BatItemAddDanJia", value, "Evt_Battle_RefreshBatItem");
+        set => Set(ref _batItemAddDanJia, "BatItemAddDanJia", value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     public int BatItemZhuiZong
     {
         get => _batItemZhuiZong;
-        set => Set(ref _batItemZhuiZong, "BatItemZhuiZong", value, "Evt_Battle_RefreshBatItem");
+        set => Set(ref _batItemZhuiZong, "BatItemZhuiZong", value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     public int BatItemReback
     {
         get => _batItemReback;
-        set => Set(ref _batItemReback, "BatItemReback", value, "Evt_Battle_RefreshBatItem");
+        set => Set(ref _batItemReback, "BatItemReback", value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     /// <summary>Spends gold when there is enough; otherwise changes nothing and raises nothing.</summary>
@@ -238,6 +240,9 @@ public sealed partial class PlayerCom
             ShellServices.MusicOn(false);
         if (_gameSound == 0)
             ShellServices.SoundOn(false);
+
+        if (HostPlatform.HasHost && testInst != null)
+            testInst.mInterRewardAdFinishEvent.Subscribe(WatchInterRewardAdFinished);
     }
 
     /// <summary>

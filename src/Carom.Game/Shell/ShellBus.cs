@@ -1,10 +1,9 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Shell;
 
-/// <summary>The shell's one way onto the message bus, so the events it raises are sent from a single place.</summary>
+/// <summary>The shell's one way onto the message bus: every event it raises carries the empty-string payload.</summary>
 internal static class ShellBus
 {
-    /// <summary>Receives every event the shell raises.</summary>
-    internal static Action<string>? Sink;
-
-    internal static void Send(string eventName) => Sink?.Invoke(eventName);
+    internal static void Send(string eventName) => MsgHandler.SendMsg(eventName, new Msg(eventName, ""));
 }

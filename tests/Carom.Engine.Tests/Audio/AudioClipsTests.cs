@@ -1,4 +1,5 @@
 using Carom.Engine.Audio;
+using Carom.Engine.Logging;
 
 namespace Carom.Engine.Tests.Audio;
 
@@ -30,13 +31,13 @@ public sealed class AudioClipsTests
     {
         const string path = "Audio/test_broken";
         var lines = new List<string>();
-        AudioLog.Listener = line =>
+        var subscription = Log.Subscribe(e =>
         {
             lock (lines)
             {
-                lines.Add(line);
+                lines.Add(e.Message);
             }
-        };
+        });
         try
         {
             AudioClips.Register(path, () => throw new InvalidDataException("bad table"));
@@ -50,7 +51,7 @@ public sealed class AudioClipsTests
         }
         finally
         {
-            AudioLog.Listener = null;
+            subscription.Dispose();
             AudioClips.Unregister(path);
         }
     }

@@ -1,3 +1,4 @@
+using Carom.Engine.Logging;
 using Carom.Game.Core;
 
 namespace Carom.Game.Tests.Core;
@@ -15,7 +16,6 @@ public sealed class MsgHandlerTests : IDisposable
     public void Dispose()
     {
         MsgHandler.ClearAllListeners();
-        CoreLog.Listener = null;
     }
 
     private sealed class Receiver(string name, List<string> calls)
@@ -171,12 +171,21 @@ public sealed class MsgHandlerTests : IDisposable
     [Fact]
     public void An_unknown_key_is_logged_with_its_name()
     {
-        var lines = new List<string>();
-        CoreLog.Listener = lines.Add;
+        var lines = new List<LogEntry>();
+        using (Log.Subscribe(e =>
+        {
+            lock (lines)
+            {
+                lines.Add(e);
+            }
+        }))
+        {
+            MsgHandler.ReportUnknownKey("Evt_Battle_Bogus");
+        }
 
-        MsgHandler.ReportUnknownKey("Evt_Battle_Bogus");
-
-        Assert.Equal(["ERROR KEY:Evt_Battle_Bogus"], lines);
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Equal("ERROR KEY:Evt_Battle_Bogus", line.Message);
     }
 
     [Fact]

@@ -96,8 +96,10 @@ public sealed class ConfigManagerTests : IDisposable
     public void RepeatedKeyIsReportedWithRecordAndMemberAndTheFirstRecordStays()
     {
         _texts["Config/mapCfg"] = "{\"list\": [" + Map("L1_1", 10) + "," + Map("L1_2", 20) + "," + Map("L1_1", 30) + "]}";
-
-        var table = ConfigManager.Instance.ReadMapCfg();
+        var logged = new List<string>();
+        Dictionary<string, MapInfo> table;
+        using (Carom.Engine.Logging.Log.Subscribe(e => logged.Add(e.Level + " " + e.Message)))
+            table = ConfigManager.Instance.ReadMapCfg();
 
         Assert.Equal(2, table.Count);
         Assert.Equal(10, table["L1_1"].shot_1_rot);
@@ -106,6 +108,7 @@ public sealed class ConfigManagerTests : IDisposable
         Assert.Equal("list[2] (Map \"L1_1\")", error.Record);
         Assert.Equal("Map", error.Member);
         Assert.Contains("Config/mapCfg.json: list[2] (Map \"L1_1\"): member \"Map\"", error.ToString());
+        Assert.Contains(logged, l => l.StartsWith("Error config: Config/mapCfg.json: list[2]", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,198 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Storage;
+using Carom.Game.Content.Sound;
+
+namespace Carom.Game.Core;
+
+/// <summary>
+/// Background music on one dedicated source (with a fade between tracks) and short sound effects on
+/// pools of sources, one pool per sound name. Also keeps the stored on/off switches for both.
+/// </summary>
+public sealed class AudioMgr
+{
+    /// <summary>Stored switches of the manager itself, separate from the player's settings.</summary>
+    public const string sound_toggle = "sound_toggle";
+    public const string music_toggle = "music_toggle";
+
+    public const string MusicSourceName = "MusicSource";
+    public const string SoundSourceName = "SoundSource";
+    public const string ClipPathPattern = "Audio/{0}";
+    public const float FadeSpeed = 0.9f;
+
+    private static AudioMgr? m_instance;
+
+    private AudioSource? m_music;
+    private SceneObject? m_soundTrans;
+    private readonly Dictionary<string, Queue<AudioSource>> m_poolDict = new(StringComparer.Ordinal);
+
+    // One recycle action per source, made when the source is, so playing a sound allocates nothing.
+    private readonly Dictionary<AudioSource, Action> m_recycle = new(ReferenceEqualityComparer.Instance);
+
+    public AudioManagerCtroller? audioController;
+
+    /// <summary>Sound effects enabled.</summary>
+    public bool soundOn;
+
+    /// <summary>Music audible (the music source is muted when false).</summary>
+    public bool musicOn;
+
+    private AudioMgr()
+    {
+        Init();
+    }
+
+    /// <summary>
+    /// The manager. Its scene objects are rebuilt if the engine has been reset under it, so a stale
+    /// manager never plays into destroyed objects.
+    /// </summary>
+    public static AudioMgr Instance
+    {
+        get
+        {
+            if (m_instance == null)
+            {
+                m_instance = new AudioMgr();
+            }
+            else if (m_instance.m_music == null || m_instance.m_music.IsDestroyed || m_instance.m_soundTrans!.IsDestroyed)
+            {
+                m_instance.Init();
+            }
+
+            return m_instance;
+        }
+    }
+
+    internal static void ResetInstance()
+    {
+        m_instance = null;
+    }
+
+    /// <summary>The idle sources waiting in the pool of a sound name (0 when there is no pool).</summary>
+    public int PoolCount(string soundName) => m_poolDict.TryGetValue(soundName, out var q) ? q.Count : 0;
+
+    public SceneObject? SoundRoot => m_soundTrans;
+
+    private void Init()
+    {
+        SoundBank.EnsureRegistered();
+        var musicObj = SceneObject.FindInScene(MusicSourceName);
+        if (musicObj == null)
+        {
+            musicObj = new SceneObject(MusicSourceName);
+        }
+
+        // An object of that name made elsewhere gets what the manager needs, so music always has its fade controller.
+        m_music = musicObj.GetComponent<AudioSource>() ?? musicObj.AddComponent<AudioSource>();
+        audioController = musicObj.GetComponent<AudioManagerCtroller>() ?? musicObj.AddComponent<AudioManagerCtroller>();
+        audioController.Bind(m_music);
+
+        var soundObj = SceneObject.FindInScene(SoundSourceName) ?? new SceneObject(SoundSourceName);
+        musicObj.KeepAcrossLoads();
+        soundObj.KeepAcrossLoads();
+        m_soundTrans = soundObj;
+        m_poolDict.Clear();
+        m_recycle.Clear();
+
+        var prefs = PreferencesStore.Current;
+        soundOn = !prefs.HasKey(sound_toggle) || prefs.GetInt(sound_toggle) == 1;
+        musicOn = !prefs.HasKey(music_toggle) || prefs.GetInt(music_toggle) == 1;
+    }
+
+    public static string ClipPath(string name) => string.Format(ClipPathPattern, name);
+
+    /// <summary>Plays music through the fade controller, then applies the player's music setting.</summary>
+    public void PlayMusic(string musicName, bool isLoop)
+    {
+        if (audioController == null)
+        {
+            return;
+        }
+
+        audioController.PlayBGM(ClipPath(musicName), isLoop, FadeSpeed);
+        SetMusicOn(ProfileSettings.MusicOn());
+    }
+
+    public void StopMusic()
+    {
+        m_music?.Stop();
+    }
+
+    public void SetMusicOn(bool isOn)
+    {
+        musicOn = isOn;
+        PreferencesStore.Current.SetInt(music_toggle, isOn ? 1 : 0);
+        if (m_music != null)
+        {
+            m_music.Mute = !isOn;
+        }
+    }
+
+    /// <summary>Sounds already playing go on.</summary>
+    public void SetSoundOn(bool isOn)
+    {
+        soundOn = isOn;
+        PreferencesStore.Current.SetInt(sound_toggle, isOn ? 1 : 0);
+    }
+
+    public AudioSource? GetMusicSource() => m_music;
+
+    /// <summary>
+    /// Plays a sound effect on an idle source of its pool, or on a new one; the source goes back to
+    /// the pool once the clip's length has passed in real time.
+    /// </summary>
+    public void PlaySound(string soundName)
+    {
+        if (!soundOn || m_soundTrans == null)
+        {
+            return;
+        }
+
+        AudioSource? source = null;
+        if (m_poolDict.TryGetValue(soundName, out var pool))
+        {
+            while (pool.Count > 0 && source == null)
+            {
+                var idle = pool.Dequeue();
+                if (!idle.IsDestroyed)
+                {
+                    source = idle;
+                }
+            }
+        }
+
+        if (source == null)
+        {
+            var clip = AudioClips.Load(ClipPath(soundName));
+            if (clip == null)
+            {
+                Log.Error("PlaySound failure, " + soundName + " is not exists.");
+                return;
+            }
+
+            source = new SceneObject(soundName, m_soundTrans).AddComponent<AudioSource>();
+            source.Clip = clip;
+        }
+
+        source.Play();
+        SoundRecycle(soundName, source);
+    }
+
+    private void SoundRecycle(string soundName, AudioSource source)
+    {
+        if (!m_poolDict.TryGetValue(soundName, out var pool))
+        {
+            pool = new Queue<AudioSource>();
+            m_poolDict[soundName] = pool;
+        }
+
+        if (!m_recycle.TryGetValue(source, out var recycle))
+        {
+            recycle = () => pool.Enqueue(source);
+            m_recycle[source] = recycle;
+        }
+
+        TimerMgr.Instance.AddTimer(source.Clip?.Length ?? 0f, recycle);
+    }
+}

@@ -1,0 +1,80 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Hosting;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+
+namespace Carom.Engine.Tests.Audio;
+
+public sealed class AudioSourceInSceneTests : EngineFixture
+{
+    private readonly RecordingAudioDevice _device = new();
+    private readonly IAudioDevice _previousDevice;
+
+    public AudioSourceInSceneTests()
+    {
+        _previousDevice = AudioSystem.DefaultDevice;
+        AudioSystem.DefaultDevice = _device;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        AudioSystem.DefaultDevice = _previousDevice;
+    }
+
+    private static AudioSource NewSource(string name, float seconds)
+    {
+        var source = new SceneObject(name).AddComponent<AudioSource>();
+        source.Clip = new AudioClip(name, new float[(int)(seconds * 1000)], 1000);
+        return source;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    public void A_source_ends_after_its_length_in_real_time_whatever_the_time_scale(float timeScale)
+    {
+        Clock.TimeScale = timeScale;
+        var source = NewSource("shot", 0.5f);
+        source.Play();
+
+        Host.RunSeconds(0.45);
+        Assert.True(source.IsPlaying);
+        Host.RunSeconds(0.1);
+        Assert.False(source.IsPlaying);
+        Assert.Contains("stop shot", _device.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_silences_it_and_destroying_it_releases_it_from_the_device()
+    {
+        var source = NewSource("music", 5f);
+        source.Play();
+        Host.RunFrame();
+
+        source.SceneObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+
+        SceneObject.Destroy(source.SceneObject);
+        Host.RunFrame();
+        Assert.Equal(["play music loop=False vol=1", "stop music", "release music"], _device.Calls);
+        Assert.DoesNotContain(source, AudioSystem.Current.Sources);
+    }
+
+    [Fact]
+    public void Resetting_the_engine_releases_every_source_and_starts_a_fresh_system()
+    {
+        var source = NewSource("loop", 5f);
+        source.Loop = true;
+        source.Play();
+        var before = AudioSystem.Current;
+
+        GameEngine.Reset();
+
+        Assert.Contains("release loop", _device.Calls);
+        Assert.Null(source.System);
+        Assert.NotSame(before, AudioSystem.Current);
+        Assert.Empty(AudioSystem.Current.Sources);
+    }
+}

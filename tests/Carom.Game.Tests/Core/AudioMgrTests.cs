@@ -1,0 +1,258 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Storage;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+
+namespace Carom.Game.Tests.Core;
+
+/// <summary>The audio manager on a headless engine, with short test clips of known length.</summary>
+public sealed class AudioMgrTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<LogEntry> _log = [];
+    private readonly IDisposable _logSub;
+    private int _bgmStoped;
+
+    private static readonly (string Name, float Seconds)[] TestClips =
+    [
+        ("test_click", 0.2f),
+        ("test_menu", 20f),
+        ("test_battle", 30f),
+        ("test_short_track", 0.5f),
+    ];
+
+    public AudioMgrTests()
+    {
+        GameState.ResetAll();
+        Log.ConsoleLevel = LogLevel.Exception;
+        _host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
+        _logSub = Log.Subscribe(e =>
+        {
+            lock (_log)
+            {
+                _log.Add(e);
+            }
+        });
+        foreach (var (name, seconds) in TestClips)
+        {
+            AudioClips.Register("Audio/" + name, () => new AudioClip(name, new float[(int)(seconds * 1000)], 1000));
+        }
+
+        MsgHandler.AddListener(GameEvents.Evt_Battle_BgmStoped, OnBgmStoped);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (name, _) in TestClips)
+        {
+            AudioClips.Unregister("Audio/" + name);
+        }
+
+        _logSub.Dispose();
+        _host.Dispose();
+        GameState.ResetAll();
+    }
+
+    private void OnBgmStoped(Msg msg) => _bgmStoped++;
+
+    private static AudioMgr Mgr => AudioMgr.Instance;
+
+    private static AudioSource Music => Mgr.GetMusicSource()!;
+
+    private static List<AudioSource> Sources(string name)
+    {
+        var list = new List<AudioSource>();
+        var root = Mgr.SoundRoot!;
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i)!;
+            if (child.Name == name)
+            {
+                list.Add(child.GetComponent<AudioSource>()!);
+            }
+        }
+
+        return list;
+    }
+
+    [Fact]
+    public void With_sound_off_a_sound_creates_and_plays_nothing_and_the_switch_is_stored()
+    {
+        Mgr.SetSoundOn(false);
+        Mgr.PlaySound("test_click");
+        _host.RunFrames(3);
+
+        Assert.Equal(0, Mgr.SoundRoot!.ChildCount);
+        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.sound_toggle, -1));
+    }
+
+    [Fact]
+    public void Quick_repeats_use_a_source_each_and_a_later_one_reuses_the_oldest_idle_source()
+    {
+        Mgr.PlaySound("test_click");
+        _host.RunSeconds(0.05);
+        Mgr.PlaySound("test_click");
+        var two = Sources("test_click");
+        Assert.Equal(2, two.Count);
+        Assert.All(two, s => Assert.True(s.IsPlaying));
+
+        _host.RunSeconds(0.4);
+        Assert.Equal(2, Mgr.PoolCount("test_click"));
+        Mgr.PlaySound("test_click");
+
+        Assert.Equal(2, Sources("test_click").Count);
+        Assert.True(two[0].IsPlaying);
+        Assert.False(two[1].IsPlaying);
+        Assert.Equal(1, Mgr.PoolCount("test_click"));
+    }
+
+    [Theory]
+    [InlineData("btn_click")]
+    [InlineData("scream/scream-24")]
+    public void The_games_own_sounds_are_found_without_any_set_up(string name)
+    {
+        Mgr.PlaySound(name);
+
+        var source = Assert.Single(Sources(name));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(name, source.Clip!.Name);
+        Assert.DoesNotContain(_log, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_missing_clip_is_logged_and_nothing_is_created()
+    {
+        Mgr.PlaySound("no_such_clip");
+
+        Assert.Equal(0, Mgr.SoundRoot!.ChildCount);
+        Assert.Contains(_log, e => e.Level == LogLevel.Error && e.Message == "PlaySound failure, no_such_clip is not exists.");
+    }
+
+    [Fact]
+    public void The_same_track_asked_for_again_changes_nothing()
+    {
+        Mgr.PlayMusic("test_menu", true);
+        _host.RunSeconds(1.0);
+        float time = Music.Time;
+
+        Mgr.PlayMusic("test_menu", true);
+        _host.RunFrame();
+
+        Assert.False(Mgr.audioController!.IsFadeOut);
+        Assert.Equal("test_menu", Music.Clip!.Name);
+        Assert.Equal(1f, Music.Volume);
+        Assert.True(Music.Time > time);
+    }
+
+    [Fact]
+    public void Another_track_fades_the_playing_one_out_in_about_1_1_seconds_then_starts()
+    {
+        Mgr.PlayMusic("test_battle", false);
+        _host.RunSeconds(0.5);
+
+        Mgr.PlayMusic("test_menu", true);
+        double start = Carom.Engine.Time.Clock.RealTime;
+        float lastVolume = 1f;
+        while (Music.Clip!.Name == "test_battle" && Carom.Engine.Time.Clock.RealTime - start < 3)
+        {
+            Assert.True(Music.Volume <= lastVolume);
+            lastVolume = Music.Volume;
+            _host.RunFrame();
+        }
+
+        double fade = Carom.Engine.Time.Clock.RealTime - start;
+        Assert.InRange(fade, 1.05, 1.2);
+        Assert.True(Music.IsPlaying);
+        Assert.True(Music.Loop);
+        Assert.Equal(1f, Music.Volume);
+        Assert.Equal(0, _bgmStoped);
+    }
+
+    [Theory]
+    [InlineData(false)] // the player's setting is off
+    [InlineData(true)]  // music switched off during the fade (an advertisement)
+    public void A_track_started_after_a_fade_stays_muted_while_music_is_off(bool offDuringFade)
+    {
+        Mgr.PlayMusic("test_battle", false);
+        _host.RunSeconds(0.5);
+        if (!offDuringFade)
+        {
+            PreferencesStore.Current.SetInt("GameMusic", 0);
+        }
+
+        Mgr.PlayMusic("test_menu", true);
+        if (offDuringFade)
+        {
+            _host.RunSeconds(0.5);
+            Mgr.SetMusicOn(false);
+        }
+
+        _host.RunSeconds(1.5);
+
+        Assert.Equal("test_menu", Music.Clip!.Name);
+        Assert.True(Music.IsPlaying);
+        Assert.True(Music.Mute);
+        Assert.False(Mgr.musicOn);
+        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.music_toggle, -1));
+    }
+
+    [Fact]
+    public void The_end_of_a_non_looping_track_is_announced_once_per_frame_until_a_track_plays()
+    {
+        Mgr.PlayMusic("test_short_track", false);
+        _host.RunSeconds(0.4);
+        Assert.Equal(0, _bgmStoped);
+
+        _host.RunSeconds(0.2);
+        int atEnd = _bgmStoped;
+        Assert.InRange(atEnd, 1, 8);
+        _host.RunFrames(10);
+        Assert.Equal(atEnd + 10, _bgmStoped);
+
+        Mgr.PlayMusic("test_battle", false);
+        _host.RunFrames(10);
+        Assert.Equal(atEnd + 10, _bgmStoped);
+    }
+
+    [Fact]
+    public void A_muted_track_still_ends_and_is_announced()
+    {
+        PreferencesStore.Current.SetInt("GameMusic", 0);
+        Mgr.PlayMusic("test_short_track", false);
+        _host.RunSeconds(0.7);
+
+        Assert.True(Music.Mute);
+        Assert.True(_bgmStoped > 0);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_switches_start_from_the_stored_keys(int? stored, bool on)
+    {
+        if (stored is int value)
+        {
+            PreferencesStore.Current.SetInt(AudioMgr.sound_toggle, value);
+            PreferencesStore.Current.SetInt(AudioMgr.music_toggle, value);
+        }
+
+        Assert.Equal(on, Mgr.soundOn);
+        Assert.Equal(on, Mgr.musicOn);
+    }
+
+    [Fact]
+    public void A_music_object_made_elsewhere_gets_a_source_and_a_fade_controller()
+    {
+        var existing = new SceneObject(AudioMgr.MusicSourceName);
+
+        Assert.Same(existing, Mgr.GetMusicSource()!.SceneObject);
+        Assert.NotNull(existing.GetComponent<AudioManagerCtroller>());
+        Assert.True(existing.KeptAcrossLoads);
+        Mgr.PlayMusic("test_menu", true);
+        Assert.True(Music.IsPlaying);
+    }
+}
