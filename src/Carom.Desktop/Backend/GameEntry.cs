@@ -1,9 +1,8 @@
+using Carom.Game.Shell;
+
 namespace Carom.Desktop.Backend;
 
-/// <summary>
-/// Where the desktop program hands over to the game, once the window and the engine are up.
-/// Until the game's scenes exist this shows the renderer's test scene.
-/// </summary>
+/// <summary>Where the desktop program hands over to the game, once the window and the engine are up.</summary>
 public static class GameEntry
 {
     public static void Start(DesktopHost host)
@@ -13,6 +12,21 @@ public static class GameEntry
             UiDemo.Build();
             return;
         }
-        TestScene.Build();
+        var o = host.Options;
+        if (o.Scene == "test")
+        {
+            TestScene.Build();
+            return;
+        }
+        GameBootstrap.Start(new GameStartOptions
+        {
+            Scene = o.Scene,
+            Level = o.Level,
+            Stage = o.Stage,
+            Host = o.Host,
+            Package = o.Package,
+            ErrorLogUrl = o.ErrorLogUrl,
+            ConfigArchive = o.ConfigArchive,
+        });
     }
 }

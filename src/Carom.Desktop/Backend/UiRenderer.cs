@@ -28,10 +28,9 @@ public sealed class UiRenderer : IDrawLayer
     public int LastItemCount { get; private set; }
     public UiTextures Textures => _textures;
 
-    /// <summary>Adds the UI pass to a renderer and gives the layout the fonts' metrics.</summary>
+    /// <summary>Adds the UI pass to a renderer (the host installs the fonts' metrics for the layout).</summary>
     public static UiRenderer Install(SceneRenderer renderer)
     {
-        Label.Measurer = new UiTextMeasurer();
         var ui = new UiRenderer();
         renderer.Layers.Add(ui);
         return ui;
