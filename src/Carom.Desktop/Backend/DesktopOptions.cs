@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public string? Package { get; set; }
     public string? ErrorLogUrl { get; set; }
     public string? ConfigArchive { get; set; }
+    /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
+    public bool UiDemo { get; set; }
 
     /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
@@ -46,6 +48,7 @@ public sealed class DesktopOptions
         new("--package", "NAME", "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
         new("--error-log-url", "URL", "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
         new("--config-archive", "URL", "developer tables archive (file:// or http://127.0.0.1)", (o, v) => o.ConfigArchive = v),
+        new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>

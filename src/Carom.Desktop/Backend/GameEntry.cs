@@ -7,6 +7,11 @@ public static class GameEntry
 {
     public static void Start(DesktopHost host)
     {
+        if (host.Options.UiDemo)
+        {
+            UiDemo.Build();
+            return;
+        }
         var o = host.Options;
         if (o.Scene == "test")
         {

@@ -296,7 +296,7 @@ public sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>A flat strip along the points, turned to face the eye at every point.</summary>
+    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
     private void DrawRibbon(PolylineRenderer p)
     {
         if (!_cullingOff)
@@ -310,15 +310,23 @@ public sealed class SceneRenderer
         Rlgl.CheckRenderBatchLimit(6 * (n - 1));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vector3 prevL = default, prevR = default, side = Vector3.UnitX * hw;
+        Vector3 prevL = default, prevR = default, lastSide = Vector3.UnitX;
         var prev = p.GetWorldPosition(0);
+        var pt = prev;
         for (int i = 0; i < n; i++)
         {
-            var pt = i == 0 ? prev : p.GetWorldPosition(i);
             var next = i + 1 < n ? p.GetWorldPosition(i + 1) : pt;
-            var dir = SafeNormalize(next - pt) + (i > 0 ? SafeNormalize(pt - prev) : Vector3.Zero);
-            var s = Vector3.Cross(dir, _eye - pt);
-            if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * hw;
+            var toEye = _eye - pt;
+            // Side vectors of the segments before and after this point, both facing the eye.
+            var sIn = i > 0 ? SafeNormalize(Vector3.Cross(pt - prev, toEye)) : Vector3.Zero;
+            var sOut = i + 1 < n ? SafeNormalize(Vector3.Cross(next - pt, toEye)) : Vector3.Zero;
+            if (sIn == Vector3.Zero) sIn = sOut;
+            if (sOut == Vector3.Zero) sOut = sIn;
+            var miter = SafeNormalize(sIn + sOut);
+            if (miter == Vector3.Zero) miter = sIn == Vector3.Zero ? lastSide : sIn;
+            lastSide = miter;
+            float cos = sIn == Vector3.Zero ? 1f : MathF.Max(Vector3.Dot(miter, sIn), 0.5f);
+            var side = miter * (hw / cos);
             var l = pt - side;
             var r = pt + side;
             if (i > 0)
@@ -329,6 +337,7 @@ public sealed class SceneRenderer
             prevL = l;
             prevR = r;
             prev = pt;
+            pt = next;
         }
         Rlgl.End();
     }
