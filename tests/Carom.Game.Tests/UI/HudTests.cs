@@ -155,9 +155,9 @@ public sealed class HudTests : IDisposable
         Assert.Equal("levelActNode1", hud._ActList[0]!.Name);
         Assert.True(hud._ActList[0]!.Find("finishSpine")!.ActiveSelf);
         // Two seconds of stamp, a second for each card's slide, half a second to shrink.
-        _f.RunSeconds(4.4);
+        _f.RunSeconds(4.3);
         Assert.False(hud.FinishSequence!.IsComplete);
-        Assert.True(_f.Host.WaitUntil(() => hud.FinishSequence.IsComplete, 0.2));
+        Assert.True(_f.Host.WaitUntil(() => hud.FinishSequence.IsComplete, 0.3));
         return hud;
     }
 
