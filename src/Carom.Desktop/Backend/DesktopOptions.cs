@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; set; }
     /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
     public bool UiDemo { get; set; }
+    /// <summary>Show one of the game's screens over the test scene (start, menu, hud, items, tips, finish; ":cn" for Chinese).</summary>
+    public string? FormPreview { get; set; }
 
     /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
@@ -34,6 +36,7 @@ public sealed class DesktopOptions
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
+        new("--form-preview", "NAME", "show a game screen over the test scene: start, menu, hud, items, tips, finish (add :cn for Chinese)", (o, v) => o.FormPreview = v),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>

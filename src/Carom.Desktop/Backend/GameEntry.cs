@@ -14,5 +14,7 @@ public static class GameEntry
             return;
         }
         TestScene.Build();
+        if (host.Options.FormPreview != null)
+            Carom.Game.UI.FormPreview.Build(host.Options.FormPreview);
     }
 }

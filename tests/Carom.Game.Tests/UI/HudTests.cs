@@ -28,9 +28,13 @@ public sealed class HudTests : IDisposable
         UiFixture.Profile(level: 2, stage: 3);
         var hud = OpenHud();
 
-        var names = Enumerable.Range(1, 4).Select(i => hud._panLevels!.Find("img" + i)!.GetComponent<Carom.Engine.UI.ImageView>()!.Sprite!.Name);
+        var sprites = Enumerable.Range(1, 4).Select(i => hud._panLevels!.Find("img" + i)!.GetComponent<Carom.Engine.UI.ImageView>()!.Sprite).ToList();
 
-        Assert.Equal(new[] { UIBatTop.PointPassedSprite, UIBatTop.PointPassedSprite, UIBatTop.PointOpenSprite, UIBatTop.PointOpenSprite }, names);
+        var open = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointOpenSprite);
+        var passed = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointPassedSprite);
+        Assert.NotNull(open);
+        Assert.NotSame(open, passed);
+        Assert.Equal(new[] { passed, passed, open, open }, sprites);
     }
 
     [Fact]
