@@ -80,8 +80,8 @@ public sealed class HudTests : IDisposable
         Assert.True(hud._panGuide!.ActiveSelf);
         Assert.True(BattleCom.G_IsGuide);
         Assert.Equal(step, hud._curGuideIdx);
-        Assert.Equal("t" + step, hud._guideAniNode!.GetComponent<UiMotionPlayer>()!.AnimationName);
-        Assert.True(hud._guideAniNode.GetComponent<UiMotionPlayer>()!.Loop);
+        Assert.Equal("t" + step, hud._guideAniNode!.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.CurrentAnimation);
+        Assert.True(hud._guideAniNode.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.Loop);
         Assert.Equal(BattleCom.Instance.GetLangValFromKey("guide_str_" + step), hud._guideText!.Text);
         Assert.Equal(new[] { "evt_GuideStart_" + step }, _f.Calls("evt_GuideStart_"));
     }

@@ -104,6 +104,7 @@ internal static class HudTemplates
         ring.RaycastTarget = false;
         var hand = Image(ani, "hand", 0.5f, 0.5f, 30f, -60f, 96f, 128f, FormSprites.IconHand);
         hand.RaycastTarget = false;
+        FormAnimations.AddGuideClips(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
 
         var btn = Button(root: pan, button, withText);
         _ = btn;

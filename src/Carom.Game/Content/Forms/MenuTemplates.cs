@@ -33,6 +33,8 @@ internal static class MenuTemplates
             dot.RaycastTarget = false;
         }
 
+        FormAnimations.AddLoadingClip(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
+
         Text(root, "_versionText", 1f, 0f, -130f, 40f, 240f, 40f, "", 26f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleRight, false, 2f);
         root.AddComponent<UIStart>();
         return root;
