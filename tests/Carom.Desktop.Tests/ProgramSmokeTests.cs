@@ -27,7 +27,7 @@ public sealed class ProgramSmokeTests : IDisposable
     public void RunsSixtyFramesSavesAScreenshotAndExitsZero()
     {
         string shot = Path.Combine(_dir, "new folder", "shot.png");
-        var r = RunFrames(60, shot);
+        var r = RunFrames(60, shot, "--scene", "battle");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}\n{r.StdOut}");
         var img = Screenshot.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -51,7 +51,7 @@ public sealed class ProgramSmokeTests : IDisposable
     public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
     {
         string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");
-        var r = RunFrames(3, shot, "--windowed", $"{width}x{height}");
+        var r = RunFrames(3, shot, "--scene", "test", "--windowed", $"{width}x{height}");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var img = Screenshot.Load(shot);
         Assert.Equal((width, height), (img.Width, img.Height));

@@ -111,5 +111,6 @@ public static class FormPreview
         public List<SceneObject>? GetLocalAllOthers() => null;
         public void ChangePlayer(int skinId) { }
         public bool IsCharacterDead(SceneObject character) => false;
+        public bool CheckGameCanShowAssLine() => false;
     }
 }
