@@ -7,15 +7,17 @@ public static class GameEntry
 {
     public static void Start(DesktopHost host)
     {
-        if (host.Options.UiDemo)
+        var o = host.Options;
+        if (o.UiDemo)
         {
             UiDemo.Build();
             return;
         }
-        var o = host.Options;
-        if (o.Scene == "test")
+        if (o.Scene == "test" || o.FormPreview != null)
         {
             TestScene.Build();
+            if (o.FormPreview != null)
+                Carom.Game.UI.FormPreview.Build(o.FormPreview);
             return;
         }
         GameBootstrap.Start(new GameStartOptions

@@ -52,7 +52,7 @@ internal static class HudTemplates
             bu.RaycastTarget = false;
         }
 
-        Text(bullets, "_panBulletsTxt_num", 0f, 0.5f, 290f, 8f, 130f, 50f, "x0", 32f, Gold, TextAnchor.MiddleLeft);
+        Text(bullets, "_panBulletsTxt_num", 0f, 0.5f, 318f, 8f, 130f, 50f, "x0", 32f, Gold, TextAnchor.MiddleLeft);
 
         // Items, in a column on the right.
         var items = Node(root, "_panItem", 1f, 0f, -80f, 360f, 140f, 460f);
@@ -104,6 +104,7 @@ internal static class HudTemplates
         ring.RaycastTarget = false;
         var hand = Image(ani, "hand", 0.5f, 0.5f, 30f, -60f, 96f, 128f, FormSprites.IconHand);
         hand.RaycastTarget = false;
+        FormAnimations.AddGuideClips(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
 
         var btn = Button(root: pan, button, withText);
         _ = btn;

@@ -33,6 +33,8 @@ internal static class MenuTemplates
             dot.RaycastTarget = false;
         }
 
+        FormAnimations.AddLoadingClip(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
+
         Text(root, "_versionText", 1f, 0f, -130f, 40f, 240f, 40f, "", 26f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleRight, false, 2f);
         root.AddComponent<UIStart>();
         return root;
@@ -99,7 +101,7 @@ internal static class MenuTemplates
         frame.SceneObject.AddComponent<Button>();
         var shine = Image(root, "shine", 0.5f, 0.5f, 0f, 20f, 200f, 200f, FormSprites.Glow, new Color(1f, 0.9f, 0.6f, 0.35f));
         shine.RaycastTarget = false;
-        var head = Image(root, "_imgHead", 0.5f, 0.5f, 0f, 14f, 160f, 160f, null);
+        var head = Image(root, "_imgHead", 0.5f, 0.5f, 0f, 4f, 138f, 138f, null);
         head.RaycastTarget = false;
         head.PreserveAspect = true;
         Text(root, "_levelName", 0.5f, 1f, 0f, -28f, 210f, 44f, "Level 1", 34f, Gold, outline: 3f);
