@@ -21,7 +21,7 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     private DesktopProcess.Result RunFrames(int frames, string shot, params string[] extra) =>
-        DesktopProcess.Run(true, [.. extra, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+        DesktopProcess.Run(true, [.. extra, "--scene", "test", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
 
     [WindowFact]
     public void RunsSixtyFramesSavesAScreenshotAndExitsZero()
@@ -47,7 +47,7 @@ public sealed class ProgramSmokeTests : IDisposable
     [WindowTheory]
     [InlineData(540, 960)]  // the view fills the window
     [InlineData(900, 960)]  // bars left and right
-    [InlineData(540, 1200)] // bars above and below
+    [InlineData(540, 1000)] // bars above and below (CI screens are 1280x1024)
     public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
     {
         string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");

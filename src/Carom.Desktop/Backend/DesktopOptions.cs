@@ -22,7 +22,7 @@ public sealed class DesktopOptions
     public bool UiDemo { get; set; }
     /// <summary>Show one of the game's screens over the test scene (start, menu, hud, items, tips, finish; ":cn" for Chinese).</summary>
     public string? FormPreview { get; set; }
-    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu; null starts normally.</summary>
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, "test" the renderer's test scene; null starts normally.</summary>
     public string? Scene { get; set; }
     public int Level { get; set; } = 1;
     public int Stage { get; set; } = 1;
