@@ -257,4 +257,27 @@ public sealed class HudTests : IDisposable
         var key = PlayerCom.G_bossPassPre + "5";
         Assert.Equal(stored, UiFixture.Store.HasKey(key) ? UiFixture.Store.GetInt(key) : -1);
     }
+
+    [Theory]
+    [InlineData("ZEDuzozi", true, "showInstitialAd(INSTITIAL_1)")]
+    [InlineData("VoreZovav", false, "showInstitialAd(INSTITIAL_1)")]
+    [InlineData("VoreZovav", true, "showRewardAd(REWARD_TESTWM_INTER)")]
+    public void RestartReloadsTheStageAndAsksForTheFlavoursAd(string flavour, bool testReward, string adCall)
+    {
+        UiFixture.Profile(2, 3);
+        var hud = OpenHud();
+        hud.OnBtnReturn();
+        PlayerCom.G_pkgVersion = flavour;
+        BattleCom.G_ForTestWMReward = testReward;
+        BattleCom.G_BatAssLineHelp = true;
+
+        _f.Click(hud.btnRestart!);
+
+        Assert.False(BattleCom.G_BatAssLineHelp);
+        Assert.Contains(_f.Bridge.Host.Calls, c => c.Contains(adCall, StringComparison.Ordinal));
+        Assert.Empty(_f.Calls("evt_RestartGame"));
+        _f.RunSeconds(0.15);
+        Assert.Contains("RestartType=4", Assert.Single(_f.Calls("evt_RestartGame")));
+        Assert.Equal(BattleCom.GameMainScene, Scenes.ActiveScene);
+    }
 }

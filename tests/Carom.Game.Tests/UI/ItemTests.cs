@@ -24,7 +24,6 @@ public sealed class ItemTests : IDisposable
         BattleCom.Instance.G_GameIsUI = false;
         var hud = (UIBatTop)UiFixture.Forms.ShowUIForms(ProConst.UI_BATTOP)!;
         _f.Host.RunFrame();
-        _f.Bridge.Calls.Clear();
         return hud;
     }
 

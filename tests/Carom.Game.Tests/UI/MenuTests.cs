@@ -100,7 +100,6 @@ public sealed class MenuTests : IDisposable
     {
         UiFixture.Profile(level: 2);
         var menu = OpenMenu();
-        _f.Bridge.Calls.Clear();
 
         menu.OnBtnStart();
         menu.OnBtnStart();

@@ -65,9 +65,6 @@ internal static class MenuTemplates
 
         var panLv = Image(root, "panLv", 0.5f, 0.6f, 0f, 0f, 720f, 340f, null, new Color(0.06f, 0.03f, 0.14f, 0.45f));
         panLv.RaycastTarget = false;
-        var arrowL = Text(panLv.SceneObject, "arrowL", 0.5f, 0.5f, -160f, 0f, 60f, 60f, "‹", 70f, new Color(1f, 1f, 1f, 0.6f));
-        arrowL.RaycastTarget = false;
-        Text(panLv.SceneObject, "arrowR", 0.5f, 0.5f, 160f, 0f, 60f, 60f, "›", 70f, new Color(1f, 1f, 1f, 0.6f));
         Node(panLv.SceneObject, "goContent", 0.5f, 0.5f, 0f, 0f, 10f, 10f);
 
         var start = Button(root, "btnStartPlay", 0.5f, 0.3f, 0f, 0f, 440f, 150f, FormSprites.ButtonGreen);
