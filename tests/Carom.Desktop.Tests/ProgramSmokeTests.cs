@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Carom.Desktop.Backend;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
@@ -96,6 +97,38 @@ public sealed class ProgramSmokeTests : IDisposable
         var r = RunFrames(2, Path.Combine(blocker, "shot.png"));
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("screenshot", r.StdErr + r.StdOut);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [DisplayFact]
+    public void ATerminateSignalClosesTheWindowAndExitsZero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Path.Combine(_dir, "data");
+        using var p = DesktopProcess.Start("--data-dir", data);
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // The log file is written through at once; wait for the first frame there.
+        string log = Path.Combine(data, "carom.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!p.HasExited && DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("first frame"))) Thread.Sleep(50);
+        if (p.HasExited) Assert.Fail("the program ended before it was signalled: " + err.Result);
+        Assert.Equal(0, kill(p.Id, 15));
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill(true);
+            Assert.Fail("the program did not close after SIGTERM");
+        }
+        var rest = output;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{rest.Result}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
     }
 
     [Theory]
