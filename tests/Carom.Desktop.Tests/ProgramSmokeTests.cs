@@ -57,7 +57,24 @@ public sealed class ProgramSmokeTests : IDisposable
         var img = Screenshot.Load(shot);
         Assert.Equal((width, height), (img.Width, img.Height));
 
-        var view = ViewLayout.Fit(width, height);
+        AssertMarkersWhereProjected(img);
+    }
+
+    [WindowFact]
+    public void FullScreenCoversTheDisplayAndKeepsTheMapping()
+    {
+        string shot = Path.Combine(_dir, "full.png");
+        var r = RunFrames(3, shot, "--fullscreen");
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var img = Screenshot.Load(shot);
+        // Every display the tests run on (Xvfb at 1280 wide, a desktop) is wider than the default window.
+        Assert.True(img.Width > 540 && img.Height >= 960, $"full screen gave a {img.Width}x{img.Height} frame");
+        AssertMarkersWhereProjected(img);
+    }
+
+    private static void AssertMarkersWhereProjected(Screenshot img)
+    {
+        var view = ViewLayout.Fit(img.Width, img.Height);
         foreach (var (marker, color) in new[] { (TestScene.MagentaMarker, TestScene.Magenta), (TestScene.CyanMarker, TestScene.Cyan) })
         {
             var expected = ExpectedWindowPoint(marker, view);
@@ -65,14 +82,14 @@ public sealed class ProgramSmokeTests : IDisposable
             var (x, y, count) = img.Centroid(r8, g8, b8, 12);
             Assert.True(count > 30, $"marker {color} not found in the frame ({count} pixels)");
             // The cube's visible faces pull its centroid a little off its centre; a mirrored view would be hundreds of pixels off.
-            Assert.True(Math.Abs(x - expected.X) < 4 && Math.Abs(y - expected.Y) < 4,
-                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1})");
+            Assert.True(Math.Abs(x - expected.X) < 4 * view.Scale + 1 && Math.Abs(y - expected.Y) < 4 * view.Scale + 1,
+                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1}) in a {img.Width}x{img.Height} frame");
         }
         // World −z is on the right of the screen.
         Assert.True(ExpectedWindowPoint(TestScene.MagentaMarker, view).X > view.X + view.Width / 2f);
 
-        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, height / 2]);
-        if (view.Y > 0) Assert.Equal((12, 12, 16), img[width / 2, view.Y / 2]);
+        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, img.Height / 2]);
+        if (view.Y > 0) Assert.Equal((12, 12, 16), img[img.Width / 2, view.Y / 2]);
     }
 
     /// <summary>Where the engine's camera, placed as the test scene places it, says a world point is, in window pixels.</summary>
