@@ -1,0 +1,28 @@
+namespace Carom.Bench;
+
+/// <summary>
+/// Benchmarks by suite: <c>Carom.Bench SUITE [args]</c>. Every figure is printed as "NAME: VALUE UNIT" on a
+/// line of its own so scripts can pick them up. A new suite is one row of <see cref="Suites"/>.
+/// </summary>
+public static class Program
+{
+    public static readonly (string Name, string Help, Func<string[], int> Run)[] Suites =
+    [
+        ("engine", "headless frame cost and allocation with 1,000 objects", EngineSuite.Run),
+        ("render", "frames per second of the renderer's test scene in a 720x1280 window (needs a display)", RenderSuite.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.WriteLine("usage: Carom.Bench SUITE [args]\n\nsuites:");
+            foreach (var s in Suites) Console.WriteLine($"  {s.Name,-10}{s.Help}");
+            return args.Length == 0 ? 2 : 0;
+        }
+        foreach (var s in Suites)
+            if (s.Name == args[0]) return s.Run(args[1..]);
+        Console.Error.WriteLine($"Carom.Bench: unknown suite '{args[0]}' (see --help)");
+        return 2;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Carom.Desktop.Backend;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Raylib_cs;
+
+namespace Carom.Bench;
+
+/// <summary>
+/// Frames per second of the renderer's test scene in a 720×1280 window with MSAA 4x, drawn as fast as the
+/// driver allows (no frame cap), after a warm-up. Needs a display (use xvfb-run on a headless machine).
+/// </summary>
+public static class RenderSuite
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 600;
+        Log.ConsoleLevel = LogLevel.Warning;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(720, 1280, "Carom bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Carom.Bench: no window (is there a display?)");
+            return 1;
+        }
+        var renderer = new SceneRenderer();
+        try
+        {
+            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") });
+            var view = ViewLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Screen.Width = view.Width;
+            Screen.Height = view.Height;
+            if (Environment.GetEnvironmentVariable("BENCH_EMPTY") == null) TestScene.Build();
+            var input = new InputFrame();
+
+            void Frame()
+            {
+                GameEngine.RunFrame(1f / 60f, input);
+                Raylib.BeginDrawing();
+                renderer.Draw(view);
+                Raylib.EndDrawing();
+            }
+
+            for (int i = 0; i < 60; i++) Frame();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) Frame();
+            double seconds = sw.Elapsed.TotalSeconds;
+            Stats.Print("render-testscene-720x1280", frames / seconds, "fps");
+            Stats.Print("render-frame-720x1280", seconds / frames * 1000, "ms", "F2");
+        }
+        finally
+        {
+            renderer.Unload();
+            FontCache.UnloadAll();
+            GameEngine.Reset();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+}

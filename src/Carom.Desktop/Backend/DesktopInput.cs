@@ -1,0 +1,52 @@
+using System.Numerics;
+using Carom.Engine.Input;
+using Raylib_cs;
+
+namespace Carom.Desktop.Backend;
+
+/// <summary>Reads the mouse, the keyboard and typed text from raylib into the engine's frame of input.</summary>
+public sealed class DesktopInput
+{
+    /// <summary>Engine keys and the raylib keys that press them.</summary>
+    public static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Escape, KeyboardKey.Escape), (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete),
+        (Key.Tab, KeyboardKey.Tab), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.R, KeyboardKey.R),
+        (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+    ];
+
+    public InputFrame Frame { get; } = new();
+
+    /// <summary>Fills <see cref="Frame"/> from the devices; the pointer in view pixels (origin bottom-left, y up).</summary>
+    public void Read(ViewLayout view)
+    {
+        var f = Frame;
+        var mouse = Raylib.GetMousePosition();
+        // On a high-density display the framebuffer has more pixels than the window has points.
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw > 0 && sh > 0 && (sw != view.WindowWidth || sh != view.WindowHeight))
+            mouse *= new Vector2((float)view.WindowWidth / sw, (float)view.WindowHeight / sh);
+        f.PointerPosition = view.WindowToView(mouse);
+        f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        f.Wheel += Raylib.GetMouseWheelMove();
+
+        f.KeysDown.Clear();
+        foreach (var (key, rl) in KeyMap)
+            if (Raylib.IsKeyDown(rl)) f.KeysDown.Add(key);
+
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp < 0x10000) f.Text.Add((char)cp);
+            else if (cp <= 0x10FFFF)
+            {
+                var s = char.ConvertFromUtf32(cp);
+                f.Text.Add(s[0]);
+                f.Text.Add(s[1]);
+            }
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text;
+
+namespace Carom.Desktop.Backend;
+
+/// <summary>
+/// The desktop program's command line. Each option is one row of <see cref="Table"/>: a new option is a
+/// property here and one row there. Values may follow the option ("--seed 3") or join it ("--seed=3").
+/// </summary>
+public sealed class DesktopOptions
+{
+    public bool ShowHelp { get; set; }
+    public string? DataDir { get; set; }
+    public int Seed { get; set; } = 1;
+    /// <summary>Run exactly this many frames of 1/60 s, then exit; 0 runs on the real clock until closed.</summary>
+    public int Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+
+    /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
+    public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+
+    public static readonly List<Option> Table =
+    [
+        new("--help", null, "list the options and exit", (o, _) => o.ShowHelp = true),
+        new("--data-dir", "DIR", "folder for saves, logs and caches", (o, v) => o.DataDir = v),
+        new("--seed", "N", "seed of the game's random source", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue)),
+        new("--frames", "N", "run N frames of exactly 1/60 s, then exit", (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
+        new("--screenshot", "PATH", "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
+        new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
+        new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
+    ];
+
+    /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var opt = Find(name);
+            if (opt == null)
+            {
+                error = $"unknown option '{arg}' (see --help)";
+                return null;
+            }
+            string value = "";
+            if (opt.ValueName != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else
+                {
+                    error = $"option {opt.Name} needs a value {opt.ValueName}";
+                    return null;
+                }
+            }
+            else if (inline != null)
+            {
+                error = $"option {opt.Name} takes no value";
+                return null;
+            }
+            try { opt.Apply(o, value); }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var opt in Table)
+            if (opt.Name == name) return opt;
+        return null;
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder("usage: Carom [options]\n\noptions:\n");
+        foreach (var opt in Table)
+        {
+            string left = opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
+            sb.Append("  ").Append(left.PadRight(24)).Append(opt.Help).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    public static int ParseInt(string v, string option, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new FormatException(min == int.MinValue
+                ? $"option {option} needs a whole number, not '{v}'"
+                : $"option {option} needs a whole number of at least {min}, not '{v}'");
+        return n;
+    }
+
+    public static (int W, int H) ParseSize(string v)
+    {
+        int x = v.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new FormatException($"option --windowed needs a size like 540x960 (64 to 16384 pixels a side), not '{v}'");
+    }
+}

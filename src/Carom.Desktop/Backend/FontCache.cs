@@ -1,0 +1,313 @@
+using System.Numerics;
+using Carom.Engine.Logging;
+using Raylib_cs;
+
+namespace Carom.Desktop.Backend;
+
+/// <summary>
+/// Fonts at the pixel sizes the program draws at, holding only the codepoints its texts use.
+/// A Latin face (regular and bold) and a CJK face share the work: each codepoint is drawn with the face that
+/// has it, so mixed Chinese and Latin text lines up in one call. New text grows the codepoint sets
+/// (<see cref="EnsureGlyphs"/>, also done by every draw and measure); a font whose set grew is rebuilt the next time it is used.
+/// Draw and measure need the window (the glyph atlases are textures); before it opens, measures are estimates.
+/// </summary>
+public static class FontCache
+{
+    /// <summary>Distance between baselines of consecutive lines, in multiples of the size.</summary>
+    public const float LineSpacing = 1.2f;
+
+    private sealed class Face(byte[] data, string source)
+    {
+        public readonly byte[] Data = data;
+        public readonly string Source = source;
+    }
+
+    private sealed class Sized
+    {
+        public Font Font;
+        public int Version = -1;
+        public bool Owned;
+        public readonly Dictionary<int, int> GlyphIndex = new();
+    }
+
+    private static bool _initialised;
+    private static Face? _regular, _bold, _cjk;
+    private static readonly HashSet<int> LatinSet = new();
+    private static readonly HashSet<int> CjkSet = new();
+    private static int _latinVersion, _cjkVersion;
+    private static readonly Dictionary<int, Sized> Fonts = new();
+    private static readonly Color[] TagColors = new Color[8];
+
+    public static bool HasCjkFace { get { Init(); return _cjk != null; } }
+    public static string LatinSource { get { Init(); return _regular?.Source ?? "raylib default font"; } }
+    public static string? CjkSource { get { Init(); return _cjk?.Source; } }
+
+    private static void Init()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        var r = FontSources.FindLatin(false);
+        if (r != null) _regular = new Face(r.Value.Data, r.Value.Source);
+        var b = FontSources.FindLatin(true);
+        if (b != null) _bold = new Face(b.Value.Data, b.Value.Source);
+        var c = FontSources.FindCjk();
+        if (c != null) _cjk = new Face(c.Value.Data, c.Value.Source);
+        if (_regular == null) Log.Warning("fonts: no TrueType font found; text uses raylib's built-in font");
+        else Log.Info($"fonts: {_regular.Source}" + (_bold != null ? $", bold {_bold.Source}" : ""));
+        if (_cjk == null) Log.Warning("fonts: no CJK font found (install fonts-wqy-microhei or fonts-noto-cjk); Chinese text cannot be shown");
+        else Log.Info($"fonts: CJK {_cjk.Source}");
+
+        for (int cp = 32; cp < 127; cp++) LatinSet.Add(cp);
+        for (int cp = 160; cp < 256; cp++) LatinSet.Add(cp);
+        for (int cp = 0x2010; cp <= 0x2027; cp++) LatinSet.Add(cp);
+        foreach (int cp in (ReadOnlySpan<int>)[0x2030, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E])
+            LatinSet.Add(cp);
+    }
+
+    /// <summary>Adds the codepoints of <paramref name="text"/>; fonts that lack one are rebuilt when next used.</summary>
+    public static void EnsureGlyphs(string text)
+    {
+        Init();
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 32) continue;
+            if (_cjk != null && FontSources.IsCjk(cp))
+            {
+                if (CjkSet.Add(cp)) _cjkVersion++;
+            }
+            else if (LatinSet.Add(cp)) _latinVersion++;
+        }
+    }
+
+    /// <summary>The Latin font at <paramref name="size"/> pixels with every codepoint seen so far.</summary>
+    public static Font Get(int size, bool bold = false) => GetSized(size, bold, false).Font;
+
+    /// <summary>The CJK font at <paramref name="size"/> pixels, or the Latin one when the machine has no CJK face.</summary>
+    public static Font GetCjk(int size) => _cjk == null ? Get(size) : GetSized(size, false, true).Font;
+
+    private static Sized GetSized(int size, bool bold, bool cjk)
+    {
+        Init();
+        size = Math.Clamp(size, 4, 512);
+        int key = size * 4 + (bold ? 1 : 0) + (cjk ? 2 : 0);
+        if (!Fonts.TryGetValue(key, out var s))
+        {
+            s = new Sized();
+            Fonts[key] = s;
+        }
+        int version = cjk ? _cjkVersion : _latinVersion;
+        if (s.Version == version) return s;
+        if (!Raylib.IsWindowReady()) return s;
+        if (s.Owned) Raylib.UnloadFont(s.Font);
+        s.Owned = false;
+        s.GlyphIndex.Clear();
+        var face = cjk ? _cjk : bold ? _bold ?? _regular : _regular;
+        if (face == null) s.Font = Raylib.GetFontDefault();
+        else
+        {
+            var set = cjk ? CjkSet : LatinSet;
+            var cps = new int[set.Count];
+            set.CopyTo(cps);
+            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, cps, cps.Length);
+            if (Raylib.IsFontValid(font) && font.BaseSize == size)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                s.Font = font;
+                s.Owned = true;
+            }
+            else
+            {
+                Log.Error($"fonts: {face.Source} did not load at {size} px; using raylib's built-in font");
+                s.Font = Raylib.GetFontDefault();
+            }
+        }
+        unsafe
+        {
+            for (int i = 0; i < s.Font.GlyphCount; i++) s.GlyphIndex.TryAdd(s.Font.Glyphs[i].Value, i);
+        }
+        s.Version = version;
+        return s;
+    }
+
+    /// <summary>Width and height of <paramref name="text"/> drawn at <paramref name="size"/> pixels (lines split at '\n').</summary>
+    public static Vector2 MeasureText(string text, float size, bool bold = false, bool rich = false)
+    {
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        if (!Raylib.IsWindowReady()) return Estimate(text, size, rich);
+        EnsureGlyphs(text);
+        return Run(text, Vector2.Zero, size, bold, rich, false, default, false);
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
+    public static void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold = false, bool rich = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        EnsureGlyphs(text);
+        Run(text, topLeft, size, bold, rich, true, color, true);
+    }
+
+    /// <summary>
+    /// Draws text ringed by <paramref name="outline"/>, <paramref name="outlineWidth"/> pixels wide
+    /// (negative: about a fourteenth of the size, at least 1). Rich-text colours tint the fill only.
+    /// </summary>
+    public static void DrawTextOutlined(string text, Vector2 topLeft, float size, Color color, Color outline,
+        float outlineWidth = -1f, bool bold = false, bool rich = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        EnsureGlyphs(text);
+        float w = outlineWidth < 0 ? MathF.Max(1f, MathF.Round(size / 14f)) : outlineWidth;
+        if (w > 0 && outline.A > 0)
+        {
+            // Eight copies around the text make an even ring; the diagonals sit on the circle.
+            float d = MathF.Round(w * 0.7071f);
+            ReadOnlySpan<Vector2> ring = [new(-w, 0), new(w, 0), new(0, -w), new(0, w), new(-d, -d), new(d, -d), new(-d, d), new(d, d)];
+            foreach (var off in ring) Run(text, topLeft + off, size, bold, rich, true, outline, false);
+        }
+        Run(text, topLeft, size, bold, rich, true, color, true);
+    }
+
+    /// <summary>Walks the text once: measures it and, when <paramref name="draw"/>, draws each glyph.</summary>
+    private static Vector2 Run(string text, Vector2 origin, float size, bool bold, bool rich, bool draw, Color color, bool tagColors)
+    {
+        int px = Math.Max(4, (int)MathF.Round(size));
+        var latin = GetSized(px, bold, false);
+        var cjk = _cjk != null ? GetSized(px, false, true) : latin;
+        float lineHeight = size * LineSpacing;
+        float x = 0, widest = 0;
+        int lines = 1;
+        int depth = 0;
+        var tint = color;
+        var pen = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (rich && text[i] == '<' && TryTag(text, ref i, ref depth, color, ref tint, tagColors)) continue;
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                widest = MathF.Max(widest, x);
+                x = 0;
+                lines++;
+                continue;
+            }
+            if (cp == '\r') continue;
+            if (cp == '\t')
+            {
+                x += 4 * Advance(latin, ' ', size);
+                continue;
+            }
+            var s = _cjk != null && FontSources.IsCjk(cp) ? cjk : latin;
+            if (!s.GlyphIndex.TryGetValue(cp, out int gi) && !s.GlyphIndex.TryGetValue('?', out gi)) continue;
+            float scale = size / s.Font.BaseSize;
+            if (draw && cp != ' ')
+            {
+                unsafe
+                {
+                    var g = s.Font.Glyphs[gi];
+                    var rec = s.Font.Recs[gi];
+                    float pad = s.Font.GlyphPadding;
+                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                    var dst = new Rectangle(pen.X + x + (g.OffsetX - pad) * scale, pen.Y + (lines - 1) * lineHeight + (g.OffsetY - pad) * scale,
+                        src.Width * scale, src.Height * scale);
+                    Raylib.DrawTexturePro(s.Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                }
+            }
+            x += GlyphAdvance(s, gi) * scale;
+        }
+        widest = MathF.Max(widest, x);
+        return new Vector2(widest, size + (lines - 1) * lineHeight);
+    }
+
+    private static float Advance(Sized s, int cp, float size) =>
+        s.GlyphIndex.TryGetValue(cp, out int gi) ? GlyphAdvance(s, gi) * size / s.Font.BaseSize : size * 0.3f;
+
+    private static unsafe float GlyphAdvance(Sized s, int gi)
+    {
+        var g = s.Font.Glyphs[gi];
+        return g.AdvanceX != 0 ? g.AdvanceX : s.Font.Recs[gi].Width;
+    }
+
+    // Rich text: <color=#RRGGBB[AA]> … </color>, nested up to eight deep; <b>, </b>, <i>, </i> are accepted and ignored.
+    private static bool TryTag(string text, ref int i, ref int depth, Color baseColor, ref Color tint, bool apply)
+    {
+        var rest = text.AsSpan(i);
+        int close = rest.IndexOf('>');
+        if (close < 0) return false;
+        var tag = rest[..(close + 1)];
+        if (tag.SequenceEqual("</color>"))
+        {
+            if (depth > 0) depth--;
+            if (apply) tint = depth == 0 ? baseColor : TagColors[depth - 1];
+        }
+        else if (tag.StartsWith("<color=") && TryParseColor(tag[7..^1], baseColor.A, out var c))
+        {
+            if (depth < TagColors.Length) TagColors[depth++] = c;
+            if (apply) tint = c;
+        }
+        else if (!(tag.SequenceEqual("<b>") || tag.SequenceEqual("</b>") || tag.SequenceEqual("<i>") || tag.SequenceEqual("</i>")))
+            return false;
+        i += close;
+        return true;
+    }
+
+    private static bool TryParseColor(ReadOnlySpan<char> s, byte alpha, out Color c)
+    {
+        c = default;
+        if (s.Length > 0 && s[0] == '#') s = s[1..];
+        if (s.Length != 6 && s.Length != 8) return false;
+        Span<byte> v = stackalloc byte[4];
+        v[3] = alpha;
+        for (int k = 0; k < s.Length / 2; k++)
+        {
+            int hi = Hex(s[2 * k]), lo = Hex(s[2 * k + 1]);
+            if (hi < 0 || lo < 0) return false;
+            v[k] = (byte)(hi * 16 + lo);
+        }
+        c = new Color(v[0], v[1], v[2], s.Length == 8 ? (byte)(v[3] * alpha / 255) : alpha);
+        return true;
+    }
+
+    private static int Hex(char ch) => ch switch
+    {
+        >= '0' and <= '9' => ch - '0',
+        >= 'a' and <= 'f' => ch - 'a' + 10,
+        >= 'A' and <= 'F' => ch - 'A' + 10,
+        _ => -1,
+    };
+
+    private static int NextCodepoint(string text, ref int i)
+    {
+        char ch = text[i];
+        if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(ch, text[i]);
+        }
+        return ch;
+    }
+
+    /// <summary>A rough size for text measured before the window exists (CJK glyphs are square, Latin about half as wide).</summary>
+    private static Vector2 Estimate(string text, float size, bool rich)
+    {
+        float x = 0, widest = 0;
+        int lines = 1, depth = 0;
+        Color dummy = default;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (rich && text[i] == '<' && TryTag(text, ref i, ref depth, default, ref dummy, false)) continue;
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n') { widest = MathF.Max(widest, x); x = 0; lines++; continue; }
+            x += FontSources.IsCjk(cp) ? size : size * 0.55f;
+        }
+        return new Vector2(MathF.Max(widest, x), size + (lines - 1) * size * LineSpacing);
+    }
+
+    /// <summary>Frees every font (before the window closes).</summary>
+    public static void UnloadAll()
+    {
+        foreach (var s in Fonts.Values)
+            if (s.Owned) Raylib.UnloadFont(s.Font);
+        Fonts.Clear();
+    }
+}

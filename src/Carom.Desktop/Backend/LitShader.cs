@@ -1,0 +1,121 @@
+using System.Numerics;
+using Carom.Engine.Logging;
+using Carom.Engine.Rendering;
+using Raylib_cs;
+
+namespace Carom.Desktop.Backend;
+
+/// <summary>
+/// The scene's one shader: a directional light with a soft wrap, a sky/ground hemisphere ambient, a faint
+/// sky rim, per-object colour, emission and an unlit switch. raylib binds the standard attribute and matrix names itself.
+/// </summary>
+public sealed class LitShader
+{
+    // Lighting runs per vertex: the game's shapes are low-poly with flat faces, where it looks the same as
+    // per pixel, and under a software rasteriser the per-pixel version cost a third of the frame.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float emission;
+        uniform float unlit;
+        uniform float doubleSided;
+        out vec4 vColor;
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 v = normalize(viewPos - world);
+            if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
+            vec3 l = -normalize(lightDir);
+            // A little wrap keeps the sides turned from the light from going flat.
+            float diffuse = max((dot(n, l) + 0.15) / 1.15, 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            // A faint rim toward the sky lifts silhouettes off the floor.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * max(n.y + 0.3, 0.0);
+            vec4 base = colDiffuse * vertexColor;
+            vec3 lit = base.rgb * (ambient * 0.75 + lightColor * diffuse * 0.62) + skyAmbient * rim;
+            vColor = vec4(mix(lit, base.rgb, unlit) + base.rgb * emission, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 vColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vColor;
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _emission, _unlit, _doubleSided;
+    private float _lastEmission = float.NaN, _lastUnlit = float.NaN, _lastDoubleSided = float.NaN;
+
+    public Shader Shader { get; }
+    public bool IsValid { get; }
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader);
+        if (!IsValid) Log.Error("renderer: the lit shader did not compile; meshes use raylib's default shader");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        _groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
+    }
+
+    /// <summary>Scene-wide values, once a frame.</summary>
+    public void SetScene(Vector3 viewPos)
+    {
+        Set(_lightDir, RenderSettings.LightDirection);
+        Set(_lightColor, Rgb(RenderSettings.LightColor));
+        Set(_skyAmbient, Rgb(RenderSettings.SkyAmbient));
+        Set(_groundAmbient, Rgb(RenderSettings.GroundAmbient));
+        Set(_viewPos, viewPos);
+        _lastEmission = _lastUnlit = _lastDoubleSided = float.NaN;
+    }
+
+    /// <summary>Per-object values; only changes reach the GPU.</summary>
+    public void SetObject(float emission, bool unlit, bool doubleSided)
+    {
+        Set(_emission, emission, ref _lastEmission);
+        Set(_unlit, unlit ? 1f : 0f, ref _lastUnlit);
+        Set(_doubleSided, doubleSided ? 1f : 0f, ref _lastDoubleSided);
+    }
+
+    private static Vector3 Rgb(Carom.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    private void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private void Set(int loc, float v, ref float last)
+    {
+        if (loc < 0 || v == last) return;
+        last = v;
+        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Unload()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,362 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+using Raylib_cs;
+using EngineMesh = Carom.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Carom.Desktop.Backend;
+
+/// <summary>
+/// Draws the engine's scene graph through the main camera into the letterboxed view, then the 2D layers.
+/// Order inside the 3D pass: opaque meshes; blob shadows (after the opaque ones, depth writes off: drawn first
+/// they cost far more under a software rasteriser); lines; transparent meshes back to front; then overlay
+/// meshes and lines without the depth test. World texts and the layers follow in 2D.
+/// </summary>
+public sealed class SceneRenderer
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public EngineMesh Mesh;
+        public Matrix4x4 World;
+        public float Depth;
+    }
+
+    private struct FarthestFirst : IComparer<DrawItem>
+    {
+        public readonly int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<DrawItem> _overlay = new();
+    private readonly List<DrawItem> _shadows = new();
+    private readonly List<PolylineRenderer> _lines = new();
+    private readonly List<PolylineRenderer> _overlayLines = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly HashSet<Type> _failedLayers = new();
+
+    private LitShader? _shader;
+    private RlMaterial _material;
+    private PrimitiveMeshes? _primitives;
+    private RuntimeMeshCache? _runtime;
+    private Texture2D _shadowTexture;
+    private bool _cullingOff;
+    private Matrix4x4 _viewMatrix;
+    private Vector3 _eye;
+
+    /// <summary>2D passes drawn after the scene (the UI), in order.</summary>
+    public List<IDrawLayer> Layers { get; } = new();
+
+    public Raylib_cs.Color BarColor { get; set; } = new(12, 12, 16, 255);
+
+    /// <summary>Meshes drawn in the last frame (benchmarks and tests read it).</summary>
+    public int LastMeshCount { get; private set; }
+
+    private void EnsureResources()
+    {
+        if (_shader != null) return;
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _primitives = new PrimitiveMeshes();
+        _runtime = new RuntimeMeshCache();
+        _shadowTexture = MakeShadowTexture(64);
+    }
+
+    /// <summary>A soft round blob: opaque in the middle, fading to nothing at the rim.</summary>
+    private static unsafe Texture2D MakeShadowTexture(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float t = Math.Clamp(1 - r, 0, 1);
+                float a = t * t * (3 - 2 * t);
+                pixels[(y * size + x) * 4 + 3] = (byte)MathF.Round(255 * MathF.Pow(a, 0.8f));
+            }
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    /// <summary>The whole picture for one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(ViewLayout view)
+    {
+        EnsureResources();
+        Raylib.ClearBackground(BarColor);
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, RenderSettings.SkyTop.ToRaylib(), RenderSettings.SkyBottom.ToRaylib());
+
+        var camera = Camera.Main;
+        Collect(camera);
+        if (camera != null) Draw3D(camera, view);
+        else LastMeshCount = 0;
+        if (camera != null && _texts.Count > 0) DrawWorldTexts(camera, view);
+        _runtime!.EndFrame();
+
+        foreach (var layer in Layers)
+        {
+            try { layer.Draw(view); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A failing layer would fail every frame: say it once, keep drawing the rest.
+                if (_failedLayers.Add(layer.GetType())) Log.Exception(e, $"draw layer {layer.GetType().Name}");
+            }
+        }
+    }
+
+    private void Collect(Camera? camera)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _overlay.Clear();
+        _shadows.Clear();
+        _lines.Clear();
+        _overlayLines.Clear();
+        _texts.Clear();
+        if (camera == null) return;
+        _viewMatrix = camera.WorldToCamera;
+        var roots = GameEngine.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var comps = o.Components;
+        MeshFilter? filter = null;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is MeshFilter f) { filter = f; break; }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when r.Enabled && filter?.Mesh != null:
+                    Add(r, filter.Mesh, o.Transform.LocalToWorld);
+                    break;
+                case PolylineRenderer p when p.Enabled && p.PositionCount >= 2 && p.Width > 0:
+                    (p.Overlay ? _overlayLines : _lines).Add(p);
+                    break;
+                case WorldText t when t.Enabled && t.Text.Length > 0:
+                    _texts.Add(t);
+                    break;
+            }
+        }
+        var tr = o.Transform;
+        for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).Owner);
+    }
+
+    private void Add(MeshRenderer r, EngineMesh mesh, Matrix4x4 world)
+    {
+        var item = new DrawItem { Renderer = r, Mesh = mesh, World = world };
+        var m = r.Material;
+        if (m.Overlay) _overlay.Add(item);
+        else if (m.Transparent)
+        {
+            item.Depth = Vector3.Transform(world.Translation, _viewMatrix).Z;
+            _transparent.Add(item);
+        }
+        else _opaque.Add(item);
+        if (r.CastShadow && r.ShadowRadius > 0) _shadows.Add(item);
+    }
+
+    private void Draw3D(Camera camera, ViewLayout view)
+    {
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+        var shake = ShakeOffset();
+        var viewM = ViewMatrices.View(camera, shake);
+        var proj = ViewMatrices.Projection(camera.FieldOfView, (float)view.Width / view.Height, Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        _eye = camera.Transform.Position;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.X, fbh - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(viewM));
+        Rlgl.EnableDepthTest();
+        // The mirrored view turns raylib's counter-clockwise front faces clockwise on screen.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        _cullingOff = false;
+        _shader!.SetScene(_eye);
+
+        int drawn = 0;
+        foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
+
+        Rlgl.DisableDepthMask();
+        if (_shadows.Count > 0) DrawShadows();
+        foreach (var p in _lines) DrawRibbon(p);
+        Rlgl.DrawRenderBatchActive();
+
+        CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
+        foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
+
+        Rlgl.DisableDepthTest();
+        foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
+        foreach (var p in _overlayLines) DrawRibbon(p);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, fbw, fbh);
+        LastMeshCount = drawn;
+    }
+
+    private static Vector2 ShakeOffset()
+    {
+        double left = RenderSettings.ShakeUntil - Clock.RealTime;
+        if (left <= 0) return Vector2.Zero;
+        float amp = 0.12f * (float)Math.Min(1.0, left / 0.3);
+        float t = (float)Clock.RealTime;
+        return new Vector2(MathF.Sin(t * 71f) * amp, MathF.Cos(t * 53f) * amp);
+    }
+
+    private unsafe int DrawMesh(in DrawItem d, bool blended)
+    {
+        RlMesh mesh;
+        bool doubleSided;
+        if (d.Mesh.IsPrimitive)
+        {
+            mesh = _primitives!.Get(d.Mesh.Shape);
+            doubleSided = false;
+        }
+        else
+        {
+            // Run-time meshes come in either winding (flat fans, ribbons): draw both faces.
+            if (!_runtime!.TryGet(d.Mesh, out mesh)) return 0;
+            doubleSided = true;
+        }
+        if (doubleSided != _cullingOff)
+        {
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+            _cullingOff = doubleSided;
+        }
+        var m = d.Renderer.Material;
+        _shader!.SetObject(m.Emission, m.Unlit, doubleSided);
+        var c = m.Color.ToRaylib();
+        if (!blended) c.A = 255;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+        return 1;
+    }
+
+    private void DrawShadows()
+    {
+        Rlgl.DisableBackfaceCulling();
+        _cullingOff = true;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(_shadowTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        float strength = Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
+        foreach (var s in _shadows)
+        {
+            var p = s.World.Translation;
+            if (p.Y < -0.5f) continue;
+            float r = s.Renderer.ShadowRadius;
+            // Higher objects cast a fainter blob.
+            float a = strength * Math.Clamp(1f - p.Y / 8f, 0.25f, 1f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(a * 255));
+            const float y = 0.01f;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>A flat strip along the points, turned to face the eye at every point.</summary>
+    private void DrawRibbon(PolylineRenderer p)
+    {
+        if (!_cullingOff)
+        {
+            Rlgl.DisableBackfaceCulling();
+            _cullingOff = true;
+        }
+        int n = p.PositionCount;
+        float hw = p.Width * 0.5f;
+        var c = (p.Emission > 0 ? p.Color * (1f + p.Emission) : p.Color).ToRaylib();
+        Rlgl.CheckRenderBatchLimit(6 * (n - 1));
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vector3 prevL = default, prevR = default, side = Vector3.UnitX * hw;
+        var prev = p.GetWorldPosition(0);
+        for (int i = 0; i < n; i++)
+        {
+            var pt = i == 0 ? prev : p.GetWorldPosition(i);
+            var next = i + 1 < n ? p.GetWorldPosition(i + 1) : pt;
+            var dir = SafeNormalize(next - pt) + (i > 0 ? SafeNormalize(pt - prev) : Vector3.Zero);
+            var s = Vector3.Cross(dir, _eye - pt);
+            if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * hw;
+            var l = pt - side;
+            var r = pt + side;
+            if (i > 0)
+            {
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z);
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z); Rlgl.Vertex3f(l.X, l.Y, l.Z);
+            }
+            prevL = l;
+            prevR = r;
+            prev = pt;
+        }
+        Rlgl.End();
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : Vector3.Zero;
+    }
+
+    private void DrawWorldTexts(Camera camera, ViewLayout view)
+    {
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        foreach (var t in _texts)
+        {
+            var sp = camera.WorldToScreenPoint(t.Transform.Position);
+            if (sp.Z <= camera.NearClip) continue;
+            float size = t.FontSize * view.Scale * MathF.Abs(t.Transform.LossyScale.Y);
+            if (size < 2f) continue;
+            var at = view.ViewToWindow(new Vector2(sp.X, sp.Y));
+            var extent = FontCache.MeasureText(t.Text, size, true, t.RichText);
+            FontCache.DrawTextOutlined(t.Text, at - extent * 0.5f, size, t.Color.ToRaylib(), t.OutlineColor.ToRaylib(),
+                MathF.Max(1f, MathF.Round(size / 12f)), true, t.RichText);
+        }
+        Raylib.EndScissorMode();
+    }
+
+    public void Unload()
+    {
+        if (_shader == null) return;
+        _primitives!.Unload();
+        _runtime!.Unload();
+        Raylib.UnloadTexture(_shadowTexture);
+        _shader.Unload();
+        _shader = null;
+    }
+}

@@ -1,0 +1,41 @@
+using Carom.Engine.Logging;
+using Carom.Engine.Rendering;
+using Carom.Engine.UI;
+
+namespace Carom.Engine.Tests.UI;
+
+public class SpritesTests : IDisposable
+{
+    public SpritesTests() => Sprites.Clear();
+    public void Dispose() => Sprites.Clear();
+
+    [Fact]
+    public void A_sprite_is_painted_once_and_a_missing_one_is_reported_once_with_a_placeholder()
+    {
+        int painted = 0;
+        Sprites.Register("Art/UI/dot", () => { painted++; return new Sprite("dot", 4, 4); });
+        Assert.Same(Sprites.Get("Art/UI/dot"), Sprites.Get("Art/UI/dot"));
+        Assert.Equal(1, painted);
+
+        var errors = new List<string>();
+        using (Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (errors) errors.Add(e.Message); }))
+        {
+            Assert.Same(Sprites.Placeholder, Sprites.Get("Art/UI/nope"));
+            Assert.Same(Sprites.Placeholder, Sprites.Get("Art/UI/nope"));
+            Sprites.Register("Art/UI/broken", () => throw new InvalidOperationException("bad brush"));
+            Assert.Null(Sprites.TryGet("Art/UI/broken"));
+        }
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("Art/UI/nope", errors[0]);
+        Assert.Contains("Art/UI/broken", errors[1]);
+    }
+
+    [Fact]
+    public void Atlases_answer_by_sprite_name()
+    {
+        Sprites.RegisterAtlas("Art/UI/bosstest", () => [new Sprite("head_boss_00", 8, 8), new Sprite("head_boss_01", 8, 8)]);
+        Assert.Equal("head_boss_01", Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01")!.Name);
+        Assert.Null(Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_99"));
+        Assert.Null(Sprites.GetFromAtlas("Art/UI/none", "x"));
+    }
+}
