@@ -97,7 +97,7 @@ public sealed class SpriteAnimationPlayer : Component
         _bound.Clear();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var clip = _current;
         if (clip == null) return;

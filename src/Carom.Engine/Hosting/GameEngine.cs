@@ -128,7 +128,7 @@ public static class GameEngine
             {
                 var c = comps[i];
                 if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.FixedUpdate(); }
+                try { c.CallFixedUpdate(); }
                 catch (Exception e) { Report(e, c, "FixedUpdate"); }
             }
             foreach (var s in Systems) s.FixedStep(fixedDt);
@@ -148,7 +148,7 @@ public static class GameEngine
             {
                 var c = comps[i];
                 if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.Update(); }
+                try { c.CallUpdate(); }
                 catch (Exception e) { Report(e, c, "Update"); }
             }
         }
@@ -163,7 +163,7 @@ public static class GameEngine
             {
                 var c = comps[i];
                 if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.LateUpdate(); }
+                try { c.CallLateUpdate(); }
                 catch (Exception e) { Report(e, c, "LateUpdate"); }
             }
         }
@@ -186,7 +186,7 @@ public static class GameEngine
             var c = comps[i];
             if (c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
             c.Started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Report(e, c, "Start"); }
         }
     }

@@ -28,6 +28,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this or any ancestor's placement; renderers and physics cache on it.</summary>
     public int Version { get { EnsureWorld(); return _version; } }
 
+    /// <summary>
+    /// Bumped whenever any transform anywhere changes, so physics can tell in O(1) that nothing moved since its
+    /// last sync and skip walking its colliders before each of the thousands of ray casts of a tick.
+    /// </summary>
+    internal static int ChangeStamp;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -220,6 +226,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        ChangeStamp++;
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

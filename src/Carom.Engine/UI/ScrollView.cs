@@ -139,7 +139,7 @@ public sealed class ScrollView : Scene.Component, IUiDragHandler, IUiScrollHandl
         SetContent(pos);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content == null) return;
         float dt = Clock.UnscaledDeltaTime;

@@ -61,7 +61,7 @@ public abstract class Selectable : Scene.Component, IUiPointerHandler
     protected virtual void PointerDown() { }
     protected abstract void Clicked();
 
-    protected internal override void LateUpdate() => ApplyLook(false);
+    protected override void LateUpdate() => ApplyLook(false);
 
     protected override void OnDisable()
     {

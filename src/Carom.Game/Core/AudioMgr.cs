@@ -2,6 +2,7 @@ using Carom.Engine.Audio;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Game.Content.Sound;
 
 namespace Carom.Game.Core;
 
@@ -25,6 +26,9 @@ public sealed class AudioMgr
     private AudioSource? m_music;
     private SceneObject? m_soundTrans;
     private readonly Dictionary<string, Queue<AudioSource>> m_poolDict = new(StringComparer.Ordinal);
+
+    // One recycle action per source, made when the source is, so playing a sound allocates nothing.
+    private readonly Dictionary<AudioSource, Action> m_recycle = new(ReferenceEqualityComparer.Instance);
 
     public AudioManagerCtroller? audioController;
 
@@ -72,6 +76,7 @@ public sealed class AudioMgr
 
     private void Init()
     {
+        SoundBank.EnsureRegistered();
         var musicObj = SceneObject.FindInScene(MusicSourceName);
         if (musicObj == null)
         {
@@ -88,6 +93,7 @@ public sealed class AudioMgr
         soundObj.KeepAcrossLoads();
         m_soundTrans = soundObj;
         m_poolDict.Clear();
+        m_recycle.Clear();
 
         var prefs = PreferencesStore.Current;
         soundOn = !prefs.HasKey(sound_toggle) || prefs.GetInt(sound_toggle) == 1;
@@ -181,7 +187,12 @@ public sealed class AudioMgr
             m_poolDict[soundName] = pool;
         }
 
-        float length = source.Clip?.Length ?? 0f;
-        TimerMgr.Instance.AddTimer(length, () => pool.Enqueue(source));
+        if (!m_recycle.TryGetValue(source, out var recycle))
+        {
+            recycle = () => pool.Enqueue(source);
+            m_recycle[source] = recycle;
+        }
+
+        TimerMgr.Instance.AddTimer(source.Clip?.Length ?? 0f, recycle);
     }
 }

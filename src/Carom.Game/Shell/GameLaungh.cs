@@ -2,6 +2,7 @@ using System.Collections;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -181,7 +182,7 @@ public sealed class GameLaungh : Component
 
     void SetBridge(bool last)
     {
-        var bridge = GetComponent<IPlatformBridge>();
+        var bridge = GetComponent<NativePlantformCallHelper>();
         if (bridge == null)
         {
             if (last)

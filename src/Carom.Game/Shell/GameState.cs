@@ -1,4 +1,5 @@
 using Carom.Game.Core;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -10,18 +11,23 @@ public static class GameState
 {
     public static void ResetAll()
     {
+        // Core services.
         MsgHandler.ClearAllListeners();
         TimerMgr.ResetInstance();
+        AudioMgr.ResetInstance();
+        LocalMsg.ResetAll();
+        DebuggerLog.ResetStatics();
+
+        // Native bridge and host.
+        HostPlatform.Reset();
+        NativePlantformCallHelper.ResetStatics();
+        SdkForAndroid.ResetStatics();
+
+        // Game shell.
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
-        Core.MsgHandler.ClearAllListeners();
-        Core.TimerMgr.ResetInstance();
-        Core.AudioMgr.ResetInstance();
-        Platform.NativePlantformCallHelper.ResetStatics();
-        Platform.SdkForAndroid.ResetStatics();
-        DebuggerLog.ResetStatics();
     }
 }

@@ -1,6 +1,7 @@
 using Carom.Engine.Logging;
 using Carom.Engine.Storage;
 using Carom.Game.Core;
+using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
 
@@ -57,7 +58,7 @@ public sealed partial class PlayerCom
     public static string G_GameVersion = "null";
 
     /// <summary>The native bridge every subsystem calls; set by the launch component before the profile is made.</summary>
-    public static IPlatformBridge? testInst;
+    public static NativePlantformCallHelper? testInst;
 
     int _gameMoney;
     int _gameStar;
@@ -239,6 +240,9 @@ public sealed partial class PlayerCom
             ShellServices.MusicOn(false);
         if (_gameSound == 0)
             ShellServices.SoundOn(false);
+
+        if (HostPlatform.HasHost && testInst != null)
+            testInst.mInterRewardAdFinishEvent.Subscribe(WatchInterRewardAdFinished);
     }
 
     /// <summary>

@@ -1,10 +1,12 @@
 using Carom.Engine.Logging;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
 /// <summary>
 /// The services of other subsystems that the shell calls: the UI-form manager and the audio manager. The program
-/// wires them at start; until then a call is logged (once per kind) and the game goes on without it.
+/// wires the form manager at start; until then a form call is logged (once per form) and the game goes on without
+/// it. Audio goes to the audio manager unless a delegate is set (tests listen there).
 /// </summary>
 public static class ShellServices
 {
@@ -30,7 +32,7 @@ public static class ShellServices
         if (OpenForm != null)
             OpenForm(form);
         else
-            Missing("form manager", "open the form \"" + form + "\"");
+            Missing("open the form \"" + form + "\"");
     }
 
     internal static void Close(string form)
@@ -38,7 +40,7 @@ public static class ShellServices
         if (CloseForm != null)
             CloseForm(form);
         else
-            Missing("form manager", "close the form \"" + form + "\"");
+            Missing("close the form \"" + form + "\"");
     }
 
     internal static void Music(string name, bool loop)
@@ -46,7 +48,7 @@ public static class ShellServices
         if (PlayMusic != null)
             PlayMusic(name, loop);
         else
-            Missing("audio manager", "play the music \"" + name + "\"");
+            AudioMgr.Instance.PlayMusic(name, loop);
     }
 
     internal static void MusicOn(bool on)
@@ -54,7 +56,7 @@ public static class ShellServices
         if (SetMusicOn != null)
             SetMusicOn(on);
         else
-            Missing("audio manager", "switch music " + (on ? "on" : "off"));
+            AudioMgr.Instance.SetMusicOn(on);
     }
 
     internal static void SoundOn(bool on)
@@ -62,17 +64,17 @@ public static class ShellServices
         if (SetSoundOn != null)
             SetSoundOn(on);
         else
-            Missing("audio manager", "switch sound " + (on ? "on" : "off"));
+            AudioMgr.Instance.SetSoundOn(on);
     }
 
-    static void Missing(string service, string what)
+    static void Missing(string what)
     {
         lock (_reported)
         {
-            if (!_reported.Add(service + what))
+            if (!_reported.Add(what))
                 return;
         }
 
-        Log.Warning("no " + service + " is wired: cannot " + what + "; going on without it");
+        Log.Warning("no form manager is wired: cannot " + what + "; going on without it");
     }
 }

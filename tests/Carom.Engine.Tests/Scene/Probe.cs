@@ -12,14 +12,14 @@ internal sealed class Probe : Component
 
     protected override void Awake() => Journal.Add($"{Label}.Awake");
     protected override void OnEnable() => Journal.Add($"{Label}.OnEnable");
-    protected internal override void Start() => Journal.Add($"{Label}.Start");
-    protected internal override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
-    protected internal override void Update()
+    protected override void Start() => Journal.Add($"{Label}.Start");
+    protected override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
+    protected override void Update()
     {
         Journal.Add($"{Label}.Update");
         OnUpdate?.Invoke(this);
     }
-    protected internal override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
+    protected override void LateUpdate() => Journal.Add($"{Label}.LateUpdate");
     protected override void OnDisable() => Journal.Add($"{Label}.OnDisable");
     protected override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
 

@@ -109,6 +109,19 @@ public sealed class AudioMgrTests : IDisposable
         Assert.Equal(1, Mgr.PoolCount("test_click"));
     }
 
+    [Theory]
+    [InlineData("btn_click")]
+    [InlineData("scream/scream-24")]
+    public void The_games_own_sounds_are_found_without_any_set_up(string name)
+    {
+        Mgr.PlaySound(name);
+
+        var source = Assert.Single(Sources(name));
+        Assert.True(source.IsPlaying);
+        Assert.Equal(name, source.Clip!.Name);
+        Assert.DoesNotContain(_log, e => e.Level >= LogLevel.Error);
+    }
+
     [Fact]
     public void A_missing_clip_is_logged_and_nothing_is_created()
     {

@@ -8,11 +8,9 @@ namespace Carom.Game.Tests.Shell;
 
 public sealed class BattleComTests : ShellFixture
 {
-    RecordingBridge _bridge;
-
     public BattleComTests()
     {
-        _bridge = RecordingBridge.Install();
+        TestBridge.Install("windows.pkg");
     }
 
     void StartAt(int level, int stage, string ownedSkins = "1")
@@ -23,7 +21,7 @@ public sealed class BattleComTests : ShellFixture
             s.SetInt("GameLevelSmall", stage);
             s.SetString("GameHasBuySkin", ownedSkins);
         });
-        _bridge = RecordingBridge.Install();
+        TestBridge.Install("windows.pkg");
     }
 
     [Fact]
@@ -154,7 +152,7 @@ public sealed class BattleComTests : ShellFixture
         var battle = BattleCom.Instance;
         battle.SmallGameLock = true;
         battle.GameIdx = 3;
-        _bridge.Calls.Clear();
+        ClearHostCalls();
 
         battle.WinRestartGame();
 
@@ -169,13 +167,13 @@ public sealed class BattleComTests : ShellFixture
         Assert.Single(Events);
         Assert.Equal(new[]
         {
-            "evt_RestartGame CurrentLevel=7 CurrentSmallLevel=701 RestartType=5",
-            "event_10",
-            "evt_LogSmallLevel CurrentLevel=7 CurrentSmallLevel=701",
-        }, _bridge.Calls);
+            "analytics evt_RestartGame {\"CurrentLevel\":\"7\",\"CurrentSmallLevel\":\"701\",\"RestartType\":\"5\"}",
+            "tracking event_10",
+            "analytics evt_LogSmallLevel {\"CurrentLevel\":\"7\",\"CurrentSmallLevel\":\"701\"}",
+        }, HostCalls());
 
         RestartProgram();
-        RecordingBridge.Install();
+        TestBridge.Install();
         Assert.Equal(8, PlayerCom.Instance.GameLevel);
     }
 
@@ -192,7 +190,7 @@ public sealed class BattleComTests : ShellFixture
         battle.G_GameIsUI = false;
         battle.GameIdx = 9;
         BattleCom.G_gameFinished = true;
-        _bridge.Calls.Clear();
+        ClearHostCalls();
 
         switch (which)
         {
@@ -204,7 +202,7 @@ public sealed class BattleComTests : ShellFixture
 
         Assert.Equal(BattleCom.GameMainScene, Scenes.PendingScene);
         Assert.Equal(evt == null ? Array.Empty<string>() : new[] { evt }, Events);
-        Assert.Equal(restartType, _bridge.Calls.FirstOrDefault()?.Split("RestartType=").Last());
+        Assert.Equal(restartType, HostCalls().FirstOrDefault()?.Split("\"RestartType\":\"").Last().TrimEnd('"', '}'));
         Assert.Equal(which == "menu", battle.G_GameIsUI);
         Assert.Equal(which == "menu" ? new[] { "close UIBatTop" } : Array.Empty<string>(), Forms);
         if (which != "menu")
@@ -333,7 +331,7 @@ public sealed class BattleComTests : ShellFixture
         var before = BattleCom.Instance;
 
         GameState.ResetAll();
-        RecordingBridge.Install();
+        TestBridge.Install();
 
         Assert.Equal(0, BattleCom.G_canUseBullet);
         Assert.Equal(-1, BattleCom.G_BatGameItemGuide);

@@ -33,7 +33,7 @@ public sealed class GameCfgArchiveTests : ShellFixture
         PlayerCom._isFromOther = true;
         GameLaungh.BundleURLSetting = url;
         var obj = new SceneObject("Launch");
-        obj.AddComponent<RecordingBridge>();
+        obj.AddComponent<Carom.Game.Platform.NativePlantformCallHelper>();
         obj.AddComponent<GameLaungh>();
     }
 
@@ -89,7 +89,7 @@ public sealed class GameCfgArchiveTests : ShellFixture
     {
         GameLaungh.BundleURLSetting = new Uri(Path.Combine(DataDir, "none.zip")).AbsoluteUri;
         var obj = new SceneObject("Launch");
-        obj.AddComponent<RecordingBridge>();
+        obj.AddComponent<Carom.Game.Platform.NativePlantformCallHelper>();
         obj.AddComponent<GameLaungh>();
         Host.RunFrames(2);
 

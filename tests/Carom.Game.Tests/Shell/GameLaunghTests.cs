@@ -1,5 +1,5 @@
 using Carom.Engine.Scene;
-using Carom.Engine.Storage;
+using Carom.Game.Platform;
 using Carom.Game.Shell;
 
 namespace Carom.Game.Tests.Shell;
@@ -15,12 +15,12 @@ public sealed class GameLaunghTests : ShellFixture
         ("BatFirstUseDanJia", 1), ("BatFirstUseZhuiZong", 1), ("BatFirstUseReback", 1),
     };
 
-    RecordingBridge? _bridge;
+    NativePlantformCallHelper? _bridge;
 
     GameLaungh Launch()
     {
         var obj = new SceneObject("Launch");
-        _bridge = obj.AddComponent<RecordingBridge>();
+        _bridge = obj.AddComponent<NativePlantformCallHelper>();
         return obj.AddComponent<GameLaungh>();
     }
 
@@ -70,7 +70,7 @@ public sealed class GameLaunghTests : ShellFixture
     {
         var obj = new SceneObject("Launch");
         obj.AddComponent<GameLaungh>();
-        var bridge = obj.AddComponent<RecordingBridge>();
+        var bridge = obj.AddComponent<NativePlantformCallHelper>();
 
         Host.RunFrame();
 

@@ -35,7 +35,7 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void SpendingExactlyTheGoldHeldSucceedsAndOneMoreFailsWithoutAnEvent()
     {
-        RecordingBridge.Install();
+        TestBridge.Install();
         var profile = PlayerCom.Instance;
         profile.GameMoney = 120;
         Listen(GameEvents.Evt_Game_MoneyChange);
@@ -55,7 +55,7 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void LoweringTheLevelKeepsTheMaximumAndTheNextRunStartsAtTheMaximum()
     {
-        RecordingBridge.Install();
+        TestBridge.Install();
         var profile = PlayerCom.Instance;
         profile.GameLevel = 7;
         Assert.Equal(7, profile.GameLevel_Max);
@@ -65,7 +65,7 @@ public sealed class PlayerComTests : ShellFixture
         Assert.Equal(7, profile.GameLevel_Max);
 
         RestartProgram();
-        RecordingBridge.Install();
+        TestBridge.Install();
 
         Assert.Equal(7, PlayerCom.Instance.GameLevel);
         Assert.Equal(7, PlayerCom.Instance.GameLevel_Max);
@@ -84,7 +84,7 @@ public sealed class PlayerComTests : ShellFixture
             s.SetInt("GameLevel_Max", 3);
             s.SetInt("GameLevelSmall", stored);
         });
-        RecordingBridge.Install();
+        TestBridge.Install();
 
         Assert.Equal(expected, PlayerCom.Instance.GameLevelSmall);
         Assert.Equal(expected, ReadSaveFile().GetInt("GameLevelSmall"));
@@ -94,7 +94,7 @@ public sealed class PlayerComTests : ShellFixture
     public void StarTotalCountsEveryLevelBelowTheMaximumAMissingRecordAsThree()
     {
         SeedStore(s => s.SetInt("GameLevel_Max", 1));
-        RecordingBridge.Install();
+        TestBridge.Install();
         Assert.Equal(0, PlayerCom.Instance.GameStar);
 
         Store.SetInt("GameLevel_Max", 4);
@@ -114,13 +114,26 @@ public sealed class PlayerComTests : ShellFixture
     [InlineData("com.vorn.pellquest.cn.beta", "ZEDuzozi", "en", false)]
     public void PackageNameDecidesFlavourLanguageAndPayout(string package, string flavour, string lang, bool payOnClose)
     {
-        RecordingBridge.Install(package);
+        TestBridge.Install(package);
 
         _ = PlayerCom.Instance;
 
         Assert.Equal(flavour, PlayerCom.G_pkgVersion);
         Assert.Equal(lang, PlayerCom.G_lang);
         Assert.Equal(payOnClose, PlayerCom._isAdOnlyClosed);
+    }
+
+    [Theory]
+    [InlineData(true, 105)]
+    [InlineData(false, 5)]
+    public void OnADeviceTheProfileHearsTheRewardedInterstitialOfTheBridge(bool host, int gold)
+    {
+        var bridge = TestBridge.Install(host ? "com.vorn.pellquest" : null);
+        PlayerCom.Instance.GameMoney = 5;
+
+        bridge.mInterRewardAdFinishEvent.Raise("sim,INTERReward_AD");
+
+        Assert.Equal(gold, PlayerCom.Instance.GameMoney);
     }
 
     [Fact]
@@ -140,7 +153,7 @@ public sealed class PlayerComTests : ShellFixture
     [InlineData("", 0)]
     public void RewardedInterstitialPaysGoldOnlyForItsPlacement(string msg, int paid)
     {
-        RecordingBridge.Install();
+        TestBridge.Install();
         var profile = PlayerCom.Instance;
         profile.GameMoney = 5;
         Listen(GameEvents.Evt_Game_MoneyChange);
@@ -171,7 +184,7 @@ public sealed class PlayerComTests : ShellFixture
     [MemberData(nameof(Setters))]
     public void EverySetterWritesItsKeyBeforeItsEventAndTheSaveFileHasItAfterTheFrame(string key, Action<PlayerCom, int> set, string? evt)
     {
-        RecordingBridge.Install();
+        TestBridge.Install();
         var profile = PlayerCom.Instance;
         var seenInStore = -1;
         foreach (var name in new[] { GameEvents.Evt_Game_MoneyChange, GameEvents.Evt_Game_StarChange, GameEvents.Evt_Battle_RefreshBatItem })
@@ -202,7 +215,7 @@ public sealed class PlayerComTests : ShellFixture
             s.SetInt("GameMusic", 0);
             s.SetInt("GameSound", 0);
         });
-        RecordingBridge.Install();
+        TestBridge.Install();
 
         _ = PlayerCom.Instance;
 
@@ -212,7 +225,7 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void AddingGoldStopsAtTheLargestCountInsteadOfWrappingAround()
     {
-        RecordingBridge.Install();
+        TestBridge.Install();
         var profile = PlayerCom.Instance;
         profile.GameMoney = int.MaxValue - 10;
 

@@ -44,6 +44,26 @@ public class ShellFixture : IDisposable
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
+    /// <summary>What reached the host so far: "analytics name {json}" and "tracking name", in order.</summary>
+    public List<string> HostCalls()
+    {
+        lock (Logged)
+        {
+            return Logged
+                .Where(l => l.StartsWith("Info sim host: analytics ", StringComparison.Ordinal) || l.StartsWith("Info CallLogTrackingEvent", StringComparison.Ordinal))
+                .Select(l => l.StartsWith("Info sim host: ", StringComparison.Ordinal)
+                    ? l["Info sim host: ".Length..]
+                    : "tracking " + l["Info CallLogTrackingEvent".Length..].Trim())
+                .ToList();
+        }
+    }
+
+    public void ClearHostCalls()
+    {
+        lock (Logged)
+            Logged.Clear();
+    }
+
     /// <summary>Writes keys into the save file before the game starts, as an earlier run (or version) left it.</summary>
     public void SeedStore(Action<PreferencesStore> seed)
     {

@@ -24,6 +24,26 @@ public static class SoundBank
         }
     }
 
+    private static int _registered;
+
+    /// <summary>
+    /// Registers the bank once per run and builds every clip on worker threads in the background, so
+    /// no frame waits for a track to be synthesised when it is first played.
+    /// </summary>
+    public static void EnsureRegistered(bool warmUp = true)
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1)
+        {
+            return;
+        }
+
+        RegisterAll();
+        if (warmUp)
+        {
+            Task.Run(AudioClips.BuildAll);
+        }
+    }
+
     /// <summary>Synthesises one clip afresh, bypassing the registry's cache (tools, tests).</summary>
     public static AudioClip Build(string name) =>
         Factories.TryGetValue(name, out var factory)

@@ -1,0 +1,183 @@
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+using Carom.Game.Platform;
+using Carom.Game.Shell;
+
+namespace Carom.Game.Tests.Platform;
+
+public sealed class SimulatedHostTests : BridgeFixture
+{
+    private static SceneObject? Card() => SceneObject.FindInScene("SimulatedAdCard");
+
+    [Theory]
+    [InlineData("windows.pkg", false)]
+    [InlineData("com.vorn.pellquest.cn", true)]
+    public void ARewardedVideoShowsItsCardForTwoSecondsThenPaysTheScreenThatAskedOnce(string package, bool onlyClosed)
+    {
+        SimulatedHost.Attach(package);
+        StartBridge();
+        Profile(music: 1);
+        Assert.Equal(onlyClosed, PlayerCom._isAdOnlyClosed);
+        var paid = new List<string>();
+        var revive = Screen("revive", "REWARD_REVIVE", "BatRevive", paid);
+        Screen("shop", "REWARD_SHOPBUY", "ShopBuy", paid);
+
+        revive.ShowAd();
+        Host.RunFrame();
+        var card = Card();
+        Assert.NotNull(card);
+        Assert.Contains("REWARD_REVIVE", card!.GetComponent<WorldText>()!.Text, StringComparison.Ordinal);
+        Assert.Equal(["music off"], Music);
+
+        Host.RunSeconds(1.8);
+        Assert.Empty(paid);
+        Assert.NotNull(Card());
+
+        Host.RunSeconds(0.4);
+        Assert.Equal(["revive"], paid);
+        Assert.Null(Card());
+        // Only a close with a listener brings the music back; in the global flavour nobody listens to closes.
+        Assert.Equal(onlyClosed ? ["music off", "music on"] : ["music off"], Music);
+
+        Host.RunSeconds(3);
+        Assert.Equal(["revive"], paid);
+    }
+
+    [Fact]
+    public void TheAdRunsOnRealTimeThroughSlowMotionAndPause()
+    {
+        SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        Profile();
+        var paid = new List<string>();
+        var revive = Screen("revive", "REWARD_REVIVE", "BatRevive", paid);
+        Clock.TimeScale = 0f;
+
+        revive.ShowAd();
+        Host.RunSeconds(2.2);
+
+        Assert.Equal(["revive"], paid);
+    }
+
+    [Fact]
+    public void AScreenClosedWhileItsAdIsShowingIsNotPaidAndNothingBreaks()
+    {
+        SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        Profile();
+        var paid = new List<string>();
+        var revive = Screen("revive", "REWARD_REVIVE", "BatRevive", paid);
+
+        revive.ShowAd();
+        Host.RunSeconds(0.5);
+        SceneObject.Destroy(revive.SceneObject);
+        Host.RunSeconds(2);
+
+        Assert.Empty(paid);
+        Assert.Null(Card());
+        Assert.DoesNotContain(LoggedLines(), l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheCardOutlivesASceneLoad()
+    {
+        SimulatedHost.Attach("windows.pkg");
+        var launch = StartBridge();
+        launch.SceneObject.KeepAcrossLoads();
+        Profile();
+        Scenes.Register("Other", () => new SceneObject("Other"));
+        var heard = new List<string>();
+        Bridge.mRewardAdFinishEvent.Subscribe(m => heard.Add(m));
+
+        Bridge.CallShowRewardAd("REWARD_DOUBLEGOLD");
+        Host.RunFrame();
+        Scenes.LoadAsync("Other");
+        Host.RunSeconds(2.2);
+
+        Assert.Equal(["sim,REWARD_DOUBLEGOLD"], heard);
+    }
+
+    [Fact]
+    public void AnInterstitialShowsItsCardThenClosesAndTheMusicReturns()
+    {
+        SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        Profile(music: 1);
+
+        Bridge.CallShowInstatialAd("INSTITIAL_1");
+        Host.RunFrame();
+        Assert.Contains("INSTITIAL_1", Card()!.GetComponent<WorldText>()!.Text, StringComparison.Ordinal);
+        Host.RunSeconds(2.2);
+
+        Assert.Null(Card());
+        Assert.Equal(["music off", "music on"], Music);
+        var lines = LoggedLines();
+        Assert.Contains("Info 游戏层 ：      插屏广告关闭 ", lines);
+        Assert.Contains("Info sim host: analytics evt_InstitialAdTouch {\"Type\":\"InstitialAd\",\"IsLoaded\":\"1\"}", lines);
+    }
+
+    [Fact]
+    public void TheSimulatedHostAnswersItsPackageAndVersionAndLogsAnalyticsAndTracking()
+    {
+        SimulatedHost.Attach("com.vorn.pellquest.cn");
+        StartBridge();
+        Profile();
+
+        Assert.Equal("com.vorn.pellquest.cn", Bridge.CallGetAppPkgName());
+        Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
+        Assert.Equal("1.3.0", Bridge.CallGetAppVersion());
+        Assert.Equal(1, Bridge.CallNetworkState());
+        Assert.True(Bridge.isRewardAdLoaded("REWARD_REVIVE"));
+        Bridge.LogEvent("evt_GameWin", ("Star", "3"), ("Money", "80"));
+        Bridge.CallLogTrackingEvent("event_12");
+
+        var lines = LoggedLines();
+        Assert.Contains("Info sim host: analytics evt_GameWin {\"Star\":\"3\",\"Money\":\"80\"}", lines);
+        Assert.Contains("Info sim host: tracking event_12", lines);
+        Assert.Contains("Info sim host: loadRewardAd REWARD_REVIVAL", lines);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(100)]
+    public void VibrationShakesTheViewBriefly(int strength)
+    {
+        SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        Host.RunSeconds(1);
+
+        Bridge.CallVibrating(strength);
+
+        float left = RenderSettings.ShakeUntil - (float)Clock.RealTime;
+        Assert.InRange(left, 0.05f, 0.6f);
+    }
+
+    [Fact]
+    public void NativeViewsAreShownAndHiddenByPlacement()
+    {
+        var host = SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        Bridge.CallShowNativeAd("NATIVE_MAINVIEW");
+        Bridge.CallShowNativeAd("NATIVE_PAGEVIEW");
+        Bridge.CallHideNativeAd("NATIVE_PAGEVIEW");
+        Assert.Equal(["NATIVE_MAINVIEW"], host.NativeViewsShown);
+    }
+
+    [Fact]
+    public void WithoutTheHostOptionNoAdIsEverShownOrPaid()
+    {
+        StartBridge();
+        Profile(music: 1);
+        var paid = new List<string>();
+        var revive = Screen("revive", "REWARD_REVIVE", "BatRevive", paid);
+
+        revive.ShowAd();
+        Bridge.CallShowInstatialAd("INSTITIAL_1");
+        Host.RunSeconds(3);
+
+        Assert.Null(Card());
+        Assert.Empty(paid);
+        Assert.Equal(["music off", "music off"], Music);
+    }
+}
