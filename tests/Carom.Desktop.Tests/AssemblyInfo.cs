@@ -1,2 +1,2 @@
-// Game tests share the game's singletons and statics; they run one at a time.
+// Desktop tests share the engine's statics and one display; they run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

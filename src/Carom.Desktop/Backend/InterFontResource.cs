@@ -20,7 +20,14 @@ public static class InterFontResource
     {
         byte[] image = File.ReadAllBytes(dllPath);
         using var pe = new PEReader(new MemoryStream(image));
-        if (!pe.HasMetadata || pe.PEHeaders.CorHeader == null) throw new InvalidDataException($"{dllPath} is not a .NET assembly");
+        try
+        {
+            if (!pe.HasMetadata || pe.PEHeaders.CorHeader == null) throw new InvalidDataException($"{dllPath} is not a .NET assembly");
+        }
+        catch (BadImageFormatException e)
+        {
+            throw new InvalidDataException($"{dllPath} is not a .NET assembly: {e.Message}", e);
+        }
         var md = pe.GetMetadataReader();
         int resourcesRva = pe.PEHeaders.CorHeader.ResourcesDirectory.RelativeVirtualAddress;
         foreach (var handle in md.ManifestResources)

@@ -29,5 +29,6 @@ public static class GameState
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        UI.UiSetup.ResetStatics();
     }
 }

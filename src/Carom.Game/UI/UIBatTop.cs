@@ -89,7 +89,7 @@ public sealed partial class UIBatTop : BaseUIForm
         RefreshBatItems();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         CheckIsNeedGuide();
         RefreshBatItemRedDot();

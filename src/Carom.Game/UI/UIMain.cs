@@ -82,7 +82,7 @@ public sealed class UIMain : BaseUIForm
             UiHost.ShowNative(UiHost.NATIVE_SMALLPAGEVIEW);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         BattleCom.Instance.RestartGameToReinit();
         BattleCom.G_isRetryRestart = false;
@@ -110,7 +110,7 @@ public sealed class UIMain : BaseUIForm
 
     void ShowMainNativeView() => UiHost.ShowNative(UiHost.NATIVE_MAINVIEW);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (debugInput == null || !debugInput.SceneObject.ActiveInHierarchy)
             return;

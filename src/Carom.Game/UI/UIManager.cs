@@ -293,7 +293,7 @@ public sealed class UIManager : Component
 
     public void HideUIComMask() => _UIComMask?.SetActive(false);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Keyboard.WasPressed(Key.Escape))
             OnEscapeKey();

@@ -21,7 +21,7 @@ public sealed class UIStart : BaseUIForm
         _loadAniNode = UIHelper.FindNode(SceneObject, "_loadAniNode");
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Invoke(nameof(EnterGame), EnterDelay);
         var version = UiHost.AppVersion();

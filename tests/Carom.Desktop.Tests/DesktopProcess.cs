@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Carom.Desktop.Tests;
+
+/// <summary>
+/// Runs the built desktop program (Carom.dll next to the tests) as its own process. Without a display it
+/// runs under xvfb-run when that is installed; tests that need a window are skipped when neither exists.
+/// </summary>
+public static class DesktopProcess
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Carom.dll");
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool CanOpenWindow => !OperatingSystem.IsLinux() || HasDisplay || XvfbRun != null;
+
+    public const string NoDisplayReason = "needs a display: set DISPLAY, or install Xvfb (xvfb-run) to run the window tests headless";
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when there is no display.</summary>
+    public static Result Run(bool window, params string[] args)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && OperatingSystem.IsLinux() && !HasDisplay && XvfbRun != null)
+        {
+            psi.FileName = XvfbRun;
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1400x24", dotnet]) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"Carom {string.Join(' ', args)} did not exit within 90 s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Carom.Desktop.Backend;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+
+namespace Carom.Desktop.Tests;
+
+/// <summary>The built program in a real window: start, frames, screenshot, exit codes, and where the view puts the world.</summary>
+public sealed class ProgramSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-desktop-test-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public ProgramSmokeTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    private DesktopProcess.Result RunFrames(int frames, string shot, params string[] extra) =>
+        DesktopProcess.Run(true, [.. extra, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+
+    [WindowFact]
+    public void RunsSixtyFramesSavesAScreenshotAndExitsZero()
+    {
+        string shot = Path.Combine(_dir, "new folder", "shot.png");
+        var r = RunFrames(60, shot);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}\n{r.StdOut}");
+        var img = Screenshot.Load(shot);
+        Assert.Equal((540, 960), (img.Width, img.Height));
+        // A lit scene with shading, shadows and text has many colours; a blank or failed frame has one or two.
+        Assert.True(img.DistinctColors() > 500, $"only {img.DistinctColors()} colours in the frame");
+    }
+
+    [WindowFact]
+    public void FixedFrameRunsRepeatExactly()
+    {
+        string a = Path.Combine(_dir, "a.png"), b = Path.Combine(_dir, "b.png");
+        Assert.Equal(0, RunFrames(45, a, "--seed", "7").ExitCode);
+        Assert.Equal(0, RunFrames(45, b, "--seed", "7").ExitCode);
+        Assert.Equal(Screenshot.Load(a).Rgba, Screenshot.Load(b).Rgba);
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]  // the view fills the window
+    [InlineData(900, 960)]  // bars left and right
+    [InlineData(540, 1200)] // bars above and below
+    public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
+    {
+        string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");
+        var r = RunFrames(3, shot, "--windowed", $"{width}x{height}");
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var img = Screenshot.Load(shot);
+        Assert.Equal((width, height), (img.Width, img.Height));
+
+        var view = ViewLayout.Fit(width, height);
+        foreach (var (marker, color) in new[] { (TestScene.MagentaMarker, TestScene.Magenta), (TestScene.CyanMarker, TestScene.Cyan) })
+        {
+            var expected = ExpectedWindowPoint(marker, view);
+            var (r8, g8, b8, _) = color.ToBytes();
+            var (x, y, count) = img.Centroid(r8, g8, b8, 12);
+            Assert.True(count > 30, $"marker {color} not found in the frame ({count} pixels)");
+            // The cube's visible faces pull its centroid a little off its centre; a mirrored view would be hundreds of pixels off.
+            Assert.True(Math.Abs(x - expected.X) < 4 && Math.Abs(y - expected.Y) < 4,
+                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1})");
+        }
+        // World −z is on the right of the screen.
+        Assert.True(ExpectedWindowPoint(TestScene.MagentaMarker, view).X > view.X + view.Width / 2f);
+
+        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, height / 2]);
+        if (view.Y > 0) Assert.Equal((12, 12, 16), img[width / 2, view.Y / 2]);
+    }
+
+    /// <summary>Where the engine's camera, placed as the test scene places it, says a world point is, in window pixels.</summary>
+    private static Vector2 ExpectedWindowPoint(Vector3 world, ViewLayout view)
+    {
+        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
+        Screen.Width = view.Width;
+        Screen.Height = view.Height;
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = TestScene.CameraFieldOfView;
+        cam.Transform.Position = TestScene.CameraPosition;
+        cam.Transform.EulerAngles = TestScene.CameraEuler;
+        var p = cam.WorldToScreenPoint(world);
+        return view.ViewToWindow(new Vector2(p.X, p.Y));
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenExitsOne()
+    {
+        string blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "");
+        var r = RunFrames(2, Path.Combine(blocker, "shot.png"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("screenshot", r.StdErr + r.StdOut);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unknown option 'frames'", "frames", "3")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number of at least 1, not 'abc'", "--frames", "abc")]
+    [InlineData("--windowed needs a size like 540x960", "--windowed", "10x10")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    public void BadCommandLinesExitTwoSayingWhy(string message, params string[] args)
+    {
+        var r = DesktopProcess.Run(false, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.StdErr);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndExitsZero()
+    {
+        var r = DesktopProcess.Run(false, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var opt in DesktopOptions.Table) Assert.Contains(opt.Name, r.StdOut);
+    }
+}
