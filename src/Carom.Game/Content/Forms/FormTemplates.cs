@@ -24,5 +24,6 @@ public static class FormTemplates
             Templates.Register("Prefabs/fx_text_" + name, () => FxTemplates.FloatingText(words, colour));
         Templates.Register("Prefabs/fx_coin_light", FxTemplates.CoinLight);
         FormSprites.RegisterAtlases();
+        Screens2Templates.RegisterAll();
     }
 }
