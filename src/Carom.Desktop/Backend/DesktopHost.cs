@@ -57,6 +57,7 @@ public sealed class DesktopHost
 
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
             UpdateView();
+            UiRenderer.Install(Renderer);
             GameEntry.Start(this);
 
             while (!Raylib.WindowShouldClose())

@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
+    /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
+    public bool UiDemo { get; set; }
 
     /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
@@ -31,6 +33,7 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
+        new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>

@@ -6,5 +6,13 @@ namespace Carom.Desktop.Backend;
 /// </summary>
 public static class GameEntry
 {
-    public static void Start(DesktopHost host) => TestScene.Build();
+    public static void Start(DesktopHost host)
+    {
+        if (host.Options.UiDemo)
+        {
+            UiDemo.Build();
+            return;
+        }
+        TestScene.Build();
+    }
 }
