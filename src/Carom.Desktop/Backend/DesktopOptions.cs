@@ -20,6 +20,10 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; set; }
     /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
     public bool UiDemo { get; set; }
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu; null starts normally.</summary>
+    public string? Scene { get; set; }
+    public int Level { get; set; } = 1;
+    public int Stage { get; set; } = 1;
 
     /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
@@ -34,6 +38,9 @@ public sealed class DesktopOptions
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
+        new("--scene", "NAME", "start in 'battle' (with --level and --stage) or 'menu'", (o, v) => o.Scene = v is "battle" or "menu" ? v : throw new FormatException($"option --scene takes 'battle' or 'menu', not '{v}'")),
+        new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
+        new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>

@@ -1,9 +1,8 @@
+using Carom.Game.Scenery;
+
 namespace Carom.Desktop.Backend;
 
-/// <summary>
-/// Where the desktop program hands over to the game, once the window and the engine are up.
-/// Until the game's scenes exist this shows the renderer's test scene.
-/// </summary>
+/// <summary>Where the desktop program hands over to the game, once the window and the engine are up.</summary>
 public static class GameEntry
 {
     public static void Start(DesktopHost host)
@@ -13,6 +12,13 @@ public static class GameEntry
             UiDemo.Build();
             return;
         }
-        TestScene.Build();
+        var o = host.Options;
+        WorldStart.Register();
+        switch (o.Scene)
+        {
+            case "battle": WorldStart.StartBattle(o.Level, o.Stage); break;
+            case "menu": WorldStart.StartMenu(); break;
+            default: WorldStart.StartGame(); break;
+        }
     }
 }

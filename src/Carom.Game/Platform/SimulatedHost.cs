@@ -2,6 +2,8 @@ using Carom.Engine.Logging;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Engine.UI;
+using System.Numerics;
 
 namespace Carom.Game.Platform;
 
@@ -14,6 +16,9 @@ public sealed class SimulatedHost : IAndroidActivity
 {
     /// <summary>How long a simulated ad stays on screen, in real seconds.</summary>
     public const float AdSeconds = 2f;
+
+    /// <summary>Name of a simulated ad's card object; its caption is at "panel/text".</summary>
+    public const string CardName = "SimulatedAdCard";
 
     private readonly HashSet<string> _nativeViews = new(StringComparer.Ordinal);
 
@@ -135,15 +140,34 @@ public sealed class SimulatedHost : IAndroidActivity
         };
     }
 
-    /// <summary>The placeholder's look; the only place that decides how a simulated ad is drawn.</summary>
+    /// <summary>
+    /// The placeholder's look, and the only place that decides it: a full-screen shade over everything (it takes
+    /// the taps, as a real ad does) with a panel naming the ad and its placement.
+    /// </summary>
     private static SceneObject ShowCard(string text)
     {
-        var card = new SceneObject("SimulatedAdCard");
+        var card = new SceneObject(CardName);
         card.KeepAcrossLoads();
-        var label = card.AddComponent<WorldText>();
+        card.AddComponent<Canvas>().SortOrder = 1000;
+
+        var shade = new SceneObject("shade", card);
+        RectTransform.Of(shade).Stretch();
+        shade.AddComponent<ImageView>().Color = new Color(0f, 0f, 0f, 0.82f);
+
+        var panel = new SceneObject("panel", card);
+        var panelRect = RectTransform.Of(panel);
+        panelRect.SizeDelta = new Vector2(560f, 360f);
+        panel.AddComponent<ImageView>().Color = new Color(0.16f, 0.2f, 0.3f);
+
+        var caption = new SceneObject("text", panel);
+        RectTransform.Of(caption).Stretch(24f, 24f, 24f, 24f);
+        var label = caption.AddComponent<Label>();
         label.Text = text;
-        label.FontSize = 44f;
+        label.FontSize = 40f;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Wrap = true;
         label.Color = Color.White;
+        label.RaycastTarget = false;
         return card;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 
 namespace Carom.Game.Props;
@@ -6,14 +7,27 @@ namespace Carom.Game.Props;
 /// <summary>Adds the physics parts that templates share (boxes, trigger volumes, character bodies).</summary>
 public static class PhysicsKit
 {
-    // PENDING: the physics engine is on its own branch; these fill in when it is merged.
-    public static void Box(SceneObject o, Vector3 center, Vector3 size, bool trigger = false)
+    public static BoxCollider Box(SceneObject o, Vector3 center, Vector3 size, bool trigger = false)
     {
-        _ = o; _ = center; _ = size; _ = trigger;
+        var c = o.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+        c.IsTrigger = trigger;
+        return c;
     }
 
-    public static void Body(SceneObject o, bool kinematic)
+    /// <summary>
+    /// A character's body. Characters are placed by their controller, never by gravity: a dynamic body here
+    /// only has to feel the falling wood, so it floats with heavy damping rather than sliding off when touched.
+    /// </summary>
+    public static RigidBody Body(SceneObject o, bool kinematic)
     {
-        _ = o; _ = kinematic;
+        var rb = o.AddComponent<RigidBody>();
+        rb.UseGravity = false;
+        rb.IsKinematic = kinematic;
+        rb.Mass = 80f;
+        rb.Drag = 20f;
+        rb.AngularDrag = 50f;
+        return rb;
     }
 }

@@ -28,7 +28,7 @@ public sealed class SceneStyle
         new() // 1: harbour docks
         {
             SceneClass = 1, Name = "docks",
-            Ground = H("#9AA7B4"), GroundAlt = H("#8896A4"), Line = H("#F2C230"),
+            Ground = H("#B4BCC4"), GroundAlt = H("#A4AEB8"), Line = H("#F2C230"),
             Side = H("#2F7FC1"), SideTop = H("#D9473B"), PropA = H("#C4893F"), PropB = H("#3E8E5A"), PropC = H("#E6E1D6"),
             SkyTop = H("#4A9BE8"), SkyBottom = H("#CDEBFF"), SkyAmbient = H("#9DB4CC"), GroundAmbient = H("#5D5A55"),
         },

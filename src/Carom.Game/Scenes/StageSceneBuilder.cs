@@ -49,12 +49,12 @@ public static class StageSceneBuilder
         var ground = new SceneObject("ground", root);
         float len = MaxX - MinX;
         float cx = (MinX + MaxX) * 0.5f;
-        Box(ground, "floor", new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, HalfWidth * 2f), Lit(s.Ground));
         PhysicsKit.Box(ground, new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, HalfWidth * 2f));
-        // Bands across the run read as speed while the player runs between stages.
-        var alt = Lit(s.GroundAlt);
-        for (float x = MinX + 2f; x < MaxX; x += 6f)
-            Box(ground, "band", new Vector3(x, GroundTop + 0.002f, 0), new Vector3(3f, 0.01f, HalfWidth * 2f), alt);
+        // Alternating tiles across the run read as speed while the player runs between stages; they share one top, so no seams show.
+        var tiles = new[] { Lit(s.Ground), Lit(s.GroundAlt) };
+        int k = 0;
+        for (float x = MinX; x < MaxX - 0.01f; x += 6f, k++)
+            Box(ground, "floor", new Vector3(x + 3f, GroundTop - 0.5f, 0), new Vector3(6f, 1f, HalfWidth * 2f), tiles[k % 2]);
         var line = Glow(s.Line, 0.15f);
         Box(ground, "edgeL", new Vector3(cx, GroundTop + 0.006f, 7.6f), new Vector3(len, 0.01f, 0.18f), line);
         Box(ground, "edgeR", new Vector3(cx, GroundTop + 0.006f, -7.6f), new Vector3(len, 0.01f, 0.18f), line);

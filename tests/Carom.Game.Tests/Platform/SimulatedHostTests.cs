@@ -1,6 +1,7 @@
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Engine.UI;
 using Carom.Game.Platform;
 using Carom.Game.Shell;
 
@@ -8,7 +9,9 @@ namespace Carom.Game.Tests.Platform;
 
 public sealed class SimulatedHostTests : BridgeFixture
 {
-    private static SceneObject? Card() => SceneObject.FindInScene("SimulatedAdCard");
+    private static SceneObject? Card() => SceneObject.FindInScene(SimulatedHost.CardName);
+
+    private static string CardText() => Card()!.Find("panel/text")!.GetComponent<Label>()!.Text;
 
     [Theory]
     [InlineData("windows.pkg", false)]
@@ -27,7 +30,7 @@ public sealed class SimulatedHostTests : BridgeFixture
         Host.RunFrame();
         var card = Card();
         Assert.NotNull(card);
-        Assert.Contains("REWARD_REVIVE", card!.GetComponent<WorldText>()!.Text, StringComparison.Ordinal);
+        Assert.Contains("REWARD_REVIVE", CardText(), StringComparison.Ordinal);
         Assert.Equal(["music off"], Music);
 
         Host.RunSeconds(1.8);
@@ -80,6 +83,30 @@ public sealed class SimulatedHostTests : BridgeFixture
     }
 
     [Fact]
+    public void WhileTheCardIsUpTheScreenBelowTakesNoTaps()
+    {
+        SimulatedHost.Attach("windows.pkg");
+        StartBridge();
+        var ui = new SceneObject("UIRoot");
+        ui.AddComponent<Canvas>();
+        var buttonObj = new SceneObject("btn", ui);
+        RectTransform.Of(buttonObj).SizeDelta = new System.Numerics.Vector2(300, 300);
+        buttonObj.AddComponent<ImageView>();
+        int clicks = 0;
+        buttonObj.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        Host.RunFrame();
+
+        Bridge.CallShowInstatialAd("INSTITIAL_1");
+        Host.RunFrame();
+        Host.Tap(360, 640);
+        Assert.Equal(0, clicks);
+
+        Host.RunSeconds(2.2);
+        Host.Tap(360, 640);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void TheCardOutlivesASceneLoad()
     {
         SimulatedHost.Attach("windows.pkg");
@@ -107,7 +134,7 @@ public sealed class SimulatedHostTests : BridgeFixture
 
         Bridge.CallShowInstatialAd("INSTITIAL_1");
         Host.RunFrame();
-        Assert.Contains("INSTITIAL_1", Card()!.GetComponent<WorldText>()!.Text, StringComparison.Ordinal);
+        Assert.Contains("INSTITIAL_1", CardText(), StringComparison.Ordinal);
         Host.RunSeconds(2.2);
 
         Assert.Null(Card());

@@ -136,4 +136,6 @@ public sealed class CameraView : Component, IBattleView
     public List<SceneObject>? GetLocalAllOthers() => null;
     public void ChangePlayer(int skinId) { }
     public bool IsCharacterDead(SceneObject character) => false;
+
+    public bool CheckGameCanShowAssLine() => true;
 }

@@ -1,0 +1,75 @@
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Game.Core;
+using Carom.Game.Level;
+using Carom.Game.Scenery;
+using Carom.Game.Shell;
+
+namespace Carom.Game.Tests.World;
+
+/// <summary>A fresh headless game with the world's content registered, and a record of bus events and logged errors.</summary>
+public sealed class WorldFixture : IDisposable
+{
+    private readonly IDisposable _log;
+
+    public WorldFixture()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7 });
+        GameState.ResetAll();
+        WorldContent.RegisterAll();
+        _log = Log.Subscribe(e =>
+        {
+            if (e.Level < LogLevel.Error) return;
+            lock (Errors) Errors.Add(e.Message);
+        });
+    }
+
+    public HeadlessHost Host { get; }
+    public List<string> Errors { get; } = new();
+    public List<(string Key, double Time)> Events { get; } = new();
+
+    public void Listen(params string[] names)
+    {
+        foreach (var n in names)
+            MsgHandler.AddListener(n, m => Events.Add((m.Key, Engine.Time.Clock.Time)));
+    }
+
+    /// <summary>Loads "GameMain" in battle mode at a level and stage, and runs until the stage's characters are shown.</summary>
+    public GameMainView StartBattle(int level, int stage)
+    {
+        var profile = PlayerCom.Instance;
+        profile.GameSelSkinId = 1;
+        profile.GameLevel = level;
+        profile.GameLevelSmall = stage;
+        var battle = BattleCom.Instance;
+        battle.RandomSceneClass();
+        battle.G_GameIsUI = false;
+        battle.GameIdx = stage;
+        Scenes.LoadAsync(BattleCom.GameMainScene);
+        Host.RunFrame();
+        var view = View!;
+        Host.StepUntil("stage loaded", () => BattleCom.G_isAllEnemyShowed, 2);
+        return view;
+    }
+
+    public GameMainView StartMenu()
+    {
+        PlayerCom.Instance.GameSelSkinId = 1;
+        BattleCom.Instance.G_GameIsUI = true;
+        Scenes.LoadAsync(BattleCom.GameMainScene);
+        Host.RunFrame();
+        return View!;
+    }
+
+    public static GameMainView? View => BattleCom.Instance.G_GameMainView as GameMainView;
+
+    public static SceneCtrl Cur => View!.CurSceneCtrl!;
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Host.Dispose();
+    }
+}
