@@ -67,6 +67,7 @@ public sealed class UIPassDetails : BaseUIForm
             return;
         var count = BattleCom.G_passCfgNum >= StagesPerGroup ? BattleCom.G_passCfgNum / StagesPerGroup : 0;
         var stars = BattleCom.Instance.GetPGStarCfg();
+        var unlisted = 0;
         for (var k = 1; k <= count; k++)
         {
             var go = ResourcesMgr.GetInstance().LoadAsset(GroupTemplate, false);
@@ -90,7 +91,7 @@ public sealed class UIPassDetails : BaseUIForm
             else
             {
                 if (!stars.ContainsKey(k))
-                    Log.Warning("level select: no star-group record " + k + " in passGroupStar; the group is left open");
+                    unlisted++;
                 mask?.SetActive(false);
             }
 
@@ -98,6 +99,9 @@ public sealed class UIPassDetails : BaseUIForm
             if (group != null)
                 Groups.Add(group);
         }
+
+        if (unlisted > 0)
+            Log.Warning("level select: " + unlisted + " groups have no star-group record in passGroupStar; they are left open");
 
         // Sized for every group, then moved so that the group of the highest level reached is at the top.
         var content = RectTransform.Of(goContent);

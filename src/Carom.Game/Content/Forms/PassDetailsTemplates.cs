@@ -73,6 +73,7 @@ internal static class PassDetailsTemplates
         prog.RaycastTarget = false;
         Image(lockNode, "star", 0.5f, 0.5f, -70f, -110f, 54f, 54f, Screens2Sprites.SmallStar).RaycastTarget = false;
         Text(lockNode, "progText", 0.5f, 0.5f, 30f, -110f, 200f, 56f, "", 40f, Gold);
+        root.AddComponent<UIItemPassGroup>();
         return root;
     }
 
