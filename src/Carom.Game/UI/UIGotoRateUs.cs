@@ -109,14 +109,15 @@ public sealed class UIGotoRateUs : BaseUIForm
 
     public void OnBtnRate()
     {
-        AudioMgr.Instance.PlaySound("btn_click");
         if (_curSart > 4)
         {
+            // Closing clicks.
             OnBtnClose();
             (PlayerCom.testInst as Carom.Game.Platform.NativePlantformCallHelper ?? Carom.Game.Platform.NativePlantformCallHelper.instance)?.CallGotoGoogleApp();
         }
         else
         {
+            AudioMgr.Instance.PlaySound("btn_click");
             _panRate?.SetActive(false);
             _panEmail?.SetActive(true);
         }

@@ -94,6 +94,9 @@ public sealed class Screens2Fixture : IDisposable
         Store.SetString("GameHasBuySkin", string.Concat(Enumerable.Range(1, owned).Select(i => "," + i)));
         var p = PlayerCom.Instance;
         p.InitPlayer();
+        // A profile made earlier from an empty store switched sound off; the stored settings say on.
+        Carom.Game.Core.AudioMgr.Instance.SetSoundOn(true);
+        Carom.Game.Core.AudioMgr.Instance.SetMusicOn(true);
         BattleCom.Instance.RebuildSkinCfg();
         return p;
     }
