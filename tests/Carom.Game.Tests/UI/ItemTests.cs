@@ -51,7 +51,7 @@ public sealed class ItemTests : IDisposable
 
         hud.OnAddDanJia();
 
-        Assert.IsType<UIGetGold>(UiFixture.Forms.GetForm(ProConst.UI_GETGOLD));
+        Assert.IsType<Fakes.UIGetGold>(UiFixture.Forms.GetForm(ProConst.UI_GETGOLD));
         Assert.Equal(98, PlayerCom.Instance.GameMoney);
         Assert.Equal(10, BattleCom.G_canUseBullet);
         Assert.Equal("evt_UseItem ItemType=Bullets Use=getGold UsrMoney=98 CurrentLevel=2 CurrentSmallLevel=202", UseItemEvent());

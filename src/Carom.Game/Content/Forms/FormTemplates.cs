@@ -26,5 +26,6 @@ public static class FormTemplates
         UiArt.RegisterAll();
         FormSprites.RegisterMissing();
         FormSprites.RegisterAtlases();
+        Screens2Templates.RegisterAll();
     }
 }
