@@ -52,6 +52,8 @@ public static class CharacterTemplates
         var tank = root.AddComponent<MoveTank>();
         tank.playerType = playerType;
         tank._isBoss = boss;
+        // The spread gun's fan; the controller switches it on for gun kind B only.
+        root.AddComponent<DrawSectorSolid>()._scriptMoveTank = tank;
         return root;
     }
 
