@@ -20,8 +20,8 @@ public static class ActorTemplates
 
     public static void RegisterAll()
     {
-        Templates.Register(StaticGas.TemplatePath, BuildGas);
-        Templates.Register(StaticWood.TemplatePath, BuildWoods);
+        Templates.Register(StaticGas.Template, BuildGas);
+        Templates.Register(StaticWood.Template, BuildWoods);
     }
 
     public static SceneObject BuildGas()

@@ -47,8 +47,8 @@ public sealed class GasAndWoodTests : IDisposable
     [Fact]
     public void Only_the_marked_canister_explodes_and_the_player_in_its_radius_dies()
     {
-        var marked = Place<StaticGas>(StaticGas.TemplatePath, -17.5f, 0);
-        var neighbour = Place<StaticGas>(StaticGas.TemplatePath, -16f, 1f);
+        var marked = Place<StaticGas>(StaticGas.Template, -17.5f, 0);
+        var neighbour = Place<StaticGas>(StaticGas.Template, -16f, 1f);
         marked.isBeenHited = true;
         Fire();
         Assert.False(marked.IsIntact);
@@ -60,7 +60,7 @@ public sealed class GasAndWoodTests : IDisposable
     [Fact]
     public void Enemy_without_its_hit_collider_child_is_not_harmed()
     {
-        var gas = Place<StaticGas>(StaticGas.TemplatePath, -10f, 0);
+        var gas = Place<StaticGas>(StaticGas.Template, -10f, 0);
         var bare = new SceneObject("bare") { Tag = "Enemy" };
         bare.Transform.Position = new Vector3(-10f, 1f, 1f);
         bare.AddComponent<BoxCollider>();
@@ -73,8 +73,8 @@ public sealed class GasAndWoodTests : IDisposable
     [Fact]
     public void Fire_twice_then_undo_rebuilds_only_what_the_second_shot_destroyed()
     {
-        var first = Place<StaticGas>(StaticGas.TemplatePath, -8f, 4f);
-        var second = Place<StaticGas>(StaticGas.TemplatePath, -8f, -4f);
+        var first = Place<StaticGas>(StaticGas.Template, -8f, 4f);
+        var second = Place<StaticGas>(StaticGas.Template, -8f, -4f);
         first.isBeenHited = true;
         Fire();
         second.isBeenHited = true;
@@ -97,8 +97,8 @@ public sealed class GasAndWoodTests : IDisposable
     [Fact]
     public void Locked_shooting_leaves_marked_objects_intact_and_marked()
     {
-        var gas = Place<StaticGas>(StaticGas.TemplatePath, -8f, 4f);
-        var wood = Place<StaticWood>(StaticWood.TemplatePath, -8f, -4f);
+        var gas = Place<StaticGas>(StaticGas.Template, -8f, 4f);
+        var wood = Place<StaticWood>(StaticWood.Template, -8f, -4f);
         gas.isBeenHited = wood.isBeenHited = true;
         BattleCom.G_BatAssLineHelp_LockShot = true;
         // Checked inside the frame: the next refresh tick clears every mark anyway.
@@ -110,7 +110,7 @@ public sealed class GasAndWoodTests : IDisposable
     [Fact]
     public void Broken_wood_falls_apart_and_its_pieces_freeze_after_the_stage()
     {
-        var wood = Place<StaticWood>(StaticWood.TemplatePath, -8f, -4f);
+        var wood = Place<StaticWood>(StaticWood.Template, -8f, -4f);
         wood.isBeenHited = true;
         Fire();
         Assert.False(wood.IsIntact);
