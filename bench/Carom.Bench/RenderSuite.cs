@@ -9,7 +9,7 @@ namespace Carom.Bench;
 
 /// <summary>
 /// Frames per second of the renderer's test scene in a 720×1280 window with MSAA 4x, drawn as fast as the
-/// driver allows (no frame cap), after a warm-up. Needs a display (use xvfb-run on a headless machine).
+/// driver allows (no frame cap), after a warm-up, next to an empty frame's rate. Args: [frames]. Needs a display (use xvfb-run on a headless machine).
 /// </summary>
 public static class RenderSuite
 {
@@ -32,7 +32,6 @@ public static class RenderSuite
             var view = ViewLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Screen.Width = view.Width;
             Screen.Height = view.Height;
-            if (Environment.GetEnvironmentVariable("BENCH_EMPTY") == null) TestScene.Build();
             var input = new InputFrame();
 
             void Frame()
@@ -43,12 +42,21 @@ public static class RenderSuite
                 Raylib.EndDrawing();
             }
 
-            for (int i = 0; i < 60; i++) Frame();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) Frame();
-            double seconds = sw.Elapsed.TotalSeconds;
-            Stats.Print("render-testscene-720x1280", frames / seconds, "fps");
-            Stats.Print("render-frame-720x1280", seconds / frames * 1000, "ms", "F2");
+            double Measure()
+            {
+                for (int i = 0; i < 60; i++) Frame();
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) Frame();
+                return sw.Elapsed.TotalSeconds / frames;
+            }
+
+            // The empty frame (clear and sky) is the driver's floor: under a software rasteriser the ratio is what travels.
+            double empty = Measure();
+            TestScene.Build();
+            double scene = Measure();
+            Stats.Print("render-empty-720x1280", 1 / empty, "fps");
+            Stats.Print("render-testscene-720x1280", 1 / scene, "fps");
+            Stats.Print("render-frame-720x1280", scene * 1000, "ms", "F2");
         }
         finally
         {

@@ -30,7 +30,9 @@ public static class DesktopProcess
         if (window && OperatingSystem.IsLinux() && !HasDisplay && XvfbRun != null)
         {
             psi.FileName = XvfbRun;
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1400x24", dotnet]) psi.ArgumentList.Add(a);
+            // Start the search for a free display at a random number: parallel runs that all start at 99 can race for it.
+            string first = Random.Shared.Next(200, 2000).ToString();
+            foreach (var a in (string[])["-a", "-n", first, "-s", "-screen 0 1280x1400x24", dotnet]) psi.ArgumentList.Add(a);
         }
         else psi.FileName = dotnet;
         psi.ArgumentList.Add(ProgramPath);

@@ -21,13 +21,13 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     private DesktopProcess.Result RunFrames(int frames, string shot, params string[] extra) =>
-        DesktopProcess.Run(true, [.. extra, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+        DesktopProcess.Run(true, [.. extra, "--scene", "test", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
 
     [WindowFact]
     public void RunsSixtyFramesSavesAScreenshotAndExitsZero()
     {
         string shot = Path.Combine(_dir, "new folder", "shot.png");
-        var r = RunFrames(60, shot);
+        var r = RunFrames(60, shot, "--scene", "battle");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}\n{r.StdOut}");
         var img = Screenshot.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -47,11 +47,11 @@ public sealed class ProgramSmokeTests : IDisposable
     [WindowTheory]
     [InlineData(540, 960)]  // the view fills the window
     [InlineData(900, 960)]  // bars left and right
-    [InlineData(540, 1200)] // bars above and below
+    [InlineData(540, 1000)] // bars above and below (CI screens are 1280x1024)
     public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
     {
         string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");
-        var r = RunFrames(3, shot, "--windowed", $"{width}x{height}");
+        var r = RunFrames(3, shot, "--scene", "test", "--windowed", $"{width}x{height}");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var img = Screenshot.Load(shot);
         Assert.Equal((width, height), (img.Width, img.Height));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
+using Carom.Engine.UI;
 using Raylib_cs;
 
 namespace Carom.Desktop.Backend;
@@ -56,6 +57,7 @@ public sealed class DesktopHost
             }
 
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
+            Label.Measurer = new FontTextMeasurer();
             UpdateView();
             UiRenderer.Install(Renderer);
             GameEntry.Start(this);
@@ -92,6 +94,7 @@ public sealed class DesktopHost
         finally
         {
             Renderer.Unload();
+            Label.Measurer = null!;
             FontCache.UnloadAll();
             GameEngine.Reset();
             Raylib.CloseWindow();

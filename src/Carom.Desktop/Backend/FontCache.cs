@@ -65,7 +65,10 @@ public static class FontCache
     }
 
     /// <summary>Adds the codepoints of <paramref name="text"/>; fonts that lack one are rebuilt when next used.</summary>
-    public static void EnsureGlyphs(string text)
+    public static void EnsureGlyphs(string text) => EnsureGlyphs(text.AsSpan());
+
+    /// <inheritdoc cref="EnsureGlyphs(string)"/>
+    public static void EnsureGlyphs(ReadOnlySpan<char> text)
     {
         Init();
         for (int i = 0; i < text.Length; i++)
@@ -103,17 +106,19 @@ public static class FontCache
         s.Owned = false;
         s.GlyphIndex.Clear();
         var face = cjk ? _cjk : bold ? _bold ?? _regular : _regular;
+        // No Chinese text drawn yet: nothing to build (an atlas of no glyphs does not load).
+        if (cjk && CjkSet.Count == 0) face = null;
         if (face == null) s.Font = Raylib.GetFontDefault();
         else
         {
             var set = cjk ? CjkSet : LatinSet;
             var cps = new int[set.Count];
             set.CopyTo(cps);
-            var font = Raylib.LoadFontFromMemory(".ttf", face.Data, size, cps, cps.Length);
-            if (Raylib.IsFontValid(font) && font.BaseSize == size)
+            var font = FontAtlas.Load(face.Data, size, cps);
+            if (font != null && Raylib.IsFontValid(font.Value))
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                s.Font = font;
+                Raylib.SetTextureFilter(font.Value.Texture, TextureFilter.Bilinear);
+                s.Font = font.Value;
                 s.Owned = true;
             }
             else
@@ -137,6 +142,38 @@ public static class FontCache
         if (!Raylib.IsWindowReady()) return Estimate(text, size, rich);
         EnsureGlyphs(text);
         return Run(text, Vector2.Zero, size, bold, rich, false, default, false);
+    }
+
+    /// <summary>Size at which <see cref="MeasureLineWidth"/> reads advances; widths scale linearly from it.</summary>
+    public const int MetricsSize = 48;
+
+    /// <summary>
+    /// Advance width of one line without tags at <paramref name="size"/> (any unit), from the fonts' advances at
+    /// <see cref="MetricsSize"/> scaled: layouts that try many sizes (best fit) load no font per size.
+    /// Null before the window exists.
+    /// </summary>
+    public static float? MeasureLineWidth(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        if (!Raylib.IsWindowReady()) return null;
+        if (text.IsEmpty) return 0f;
+        EnsureGlyphs(text);
+        var latin = GetSized(MetricsSize, bold, false);
+        var cjk = _cjk != null ? GetSized(MetricsSize, false, true) : latin;
+        float x = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\t')
+            {
+                x += 4 * Advance(latin, ' ', MetricsSize);
+                continue;
+            }
+            if (cp < 32) continue;
+            var s = _cjk != null && FontSources.IsCjk(cp) ? cjk : latin;
+            if (!s.GlyphIndex.TryGetValue(cp, out int gi) && !s.GlyphIndex.TryGetValue('?', out gi)) continue;
+            x += GlyphAdvance(s, gi) * MetricsSize / s.Font.BaseSize;
+        }
+        return x * size / MetricsSize;
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
@@ -167,12 +204,20 @@ public static class FontCache
         Run(text, topLeft, size, bold, rich, true, color, true);
     }
 
-    /// <summary>Walks the text once: measures it and, when <paramref name="draw"/>, draws each glyph.</summary>
-    private static Vector2 Run(string text, Vector2 origin, float size, bool bold, bool rich, bool draw, Color color, bool tagColors)
+    /// <summary>
+    /// Walks the text once: measures it and, when <paramref name="draw"/>, draws each glyph. Glyphs come from the
+    /// font at the drawn size; advances come from the metrics size, scaled, because raylib truncates each advance
+    /// to whole pixels and small text would otherwise run short of its measured width. Each glyph's position is
+    /// rounded to a pixel so it stays crisp.
+    /// </summary>
+    private static Vector2 Run(ReadOnlySpan<char> text, Vector2 origin, float size, bool bold, bool rich, bool draw, Color color, bool tagColors)
     {
         int px = Math.Max(4, (int)MathF.Round(size));
         var latin = GetSized(px, bold, false);
         var cjk = _cjk != null ? GetSized(px, false, true) : latin;
+        var mLatin = px == MetricsSize ? latin : GetSized(MetricsSize, bold, false);
+        var mCjk = _cjk != null ? (px == MetricsSize ? cjk : GetSized(MetricsSize, false, true)) : mLatin;
+        float metricsScale = size / MetricsSize;
         float lineHeight = size * LineSpacing;
         float x = 0, widest = 0;
         int lines = 1;
@@ -191,29 +236,33 @@ public static class FontCache
                 lines++;
                 continue;
             }
-            if (cp == '\r') continue;
             if (cp == '\t')
             {
-                x += 4 * Advance(latin, ' ', size);
+                x += 4 * Advance(mLatin, ' ', size);
                 continue;
             }
-            var s = _cjk != null && FontSources.IsCjk(cp) ? cjk : latin;
+            if (cp < 32) continue;
+            bool isCjk = _cjk != null && FontSources.IsCjk(cp);
+            var s = isCjk ? cjk : latin;
             if (!s.GlyphIndex.TryGetValue(cp, out int gi) && !s.GlyphIndex.TryGetValue('?', out gi)) continue;
-            float scale = size / s.Font.BaseSize;
             if (draw && cp != ' ')
             {
+                float scale = size / s.Font.BaseSize;
                 unsafe
                 {
                     var g = s.Font.Glyphs[gi];
                     var rec = s.Font.Recs[gi];
                     float pad = s.Font.GlyphPadding;
                     var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                    var dst = new Rectangle(pen.X + x + (g.OffsetX - pad) * scale, pen.Y + (lines - 1) * lineHeight + (g.OffsetY - pad) * scale,
+                    var dst = new Rectangle(pen.X + MathF.Round(x) + (g.OffsetX - pad) * scale, pen.Y + MathF.Round((lines - 1) * lineHeight) + (g.OffsetY - pad) * scale,
                         src.Width * scale, src.Height * scale);
                     Raylib.DrawTexturePro(s.Font.Texture, src, dst, Vector2.Zero, 0f, tint);
                 }
             }
-            x += GlyphAdvance(s, gi) * scale;
+            var m = isCjk ? mCjk : mLatin;
+            x += m.GlyphIndex.TryGetValue(cp, out int mi) || m.GlyphIndex.TryGetValue('?', out mi)
+                ? GlyphAdvance(m, mi) * metricsScale * MetricsSize / m.Font.BaseSize
+                : GlyphAdvance(s, gi) * size / s.Font.BaseSize;
         }
         widest = MathF.Max(widest, x);
         return new Vector2(widest, size + (lines - 1) * lineHeight);
@@ -229,9 +278,9 @@ public static class FontCache
     }
 
     // Rich text: <color=#RRGGBB[AA]> … </color>, nested up to eight deep; <b>, </b>, <i>, </i> are accepted and ignored.
-    private static bool TryTag(string text, ref int i, ref int depth, Color baseColor, ref Color tint, bool apply)
+    private static bool TryTag(ReadOnlySpan<char> text, ref int i, ref int depth, Color baseColor, ref Color tint, bool apply)
     {
-        var rest = text.AsSpan(i);
+        var rest = text[i..];
         int close = rest.IndexOf('>');
         if (close < 0) return false;
         var tag = rest[..(close + 1)];
@@ -276,7 +325,7 @@ public static class FontCache
         _ => -1,
     };
 
-    private static int NextCodepoint(string text, ref int i)
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         char ch = text[i];
         if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -288,7 +337,7 @@ public static class FontCache
     }
 
     /// <summary>A rough size for text measured before the window exists (CJK glyphs are square, Latin about half as wide).</summary>
-    private static Vector2 Estimate(string text, float size, bool rich)
+    private static Vector2 Estimate(ReadOnlySpan<char> text, float size, bool rich)
     {
         float x = 0, widest = 0;
         int lines = 1, depth = 0;

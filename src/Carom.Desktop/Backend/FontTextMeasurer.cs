@@ -1,14 +1,17 @@
-using System.Numerics;
+using Carom.Engine.UI;
 
 namespace Carom.Desktop.Backend;
 
 /// <summary>
-/// Text measuring for the engine's UI layout on desktop: the sizes the fonts will really draw at.
-/// This is the seam for the engine's text-measurer interface: once that interface exists in Carom.Engine.UI,
-/// this class implements it and the host installs it at start-up.
+/// The engine's text measuring with the fonts the desktop draws with, so labels wrap and fit as they will look.
+/// Before the window exists (or after it closed) it answers with the engine's approximation.
 /// </summary>
-public sealed class FontTextMeasurer
+public sealed class FontTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float size, bool bold = false, bool rich = true) =>
-        FontCache.MeasureText(text, size, bold, rich);
+    private static readonly ApproximateTextMeasurer Fallback = new();
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) =>
+        FontCache.MeasureLineWidth(text, fontSize, bold) ?? Fallback.MeasureWidth(text, fontSize, bold);
+
+    public float LineHeight(float fontSize) => fontSize * FontCache.LineSpacing;
 }

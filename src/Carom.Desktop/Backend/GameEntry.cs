@@ -1,4 +1,4 @@
-using Carom.Game.Scenery;
+using Carom.Game.Shell;
 
 namespace Carom.Desktop.Backend;
 
@@ -7,18 +7,28 @@ public static class GameEntry
 {
     public static void Start(DesktopHost host)
     {
-        if (host.Options.UiDemo)
+        var o = host.Options;
+        if (o.UiDemo)
         {
             UiDemo.Build();
             return;
         }
-        var o = host.Options;
-        WorldStart.Register();
-        switch (o.Scene)
+        if (o.Scene == "test" || o.FormPreview != null)
         {
-            case "battle": WorldStart.StartBattle(o.Level, o.Stage); break;
-            case "menu": WorldStart.StartMenu(); break;
-            default: WorldStart.StartGame(); break;
+            TestScene.Build();
+            if (o.FormPreview != null)
+                Carom.Game.UI.FormPreview.Build(o.FormPreview);
+            return;
         }
+        GameBootstrap.Start(new GameStartOptions
+        {
+            Scene = o.Scene,
+            Level = o.Level,
+            Stage = o.Stage,
+            Host = o.Host,
+            Package = o.Package,
+            ErrorLogUrl = o.ErrorLogUrl,
+            ConfigArchive = o.ConfigArchive,
+        });
     }
 }

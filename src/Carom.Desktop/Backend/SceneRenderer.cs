@@ -40,6 +40,7 @@ public sealed class SceneRenderer
     private readonly List<PolylineRenderer> _lines = new();
     private readonly List<PolylineRenderer> _overlayLines = new();
     private readonly List<WorldText> _texts = new();
+    private readonly List<ParticleEffect> _particles = new();
     private readonly HashSet<Type> _failedLayers = new();
 
     private LitShader? _shader;
@@ -126,6 +127,7 @@ public sealed class SceneRenderer
         _lines.Clear();
         _overlayLines.Clear();
         _texts.Clear();
+        _particles.Clear();
         if (camera == null) return;
         _viewMatrix = camera.WorldToCamera;
         var roots = GameEngine.Roots;
@@ -151,6 +153,9 @@ public sealed class SceneRenderer
                     break;
                 case WorldText t when t.Enabled && t.Text.Length > 0:
                     _texts.Add(t);
+                    break;
+                case ParticleEffect pe when pe.Enabled && pe.Count > 0:
+                    _particles.Add(pe);
                     break;
             }
         }
@@ -206,6 +211,7 @@ public sealed class SceneRenderer
 
         CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
         foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
+        if (_particles.Count > 0) ParticleDrawer.Draw(_particles, viewM);
 
         Rlgl.DisableDepthTest();
         foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
@@ -279,7 +285,7 @@ public sealed class SceneRenderer
             float a = strength * Math.Clamp(1f - p.Y / 8f, 0.25f, 1f);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(a * 255));
-            const float y = 0.01f;
+            float y = RenderSettings.ShadowPlaneY + 0.01f;
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
@@ -290,7 +296,7 @@ public sealed class SceneRenderer
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>A flat strip along the points, turned to face the eye at every point.</summary>
+    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
     private void DrawRibbon(PolylineRenderer p)
     {
         if (!_cullingOff)
@@ -304,15 +310,23 @@ public sealed class SceneRenderer
         Rlgl.CheckRenderBatchLimit(6 * (n - 1));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vector3 prevL = default, prevR = default, side = Vector3.UnitX * hw;
+        Vector3 prevL = default, prevR = default, lastSide = Vector3.UnitX;
         var prev = p.GetWorldPosition(0);
+        var pt = prev;
         for (int i = 0; i < n; i++)
         {
-            var pt = i == 0 ? prev : p.GetWorldPosition(i);
             var next = i + 1 < n ? p.GetWorldPosition(i + 1) : pt;
-            var dir = SafeNormalize(next - pt) + (i > 0 ? SafeNormalize(pt - prev) : Vector3.Zero);
-            var s = Vector3.Cross(dir, _eye - pt);
-            if (s.LengthSquared() > 1e-12f) side = Vector3.Normalize(s) * hw;
+            var toEye = _eye - pt;
+            // Side vectors of the segments before and after this point, both facing the eye.
+            var sIn = i > 0 ? SafeNormalize(Vector3.Cross(pt - prev, toEye)) : Vector3.Zero;
+            var sOut = i + 1 < n ? SafeNormalize(Vector3.Cross(next - pt, toEye)) : Vector3.Zero;
+            if (sIn == Vector3.Zero) sIn = sOut;
+            if (sOut == Vector3.Zero) sOut = sIn;
+            var miter = SafeNormalize(sIn + sOut);
+            if (miter == Vector3.Zero) miter = sIn == Vector3.Zero ? lastSide : sIn;
+            lastSide = miter;
+            float cos = sIn == Vector3.Zero ? 1f : MathF.Max(Vector3.Dot(miter, sIn), 0.5f);
+            var side = miter * (hw / cos);
             var l = pt - side;
             var r = pt + side;
             if (i > 0)
@@ -323,6 +337,7 @@ public sealed class SceneRenderer
             prevL = l;
             prevR = r;
             prev = pt;
+            pt = next;
         }
         Rlgl.End();
     }

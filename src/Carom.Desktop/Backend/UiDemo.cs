@@ -78,6 +78,8 @@ public static class UiDemo
         green.OnClick.AddListener(() => Tween.Scale(green.Transform, 1.08f, 0.1f).SetLoops(2, LoopType.Yoyo));
         var grey = TextButton(card.SceneObject, "btnGrey", "Art/UI/btn_yellow", "Art/UI/icon_video", "x2", new(160, -170), new(280, 110));
         grey.Interactable = false;
+        // Shown held down, so the pressed look is on the screenshot; the first real press releases it.
+        ((IUiPointerHandler)green).OnPointerDown();
 
         // Item buttons with prices and red dots.
         string[] items = ["Art/UI/item_bullet", "Art/UI/item_aimline", "Art/UI/item_undo"];

@@ -21,19 +21,38 @@ public sealed class UiRenderer : IDrawLayer
     private bool _scissor;
     private UiRect _scissorRect;
 
+    private long _statTicks;
+    private long _statBytes;
+    private int _statFrames;
+
     public int LastItemCount { get; private set; }
     public UiTextures Textures => _textures;
 
-    /// <summary>Adds the UI pass to a renderer and gives the layout the fonts' metrics.</summary>
+    /// <summary>Adds the UI pass to a renderer (the host installs the fonts' metrics for the layout).</summary>
     public static UiRenderer Install(SceneRenderer renderer)
     {
-        Label.Measurer = new UiTextMeasurer();
         var ui = new UiRenderer();
         renderer.Layers.Add(ui);
         return ui;
     }
 
     public void Draw(ViewLayout view)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        DrawPass(view);
+        _statTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _statBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        // One line after a warm-up, for measuring the pass (not every frame: the log is not a profiler).
+        if (++_statFrames == 60) _statTicks = _statBytes = 0;
+        else if (_statFrames == 360)
+        {
+            double ms = _statTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 300;
+            Carom.Engine.Logging.Log.Info($"ui: pass {ms:F2} ms a frame, {_statBytes / 300} bytes allocated a frame, {LastItemCount} graphics (frames 60-360)");
+        }
+    }
+
+    private void DrawPass(ViewLayout view)
     {
         _view = view;
         UiTree.Update();

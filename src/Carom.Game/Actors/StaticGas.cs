@@ -66,7 +66,8 @@ public sealed class StaticGas : Component
 
     public void Shoot()
     {
-        if (BattleCom.G_BatAssLineHelp_LockShot) return;
+        // The same gate as the characters' shot: a tap during the cooldown or with no bullet fires nothing.
+        if (BattleCom.G_BatAssLineHelp_LockShot || BattleCom.G_cntShotColdLock > 0f || BattleCom.G_canUseBullet <= 0) return;
         if (!IsIntact)
         {
             _isNeedRecreate = false;

@@ -35,7 +35,7 @@ public sealed class SceneStyle
         new() // 2: city street at dusk
         {
             SceneClass = 2, Name = "street",
-            Ground = H("#4B4F5A"), GroundAlt = H("#434752"), Line = H("#F5F5F5"),
+            Ground = H("#5E6270"), GroundAlt = H("#565A67"), Line = H("#F5F5F5"),
             Side = H("#A0523A"), SideTop = H("#6B3526"), PropA = H("#2E8B7A"), PropB = H("#FF4FA3"), PropC = H("#FFD54A"),
             SkyTop = H("#3B2C6B"), SkyBottom = H("#F08C6A"), SkyAmbient = H("#8C7FB0"), GroundAmbient = H("#4A3A45"),
             Light = new Color(1f, 0.88f, 0.78f),
@@ -69,5 +69,6 @@ public sealed class SceneStyle
         RenderSettings.SkyAmbient = SkyAmbient;
         RenderSettings.GroundAmbient = GroundAmbient;
         RenderSettings.LightColor = Light;
+        RenderSettings.ShadowPlaneY = StageSceneBuilder.GroundTop;
     }
 }

@@ -23,10 +23,19 @@ public sealed partial class MoveTank
         _lastTouch = p - new Vector3(own.X, own.Y, 0f);
     }
 
+    /// <summary>Set by the desktop keys for one aiming event: turn by this instead of following the pointer.</summary>
+    public static float KeyTurnDegrees;
+
     /// <summary>Aiming on a long press: turn with the drag, then recast the line.</summary>
     public void OnLongTouch()
     {
         if (BattleCom.G_BatAssLineHelp_LockDir) return;
+        if (KeyTurnDegrees != 0f)
+        {
+            if (_state == ModelState.Stand && _isRotate) TurnBy(KeyTurnDegrees * speed);
+            UpdateLine();
+            return;
+        }
         var p = new Vector3(Pointer.Position, 0f);
         if (PlayerCom._isOldTouch)
         {

@@ -6,7 +6,7 @@ namespace Carom.Game.UI;
 /// The base of every screen. A form sets its <see cref="CurrentUIType"/> in its creation code (Awake), which runs
 /// before the form manager places it; the manager then shows and hides it through the four operations below.
 /// </summary>
-public abstract class BaseUIForm : Component
+public abstract class BaseUIForm : Carom.Game.Core.MsgBaseMono
 {
     public UIType CurrentUIType { get; set; } = new();
 
@@ -33,6 +33,11 @@ public abstract class BaseUIForm : Component
     public virtual void Redisplay() => Display();
 
     public virtual void Freeze() => SceneObject.SetActive(true);
+
+    /// <summary>Forms replace the receiver's destroy step: they neither log nor unregister there.</summary>
+    protected override void OnDestroy()
+    {
+    }
 
     /// <summary>Closes this form through the manager, under its bare class name.</summary>
     protected void CloseUIForm() => UIManager.GetInstance().CloseUIForms(FormName);

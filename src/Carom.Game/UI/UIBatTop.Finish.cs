@@ -36,9 +36,6 @@ public sealed partial class UIBatTop
 
     public void DoFinishBossAct()
     {
-        // The finished level is recorded here: the level-passed sequence never passes through the win screen.
-        LevelStars.RecordFinishedLevel(BattleCom.G_canUseBullet);
-
         AudioMgr.Instance.PlaySound("killEff1");
         Invoke(nameof(PlayKillEff2), 0.5f);
 

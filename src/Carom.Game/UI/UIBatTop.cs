@@ -120,6 +120,9 @@ public sealed partial class UIBatTop : BaseUIForm
                 OnStageOver();
                 break;
             case GameEvents.Evt_Battle_CurLevelFinished:
+                // The level-passed sequence never passes through the win screen, so the stars are recorded here,
+                // at once, so that leaving during the act cannot lose them.
+                LevelStars.RecordFinishedLevel(BattleCom.G_canUseBullet);
                 Invoke(nameof(DoFinishBossAct), 1.5f);
                 OnStageOver();
                 break;

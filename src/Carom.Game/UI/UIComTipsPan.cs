@@ -30,6 +30,18 @@ public sealed class UIComTipsPan : BaseUIForm
         };
         if (key == null)
             return;
+        var icon = SceneObject.Find("panel/icon")?.GetComponent<ImageView>();
+        if (icon != null)
+        {
+            icon.Sprite = Carom.Game.Art.UI.FormSprites.Get(BattleCom.G_BatGameItemGuide switch
+            {
+                1 => Carom.Game.Art.UI.FormSprites.IconMagazine,
+                2 => Carom.Game.Art.UI.FormSprites.IconAim,
+                _ => Carom.Game.Art.UI.FormSprites.IconUndo,
+            });
+            icon.PreserveAspect = true;
+        }
+
         var bc = BattleCom.Instance;
         if (_titleText != null)
             _titleText.Text = bc.GetLangValFromKey(key);

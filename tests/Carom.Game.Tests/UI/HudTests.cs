@@ -28,9 +28,13 @@ public sealed class HudTests : IDisposable
         UiFixture.Profile(level: 2, stage: 3);
         var hud = OpenHud();
 
-        var names = Enumerable.Range(1, 4).Select(i => hud._panLevels!.Find("img" + i)!.GetComponent<Carom.Engine.UI.ImageView>()!.Sprite!.Name);
+        var sprites = Enumerable.Range(1, 4).Select(i => hud._panLevels!.Find("img" + i)!.GetComponent<Carom.Engine.UI.ImageView>()!.Sprite).ToList();
 
-        Assert.Equal(new[] { UIBatTop.PointPassedSprite, UIBatTop.PointPassedSprite, UIBatTop.PointOpenSprite, UIBatTop.PointOpenSprite }, names);
+        var open = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointOpenSprite);
+        var passed = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointPassedSprite);
+        Assert.NotNull(open);
+        Assert.NotSame(open, passed);
+        Assert.Equal(new[] { passed, passed, open, open }, sprites);
     }
 
     [Fact]
@@ -76,8 +80,8 @@ public sealed class HudTests : IDisposable
         Assert.True(hud._panGuide!.ActiveSelf);
         Assert.True(BattleCom.G_IsGuide);
         Assert.Equal(step, hud._curGuideIdx);
-        Assert.Equal("t" + step, hud._guideAniNode!.GetComponent<UiMotionPlayer>()!.AnimationName);
-        Assert.True(hud._guideAniNode.GetComponent<UiMotionPlayer>()!.Loop);
+        Assert.Equal("t" + step, hud._guideAniNode!.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.CurrentAnimation);
+        Assert.True(hud._guideAniNode.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.Loop);
         Assert.Equal(BattleCom.Instance.GetLangValFromKey("guide_str_" + step), hud._guideText!.Text);
         Assert.Equal(new[] { "evt_GuideStart_" + step }, _f.Calls("evt_GuideStart_"));
     }
@@ -252,5 +256,28 @@ public sealed class HudTests : IDisposable
 
         var key = PlayerCom.G_bossPassPre + "5";
         Assert.Equal(stored, UiFixture.Store.HasKey(key) ? UiFixture.Store.GetInt(key) : -1);
+    }
+
+    [Theory]
+    [InlineData("ZEDuzozi", true, "showInstitialAd(INSTITIAL_1)")]
+    [InlineData("VoreZovav", false, "showInstitialAd(INSTITIAL_1)")]
+    [InlineData("VoreZovav", true, "showRewardAd(REWARD_TESTWM_INTER)")]
+    public void RestartReloadsTheStageAndAsksForTheFlavoursAd(string flavour, bool testReward, string adCall)
+    {
+        UiFixture.Profile(2, 3);
+        var hud = OpenHud();
+        hud.OnBtnReturn();
+        PlayerCom.G_pkgVersion = flavour;
+        BattleCom.G_ForTestWMReward = testReward;
+        BattleCom.G_BatAssLineHelp = true;
+
+        _f.Click(hud.btnRestart!);
+
+        Assert.False(BattleCom.G_BatAssLineHelp);
+        Assert.Contains(_f.Bridge.Host.Calls, c => c.Contains(adCall, StringComparison.Ordinal));
+        Assert.Empty(_f.Calls("evt_RestartGame"));
+        _f.RunSeconds(0.15);
+        Assert.Contains("RestartType=4", Assert.Single(_f.Calls("evt_RestartGame")));
+        Assert.Equal(BattleCom.GameMainScene, Scenes.ActiveScene);
     }
 }

@@ -24,7 +24,6 @@ public sealed class ItemTests : IDisposable
         BattleCom.Instance.G_GameIsUI = false;
         var hud = (UIBatTop)UiFixture.Forms.ShowUIForms(ProConst.UI_BATTOP)!;
         _f.Host.RunFrame();
-        _f.Bridge.Calls.Clear();
         return hud;
     }
 
@@ -153,14 +152,14 @@ public sealed class ItemTests : IDisposable
         Assert.True(BattleCom.G_BatAssLineHelp);
         Assert.Equal(1, PlayerCom.Instance.BatItemZhuiZong);
         Assert.Equal(2, BattleCom.G_BatGameItemGuide);
-        Assert.Equal("mov_lr", hud._guideAniNodeForAss!.GetComponent<UiMotionPlayer>()!.AnimationName);
+        Assert.Equal("mov_lr", hud._guideAniNodeForAss!.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.CurrentAnimation);
         var map = BattleCom.Instance.GetMapInfoFromPass()!;
         Assert.Equal(map.shot_1_rot, BattleCom.G_Bat_AssLineRot);
         Assert.Equal(map.numShot, BattleCom.G_AssLineShotNum);
         Assert.Equal(BattleCom.GameMainScene, Carom.Engine.Scene.Scenes.PendingScene);
 
         hud.ShowAssLineTouch();
-        Assert.Equal("hand", hud._guideAniNodeForAss.GetComponent<UiMotionPlayer>()!.AnimationName);
+        Assert.Equal("hand", hud._guideAniNodeForAss.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.CurrentAnimation);
     }
 
     [Fact]

@@ -100,7 +100,6 @@ public sealed class MenuTests : IDisposable
     {
         UiFixture.Profile(level: 2);
         var menu = OpenMenu();
-        _f.Bridge.Calls.Clear();
 
         menu.OnBtnStart();
         menu.OnBtnStart();
@@ -183,7 +182,7 @@ public sealed class MenuTests : IDisposable
 
         Assert.Equal(NativePlantformCallHelper.DefaultAppVersion, start._versionText!.Text);
         Assert.Equal(NativePlantformCallHelper.DefaultAppVersion, PlayerCom.G_GameVersion);
-        Assert.Equal("animation", start._loadAniNode!.GetComponent<UiMotionPlayer>()!.AnimationName);
+        Assert.Equal("animation", start._loadAniNode!.GetComponent<Carom.Engine.Animation.SpriteAnimationPlayer>()!.CurrentAnimation);
 
         _f.RunSeconds(1.9);
         Assert.NotNull(UiFixture.Forms.GetForm(ProConst.UI_START));

@@ -117,6 +117,7 @@ public sealed class UiFixture : IDisposable
         Carom.Game.Shell.ShellServices.OpenForm = null;
         Carom.Game.Shell.ShellServices.CloseForm = null;
         Host.Dispose();
+        Bridge.Dispose();
         _logSubscription.Dispose();
         Log.ConsoleLevel = _consoleLevel;
     }

@@ -10,10 +10,10 @@ public static partial class FormSprites
 {
     public const string PointOpen = "Art/UI/ui_level_point_0";
     public const string PointPassed = "Art/UI/ui_level_point_1";
-    public const string Bullet = "Art/UI/form_bullet";
-    public const string BulletSlot = "Art/UI/form_bullet_slot";
+    public const string Bullet = "Art/UI/bullet";
+    public const string BulletSlot = "Art/UI/bullet_empty";
     public const string Stamp = "Art/UI/form_stamp";
-    public const string CardFrame = "Art/UI/form_card";
+    public const string CardFrame = "Art/UI/card_level";
 
     /// <summary>Boss heads in the atlas: "head_boss_00" onwards.</summary>
     public const int BossHeadCount = 40;

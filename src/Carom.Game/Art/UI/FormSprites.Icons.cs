@@ -6,21 +6,21 @@ namespace Carom.Game.Art.UI;
 
 public static partial class FormSprites
 {
-    public const string IconGear = "Art/UI/form_icon_gear";
-    public const string IconRestart = "Art/UI/form_icon_restart";
-    public const string IconCoin = "Art/UI/form_icon_coin";
-    public const string IconPlay = "Art/UI/form_icon_play";
-    public const string IconVideo = "Art/UI/form_icon_video";
-    public const string IconCart = "Art/UI/form_icon_cart";
-    public const string IconGrid = "Art/UI/form_icon_grid";
-    public const string IconLock = "Art/UI/form_icon_lock";
-    public const string IconHand = "Art/UI/form_icon_hand";
-    public const string IconAim = "Art/UI/form_icon_aim";
-    public const string IconUndo = "Art/UI/form_icon_undo";
-    public const string IconMagazine = "Art/UI/form_icon_magazine";
-    public const string IconCheck = "Art/UI/form_icon_check";
-    public const string IconStar = "Art/UI/form_icon_star";
-    public const string RedDot = "Art/UI/form_red_dot";
+    public const string IconGear = "Art/UI/icon_setting";
+    public const string IconRestart = "Art/UI/icon_restart";
+    public const string IconCoin = "Art/UI/icon_coin";
+    public const string IconPlay = "Art/UI/icon_play";
+    public const string IconVideo = "Art/UI/icon_video";
+    public const string IconCart = "Art/UI/icon_shop";
+    public const string IconGrid = "Art/UI/icon_levels";
+    public const string IconLock = "Art/UI/icon_lock";
+    public const string IconHand = "Art/UI/icon_hand";
+    public const string IconAim = "Art/UI/item_aimline";
+    public const string IconUndo = "Art/UI/item_undo";
+    public const string IconMagazine = "Art/UI/item_bullet";
+    public const string IconCheck = "Art/UI/icon_check";
+    public const string IconStar = "Art/UI/icon_star";
+    public const string RedDot = "Art/UI/red_dot";
 
     static readonly Color Ink = Color.FromHex("#3B2A66");
     static readonly Color GoldC = Color.FromHex("#FFC93C");

@@ -6,16 +6,16 @@ namespace Carom.Game.Art.UI;
 
 public static partial class FormSprites
 {
-    public const string Panel = "Art/UI/form_panel";
-    public const string PanelDark = "Art/UI/form_panel_dark";
-    public const string ButtonGreen = "Art/UI/form_btn_green";
-    public const string ButtonOrange = "Art/UI/form_btn_orange";
-    public const string ButtonBlue = "Art/UI/form_btn_blue";
-    public const string ButtonPurple = "Art/UI/form_btn_purple";
-    public const string Round = "Art/UI/form_round";
+    public const string Panel = "Art/UI/panel";
+    public const string PanelDark = "Art/UI/panel_dark";
+    public const string ButtonGreen = "Art/UI/btn_green";
+    public const string ButtonOrange = "Art/UI/btn_yellow";
+    public const string ButtonBlue = "Art/UI/btn_blue";
+    public const string ButtonPurple = "Art/UI/btn_purple";
+    public const string Round = "Art/UI/btn_round_blue";
     public const string RoundDark = "Art/UI/form_round_dark";
-    public const string Pill = "Art/UI/form_pill";
-    public const string Glow = "Art/UI/form_glow";
+    public const string Pill = "Art/UI/tips_bg";
+    public const string Glow = "Art/UI/glow";
     public const string Vignette = "Art/UI/form_vignette";
 
     static void RegisterPanels()

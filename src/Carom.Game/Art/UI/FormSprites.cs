@@ -1,10 +1,11 @@
 using Carom.Engine.Logging;
 using Carom.Engine.Rendering;
+using Carom.Engine.UI;
 
 namespace Carom.Game.Art.UI;
 
 /// <summary>
-/// The sprites of the screens by resource path ("Art/UI/ui_level_point_1"), painted once on first use and kept.
+/// The sprites of the screens by resource path: the shared UI art first, then these ("Art/UI/ui_level_point_1"), painted once on first use and kept.
 /// A path with no sprite is logged once and draws as a plain rectangle of the image's colour.
 /// </summary>
 public static partial class FormSprites
@@ -20,9 +21,6 @@ public static partial class FormSprites
         RegisterHudParts();
     }
 
-    /// <summary>Another source of sprites by path (the shared UI art); asked before the screens' own.</summary>
-    public static Func<string, Sprite?>? Fallback;
-
     public static void Register(string path, Func<Sprite> factory)
     {
         Factories[path] = factory;
@@ -31,8 +29,23 @@ public static partial class FormSprites
 
     public static bool Has(string path) => Factories.ContainsKey(path);
 
+    /// <summary>
+    /// Puts the screens' own sprites into the shared sprite registry where it has none of that path, so the
+    /// shared art wins and the screens only fill its gaps.
+    /// </summary>
+    public static void RegisterMissing()
+    {
+        foreach (var (path, factory) in Factories)
+        {
+            if (!Sprites.Exists(path))
+                Sprites.Register(path, factory);
+        }
+    }
+
     public static Sprite? Get(string path)
     {
+        if (Sprites.Exists(path))
+            return Sprites.TryGet(path);
         if (Made.TryGetValue(path, out var s))
             return s;
         if (Factories.TryGetValue(path, out var f))
@@ -41,10 +54,6 @@ public static partial class FormSprites
             Made[path] = s;
             return s;
         }
-
-        var shared = Fallback?.Invoke(path);
-        if (shared != null)
-            return shared;
         lock (Missing)
         {
             if (Missing.Add(path))

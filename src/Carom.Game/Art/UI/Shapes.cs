@@ -89,6 +89,24 @@ public static class Shapes
         return MathF.Min(d0, d1) - halfWidth;
     };
 
+    /// <summary>
+    /// A curved arrow: an arc from <paramref name="a0"/> to <paramref name="a1"/> (radians, clockwise on screen)
+    /// with a head at the <paramref name="a1"/> end pointing on along the turn.
+    /// </summary>
+    public static Sdf CurvedArrow(float cx, float cy, float r, float halfWidth, float a0, float a1, float headLength, float headHalfWidth)
+    {
+        var shaft = Arc(cx, cy, r, halfWidth, a0, a1 - headLength * 0.5f / r);
+        var radial = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+        var tangent = new Vector2(-radial.Y, radial.X);
+        var baseCentre = new Vector2(cx, cy) + radial * r - tangent * (headLength * 0.35f);
+        var tip = baseCentre + tangent * headLength;
+        var head = Offset(Polygon(baseCentre + radial * headHalfWidth, tip, baseCentre - radial * headHalfWidth), 1.5f);
+        return Union(shaft, head);
+    }
+
+    /// <summary>The mirror image of a shape about the vertical line x = <paramref name="cx"/>.</summary>
+    public static Sdf MirrorX(Sdf a, float cx) => (x, y) => a(2 * cx - x, y);
+
     public static Sdf Union(params Sdf[] parts) => (x, y) =>
     {
         float d = float.MaxValue;

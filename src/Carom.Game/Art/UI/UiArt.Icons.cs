@@ -144,12 +144,8 @@ public static partial class UiArt
     {
         const int s = 96;
         var p = new SpritePainter(s, s);
-        var arc = Arc(48, 50, 24, 7, -MathF.PI * 0.35f, MathF.PI * 1.45f);
-        // Arrowhead at the arc's start, pointing along the turn.
-        float a = -MathF.PI * 0.35f;
-        var tip = new Vector2(48 + 24 * MathF.Cos(a), 50 + 24 * MathF.Sin(a));
-        var head = Offset(Polygon(tip + new Vector2(-16, -12), tip + new Vector2(14, -8), tip + new Vector2(4, 18)), 2);
-        Inked(p, Union(arc, head), WhiteShade(14, 82));
+        var arrow = CurvedArrow(48, 50, 24, 7, -MathF.PI * 0.25f, MathF.PI * 1.42f, 22, 15);
+        Inked(p, arrow, WhiteShade(14, 82));
         return p.ToSprite("icon_restart");
     }
 

@@ -71,12 +71,10 @@ public static partial class UiArt
     {
         const int s = 110;
         var p = new SpritePainter(s, s);
-        // The shaft bends from lower right over the top to the left, where the head points down-left.
-        var shaft = Arc(58, 60, 28, 8.5f, MathF.PI * 1.05f, MathF.PI * 2.25f);
-        var head = Offset(Polygon(new(12, 58), new(46, 52), new(24, 84)), 2.5f);
-        var arrow = Union(shaft, head);
+        // Drawn as a clockwise arrow from the lower left over the top, then mirrored: it turns back to the left.
+        var arrow = MirrorX(CurvedArrow(54, 62, 28, 9, MathF.PI * 0.85f, MathF.PI * 1.95f, 30, 20), 55);
         Inked(p, arrow, SpritePainter.Vertical(UiPalette.Blue.Top, UiPalette.Blue.Face, 24, 92));
-        p.Fill(Intersect(Arc(58, 60, 28, 2.5f, MathF.PI * 1.2f, MathF.PI * 1.6f), Circle(58, 60, 40)), new Color(1, 1, 1, 0.55f));
+        p.Fill(MirrorX(Arc(54, 62, 28, 2.5f, MathF.PI * 1.15f, MathF.PI * 1.55f), 55), new Color(1, 1, 1, 0.55f));
         return p.ToSprite("item_undo");
     }
 

@@ -17,9 +17,9 @@ internal static class HudTemplates
 
         // Top panel: balance, level caption, stage points.
         var top = Node(root, "_panTop", 0.5f, 1f, 0f, -110f, 720f, 220f);
-        var money = Image(top, "moneyPan", 0f, 1f, 150f, -60f, 230f, 64f, FormSprites.Pill, null, true);
+        var money = Image(top, "moneyPan", 0f, 1f, 136f, -60f, 204f, 64f, FormSprites.Pill, null, true);
         Image(money.SceneObject, "coin", 0f, 0.5f, 32f, 0f, 56f, 56f, FormSprites.IconCoin);
-        Text(money.SceneObject, "_moneyText", 0.5f, 0.5f, 22f, 0f, 160f, 56f, "0", 36f, Gold);
+        Text(money.SceneObject, "_moneyText", 0.5f, 0.5f, 24f, 0f, 140f, 56f, "0", 36f, Gold);
         Text(top, "_levelText", 0.5f, 1f, 0f, -60f, 320f, 70f, "Level 1", 52f, Color.White, outline: 5f);
         var levels = Node(top, "_panLevels", 0.5f, 1f, 0f, -130f, 300f, 56f);
         var line = Image(levels, "line", 0.5f, 0.5f, 0f, 0f, 220f, 8f, null, new Color(1f, 1f, 1f, 0.55f));
@@ -52,7 +52,7 @@ internal static class HudTemplates
             bu.RaycastTarget = false;
         }
 
-        Text(bullets, "_panBulletsTxt_num", 0f, 0.5f, 290f, 8f, 130f, 50f, "x0", 32f, Gold, TextAnchor.MiddleLeft);
+        Text(bullets, "_panBulletsTxt_num", 0f, 0.5f, 318f, 8f, 130f, 50f, "x0", 32f, Gold, TextAnchor.MiddleLeft);
 
         // Items, in a column on the right.
         var items = Node(root, "_panItem", 1f, 0f, -80f, 360f, 140f, 460f);
@@ -104,6 +104,7 @@ internal static class HudTemplates
         ring.RaycastTarget = false;
         var hand = Image(ani, "hand", 0.5f, 0.5f, 30f, -60f, 96f, 128f, FormSprites.IconHand);
         hand.RaycastTarget = false;
+        FormAnimations.AddGuideClips(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
 
         var btn = Button(root: pan, button, withText);
         _ = btn;

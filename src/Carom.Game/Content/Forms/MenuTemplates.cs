@@ -33,6 +33,8 @@ internal static class MenuTemplates
             dot.RaycastTarget = false;
         }
 
+        FormAnimations.AddLoadingClip(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
+
         Text(root, "_versionText", 1f, 0f, -130f, 40f, 240f, 40f, "", 26f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleRight, false, 2f);
         root.AddComponent<UIStart>();
         return root;
@@ -63,9 +65,6 @@ internal static class MenuTemplates
 
         var panLv = Image(root, "panLv", 0.5f, 0.6f, 0f, 0f, 720f, 340f, null, new Color(0.06f, 0.03f, 0.14f, 0.45f));
         panLv.RaycastTarget = false;
-        var arrowL = Text(panLv.SceneObject, "arrowL", 0.5f, 0.5f, -160f, 0f, 60f, 60f, "‹", 70f, new Color(1f, 1f, 1f, 0.6f));
-        arrowL.RaycastTarget = false;
-        Text(panLv.SceneObject, "arrowR", 0.5f, 0.5f, 160f, 0f, 60f, 60f, "›", 70f, new Color(1f, 1f, 1f, 0.6f));
         Node(panLv.SceneObject, "goContent", 0.5f, 0.5f, 0f, 0f, 10f, 10f);
 
         var start = Button(root, "btnStartPlay", 0.5f, 0.3f, 0f, 0f, 440f, 150f, FormSprites.ButtonGreen);
@@ -99,7 +98,7 @@ internal static class MenuTemplates
         frame.SceneObject.AddComponent<Button>();
         var shine = Image(root, "shine", 0.5f, 0.5f, 0f, 20f, 200f, 200f, FormSprites.Glow, new Color(1f, 0.9f, 0.6f, 0.35f));
         shine.RaycastTarget = false;
-        var head = Image(root, "_imgHead", 0.5f, 0.5f, 0f, 14f, 160f, 160f, null);
+        var head = Image(root, "_imgHead", 0.5f, 0.5f, 0f, 4f, 138f, 138f, null);
         head.RaycastTarget = false;
         head.PreserveAspect = true;
         Text(root, "_levelName", 0.5f, 1f, 0f, -28f, 210f, 44f, "Level 1", 34f, Gold, outline: 3f);
