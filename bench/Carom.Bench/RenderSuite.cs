@@ -54,9 +54,13 @@ public static class RenderSuite
             double empty = Measure();
             TestScene.Build();
             double scene = Measure();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Frame();
+            double allocPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
             Stats.Print("render-empty-720x1280", 1 / empty, "fps");
             Stats.Print("render-testscene-720x1280", 1 / scene, "fps");
             Stats.Print("render-frame-720x1280", scene * 1000, "ms", "F2");
+            Stats.Print("render-alloc-per-frame", allocPerFrame, "B", "F0");
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Carom.Desktop.Backend;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
@@ -56,7 +57,24 @@ public sealed class ProgramSmokeTests : IDisposable
         var img = Screenshot.Load(shot);
         Assert.Equal((width, height), (img.Width, img.Height));
 
-        var view = ViewLayout.Fit(width, height);
+        AssertMarkersWhereProjected(img);
+    }
+
+    [WindowFact]
+    public void FullScreenCoversTheDisplayAndKeepsTheMapping()
+    {
+        string shot = Path.Combine(_dir, "full.png");
+        var r = RunFrames(3, shot, "--fullscreen");
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var img = Screenshot.Load(shot);
+        // Every display the tests run on (Xvfb at 1280 wide, a desktop) is wider than the default window.
+        Assert.True(img.Width > 540 && img.Height >= 960, $"full screen gave a {img.Width}x{img.Height} frame");
+        AssertMarkersWhereProjected(img);
+    }
+
+    private static void AssertMarkersWhereProjected(Screenshot img)
+    {
+        var view = ViewLayout.Fit(img.Width, img.Height);
         foreach (var (marker, color) in new[] { (TestScene.MagentaMarker, TestScene.Magenta), (TestScene.CyanMarker, TestScene.Cyan) })
         {
             var expected = ExpectedWindowPoint(marker, view);
@@ -64,14 +82,14 @@ public sealed class ProgramSmokeTests : IDisposable
             var (x, y, count) = img.Centroid(r8, g8, b8, 12);
             Assert.True(count > 30, $"marker {color} not found in the frame ({count} pixels)");
             // The cube's visible faces pull its centroid a little off its centre; a mirrored view would be hundreds of pixels off.
-            Assert.True(Math.Abs(x - expected.X) < 4 && Math.Abs(y - expected.Y) < 4,
-                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1})");
+            Assert.True(Math.Abs(x - expected.X) < 4 * view.Scale + 1 && Math.Abs(y - expected.Y) < 4 * view.Scale + 1,
+                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1}) in a {img.Width}x{img.Height} frame");
         }
         // World −z is on the right of the screen.
         Assert.True(ExpectedWindowPoint(TestScene.MagentaMarker, view).X > view.X + view.Width / 2f);
 
-        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, height / 2]);
-        if (view.Y > 0) Assert.Equal((12, 12, 16), img[width / 2, view.Y / 2]);
+        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, img.Height / 2]);
+        if (view.Y > 0) Assert.Equal((12, 12, 16), img[img.Width / 2, view.Y / 2]);
     }
 
     /// <summary>Where the engine's camera, placed as the test scene places it, says a world point is, in window pixels.</summary>
@@ -96,6 +114,38 @@ public sealed class ProgramSmokeTests : IDisposable
         var r = RunFrames(2, Path.Combine(blocker, "shot.png"));
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("screenshot", r.StdErr + r.StdOut);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [DisplayFact]
+    public void ATerminateSignalClosesTheWindowAndExitsZero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string data = Path.Combine(_dir, "data");
+        using var p = DesktopProcess.Start("--data-dir", data);
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        // The log file is written through at once; wait for the first frame there.
+        string log = Path.Combine(data, "carom.log");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!p.HasExited && DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("first frame"))) Thread.Sleep(50);
+        if (p.HasExited) Assert.Fail("the program ended before it was signalled: " + err.Result);
+        Assert.Equal(0, kill(p.Id, 15));
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            p.Kill(true);
+            Assert.Fail("the program did not close after SIGTERM");
+        }
+        var rest = output;
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{rest.Result}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(fs).ReadToEnd();
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
@@ -28,6 +29,11 @@ public sealed class DesktopHost
 
     public static int Run(DesktopOptions options) => new DesktopHost(options).RunLoop();
 
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     private int RunLoop()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -45,6 +51,9 @@ public sealed class DesktopHost
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
         int exitCode = 0;
+        // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back).
@@ -62,7 +71,7 @@ public sealed class DesktopHost
             UiRenderer.Install(Renderer);
             GameEntry.Start(this);
 
-            while (!Raylib.WindowShouldClose())
+            while (!_closeRequested && !Raylib.WindowShouldClose())
             {
                 bool toggled = HandleFullscreenKeys();
                 UpdateView();
@@ -100,6 +109,12 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        RequestClose();
     }
 
     private void UpdateView()

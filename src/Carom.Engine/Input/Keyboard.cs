@@ -14,10 +14,11 @@ public static class Keyboard
 
     internal static void Apply(InputFrame frame)
     {
+        // Copied with the sets' own enumerators: UnionWith takes an IEnumerable and boxes one every frame.
         WasDown.Clear();
-        WasDown.UnionWith(Down);
+        foreach (var k in Down) WasDown.Add(k);
         Down.Clear();
-        Down.UnionWith(frame.KeysDown);
+        foreach (var k in frame.KeysDown) Down.Add(k);
         TypedChars.Clear();
         TypedChars.AddRange(frame.Text);
     }

@@ -200,7 +200,8 @@ public static class CharacterModel
 
     private static void BuildLines(SceneObject man, float bulk, bool enemy)
     {
-        var color = enemy ? new Color(1f, 0.22f, 0.18f, 0.95f) : new Color(1f, 0.96f, 0.55f, 0.95f);
+        // The player's line must read at a glance over any ground: saturated amber, thick; enemies' lines red.
+        var color = enemy ? new Color(1f, 0.16f, 0.12f, 0.95f) : new Color(1f, 0.78f, 0.05f, 1f);
         Line(man, "line_A", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
         Line(man, "line_B", new Vector3(ShoulderX * bulk * 0.8f, MuzzleHeight - 0.03f, MuzzleForward + 0.15f), color.WithAlpha(0.45f));
         Line(man, "line_C1", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
@@ -212,8 +213,8 @@ public static class CharacterModel
         var node = Node(man, name, pos);
         var ren = node.AddComponent<PolylineRenderer>();
         ren.UseWorldSpace = false;
-        ren.Width = 0.09f;
+        ren.Width = color.G > 0.5f ? 0.17f : 0.12f;
         ren.Color = color;
-        ren.Emission = 0.6f;
+        ren.Emission = 0.15f;
     }
 }

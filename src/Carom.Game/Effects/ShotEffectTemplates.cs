@@ -9,7 +9,7 @@ namespace Carom.Game.Effects;
 /// <summary>Templates of the shooting's marks and effects: the line-end marker, the assist lines, blood and the coin.</summary>
 public static class ShotEffectTemplates
 {
-    public static readonly Color LineYellow = new(1f, 0.93f, 0.35f);
+    public static readonly Color LineYellow = new(1f, 0.8f, 0.1f);
     public static readonly Color WoodMark = new(0.95f, 0.6f, 0.25f);
     public static readonly Color AssistGreen = new(0.35f, 1f, 0.45f);
     public static readonly Color AssistCyan = new(0.4f, 0.9f, 1f);
@@ -29,7 +29,7 @@ public static class ShotEffectTemplates
     public static SceneObject BuildShotPoint()
     {
         var root = new SceneObject("ShotPoint") { Tag = "ShotPoint", Layer = 2 };
-        var quad = Part(root, "Quad", Mesh.Cylinder, Vector3.Zero, new Vector3(0.42f, 0.02f, 0.42f),
+        var quad = Part(root, "Quad", Mesh.Cylinder, Vector3.Zero, new Vector3(0.45f, 0.02f, 0.45f),
             new Material(LineYellow) { Unlit = true, Overlay = true, Emission = 1f });
         quad.Layer = 2;
         var cha = new SceneObject("Quad_cha", root) { Layer = 2 };

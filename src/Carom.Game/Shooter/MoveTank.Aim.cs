@@ -27,6 +27,9 @@ public sealed partial class MoveTank
     private SceneObject? _shotPoint2;
     private Collider? _lastBounceCollider;
 
+    /// <summary>When set, every ray cast of the aim lines is written here (the benchmark replays them alone).</summary>
+    public static List<(Vector3 Origin, Vector3 Direction, Collider? Ignore)>? CastRecorder;
+
     /// <summary>Recomputes and draws this character's aim line(s) and marks what they end on.</summary>
     public void UpdateLine()
     {
@@ -80,6 +83,7 @@ public sealed partial class MoveTank
     private bool CastPath(Vector3 start, Vector3 dir, SceneObject node, List<Vector3> points, ref int rayCount, bool firstGun)
     {
         rayCount++;
+        CastRecorder?.Add((start, dir, _lastBounceCollider));
         if (!Physics.Raycast(start, dir, float.PositiveInfinity, Physics.DefaultRaycastLayers, out var hit, _lastBounceCollider))
             return false;
 
@@ -162,11 +166,14 @@ public sealed partial class MoveTank
                 marker.GetChild(0)!.GetComponent<MeshRenderer>()?.Material.SetColor("_Color", Color.Red);
         }
         marker.SetActive(true);
-        marker.Transform.LocalPosition = localEnd;
+        // Written only when they change: every transform change makes the next ray cast re-sync the colliders.
+        var t = marker.Transform;
+        if (t.LocalPosition != localEnd) t.LocalPosition = localEnd;
         bool wood = _isHitWoodWeaponD;
         marker.Find("Quad_cha")?.SetActive(wood);
         marker.Find("Quad")?.SetActive(!wood);
-        marker.Transform.LocalScale = wood ? new Vector3(0.5f) : Vector3.One;
+        var scale = wood ? new Vector3(0.5f) : Vector3.One;
+        if (t.LocalScale != scale) t.LocalScale = scale;
         return marker;
     }
 

@@ -176,4 +176,20 @@ public sealed class BattlePlayTests : IDisposable
         Assert.InRange(Rotation.DeltaAngle(playerBefore, Player.Transform.EulerAngles.Y), 9.5f, 10.5f);
         Assert.Equal(enemyBefore, fixedEnemy.Transform.EulerAngles.Y, 3);
     }
+
+    [Fact]
+    public void Arrow_keys_turn_the_aim_in_small_steps_and_space_fires()
+    {
+        _f.Listen(GameEvents.Evt_Battle_TouchPoint);
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        float before = Player.Transform.EulerAngles.Y;
+        for (int i = 0; i < 4; i++) _f.Host.PressKey(Carom.Engine.Input.Key.Right);
+        Assert.Equal(4 * TouchCtrl.KeyTurnStep, Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), 2);
+        _f.Host.PressKey(Carom.Engine.Input.Key.Left);
+        Assert.Equal(3 * TouchCtrl.KeyTurnStep, Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), 2);
+
+        _f.Host.PressKey(Carom.Engine.Input.Key.Space);
+        Assert.Single(_f.Events, e => e.Key == GameEvents.Evt_Battle_TouchPoint);
+    }
 }
