@@ -34,12 +34,10 @@ public static class Screens2Preview
         store.SetString("GameHasBuySkin", ",1,2,3,4,5");
         for (var i = 1; i < 9; i++)
             store.SetInt(PlayerCom.G_bossPassPre + i, i % 4 == 0 ? 1 : i % 3 == 0 ? 2 : 3);
-        if (parts.Length > 1 && parts[1] == "cn")
-            PlayerCom.G_lang = "cn";
-        else
-            PlayerCom.G_lang = "en";
         var p = PlayerCom.Instance;
         p.InitPlayer();
+        // After the profile, which picks the language from the package; before the tables, which read it.
+        PlayerCom.G_lang = parts.Length > 1 && parts[1] == "cn" ? "cn" : "en";
         var bc = BattleCom.Instance;
         bc.RebuildSkinCfg();
         var forms = UIManager.GetInstance();

@@ -134,8 +134,8 @@ public sealed class UIGunPreview : Component
         // No 3D pass draws the UI layer here: the model must not appear in the battle view at its UI scale.
         foreach (var c in o.Components)
         {
-            if (c is MeshRenderer r)
-                r.Enabled = false;
+            if (c is MeshRenderer or PolylineRenderer or WorldText or ParticleEffect)
+                c.Enabled = false;
         }
 
         for (var i = 0; i < o.ChildCount; i++)
