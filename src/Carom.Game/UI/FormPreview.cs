@@ -17,6 +17,8 @@ public static class FormPreview
     {
         var parts = spec.Split(':');
         var name = parts[0];
+        if (Screens2Preview.Handles(name))
+            return Screens2Preview.Build(spec);
         if (Array.IndexOf(Names, name) < 0)
         {
             Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", Names) + ")");

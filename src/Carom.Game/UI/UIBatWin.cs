@@ -82,28 +82,17 @@ public sealed class UIBatWin : BaseUIForm
     }
 
     /// <summary>
-    /// Rates the level just cleared (the level before the profile's) by the bullets left and keeps the best
-    /// record; returns the stars to show and report. The stored record never goes down, and a level reached for
-    /// the first time starts with a record of 0 unless it already has one.
+    /// Rates the level just cleared (the level before the profile's) by the bullets left and returns the stars to
+    /// show and report; the record itself is kept by <see cref="LevelStars"/>, which never lowers it.
     /// </summary>
     public static int RateLevel(int bulletsLeft)
     {
-        var p = PlayerCom.Instance;
+        var key = PlayerCom.G_bossPassPre + (PlayerCom.Instance.GameLevel - 1).ToString(CultureInfo.InvariantCulture);
         var store = PreferencesStore.Current;
-        var level = p.GameLevel;
-        var newKey = PlayerCom.G_bossPassPre + level.ToString(CultureInfo.InvariantCulture);
-        if (level == p.GameLevel_Max && !store.HasKey(newKey))
-            store.SetInt(newKey, 0);
-
-        var cleared = level - 1;
-        var key = PlayerCom.G_bossPassPre + cleared.ToString(CultureInfo.InvariantCulture);
         var record = store.HasKey(key) ? store.GetInt(key) : 0;
+        LevelStars.RecordFinishedLevel(bulletsLeft);
         var stars = LevelStars.StarsForBullets(bulletsLeft);
-        if (stars < 0)
-            return record;
-        if (cleared >= 1 && (record < stars || !store.HasKey(key)))
-            store.SetInt(key, Math.Max(record, stars));
-        return stars;
+        return stars < 0 ? record : stars;
     }
 
     void ShowStars(int shown)

@@ -1,4 +1,5 @@
 using Carom.Engine.Logging;
+using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Core;
 using Carom.Game.Platform;
@@ -9,14 +10,19 @@ namespace Carom.Game.UI;
 /// <summary>
 /// The short-of-means offer of the battle items, over the HUD: it asks for a reward video by itself 0.1 s after
 /// it opens and closes 0.4 s after that. A watched video pays one use of the aim line through the HUD.
+/// A video lasts far longer than 0.4 s, so the reward waits on an object of its own that outlives the screen
+/// (for <see cref="RewardWaitSeconds"/> at most); otherwise a watched video could never pay.
 /// </summary>
 public sealed class UIGetGold : BaseUIForm
 {
+    public const float RewardWaitSeconds = 120f;
+
     public Button? btnOk, btnVideo, btnClose;
     public Label? _goldGetText;
     public int _rewardGold = -1;
 
     RewardAdSequence? _rewardAd;
+    SceneObject? _rewardHolder;
     bool _paid;
 
     public RewardAdSequence? RewardAd => _rewardAd;
@@ -41,7 +47,10 @@ public sealed class UIGetGold : BaseUIForm
             _goldGetText.Text = PlayerCom.GetNumberToString(BattleCom.G_const_RewardAddGoldNum);
         Invoke(nameof(OnBtnDoubleGold), 0.1f);
 
-        _rewardAd = UiRewardAd.Attach(this, NativePlantformCallHelper.REWARD_COMGETGOLD, "GetRewardGold", GetRewardGold);
+        _rewardHolder = new SceneObject("UIGetGold.Reward");
+        _rewardHolder.KeepAcrossLoads();
+        _rewardAd = _rewardHolder.AddComponent<RewardAdSequence>()
+            .Setup(NativePlantformCallHelper.REWARD_COMGETGOLD, "GetRewardGold", GetRewardGold);
     }
 
     public void OnBtnDoubleGold()
@@ -67,7 +76,9 @@ public sealed class UIGetGold : BaseUIForm
         if (_paid)
             return;
         _paid = true;
-        CloseUIForm();
+        if (!IsDestroyed)
+            CloseUIForm();
+        SceneObject.Destroy(_rewardHolder);
         var hud = BattleCom.G_UiBatTopNode?.GetComponent<UIBatTop>();
         if (hud != null)
             hud.UseBatItemZhuiZong();
@@ -92,5 +103,8 @@ public sealed class UIGetGold : BaseUIForm
         btnOk?.OnClick.RemoveListener(OnBtnDoubleGold);
         btnVideo?.OnClick.RemoveListener(OnBtnDoubleGold);
         btnClose?.OnClick.RemoveListener(OnBtnClose);
+        // With a video on its way the reward keeps waiting; without one there is nothing to wait for.
+        if (!_paid)
+            SceneObject.Destroy(_rewardHolder, Requests > 0 && (UiHost.IsAndroidDevice || UiHost.IsIosDevice) ? RewardWaitSeconds : 0f);
     }
 }

@@ -51,9 +51,6 @@ public sealed class UIGetNew : BaseUIForm
         if (_randSkin != null)
         {
             _preview?.Show(_randSkin);
-            var name = SceneObject.Find("panel/_skinName")?.GetComponent<Label>();
-            if (name != null)
-                name.Text = _randSkin.name;
         }
         else
         {

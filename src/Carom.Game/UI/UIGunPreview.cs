@@ -33,6 +33,7 @@ public sealed class UIGunPreview : Component
     public SceneObject? _testObj;
     public Animator? _testAni;
     ImageView? _icon;
+    Label? _name;
 
     /// <summary>The record shown last (also when its model is missing).</summary>
     public SkinCfgInfo? Shown { get; private set; }
@@ -40,7 +41,11 @@ public sealed class UIGunPreview : Component
     /// <summary>Degrees the preview has turned since it was made.</summary>
     public float Turned { get; private set; }
 
-    protected override void Awake() => _icon = SceneObject.Find("icon")?.GetComponent<ImageView>();
+    protected override void Awake()
+    {
+        _icon = SceneObject.Find("icon")?.GetComponent<ImageView>();
+        _name = UIHelper.FindTheChildNode(SceneObject.Parent, "skinName")?.GetComponent<Label>();
+    }
 
     /// <summary>Shows the skin <paramref name="skinId"/> of the (rebuilt) skin table.</summary>
     public void ChangeMainModel(string modelName, int skinId)
@@ -60,6 +65,8 @@ public sealed class UIGunPreview : Component
         Clear();
         Shown = info;
         Turned = 0f;
+        if (_name != null)
+            _name.Text = info.name;
         if (_icon != null)
         {
             _icon.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(PlayerPicAtlas, info.img);
@@ -127,8 +134,8 @@ public sealed class UIGunPreview : Component
         // No 3D pass draws the UI layer here: the model must not appear in the battle view at its UI scale.
         foreach (var c in o.Components)
         {
-            if (c is MeshRenderer r)
-                r.Enabled = false;
+            if (c is MeshRenderer or PolylineRenderer or WorldText or ParticleEffect)
+                c.Enabled = false;
         }
 
         for (var i = 0; i < o.ChildCount; i++)

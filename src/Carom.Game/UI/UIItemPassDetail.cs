@@ -81,22 +81,16 @@ public sealed class UIItemPassDetail : BaseUIForm
         if (bgPath != null && _passBg != null)
             _passBg.Sprite = FormSprites.Get(bgPath);
         ShowLock(_isLock);
-        ShowStars(max == idx ? 0 : s);
     }
 
-    // The lock icon and the star row are decoration of the template; the rules above decide the state.
+    // The lock icon is decoration of the template (the graded backgrounds carry the stars); the rules decide the state.
     void ShowLock(bool locked)
     {
-        SceneObject.Find("lock")?.SetActive(locked);
+        UIHelper.FindTheChildNode(SceneObject, "lock")?.SetActive(locked);
         if (_passText != null)
             _passText.SceneObject.SetActive(!locked);
     }
 
-    void ShowStars(int stars)
-    {
-        for (var i = 1; i <= 3; i++)
-            SceneObject.Find("stars/" + i.ToString(CultureInfo.InvariantCulture))?.SetActive(!_isLock && i <= stars);
-    }
 
     public void OnBtnLevel()
     {

@@ -65,7 +65,8 @@ public sealed class UIPassDetails : BaseUIForm
     {
         if (goContent == null)
             return;
-        var count = BattleCom.G_passCfgNum >= StagesPerGroup ? BattleCom.G_passCfgNum / StagesPerGroup : 0;
+        // A last group that is not full still holds playable levels: it is shown, its missing levels locked.
+        var count = BattleCom.G_passCfgNum <= 0 ? 0 : (BattleCom.G_passCfgNum + StagesPerGroup - 1) / StagesPerGroup;
         var stars = BattleCom.Instance.GetPGStarCfg();
         var unlisted = 0;
         for (var k = 1; k <= count; k++)

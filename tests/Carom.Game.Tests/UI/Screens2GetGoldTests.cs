@@ -57,11 +57,40 @@ public sealed class Screens2GetGoldTests
 
         f.Host.RunSeconds(0.4);
         Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+    }
 
-        // The video reports back after the screen is gone: nobody is paid.
+    [Fact]
+    public void AVideoThatEndsAfterTheScreenClosedStillPaysItsAimLineOnTheSimulatedHost()
+    {
+        using var f = new Screens2Fixture(Screens2Host.Simulated);
+        Hud(f, lines: 2);
+        Open(f);
+
+        f.Host.RunSeconds(0.6);
+        Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+        Assert.Equal(2, PlayerCom.Instance.BatItemZhuiZong);
+
+        f.Host.RunSeconds(SimulatedHost.AdSeconds);
+
+        Assert.Equal(1, PlayerCom.Instance.BatItemZhuiZong);
+        Assert.True(BattleCom.G_BatAssLineHelp);
+        Assert.Null(f.Host.Find("UIGetGold.Reward"));
+    }
+
+    [Fact]
+    public void AVideoThatNeverAnswersStopsBeingAwaitedAfterTheWait()
+    {
+        using var f = new Screens2Fixture(Screens2Host.Recording);
+        Hud(f, lines: 2);
+        Open(f);
+        f.Host.RunSeconds(1);
+        Assert.NotNull(f.Host.Find("UIGetGold.Reward"));
+
+        f.Host.RunSeconds(UIGetGold.RewardWaitSeconds);
+        Assert.Null(f.Host.Find("UIGetGold.Reward"));
+
         f.RewardWatched(NativePlantformCallHelper.REWARD_COMGETGOLD);
         Assert.Equal(2, PlayerCom.Instance.BatItemZhuiZong);
-        Assert.False(BattleCom.G_BatAssLineHelp);
     }
 
     [Fact]
@@ -96,6 +125,7 @@ public sealed class Screens2GetGoldTests
         f.Click(screen.btnClose!);
 
         Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+        Assert.Null(f.Host.Find("UIGetGold.Reward"));
         Assert.Equal(1, f.Sounds.Count("btn_click"));
         f.Host.RunSeconds(0.5);
         Assert.Empty(f.HostCalls("showRewardAd"));

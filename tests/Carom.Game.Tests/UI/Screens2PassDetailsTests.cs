@@ -24,9 +24,10 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Theory]
     [InlineData(6000, 75)]
     [InlineData(80, 1)]
-    [InlineData(159, 1)]
-    [InlineData(79, 0)]
-    public void OneGroupIsBuiltPerEightyStageRecords(int stageRecords, int groups)
+    [InlineData(159, 2)]
+    [InlineData(40, 1)]
+    [InlineData(0, 0)]
+    public void OneGroupIsBuiltPerEightyStageRecordsAndAPartLastGroupIsKept(int stageRecords, int groups)
     {
         Screens2Fixture.Profile(level: 1);
 
@@ -51,6 +52,22 @@ public sealed class Screens2PassDetailsTests : IDisposable
         Assert.Equal(new Vector2(0f, offset), RectTransform.Of(screen.goContent!).OffsetMax);
         // The content keeps room for every group.
         Assert.Equal(75 * UIPassDetails.GroupHeight, RectTransform.Of(screen.goContent!).Height, 1f);
+    }
+
+    [Fact]
+    public void TheShippedTenLevelsAreReachableThoughTheyFillLessThanAGroup()
+    {
+        Screens2Fixture.Profile(level: 10);
+        for (var i = 1; i < 10; i++)
+            Screens2Fixture.Store.SetInt(PlayerCom.G_bossPassPre + i, 3);
+
+        var screen = Open(40);
+        _f.Host.RunFrame();
+
+        var buttons = Assert.Single(screen.Groups).Buttons;
+        Assert.Equal(20, buttons.Count);
+        Assert.All(buttons.Take(10), b => Assert.False(b._isLock));
+        Assert.All(buttons.Skip(10), b => Assert.True(b._isLock));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static partial class Screens2Sprites
         FormSprites.Register(IconHome, () =>
         {
             var p = new FormPainter(96, 96);
-            p.Fill(Polygon(new(48, 86), new(90, 48), new(6, 48)), InkC);
+            p.Fill(Polygon(new(6, 48), new(90, 48), new(48, 86)), InkC);
             p.Fill(RoundRect(18, 10, 78, 52, 4), InkC);
             p.Fill(RoundRect(40, 10, 56, 34, 3), White);
             return p.ToSprite(IconHome);
@@ -83,7 +83,7 @@ public static partial class Screens2Sprites
         FormSprites.Register(IconHeart, () =>
         {
             var p = new FormPainter(96, 96);
-            var heart = Union(Union(Circle(32, 58, 22), Circle(64, 58, 22)), Polygon(new(12, 50), new(84, 50), new(48, 12)));
+            var heart = Union(Union(Circle(32, 58, 22), Circle(64, 58, 22)), Polygon(new(12, 50), new(48, 12), new(84, 50)));
             p.Fill(heart, Color.FromHex("#E0413F"));
             p.Fill(Circle(28, 64, 7), new Color(1f, 1f, 1f, 0.5f));
             return p.ToSprite(IconHeart);
@@ -153,8 +153,8 @@ public static partial class Screens2Sprites
         p.Fill(RoundRect(22, 64, 40 + barrel, 84, 5), shade);
         p.Fill(RoundRect(24, 67, 38 + barrel, 84, 4), body);
         p.Fill(RoundRect(30, 78, 36 + barrel, 82, 2), new Color(1f, 1f, 1f, 0.3f));
-        p.Fill(Polygon(new(30, 66), new(52, 66), new(46, 30), new(26, 30)), shade);
-        p.Fill(Polygon(new(32, 66), new(50, 66), new(45, 33), new(28, 33)), body * 0.85f);
+        p.Fill(Polygon(new(26, 30), new(46, 30), new(52, 66), new(30, 66)), shade);
+        p.Fill(Polygon(new(28, 33), new(45, 33), new(50, 66), new(32, 66)), body * 0.85f);
         p.Fill(Subtract(Circle(58, 60, 10), Circle(58, 60, 6)), shade);
         if (k % 4 == 1)
             p.Fill(RoundRect(44, 86, 76, 96, 4), InkC);

@@ -12,12 +12,14 @@ namespace Carom.Game.Art.UI;
 /// </summary>
 public static partial class Screens2Sprites
 {
+    // Painted by the shared UI art.
     public const string StageB = "Art/UI/new_ui_stageB";
     public const string StageC = "Art/UI/new_ui_stageC";
     public const string StageD = "Art/UI/new_ui_stageD";
     public const string StageE = "Art/UI/new_ui_stageE";
     public const string StageLocked = "Art/UI/new_ui_stage_lock";
     public const string HeroAd = "Art/UI/btn_new_hero_AD";
+
     public const string HeroGold = "Art/UI/btn_new_hero_gold";
     public const string ToggleOn = "Art/UI/s2_toggle_on";
     public const string ToggleOff = "Art/UI/s2_toggle_off";
@@ -57,7 +59,6 @@ public static partial class Screens2Sprites
         if (!_registered)
         {
             _registered = true;
-            RegisterStages();
             RegisterWidgets();
             RegisterIcons();
         }
@@ -66,30 +67,9 @@ public static partial class Screens2Sprites
             PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, PlayerPics);
     }
 
-    static void RegisterStages()
-    {
-        FormSprites.Register(StageE, () => StageSprite(StageE, Color.FromHex("#3C8DF0"), Color.FromHex("#7CC4FF"), Color.FromHex("#1D4E9A")));
-        FormSprites.Register(StageD, () => StageSprite(StageD, Color.FromHex("#C46B2E"), Color.FromHex("#F0A060"), Color.FromHex("#7A3A12")));
-        FormSprites.Register(StageC, () => StageSprite(StageC, Color.FromHex("#8E9BB5"), Color.FromHex("#DDE6F5"), Color.FromHex("#4C5670")));
-        FormSprites.Register(StageB, () => StageSprite(StageB, Color.FromHex("#F2A81D"), Color.FromHex("#FFE27A"), Color.FromHex("#9A5A06")));
-        FormSprites.Register(StageLocked, () => StageSprite(StageLocked, Color.FromHex("#4A4360"), Color.FromHex("#6A6286"), Color.FromHex("#241F33")));
-    }
-
-    /// <summary>A square candy tile with a bevel and a gloss, for the level buttons.</summary>
-    static Sprite StageSprite(string name, Color body, Color light, Color edge)
-    {
-        var p = new FormPainter(120, 120);
-        p.Fill(RoundRect(4, 0, 116, 110, 26), new Color(0f, 0f, 0f, 0.3f));
-        p.Fill(RoundRect(2, 6, 118, 118, 26), edge);
-        p.Fill(RoundRect(6, 14, 114, 114, 22), p.VGradient(body, light));
-        p.Fill(RoundRect(16, 80, 104, 106, 12), new Color(1f, 1f, 1f, 0.25f));
-        return p.ToSprite(name);
-    }
-
     static void RegisterWidgets()
     {
-        FormSprites.Register(HeroGold, () => HeroButton(HeroGold, Color.FromHex("#3FBF3F"), Color.FromHex("#8CF06A"), Color.FromHex("#1E7A2A"), false));
-        FormSprites.Register(HeroAd, () => HeroButton(HeroAd, Color.FromHex("#F08A1C"), Color.FromHex("#FFC847"), Color.FromHex("#A2500C"), true));
+        FormSprites.Register(HeroGold, () => HeroButton(HeroGold, Color.FromHex("#3FBF3F"), Color.FromHex("#8CF06A"), Color.FromHex("#1E7A2A")));
         FormSprites.Register(ToggleOn, () => ToggleSprite(ToggleOn, true));
         FormSprites.Register(ToggleOff, () => ToggleSprite(ToggleOff, false));
         FormSprites.Register(BigStar, () => StarSprite(BigStar, 128, GoldC, GoldDark, true));
@@ -98,8 +78,8 @@ public static partial class Screens2Sprites
         FormSprites.Register(Ribbon, () =>
         {
             var p = new FormPainter(192, 96);
-            p.Fill(Polygon(new(0, 14), new(40, 14), new(40, 64), new(0, 64), new(14, 39)), Color.FromHex("#A3242C"));
-            p.Fill(Polygon(new(192, 14), new(152, 14), new(152, 64), new(192, 64), new(178, 39)), Color.FromHex("#A3242C"));
+            p.Fill(Polygon(new(0, 14), new(40, 14), new(40, 64), new(0, 64)), Color.FromHex("#A3242C"));
+            p.Fill(Polygon(new(152, 14), new(192, 14), new(192, 64), new(152, 64)), Color.FromHex("#A3242C"));
             p.Fill(RoundRect(24, 20, 168, 92, 12), Color.FromHex("#8C1D26"));
             p.Fill(RoundRect(24, 26, 168, 92, 12), p.VGradient(Color.FromHex("#E0413F"), Color.FromHex("#FF7A62")));
             p.Fill(RoundRect(34, 70, 158, 84, 6), new Color(1f, 1f, 1f, 0.22f));
@@ -180,27 +160,18 @@ public static partial class Screens2Sprites
         });
     }
 
-    /// <summary>The buy button: candy body, a coin (gold) or a video badge (ad) on its left.</summary>
-    static Sprite HeroButton(string name, Color body, Color light, Color edge, bool video)
+    /// <summary>The buy button: candy body with a coin on its left (the video picture is the shared art's).</summary>
+    static Sprite HeroButton(string name, Color body, Color light, Color edge)
     {
         var p = new FormPainter(380, 130);
         p.Fill(RoundRect(0, 0, 380, 124, 40), new Color(0f, 0f, 0f, 0.25f));
         p.Fill(RoundRect(0, 6, 380, 130, 40), edge);
         p.Fill(RoundRect(4, 18, 376, 126, 36), p.VGradient(body, light));
         p.Fill(RoundRect(20, 88, 360, 114, 12), new Color(1f, 1f, 1f, 0.28f));
-        if (video)
-        {
-            p.Fill(RoundRect(120, 40, 230, 104, 14), White);
-            p.Fill(Polygon(new(236, 72), new(276, 48), new(276, 96)), White);
-            p.Fill(Polygon(new(160, 54), new(160, 90), new(192, 72)), edge);
-        }
-        else
-        {
-            p.Fill(Circle(80, 66, 36), GoldDark);
-            p.Fill(Circle(80, 70, 34), GoldC);
-            p.Stroke(Circle(80, 70, 25), 4f, GoldDark);
-            p.Fill(RoundRect(75, 56, 85, 84, 3), GoldDark);
-        }
+        p.Fill(Circle(80, 66, 36), GoldDark);
+        p.Fill(Circle(80, 70, 34), GoldC);
+        p.Stroke(Circle(80, 70, 25), 4f, GoldDark);
+        p.Fill(RoundRect(75, 56, 85, 84, 3), GoldDark);
 
         return p.ToSprite(name);
     }

@@ -91,14 +91,6 @@ internal static class PassDetailsTemplates
         Text(btn, "_passText", 0.5f, 0.5f, 0f, 10f, 110f, 70f, "", 50f, Color.White, outline: 3.5f);
         var lockIcon = Image(btn, "lock", 0.5f, 0.5f, 0f, 6f, 62f, 62f, FormSprites.IconLock, new Color(1f, 1f, 1f, 0.8f));
         lockIcon.RaycastTarget = false;
-        var stars = Node(btn, "stars", 0.5f, 0f, 0f, 22f, 110f, 34f);
-        for (var i = 1; i <= 3; i++)
-        {
-            var s = Image(stars, i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, 0.5f, (i - 2) * 32f, i == 2 ? 4f : 0f, 34f, 34f, Screens2Sprites.SmallStar);
-            s.RaycastTarget = false;
-            s.SceneObject.SetActive(false);
-        }
-
         root.AddComponent<UIItemPassDetail>();
         return root;
     }

@@ -76,8 +76,8 @@ internal static class RewardTemplates
         Screens2Templates.Backdrop(root, 0.6f);
         var pan = Image(root, "panel", 0.5f, 0.5f, 0f, 0f, 600f, 620f, FormSprites.Panel, null, true).SceneObject;
         IconButton(pan, "btnClose", 1f, 1f, -30f, -30f, 84f, FormSprites.Round, Screens2Sprites.IconClose);
-        Image(pan, "coins", 0.5f, 1f, 0f, -170f, 240f, 200f, Screens2Sprites.CoinPile).RaycastTarget = false;
-        Text(pan, "_goldGetText", 0.5f, 0.5f, 0f, 40f, 400f, 110f, "100", 90f, Gold, outline: 6f);
+        Image(pan, "coins", 0.5f, 1f, 0f, -150f, 220f, 184f, Screens2Sprites.CoinPile).RaycastTarget = false;
+        Text(pan, "_goldGetText", 0.5f, 0.5f, 0f, -30f, 400f, 110f, "100", 90f, Gold, outline: 6f);
 
         var video = Button(pan, "btnVideo", 0.5f, 0f, -130f, 90f, 230f, 110f, FormSprites.ButtonOrange);
         Image(video.SceneObject, "icon", 0.5f, 0.5f, 0f, 6f, 72f, 72f, FormSprites.IconVideo).RaycastTarget = false;

@@ -17,7 +17,7 @@ internal static class SettingTemplates
         var root = Root("UISetting");
         Screens2Templates.Backdrop(root);
 
-        var pan = Image(root, "panModel", 0.5f, 0.5f, 0f, 0f, 620f, 820f, FormSprites.Panel, null, true).SceneObject;
+        var pan = Image(root, "panModel", 0.5f, 0.5f, 0f, 0f, 620f, 740f, FormSprites.Panel, null, true).SceneObject;
         var ribbon = Image(pan, "ribbon", 0.5f, 1f, 0f, -10f, 520f, 120f, Screens2Sprites.Ribbon, null, true);
         ribbon.RaycastTarget = false;
         Text(ribbon.SceneObject, "_titleText", 0.5f, 0.5f, 0f, 12f, 400f, 80f, "", 54f, Color.White, outline: 5f).BestFit = true;

@@ -46,6 +46,7 @@ internal static class ShopTemplates
         glow.RaycastTarget = false;
         var podium = Image(stage, "podium", 0.5f, 0.5f, 0f, -h * 0.36f, w * 0.6f, 56f, FormSprites.Pill, new Color(0.2f, 0.12f, 0.4f, 0.9f), true);
         podium.RaycastTarget = false;
+        Text(podium.SceneObject, "skinName", 0.5f, 0.5f, 0f, 0f, w * 0.58f, 50f, "", 36f, Color.White, outline: 3f).BestFit = true;
         var pan = Node(stage, "panModel", 0.5f, 0.5f, 0f, 10f, icon, icon);
         var pic = Image(pan, "icon", 0.5f, 0.5f, 0f, 0f, icon, icon, null);
         pic.PreserveAspect = true;
@@ -86,7 +87,6 @@ internal static class ShopTemplates
 
         var panel = Node(root, "panel", 0.5f, 0f, 0f, 700f, 680f, 560f);
         Showcase(panel, 0.5f, 0.5f, 0f, 680f, 520f, 380f);
-        Text(panel, "_skinName", 0.5f, 0f, 0f, 0f, 600f, 70f, "", 48f, Gold, outline: 4f);
 
         var up = Image(root, "btnUpgrade", 0.5f, 0f, 0f, 330f, 380f, 130f, Screens2Sprites.HeroAd);
         up.SceneObject.AddComponent<Button>();
