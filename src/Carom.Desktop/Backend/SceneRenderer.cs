@@ -178,7 +178,9 @@ public sealed class SceneRenderer
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var shake = ShakeOffset();
         var viewM = ViewMatrices.View(camera, shake);
-        var proj = ViewMatrices.Projection(camera.FieldOfView, (float)view.Width / view.Height, Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+        float near = Math.Max(0.01f, camera.NearClip);
+        var proj = ViewMatrices.Projection(fov, (float)view.Width / view.Height, near, Math.Max(near + 0.01f, camera.FarClip));
         _eye = camera.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
