@@ -9,6 +9,7 @@ public static class Program
     public static readonly (string Name, string Help, Func<string[], int> Run)[] Suites =
     [
         ("engine", "headless frame cost and allocation with 1,000 objects", EngineSuite.Run),
+        ("battle", "refresh tick of every aim line on a 30-gunman stage and the busiest shipped stage, rays alone, allocation per frame", BattleSuite.Run),
         ("render", "frames per second of the renderer's test scene in a 720x1280 window (needs a display)", RenderSuite.Run),
     ];
 

@@ -22,13 +22,13 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     private DesktopProcess.Result RunFrames(int frames, string shot, params string[] extra) =>
-        DesktopProcess.Run(true, [.. extra, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+        DesktopProcess.Run(true, [.. extra, "--scene", "test", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
 
     [WindowFact]
     public void RunsSixtyFramesSavesAScreenshotAndExitsZero()
     {
         string shot = Path.Combine(_dir, "new folder", "shot.png");
-        var r = RunFrames(60, shot);
+        var r = RunFrames(60, shot, "--scene", "battle");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}\n{r.StdOut}");
         var img = Screenshot.Load(shot);
         Assert.Equal((540, 960), (img.Width, img.Height));
@@ -40,8 +40,8 @@ public sealed class ProgramSmokeTests : IDisposable
     public void FixedFrameRunsRepeatExactly()
     {
         string a = Path.Combine(_dir, "a.png"), b = Path.Combine(_dir, "b.png");
-        Assert.Equal(0, RunFrames(45, a, "--seed", "7").ExitCode);
-        Assert.Equal(0, RunFrames(45, b, "--seed", "7").ExitCode);
+        Assert.Equal(0, RunFrames(45, a, "--seed", "7", "--scene", "test").ExitCode);
+        Assert.Equal(0, RunFrames(45, b, "--seed", "7", "--scene", "test").ExitCode);
         Assert.Equal(Screenshot.Load(a).Rgba, Screenshot.Load(b).Rgba);
     }
 
@@ -52,7 +52,7 @@ public sealed class ProgramSmokeTests : IDisposable
     public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
     {
         string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");
-        var r = RunFrames(3, shot, "--windowed", $"{width}x{height}");
+        var r = RunFrames(3, shot, "--scene", "test", "--windowed", $"{width}x{height}");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var img = Screenshot.Load(shot);
         Assert.Equal((width, height), (img.Width, img.Height));
@@ -64,7 +64,7 @@ public sealed class ProgramSmokeTests : IDisposable
     public void FullScreenCoversTheDisplayAndKeepsTheMapping()
     {
         string shot = Path.Combine(_dir, "full.png");
-        var r = RunFrames(3, shot, "--fullscreen");
+        var r = RunFrames(3, shot, "--scene", "test", "--fullscreen");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var img = Screenshot.Load(shot);
         // Every display the tests run on (Xvfb at 1280 wide, a desktop) is wider than the default window.

@@ -68,6 +68,7 @@ public sealed class DesktopHost
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
             Label.Measurer = new FontTextMeasurer();
             UpdateView();
+            UiRenderer.Install(Renderer);
             GameEntry.Start(this);
 
             while (!_closeRequested && !Raylib.WindowShouldClose())

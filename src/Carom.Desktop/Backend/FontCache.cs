@@ -110,6 +110,8 @@ public static class FontCache
         s.Owned = false;
         s.GlyphIndex.Clear();
         var face = cjk ? _cjk : bold ? _bold ?? _regular : _regular;
+        // No Chinese text drawn yet: nothing to build (an atlas of no glyphs does not load).
+        if (cjk && CjkSet.Count == 0) face = null;
         if (face == null) s.Font = Raylib.GetFontDefault();
         else
         {

@@ -1,10 +1,34 @@
+using Carom.Game.Shell;
+
 namespace Carom.Desktop.Backend;
 
-/// <summary>
-/// Where the desktop program hands over to the game, once the window and the engine are up.
-/// Until the game's scenes exist this shows the renderer's test scene.
-/// </summary>
+/// <summary>Where the desktop program hands over to the game, once the window and the engine are up.</summary>
 public static class GameEntry
 {
-    public static void Start(DesktopHost host) => TestScene.Build();
+    public static void Start(DesktopHost host)
+    {
+        var o = host.Options;
+        if (o.UiDemo)
+        {
+            UiDemo.Build();
+            return;
+        }
+        if (o.Scene == "test" || o.FormPreview != null)
+        {
+            TestScene.Build();
+            if (o.FormPreview != null)
+                Carom.Game.UI.FormPreview.Build(o.FormPreview);
+            return;
+        }
+        GameBootstrap.Start(new GameStartOptions
+        {
+            Scene = o.Scene,
+            Level = o.Level,
+            Stage = o.Stage,
+            Host = o.Host,
+            Package = o.Package,
+            ErrorLogUrl = o.ErrorLogUrl,
+            ConfigArchive = o.ConfigArchive,
+        });
+    }
 }

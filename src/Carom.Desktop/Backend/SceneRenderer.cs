@@ -40,6 +40,7 @@ public sealed class SceneRenderer
     private readonly List<PolylineRenderer> _lines = new();
     private readonly List<PolylineRenderer> _overlayLines = new();
     private readonly List<WorldText> _texts = new();
+    private readonly List<ParticleEffect> _particles = new();
     private readonly HashSet<Type> _failedLayers = new();
 
     private LitShader? _shader;
@@ -127,6 +128,7 @@ public sealed class SceneRenderer
         _lines.Clear();
         _overlayLines.Clear();
         _texts.Clear();
+        _particles.Clear();
         if (camera == null) return;
         _viewMatrix = camera.WorldToCamera;
         var roots = GameEngine.Roots;
@@ -152,6 +154,9 @@ public sealed class SceneRenderer
                     break;
                 case WorldText t when t.Enabled && t.Text.Length > 0:
                     _texts.Add(t);
+                    break;
+                case ParticleEffect pe when pe.Enabled && pe.Count > 0:
+                    _particles.Add(pe);
                     break;
             }
         }
@@ -211,6 +216,7 @@ public sealed class SceneRenderer
         CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
         foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
         EndMeshes();
+        if (_particles.Count > 0) ParticleDrawer.Draw(_particles, viewM);
 
         Rlgl.DisableDepthTest();
         foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
@@ -309,7 +315,7 @@ public sealed class SceneRenderer
             float a = strength * Math.Clamp(1f - p.Y / 8f, 0.25f, 1f);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(a * 255));
-            const float y = 0.01f;
+            float y = RenderSettings.ShadowPlaneY + 0.01f;
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);

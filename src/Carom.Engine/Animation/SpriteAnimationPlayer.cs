@@ -116,7 +116,7 @@ public sealed class SpriteAnimationPlayer : Component
         Sample(d);
         if (_completeRaised) return;
         _completeRaised = true;
-        OnComplete.Invoke(clip.Name, SceneObject.Path);
+        OnComplete.Invoke(clip.Name, SceneObject);
     }
 
     private void Sample(float t)

@@ -107,7 +107,7 @@ public static class GameEngine
             Keyboard.Apply(input);
             input.ClearTransient();
         }
-        foreach (var s in Systems) s.AfterInput();
+        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput(); // a click may install a system (first tween, first sound)
 
         // Fixed steps: game time advances in whole steps inside, so delays measured in game time see them.
         double frameStart = Clock.Time;
@@ -131,7 +131,7 @@ public static class GameEngine
                 try { c.CallFixedUpdate(); }
                 catch (Exception e) { Report(e, c, "FixedUpdate"); }
             }
-            foreach (var s in Systems) s.FixedStep(fixedDt);
+            for (int i = 0; i < Systems.Count; i++) Systems[i].FixedStep(fixedDt);
             Clock.InFixedStep = false;
         }
         if (steps == MaxFixedStepsPerFrame && _accumulator > fixedDt) _accumulator = fixedDt; // no spiral after a stall
@@ -168,14 +168,14 @@ public static class GameEngine
             }
         }
 
-        foreach (var s in Systems) s.AfterLateUpdate(scaled, dt);
+        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterLateUpdate(scaled, dt);
 
         SceneGraph.CommitDestroys();
         Scenes.CommitPending();
         SceneGraph.CommitDestroys();
 
         PreferencesStore.Current.Flush();
-        foreach (var s in Systems) s.EndOfFrame(dt);
+        for (int i = 0; i < Systems.Count; i++) Systems[i].EndOfFrame(dt);
     }
 
     private static void RunStarts()

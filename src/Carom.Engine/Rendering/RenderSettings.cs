@@ -12,6 +12,8 @@ public static class RenderSettings
     public static Color SkyTop { get; set; } = new(0.36f, 0.62f, 0.93f);
     public static Color SkyBottom { get; set; } = new(0.78f, 0.9f, 0.98f);
     public static float ShadowStrength { get; set; } = 0.45f;
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public static float ShadowPlaneY { get; set; }
     /// <summary>Shakes the 3D view for a moment (vibration feedback on desktop); decays by itself.</summary>
     public static float ShakeUntil { get; set; }
 
@@ -24,6 +26,7 @@ public static class RenderSettings
         SkyTop = new(0.36f, 0.62f, 0.93f);
         SkyBottom = new(0.78f, 0.9f, 0.98f);
         ShadowStrength = 0.45f;
+        ShadowPlaneY = 0;
         ShakeUntil = 0;
     }
 }

@@ -14,6 +14,10 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
+    // Derived with the world matrix and kept until the next change: aim lines read them thousands of times a tick.
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldInverse = Matrix4x4.Identity;
+    private bool _inverseValid;
     private bool _dirty = true;
     private int _version;
 
@@ -74,7 +78,7 @@ public sealed class Transform
 
     public Quaternion WorldRotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.WorldRotation * _localRotation);
+        get { EnsureWorld(); return _worldRotation; }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.WorldRotation) * value;
     }
 
@@ -97,8 +101,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            EnsureWorld();
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(_world, out _worldInverse);
+                _inverseValid = true;
+            }
+            return _worldInverse;
         }
     }
 
@@ -237,6 +246,8 @@ public sealed class Transform
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         _world = _parent == null ? local : local * _parent.LocalToWorld;
+        _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(_parent.WorldRotation * _localRotation);
+        _inverseValid = false;
         _dirty = false;
         _version++;
     }

@@ -8,8 +8,8 @@ public sealed class Button : Selectable
     /// <summary>Runs the click handlers as a tap would (when interactable).</summary>
     public void Click()
     {
-        if (IsInteractable) OnClick.Invoke(SceneObject.Path);
+        if (IsInteractable) OnClick.Invoke(SceneObject);
     }
 
-    protected override void Clicked() => OnClick.Invoke(SceneObject.Path);
+    protected override void Clicked() => OnClick.Invoke(SceneObject);
 }

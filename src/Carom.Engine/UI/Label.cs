@@ -57,8 +57,6 @@ public sealed class Label : Graphic
     /// <summary>Offset of a drop shadow in canvas units (x right, y up); zero draws none.</summary>
     public System.Numerics.Vector2 ShadowOffset { get; set; }
     public Color ShadowColor { get; set; } = new(0, 0, 0, 0.45f);
-    /// <summary>Font family name the backend looks up ("" = the default UI font).</summary>
-    public string Font { get; set; } = "";
 
     /// <summary>The text laid out in the current rect (rebuilt when anything it depends on changed).</summary>
     public TextLayout Layout

@@ -185,7 +185,9 @@ public sealed class RectTransform : Component
         get
         {
             var s = ScreenRect;
-            var canvas = SceneObject.GetComponentInParent<Canvas>();
+            Canvas? canvas = null;
+            for (var o = SceneObject; o != null; o = o.Parent)
+                if (o.GetComponent<Canvas>() is { IsRoot: true } c) canvas = c;
             float k = canvas == null || canvas.ScaleFactor <= 0 ? 1f : 1f / canvas.ScaleFactor;
             return new UiRect(s.X * k, s.Y * k, s.Width * k, s.Height * k);
         }

@@ -190,7 +190,7 @@ public sealed class ScrollView : Scene.Component, IUiDragHandler, IUiScrollHandl
         if (_prevPosition != _lastNotified)
         {
             _lastNotified = _prevPosition;
-            OnValueChanged.Invoke(_prevPosition, SceneObject.Path);
+            OnValueChanged.Invoke(_prevPosition, SceneObject);
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class TextInput : Selectable
             if (v == _text) return;
             _text = v;
             Refresh();
-            OnValueChanged.Invoke(_text, SceneObject.Path);
+            OnValueChanged.Invoke(_text, SceneObject);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class TextInput : Selectable
         if (!IsFocused) return;
         IsFocused = false;
         UiHitTest.Instance.Unfocus(this);
-        OnEndEdit.Invoke(_text, SceneObject.Path);
+        OnEndEdit.Invoke(_text, SceneObject);
     }
 
     protected override void Clicked() => ActivateInputField();

@@ -32,7 +32,7 @@ public sealed class Toggle : Selectable
             if (_isOn == value) return;
             _isOn = value;
             RefreshGraphics();
-            OnValueChanged.Invoke(value, SceneObject.Path);
+            OnValueChanged.Invoke(value, SceneObject);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class UiEvent
         _dirty = true;
     }
 
-    public void Invoke(string? where = null)
+    public void Invoke(Scene.SceneObject? where = null)
     {
         if (_dirty)
         {
@@ -39,7 +39,7 @@ public sealed class UiEvent
         foreach (var l in _snapshot)
         {
             try { l(); }
-            catch (Exception e) { Log.Exception(e, where == null ? "UI event handler" : $"UI event handler on '{where}'"); }
+            catch (Exception e) { Log.Exception(e, where == null ? "UI event handler" : $"UI event handler on '{where.Path}'"); }
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class UiEvent<T>
         _dirty = true;
     }
 
-    public void Invoke(T value, string? where = null)
+    public void Invoke(T value, Scene.SceneObject? where = null)
     {
         if (_dirty)
         {
@@ -35,7 +35,7 @@ public sealed class UiEvent<T>
         foreach (var l in _snapshot)
         {
             try { l(value); }
-            catch (Exception e) { Log.Exception(e, where == null ? "UI event handler" : $"UI event handler on '{where}'"); }
+            catch (Exception e) { Log.Exception(e, where == null ? "UI event handler" : $"UI event handler on '{where.Path}'"); }
         }
     }
 }

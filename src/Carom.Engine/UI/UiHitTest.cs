@@ -41,6 +41,9 @@ public sealed class UiHitTest : IEngineSystem
         if (GameEngine.GetSystem<UiHitTest>() == null) GameEngine.AddSystem(Instance);
     }
 
+    /// <summary>The topmost raycast-target graphic under a screen point (pixels, origin bottom-left), as of the last layout pass.</summary>
+    public static Graphic? Raycast(Vector2 screen) => UiTree.Raycast(screen);
+
     /// <summary>True when a raycast-target graphic lies under the screen point (as of the last layout pass).</summary>
     public static bool IsOverUi(Vector2 screen) => UiTree.Raycast(screen) != null;
 

@@ -265,10 +265,10 @@ public static class CharacterClips
         react.Key("Head", 0, 0, 0, 0).Key("Head", 0.3f, -25, 0, 0).Key("Head", 1.6f, -15, 20, 0);
         yield return react;
 
-        // Down on the knees, sways, then forward.
+        // Down on the knees, sways, then topples forward and round to the right.
         var zombie = new AnimationClip("Zombie Death", 1.8f, false);
-        zombie.Key("Hips", 0, 0, 0, 0).Key("Hips", 0.5f, 10, 0, 0).Key("Hips", 1.0f, 15, 0, 10).Key("Hips", 1.5f, 90, 0, 0).Key("Hips", 1.8f, 90, 0, 0);
-        zombie.RootKey(0, 0, 0, 0).RootKey(0.5f, 0, -0.36f, 0.1f).RootKey(1.0f, 0, -0.38f, 0.1f).RootKey(1.5f, 0, Down, 0.6f).RootKey(1.8f, 0, Down, 0.6f);
+        zombie.Key("Hips", 0, 0, 0, 0).Key("Hips", 0.5f, 10, 0, 0).Key("Hips", 1.0f, 15, 0, 10).Key("Hips", 1.5f, 85, 60, 0).Key("Hips", 1.8f, 85, 60, 0);
+        zombie.RootKey(0, 0, 0, 0).RootKey(0.5f, 0, -0.36f, 0.1f).RootKey(1.0f, 0, -0.38f, 0.1f).RootKey(1.5f, -0.2f, Down, 0.3f).RootKey(1.8f, -0.2f, Down, 0.3f);
         zombie.Key("RightUpLeg", 0, 0, 0, 0).Key("RightUpLeg", 0.5f, -10, 0, 0).Key("RightUpLeg", 1.0f, -10, 0, 0).Key("RightUpLeg", 1.8f, 0, 0, 0);
         zombie.Key("LeftUpLeg", 0, 0, 0, 0).Key("LeftUpLeg", 0.5f, -10, 0, 0).Key("LeftUpLeg", 1.0f, -10, 0, 0).Key("LeftUpLeg", 1.8f, 0, 0, 0);
         zombie.Key("RightLeg", 0, 0, 0, 0).Key("RightLeg", 0.5f, 95, 0, 0).Key("RightLeg", 1.0f, 95, 0, 0).Key("RightLeg", 1.8f, 10, 0, 0);

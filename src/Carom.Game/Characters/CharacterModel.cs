@@ -186,6 +186,7 @@ public static class CharacterModel
         Box(box, "plate", Vector3.Zero, new Vector3(0.95f, 1.5f, 0.08f), Lit(new Color(0.55f, 0.6f, 0.66f)));
         Box(box, "stripe", new Vector3(0, 0.25f, 0.045f), new Vector3(0.85f, 0.1f, 0.01f), Lit(new Color(0.95f, 0.78f, 0.1f)));
         Box(box, "window", new Vector3(0, 0.5f, 0.045f), new Vector3(0.5f, 0.16f, 0.01f), Lit(new Color(0.2f, 0.3f, 0.4f)));
+        PhysicsKit.Box(box, Vector3.Zero, new Vector3(0.95f, 1.5f, 0.1f));
         var wood = Node(man, "Weapon_h_D_wood", new Vector3(0, 0.85f, -0.42f));
         var woodMat = Lit(new Color(0.62f, 0.4f, 0.2f));
         var woodDark = Lit(new Color(0.45f, 0.27f, 0.12f));
@@ -193,12 +194,14 @@ public static class CharacterModel
             Box(wood, "plank" + i, new Vector3(-0.33f + i * 0.22f, 0, 0), new Vector3(0.2f, 1.4f, 0.07f), i % 2 == 0 ? woodMat : woodDark);
         Box(wood, "brace", new Vector3(0, 0.3f, -0.045f), new Vector3(0.9f, 0.12f, 0.03f), woodDark);
         Box(wood, "brace2", new Vector3(0, -0.35f, -0.045f), new Vector3(0.9f, 0.12f, 0.03f), woodDark);
+        PhysicsKit.Box(wood, Vector3.Zero, new Vector3(0.9f, 1.4f, 0.1f));
         _ = look;
     }
 
     private static void BuildLines(SceneObject man, float bulk, bool enemy)
     {
-        var color = enemy ? new Color(1f, 0.22f, 0.18f, 0.95f) : new Color(1f, 0.96f, 0.55f, 0.95f);
+        // The player's line must read at a glance over any ground: saturated amber, thick; enemies' lines red.
+        var color = enemy ? new Color(1f, 0.16f, 0.12f, 0.95f) : new Color(1f, 0.78f, 0.05f, 1f);
         Line(man, "line_A", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
         Line(man, "line_B", new Vector3(ShoulderX * bulk * 0.8f, MuzzleHeight - 0.03f, MuzzleForward + 0.15f), color.WithAlpha(0.45f));
         Line(man, "line_C1", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
@@ -210,8 +213,8 @@ public static class CharacterModel
         var node = Node(man, name, pos);
         var ren = node.AddComponent<PolylineRenderer>();
         ren.UseWorldSpace = false;
-        ren.Width = 0.09f;
+        ren.Width = color.G > 0.5f ? 0.17f : 0.12f;
         ren.Color = color;
-        ren.Emission = 0.6f;
+        ren.Emission = 0.15f;
     }
 }

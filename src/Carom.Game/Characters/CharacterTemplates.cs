@@ -52,6 +52,8 @@ public static class CharacterTemplates
         var tank = root.AddComponent<MoveTank>();
         tank.playerType = playerType;
         tank._isBoss = boss;
+        // The spread gun's fan; the controller switches it on for gun kind B only.
+        root.AddComponent<DrawSectorSolid>()._scriptMoveTank = tank;
         return root;
     }
 
@@ -114,10 +116,10 @@ public static class CharacterTemplates
     public static SceneObject HeadInfo()
     {
         var root = new SceneObject("HeadInfo");
-        var marker = Part(root, "tgtg", Mesh.Cone, new Vector3(0, 0.18f, 0), new Vector3(0.22f, 0.24f, 0.22f), Glow(new Color(0.3f, 0.95f, 0.45f), 0.5f), new Vector3(180, 0, 0));
+        var marker = Part(root, "tgtg", Mesh.Cone, new Vector3(0, 0.45f, 0), new Vector3(0.2f, 0.22f, 0.2f), Glow(new Color(0.3f, 0.95f, 0.45f), 0.5f), new Vector3(180, 0, 0));
         _ = marker;
         var text = new SceneObject("RichText", root);
-        text.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
+        text.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
         var wt = text.AddComponent<WorldText>();
         wt.Text = "";
         wt.FontSize = 30f;

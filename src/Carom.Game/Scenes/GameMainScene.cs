@@ -8,8 +8,8 @@ namespace Carom.Game.Scenery;
 /// <summary>The scene "GameMain": the battle camera and the battle view (which builds the rest).</summary>
 public static class GameMainScene
 {
-    /// <summary>Where the menu's camera looks: just ahead of the runner's start.</summary>
-    public static readonly Vector3 MenuLookAt = new(-9f, 1.2f, 0f);
+    /// <summary>Where the menu's camera looks: ahead of the runner's start, so the runner sits low on the screen under the menu.</summary>
+    public static readonly Vector3 MenuLookAt = new(-12.6f, 1.57f, 0.94f);
 
     public static void Register() => Scenes.Register(BattleCom.GameMainScene, Build);
 
@@ -23,5 +23,6 @@ public static class GameMainScene
         cam.Transform.LookAt(MenuLookAt);
         var view = new SceneObject("GameMain");
         view.AddComponent<GameMainView>();
+        new SceneObject("TouchCtrl").AddComponent<Shooter.TouchCtrl>();
     }
 }

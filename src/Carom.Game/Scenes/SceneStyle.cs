@@ -28,14 +28,14 @@ public sealed class SceneStyle
         new() // 1: harbour docks
         {
             SceneClass = 1, Name = "docks",
-            Ground = H("#9AA7B4"), GroundAlt = H("#8896A4"), Line = H("#F2C230"),
+            Ground = H("#B4BCC4"), GroundAlt = H("#A4AEB8"), Line = H("#F2C230"),
             Side = H("#2F7FC1"), SideTop = H("#D9473B"), PropA = H("#C4893F"), PropB = H("#3E8E5A"), PropC = H("#E6E1D6"),
             SkyTop = H("#4A9BE8"), SkyBottom = H("#CDEBFF"), SkyAmbient = H("#9DB4CC"), GroundAmbient = H("#5D5A55"),
         },
         new() // 2: city street at dusk
         {
             SceneClass = 2, Name = "street",
-            Ground = H("#4B4F5A"), GroundAlt = H("#434752"), Line = H("#F5F5F5"),
+            Ground = H("#5E6270"), GroundAlt = H("#565A67"), Line = H("#F5F5F5"),
             Side = H("#A0523A"), SideTop = H("#6B3526"), PropA = H("#2E8B7A"), PropB = H("#FF4FA3"), PropC = H("#FFD54A"),
             SkyTop = H("#3B2C6B"), SkyBottom = H("#F08C6A"), SkyAmbient = H("#8C7FB0"), GroundAmbient = H("#4A3A45"),
             Light = new Color(1f, 0.88f, 0.78f),
@@ -69,5 +69,6 @@ public sealed class SceneStyle
         RenderSettings.SkyAmbient = SkyAmbient;
         RenderSettings.GroundAmbient = GroundAmbient;
         RenderSettings.LightColor = Light;
+        RenderSettings.ShadowPlaneY = StageSceneBuilder.GroundTop;
     }
 }

@@ -26,6 +26,7 @@ public static class StageSceneBuilder
         var root = new SceneObject(name);
         var rnd = new Random(style.SceneClass * 1000 + (int)kind * 100 + variant);
         BuildGround(root, style, kind);
+        GroundDetails(root, style, rnd);
         var decor = new SceneObject("decor", root);
         switch (style.SceneClass)
         {
@@ -49,18 +50,69 @@ public static class StageSceneBuilder
         var ground = new SceneObject("ground", root);
         float len = MaxX - MinX;
         float cx = (MinX + MaxX) * 0.5f;
-        Box(ground, "floor", new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, HalfWidth * 2f), Lit(s.Ground));
         PhysicsKit.Box(ground, new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, HalfWidth * 2f));
-        // Bands across the run read as speed while the player runs between stages.
-        var alt = Lit(s.GroundAlt);
-        for (float x = MinX + 2f; x < MaxX; x += 6f)
-            Box(ground, "band", new Vector3(x, GroundTop + 0.002f, 0), new Vector3(3f, 0.01f, HalfWidth * 2f), alt);
+        // Alternating tiles across the run read as speed while the player runs between stages; they share one top, so no seams show.
+        var tiles = new[] { Lit(s.Ground), Lit(s.GroundAlt) };
+        int k = 0;
+        for (float x = MinX; x < MaxX - 0.01f; x += 6f, k++)
+            Box(ground, "floor", new Vector3(x + 3f, GroundTop - 0.5f, 0), new Vector3(6f, 1f, HalfWidth * 2f), tiles[k % 2]);
         var line = Glow(s.Line, 0.15f);
         Box(ground, "edgeL", new Vector3(cx, GroundTop + 0.006f, 7.6f), new Vector3(len, 0.01f, 0.18f), line);
         Box(ground, "edgeR", new Vector3(cx, GroundTop + 0.006f, -7.6f), new Vector3(len, 0.01f, 0.18f), line);
         if (kind is StageKind.Run or StageKind.Empty)
             for (float x = MinX + 1f; x < MaxX; x += 4f)
                 Box(ground, "dash", new Vector3(x, GroundTop + 0.008f, 0), new Vector3(2f, 0.01f, 0.2f), line);
+    }
+
+    /// <summary>Flat marks on the ground of the play area (no colliders): they tell the classes apart where the camera looks most.</summary>
+    private static void GroundDetails(SceneObject root, SceneStyle s, Random r)
+    {
+        var d = new SceneObject("groundDetails", root);
+        const float y = GroundTop + 0.004f;
+        switch (s.SceneClass)
+        {
+            case 1:
+                var oil = Lit(Color.FromHex("#7D8894"));
+                var grate = Lit(Color.FromHex("#4A525C"));
+                for (int i = 0; i < 7; i++)
+                    Ball(d, "stain", new Vector3(R(r, -24, 4), y, R(r, -6.5f, 6.5f)), new Vector3(R(r, 0.8f, 1.8f), 0.008f, R(r, 0.6f, 1.2f)), oil);
+                for (float x = -25f; x < 6f; x += 9f)
+                {
+                    Box(d, "grate", new Vector3(x, y, 6.9f), new Vector3(0.9f, 0.008f, 0.5f), grate);
+                    Box(d, "grate", new Vector3(x + 4.5f, y, -6.9f), new Vector3(0.9f, 0.008f, 0.5f), grate);
+                }
+                break;
+            case 2:
+                var paint = Lit(Color.FromHex("#E8E8EC"));
+                for (float z = -6f; z <= 6.01f; z += 1.5f)
+                    Box(d, "zebra", new Vector3(-24.5f, y, z), new Vector3(2.2f, 0.008f, 0.7f), paint);
+                var cover = Lit(Color.FromHex("#2E3038"));
+                for (int i = 0; i < 4; i++)
+                    Cyl(d, "manhole", new Vector3(R(r, -18, 4), y, R(r, -6, 6)), new Vector3(0.9f, 0.008f, 0.9f), cover);
+                var puddle = Glow(Color.FromHex("#6E6A96"), 0.2f);
+                for (int i = 0; i < 5; i++)
+                    Ball(d, "puddle", new Vector3(R(r, -22, 5), y, R(r, -6.5f, 6.5f)), new Vector3(R(r, 1f, 2.2f), 0.008f, R(r, 0.6f, 1.4f)), puddle);
+                break;
+            case 3:
+                var ripple = Lit(s.Ground * 0.92f);
+                for (int i = 0; i < 14; i++)
+                    Ball(d, "ripple", new Vector3(R(r, -26, 6), y, R(r, -7, 7)), new Vector3(R(r, 2f, 4f), 0.008f, R(r, 0.25f, 0.45f)), ripple);
+                var track = Lit(s.Ground * 0.85f);
+                Box(d, "trackL", new Vector3(-10f, y, 1.3f), new Vector3(36f, 0.008f, 0.35f), track);
+                Box(d, "trackR", new Vector3(-10f, y, -1.3f), new Vector3(36f, 0.008f, 0.35f), track);
+                break;
+            default:
+                var ice = Glow(Color.FromHex("#BFE3F7"), 0.15f);
+                for (int i = 0; i < 8; i++)
+                    Ball(d, "ice", new Vector3(R(r, -24, 5), y, R(r, -6.5f, 6.5f)), new Vector3(R(r, 1.2f, 2.6f), 0.008f, R(r, 0.8f, 1.6f)), ice);
+                var mound = Lit(Color.White);
+                for (int i = 0; i < 6; i++)
+                {
+                    float z = (i % 2 == 0 ? 1 : -1) * R(r, 7.8f, 8.3f);
+                    Ball(d, "drift", new Vector3(R(r, -26, 6), GroundTop, z), new Vector3(R(r, 1.5f, 2.5f), 0.5f, 1.2f), mound);
+                }
+                break;
+        }
     }
 
     private static float R(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);

@@ -88,6 +88,7 @@ public sealed partial class PlayerCom
             G_lang = "en";
             _isAdOnlyClosed = false;
         }
+        Log.Info($"profile: package {pkg}, flavour {G_pkgVersion}, texts in {(G_lang == "cn" ? "Chinese" : "English")}");
 
         InitPlayer();
     }

@@ -311,6 +311,8 @@ public sealed partial class MoveTank : Component
 
     public void setDancingGun(int gunCfg)
     {
+        // A civilian carries nothing, whatever its parameters say.
+        if (IsHostage) return;
         foreach (var w in (ReadOnlySpan<string>)["Weapon_h_A", "Weapon_h_B", "Weapon_h_C1", "Weapon_h_C2", "Weapon_h_D"]) Show(w, false);
         switch (gunCfg)
         {

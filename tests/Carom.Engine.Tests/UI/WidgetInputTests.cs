@@ -58,6 +58,24 @@ public class WidgetInputTests
     }
 
     [Fact]
+    public void Hovering_brightens_a_button_and_leaving_it_restores_the_look()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button(ui.Root, "btn", 0, 0);
+        var c = UiFixture.At(0, 0);
+        ui.Host.Input.PointerPosition = c;
+        ui.Host.RunFrames(2);
+        Assert.True(button.IsHovered);
+        Assert.True(button.RectTransform.VisualTint.R > 1f);
+        Assert.True(Pointer.OverUi); // hovering counts as over UI too (the hit test at the pointer)
+
+        ui.Host.Input.PointerPosition = new Vector2(10, 10);
+        ui.Host.RunFrames(2);
+        Assert.False(button.IsHovered);
+        Assert.Equal(Carom.Engine.Rendering.Color.White, button.RectTransform.VisualTint);
+    }
+
+    [Fact]
     public void A_press_outside_the_ui_is_left_to_the_world()
     {
         using var ui = new UiFixture();

@@ -1,0 +1,18 @@
+namespace Carom.Game.Shell;
+
+/// <summary>How a program wants the game started: the settings a command line may give.</summary>
+public sealed class GameStartOptions
+{
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, null as a player starts.</summary>
+    public string? Scene { get; set; }
+    public int Level { get; set; } = 1;
+    public int Stage { get; set; } = 1;
+    /// <summary>"sim" attaches the in-process stand-in for the Android host; null runs without a host.</summary>
+    public string? Host { get; set; }
+    /// <summary>Package name the simulated host reports (it picks the build flavour and the text language).</summary>
+    public string? Package { get; set; }
+    /// <summary>Endpoint of the remote error log; empty sends nothing.</summary>
+    public string? ErrorLogUrl { get; set; }
+    /// <summary>Address of the developer configuration archive (file:// or http://127.0.0.1 only).</summary>
+    public string? ConfigArchive { get; set; }
+}

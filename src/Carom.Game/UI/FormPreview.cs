@@ -1,0 +1,116 @@
+using System.Numerics;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Game.Shell;
+
+namespace Carom.Game.UI;
+
+/// <summary>
+/// Opens one of the screens in a chosen state over whatever scene is loaded, for looking at it on desktop
+/// ("--form-preview menu", "hud:cn"). Uses an in-memory profile of its own, so the player's save is untouched.
+/// </summary>
+public static class FormPreview
+{
+    public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
+
+    public static bool Build(string spec)
+    {
+        var parts = spec.Split(':');
+        var name = parts[0];
+        if (Array.IndexOf(Names, name) < 0)
+        {
+            Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", Names) + ")");
+            return false;
+        }
+
+        Carom.Engine.Storage.PreferencesStore.Current = Carom.Engine.Storage.PreferencesStore.InMemory();
+        UiSetup.Install();
+        if (!Scenes.Exists(BattleCom.GameMainScene))
+            Scenes.Register(BattleCom.GameMainScene, () => { });
+        var store = Carom.Engine.Storage.PreferencesStore.Current;
+        var level = name == "menu" ? 3 : name == "hud" ? 1 : 2;
+        var stage = name == "finish" ? 4 : name == "items" ? 3 : 1;
+        store.SetInt("GameLevel_Max", level);
+        store.SetInt("GameLevelSmall", stage);
+        store.SetInt("GameMoney", 1250);
+        store.SetInt("GameMusic", 1);
+        store.SetInt("GameSound", 1);
+        store.SetInt("GameBuySkinId", 1);
+        store.SetString("GameHasBuySkin", "1");
+        store.SetInt("BatItemAddDanJia", 0);
+        store.SetInt("BatItemZhuiZong", 3);
+        store.SetInt("BatItemReback", 2);
+        store.SetInt("BatFirstUseDanJia", 1);
+        store.SetInt("BatFirstUseZhuiZong", 1);
+        store.SetInt("BatFirstUseReback", 1);
+        _ = PlayerCom.Instance;
+        if (parts.Length > 1 && parts[1] == "cn")
+            PlayerCom.G_lang = "cn";
+        var bc = BattleCom.Instance;
+        var cam = SceneObject.FindInScene("Main Camera");
+        if (cam != null)
+            bc.G_GameMainView = new SceneObject("PreviewView").AddComponent<PreviewBattleView>().With(cam);
+
+        var forms = UIManager.GetInstance();
+        switch (name)
+        {
+            case "start":
+                forms.ShowUIForms(ProConst.UI_START);
+                break;
+            case "menu":
+                forms.ShowUIForms(ProConst.UI_MAIN);
+                forms.ShowTips(bc.GetLangValFromKey("ShopUnlockSkin"));
+                break;
+            case "hud":
+                bc.G_GameIsUI = false;
+                forms.ShowUIForms(ProConst.UI_BATTOP);
+                break;
+            case "items":
+                bc.G_GameIsUI = false;
+                var hud = (UIBatTop?)forms.ShowUIForms(ProConst.UI_BATTOP);
+                hud?.ShowAddGoldEff();
+                hud?.ShowFxTxt("fx_text_Good Job");
+                break;
+            case "tips":
+                bc.G_GameIsUI = false;
+                var top = (UIBatTop?)forms.ShowUIForms(ProConst.UI_BATTOP);
+                BattleCom.G_canUseBullet = 10;
+                BattleCom.G_ShotRevertIdx = 1;
+                top?.OnReBack();
+                break;
+            case "finish":
+                bc.G_GameIsUI = false;
+                BattleCom.G_isRetryRestart = true;
+                var act = (UIBatTop?)forms.ShowUIForms(ProConst.UI_BATTOP);
+                PlayerCom.Instance.GameLevel = 3;
+                PlayerCom.Instance.GameLevelSmall = 1;
+                act?.DoFinishBossAct();
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>A battle view that knows only the camera, so floating texts have a place.</summary>
+    sealed class PreviewBattleView : Component, IBattleView
+    {
+        SceneObject? _camera;
+
+        public PreviewBattleView With(SceneObject camera)
+        {
+            _camera = camera;
+            return this;
+        }
+
+        public SceneObject? getGamePlayer() => null;
+        public SceneObject? getGameCamera() => _camera;
+        public Component? getCurSceneCtrl() => null;
+        public Dictionary<int, Vector3>? getSceneMovePoints() => null;
+        public List<SceneObject>? GetBoss() => null;
+        public List<SceneObject>? getSceneAllEnemy() => null;
+        public List<SceneObject>? GetLocalAllOthers() => null;
+        public void ChangePlayer(int skinId) { }
+        public bool IsCharacterDead(SceneObject character) => false;
+        public bool CheckGameCanShowAssLine() => false;
+    }
+}

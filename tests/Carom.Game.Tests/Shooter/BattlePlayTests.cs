@@ -1,0 +1,195 @@
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.Tests.World;
+
+namespace Carom.Game.Tests.Shooter;
+
+/// <summary>Whole battles played headless with scripted pointer input, on the shipped first stages.</summary>
+public sealed class BattlePlayTests : IDisposable
+{
+    private readonly WorldFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>A battle at a level and stage with a stock of bullets (the HUD, which hands them out, is not loaded here).</summary>
+    private void StartBattle(int level, int stage)
+    {
+        _f.StartBattle(level, stage);
+        BattleCom.G_canUseBullet = 10;
+    }
+
+    private MoveTank Player => WorldFixture.View!.getGamePlayer()!.GetComponent<MoveTank>()!;
+
+    private MoveTank MapCharacter(string name) => WorldFixture.Cur._MapObj!.Find(name)!.GetComponent<MoveTank>()!;
+
+    /// <summary>A long press that drags sideways by the pixels that turn the aim by <paramref name="degrees"/>.</summary>
+    private void DragAim(float degrees)
+    {
+        float dx = degrees / 180f * 720f;
+        _f.Host.PressAt(300, 400);
+        _f.Host.RunSeconds(0.3);
+        _f.Host.DragTo(300 + dx, 400, 6);
+        _f.Host.Release();
+    }
+
+    private void Tap()
+    {
+        _f.Host.Tap(300, 400);
+        _f.Host.RunSeconds(0.2);
+    }
+
+    [Fact]
+    public void Drag_to_each_enemy_and_tap_kills_it_and_the_last_kill_passes_the_stage()
+    {
+        _f.Listen(GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_PlayerShoot);
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2); // the first line is drawn a second after the stand pose
+        int bullets = BattleCom.G_canUseBullet;
+        int gold = PlayerCom.Instance.GameMoney;
+        var ahead = MapCharacter("16_a");
+        var flank = MapCharacter("20");
+
+        Assert.True(ahead.isBeenHited, "the line straight ahead ends on the first enemy");
+        Assert.False(flank.isBeenHited);
+        Tap();
+        Assert.Equal(ModelState.Dead, ahead._state);
+        Assert.Equal(ModelState.Stand, flank._state);
+        Assert.Equal(bullets - 1, BattleCom.G_canUseBullet);
+        Assert.Equal(gold + 1, PlayerCom.Instance.GameMoney);
+        Assert.NotNull(ahead.SceneObject.Find("blood"));
+        Assert.NotNull(ahead.SceneObject.Find("coin"));
+        Assert.Equal(1, PlayerCom.Instance.GameLevelSmall); // one enemy is still standing
+
+        _f.Host.RunSeconds(0.5);
+        DragAim(13f); // from straight ahead (90°) to the second enemy at about 103°
+        Assert.InRange(Player.Transform.EulerAngles.Y, 102f, 104f);
+        _f.Host.RunSeconds(0.2);
+        Assert.True(flank.isBeenHited);
+        Tap();
+        Assert.Equal(ModelState.Dead, flank._state);
+        _f.Host.RunSeconds(0.3);
+        Assert.Equal(2, PlayerCom.Instance.GameLevelSmall);
+        Assert.Single(_f.Events, e => e.Key == GameEvents.Evt_Battle_CurGameFinished);
+        Assert.Equal(2, _f.Events.Count(e => e.Key == GameEvents.Evt_Battle_PlayerShoot));
+    }
+
+    [Fact]
+    public void Enemy_line_ending_on_the_player_kills_it_at_the_tap_and_restarts_the_stage()
+    {
+        _f.Listen(GameEvents.Evt_Battle_PlayerBeKilled);
+        StartBattle(1, 3);
+        var gunner = MapCharacter("11_a");
+        // Turn the armed enemy to face the player; its own line then ends on the player's collider.
+        var d = Player.Transform.Position - gunner.Transform.Position;
+        gunner.Transform.WorldRotation = Rotation.FromEuler(0, MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg, 0);
+        _f.Host.RunSeconds(1.2);
+        Assert.True(Player.isBeenHited, "the enemy's line marks the player");
+
+        int loads = Scenes.LoadCount;
+        Tap();
+        // The player's own line ends on the hostage ahead: both die in this tap, and the stage restarts once.
+        double deathAt = _f.Events.First(e => e.Key == GameEvents.Evt_Battle_PlayerBeKilled).Time;
+        Assert.Equal(2, _f.Events.Count(e => e.Key == GameEvents.Evt_Battle_PlayerBeKilled));
+        Assert.Equal(ModelState.Dead, Player._state);
+        Assert.False(BattleCom.G_canRestartGame);
+
+        _f.Host.StepUntil("the stage restarts", () => Scenes.LoadCount > loads, 5);
+        Assert.InRange(Clock.Time - deathAt, 3.45, 3.6);
+        _f.Host.RunSeconds(1);
+        Assert.Equal(loads + 1, Scenes.LoadCount);
+        Assert.Equal(3, PlayerCom.Instance.GameLevelSmall);
+    }
+
+    [Fact]
+    public void Tap_during_cooldown_or_without_bullets_changes_nothing_not_even_the_undo_snapshot()
+    {
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        var ahead = MapCharacter("16_a");
+        BattleCom.G_canUseBullet = 0;
+        BattleCom.G_ShotRevertIdx = 0;
+        Tap();
+        Assert.Equal(ModelState.Stand, ahead._state);
+        Assert.Equal(0, BattleCom.G_ShotRevertIdx);
+
+        BattleCom.G_canUseBullet = 3;
+        BattleCom.G_cntShotColdLock = 5f;
+        Tap();
+        Assert.Equal(ModelState.Stand, ahead._state);
+        Assert.Equal(0, BattleCom.G_ShotRevertIdx);
+        Assert.Equal(3, BattleCom.G_canUseBullet);
+    }
+
+    [Fact]
+    public void Undo_brings_the_enemy_back_standing_without_blood_or_coin_and_turns_everyone_back()
+    {
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        var ahead = MapCharacter("16_a");
+        var before = Player.Transform.EulerAngles.Y;
+        Tap();
+        Assert.Equal(ModelState.Dead, ahead._state);
+        Assert.Equal(1, BattleCom.G_ShotRevertIdx);
+        Player.Transform.Rotate(0, 20, 0);
+
+        MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+        _f.Host.RunFrame();
+        Assert.Equal(ModelState.Stand, ahead._state);
+        Assert.Null(ahead.SceneObject.Find("blood"));
+        Assert.Null(ahead.SceneObject.Find("coin"));
+        Assert.InRange(Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.2, true)]
+    [InlineData(0.25, false)] // exactly the threshold: neither a tap nor an aim
+    public void Press_length_decides_between_fire_and_nothing(double seconds, bool fires)
+    {
+        _f.Listen(GameEvents.Evt_Battle_TouchPoint, GameEvents.Evt_Battle_LongTouch);
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        _f.Host.FrameTime = 0.05f;
+        _f.Host.PressAt(300, 400);
+        _f.Host.RunSeconds(seconds - 0.05);
+        _f.Host.Release();
+        Assert.Equal(fires, _f.Events.Any(e => e.Key == GameEvents.Evt_Battle_TouchPoint));
+        Assert.DoesNotContain(_f.Events, e => e.Key == GameEvents.Evt_Battle_LongTouch);
+    }
+
+    [Fact]
+    public void Vertical_drag_never_aims_and_a_non_rotating_enemy_stays_put()
+    {
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        var fixedEnemy = MapCharacter("20"); // its parameter set does not turn with the player
+        float playerBefore = Player.Transform.EulerAngles.Y, enemyBefore = fixedEnemy.Transform.EulerAngles.Y;
+        _f.Host.PressAt(300, 400);
+        _f.Host.RunSeconds(0.3);
+        _f.Host.DragTo(300, 700, 6);
+        _f.Host.Release();
+        Assert.Equal(playerBefore, Player.Transform.EulerAngles.Y, 3);
+
+        DragAim(10f);
+        Assert.InRange(Rotation.DeltaAngle(playerBefore, Player.Transform.EulerAngles.Y), 9.5f, 10.5f);
+        Assert.Equal(enemyBefore, fixedEnemy.Transform.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void Arrow_keys_turn_the_aim_in_small_steps_and_space_fires()
+    {
+        _f.Listen(GameEvents.Evt_Battle_TouchPoint);
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        float before = Player.Transform.EulerAngles.Y;
+        for (int i = 0; i < 4; i++) _f.Host.PressKey(Carom.Engine.Input.Key.Right);
+        Assert.Equal(4 * TouchCtrl.KeyTurnStep, Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), 2);
+        _f.Host.PressKey(Carom.Engine.Input.Key.Left);
+        Assert.Equal(3 * TouchCtrl.KeyTurnStep, Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), 2);
+
+        _f.Host.PressKey(Carom.Engine.Input.Key.Space);
+        Assert.Single(_f.Events, e => e.Key == GameEvents.Evt_Battle_TouchPoint);
+    }
+}

@@ -1,0 +1,104 @@
+using Carom.Game.Platform;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.UI;
+
+/// <summary>The get-gold offer over the HUD: its own ad request, its quick close, and one aim line through the HUD.</summary>
+public sealed class Screens2GetGoldTests
+{
+    static UIBatTop Hud(Screens2Fixture f, int lines)
+    {
+        var p = Screens2Fixture.Profile(level: 2);
+        p.BatItemZhuiZong = lines;
+        BattleCom.Instance.G_GameIsUI = false;
+        var hud = Assert.IsType<UIBatTop>(Screens2Fixture.Forms.ShowUIForms(ProConst.UI_BATTOP));
+        f.Host.RunFrame();
+        f.Activity?.Calls.Clear();
+        return hud;
+    }
+
+    static UIGetGold Open(Screens2Fixture f) => Assert.IsType<UIGetGold>(Screens2Fixture.Forms.ShowUIForms(ProConst.UI_GETGOLD));
+
+    [Fact]
+    public void OffADeviceItGrantsOneAimLineThroughTheHudATenthOfASecondLaterAndCloses()
+    {
+        using var f = new Screens2Fixture();
+        var hud = Hud(f, lines: 0);
+        var screen = Open(f);
+        f.Host.RunFrame();
+        Assert.True(hud.SceneObject.ActiveSelf);
+        Assert.Equal("100", screen._goldGetText!.Text);
+
+        f.Host.RunSeconds(0.15);
+
+        Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+        Assert.True(BattleCom.G_BatAssLineHelp);
+        Assert.Equal(0, PlayerCom.Instance.BatItemZhuiZong);
+        Assert.Equal(1, screen.Requests);
+        Assert.True(hud.SceneObject.ActiveSelf);
+        f.Host.RunSeconds(0.5);
+        Assert.True(f.IsOpen(ProConst.UI_BATTOP));
+    }
+
+    [Fact]
+    public void OnADeviceItAsksForTheVideoByItselfAndClosesSoonAfter()
+    {
+        using var f = new Screens2Fixture(Screens2Host.Recording);
+        Hud(f, lines: 2);
+        var screen = Open(f);
+
+        f.Host.RunSeconds(0.12);
+        Assert.Equal(["showRewardAd(REWARD_COMGETGOLD)"], f.HostCalls("showRewardAd"));
+        Assert.Contains("\"AdPos\":\"GetRewardGold\"", Assert.Single(f.HostCalls("LogEvent([evt_TouchAD")));
+        Assert.False(screen.btnOk!.Interactable);
+        Assert.False(screen.btnVideo!.Interactable);
+        Assert.True(f.IsOpen(ProConst.UI_GETGOLD));
+
+        f.Host.RunSeconds(0.4);
+        Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+
+        // The video reports back after the screen is gone: nobody is paid.
+        f.RewardWatched(NativePlantformCallHelper.REWARD_COMGETGOLD);
+        Assert.Equal(2, PlayerCom.Instance.BatItemZhuiZong);
+        Assert.False(BattleCom.G_BatAssLineHelp);
+    }
+
+    [Fact]
+    public void AVideoWatchedWhileTheScreenLivesPaysOneAimLineEvenForTwoRequests()
+    {
+        using var f = new Screens2Fixture(Screens2Host.Recording);
+        Hud(f, lines: 2);
+        var screen = Open(f);
+        f.Host.RunFrame();
+
+        f.Click(screen.btnVideo!);
+        f.Host.RunSeconds(0.1);
+        Assert.Equal(2, screen.Requests);
+        Assert.Equal(2, f.HostCalls("showRewardAd").Count);
+
+        f.RewardWatched(NativePlantformCallHelper.REWARD_COMGETGOLD);
+        f.RewardWatched(NativePlantformCallHelper.REWARD_COMGETGOLD);
+
+        Assert.Equal(1, PlayerCom.Instance.BatItemZhuiZong);
+        Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+    }
+
+    [Fact]
+    public void TheCloseButtonClicksAndClosesWithoutAReward()
+    {
+        using var f = new Screens2Fixture(Screens2Host.Recording);
+        Hud(f, lines: 2);
+        var screen = Open(f);
+        f.Host.RunFrame();
+        f.Sounds.Played.Clear();
+
+        f.Click(screen.btnClose!);
+
+        Assert.False(f.IsOpen(ProConst.UI_GETGOLD));
+        Assert.Equal(1, f.Sounds.Count("btn_click"));
+        f.Host.RunSeconds(0.5);
+        Assert.Empty(f.HostCalls("showRewardAd"));
+        Assert.Equal(2, PlayerCom.Instance.BatItemZhuiZong);
+    }
+}
