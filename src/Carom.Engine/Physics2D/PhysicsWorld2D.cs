@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     private readonly List<Collider2D> _colliders = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<RigidBody2D> _writeOrder = new();
+    private readonly List<HingeJoint2D> _joints = new();
     private bool _dirty = true;
     private int _stamp;
     private int _nextId;
@@ -94,6 +95,18 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _dirty = true;
     }
 
+    internal void Register(HingeJoint2D j)
+    {
+        _joints.Add(j);
+        _dirty = true;
+    }
+
+    internal void Unregister(HingeJoint2D j)
+    {
+        _joints.Remove(j);
+        _dirty = true;
+    }
+
     internal void MarkDirty() => _dirty = true;
 
     /// <summary>
@@ -106,6 +119,8 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         // Bodies first: the colliders of an object with a new or removed body move onto it in the same pass.
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].Sync();
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Sync();
+        // Joints last: they pin bodies that now have their shapes and mass.
+        for (int i = 0; i < _joints.Count; i++) _joints[i].Sync();
         _dirty = false;
         _stamp = Transform.ChangeStamp;
     }
@@ -165,6 +180,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _colliders.Clear();
         _bodies.Clear();
         _writeOrder.Clear();
+        _joints.Clear();
         ClearEventState();
         try { _world.Clear(); }
         catch (Exception e) { Log.Exception(e, "2D physics reset"); }
