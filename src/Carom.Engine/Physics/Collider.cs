@@ -29,6 +29,7 @@ public abstract class Collider : Component
     private int _syncedVersion = -1;
     private bool _shapeDirty = true;
     private bool _failed;
+    private bool _badPoseLogged;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) and never pushes anything.</summary>
     public bool IsTrigger
@@ -45,7 +46,17 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body this collider's shape belongs to, or null for a stand-alone static collider.</summary>
-    public RigidBody? AttachedRigidBody => _host;
+    public RigidBody? AttachedRigidBody
+    {
+        get
+        {
+            _world?.SyncTransforms();
+            return _host;
+        }
+    }
+
+    /// <summary>The body as of the last sync: for filters running inside the step, which must not sync.</summary>
+    internal RigidBody? Host => _host;
 
     /// <summary>World-space axis-aligned bounds of the shape as placed now; empty when the collider is not in the world.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)
@@ -119,6 +130,12 @@ public abstract class Collider : Component
         var scale = Transform.LossyScale;
         if (_shapeDirty || host != _host || scale != _builtScale || (_shape == null && !_failed))
         {
+            if (host == null && !PlacementIsFinite())
+            {
+                // Never placed anywhere sensible yet: stay out of the world rather than appear at the origin.
+                if (_shape != null) Detach();
+                return;
+            }
             Detach();
             try
             {
@@ -170,21 +187,35 @@ public abstract class Collider : Component
         // On a rigid body the body sits at the object's origin, unscaled: the shape carries centre and axis.
         var offset = _center * scale;
         if (offset == Vector3.Zero && rotation == Quaternion.Identity) _shape = inner;
-        else
-        {
-            JVector t = offset;
-            var m = JMatrix.CreateFromQuaternion(rotation);
-            _shape = new ColliderTransformedShape(this, inner, t, m);
-        }
+        else _shape = new ColliderTransformedShape(this, inner, offset, rotation);
         host.Attach(_shape);
+    }
+
+    private bool PlacementIsFinite()
+    {
+        var t = Transform;
+        if (PhysicsWorld.IsFinite(Vector3.Transform(_center, t.LocalToWorld)) && PhysicsWorld.IsFinite(t.WorldRotation)) return true;
+        if (!_badPoseLogged) Log.Error($"{GetType().Name} on '{SceneObject.Path}': placement is not finite; left out of the world");
+        _badPoseLogged = true;
+        return false;
     }
 
     private void PlaceOwnBody()
     {
         // The own body sits at the shape's centre with the shape's rotation, so its shape needs no offset.
         var t = Transform;
-        _ownBody!.Position = Vector3.Transform(_center, t.LocalToWorld);
-        _ownBody.Orientation = Quaternion.Normalize(t.WorldRotation * ShapeRotation);
+        var position = Vector3.Transform(_center, t.LocalToWorld);
+        var rotation = Quaternion.Normalize(t.WorldRotation * ShapeRotation);
+        if (!PhysicsWorld.IsFinite(position) || !PhysicsWorld.IsFinite(rotation))
+        {
+            // A broken placement (NaN from a bad animation or content) keeps the last good one; said once.
+            if (!_badPoseLogged) Log.Error($"{GetType().Name} on '{SceneObject.Path}': placement {position} is not finite; kept where it was");
+            _badPoseLogged = true;
+            return;
+        }
+        _badPoseLogged = false;
+        _ownBody!.Position = position;
+        _ownBody.Orientation = rotation;
     }
 
     /// <summary>Takes the shape out of the world (own body removed, or shape removed from its rigid body).</summary>

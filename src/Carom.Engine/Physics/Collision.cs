@@ -15,6 +15,8 @@ public sealed class Collision
 
     public Collider Collider { get; }
     public SceneObject SceneObject => Collider.SceneObject;
+    /// <summary>A point of the contact, on the surface where the two met.</summary>
     public Vector3 Point { get; }
+    /// <summary>Unit contact normal pointing from the other collider toward the receiving object (the way it is pushed).</summary>
     public Vector3 Normal { get; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carom.Engine.Rendering;
 
 namespace Carom.Engine.Physics;
 
@@ -21,6 +22,10 @@ public static class Physics
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         PhysicsWorld.Instance.Raycast(origin, direction, maxDistance, DefaultRaycastLayers, out hit);
+
+    /// <summary>A ray from the camera (<c>Camera.ScreenPointToRay</c>) or anywhere else.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        PhysicsWorld.Instance.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
 
     public static int RaycastAll(Vector3 origin, Vector3 direction, float length, int layerMask, List<RaycastHit> results) =>
         PhysicsWorld.Instance.RaycastAll(origin, direction, length, layerMask, results);

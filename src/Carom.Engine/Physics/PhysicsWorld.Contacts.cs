@@ -82,8 +82,8 @@ public sealed partial class PhysicsWorld
     private static bool MayTouch(Collider a, Collider b)
     {
         if (a.SceneObject == b.SceneObject) return false;
-        var ra = a.AttachedRigidBody;
-        var rb = b.AttachedRigidBody;
+        var ra = a.Host;
+        var rb = b.Host;
         if (ra == null && rb == null) return false;
         return ra != rb;
     }

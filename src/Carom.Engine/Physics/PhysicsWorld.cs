@@ -128,10 +128,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyPendingForce(dt);
         int n = Math.Max(1, (int)MathF.Round(dt / SubStepTime));
         float h = dt / n;
-        for (int i = 0; i < n; i++)
+        try
         {
-            for (int k = 0; k < _bodies.Count; k++) _bodies[k].UpdateCcd();
-            _world.Step(h, false);
+            for (int i = 0; i < n; i++)
+            {
+                for (int k = 0; k < _bodies.Count; k++) _bodies[k].UpdateCcd();
+                _world.Step(h, false);
+            }
+        }
+        catch (Exception e)
+        {
+            // The frame goes on without this step's motion rather than taking the game down.
+            Carom.Engine.Logging.Log.Exception(e, "physics step");
+            _begun.Clear();
+            return;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
         StepCount++;
@@ -166,7 +176,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
         private static bool OwnPart(Collider body, Collider part)
         {
-            var rb = body.AttachedRigidBody;
+            var rb = body.Host;
             return rb != null && part.SceneObject.Transform.IsChildOf(rb.SceneObject.Transform);
         }
     }

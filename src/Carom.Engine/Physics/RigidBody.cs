@@ -29,6 +29,7 @@ public sealed class RigidBody : Component
     private bool _continuous = true;
     private Vector3 _pendingForce;
     private bool _wasActive = true;
+    private bool _badPoseLogged;
     // Velocities set before the body exists (same frame as AddComponent) are kept for it.
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -200,15 +201,38 @@ public sealed class RigidBody : Component
             if (_body != null) RemoveBody();
             return;
         }
-        if (_body == null) CreateBody();
+        if (_body == null)
+        {
+            if (!PhysicsWorld.IsFinite(Transform.Position) || !PhysicsWorld.IsFinite(Transform.WorldRotation))
+            {
+                if (!_badPoseLogged) Log.Error($"RigidBody on '{SceneObject.Path}': placement is not finite; left out of the world");
+                _badPoseLogged = true;
+                return;
+            }
+            CreateBody();
+        }
         int version = Transform.Version;
         if (version != _syncedVersion)
         {
             _syncedVersion = version;
-            var t = Transform;
-            _body!.Position = t.Position;
-            _body.Orientation = t.WorldRotation;
+            Place(_body!);
         }
+    }
+
+    private void Place(JBody b)
+    {
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.WorldRotation;
+        if (!PhysicsWorld.IsFinite(position) || !PhysicsWorld.IsFinite(rotation))
+        {
+            if (!_badPoseLogged) Log.Error($"RigidBody on '{SceneObject.Path}': placement {position} is not finite; kept where it was");
+            _badPoseLogged = true;
+            return;
+        }
+        _badPoseLogged = false;
+        b.Position = position;
+        b.Orientation = rotation;
     }
 
     private void CreateBody()
@@ -217,10 +241,8 @@ public sealed class RigidBody : Component
         _body = b;
         b.Tag = this;
         b.BeginCollide += _world.BeginCollideHandler;
-        var t = Transform;
-        b.Position = t.Position;
-        b.Orientation = t.WorldRotation;
-        _syncedVersion = t.Version;
+        Place(b);
+        _syncedVersion = Transform.Version;
         b.AffectedByGravity = _useGravity;
         ApplyDamping();
         ApplyMotionType();

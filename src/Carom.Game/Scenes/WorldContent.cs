@@ -6,7 +6,7 @@ using Carom.Game.Props;
 
 namespace Carom.Game.Scenery;
 
-/// <summary>Registers everything of the 3D world: characters, props, effects, stage scenes, map layouts and "GameMain".</summary>
+/// <summary>Registers everything of the 3D world: characters, props, canisters and wood, effects, shot marks, stage scenes, map layouts and "GameMain".</summary>
 public static class WorldContent
 {
     public static void RegisterAll()
@@ -14,6 +14,8 @@ public static class WorldContent
         CharacterTemplates.Register();
         Templates.Register("Prefabs/Wall", WallProps.Wall);
         EffectTemplates.Register();
+        ShotEffectTemplates.RegisterAll();
+        ActorTemplates.RegisterAll();
         SceneTemplates.Register();
         MapLayoutLoader.ClearCache();
         MapLayoutLoader.Register();

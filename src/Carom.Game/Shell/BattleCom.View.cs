@@ -30,4 +30,6 @@ public sealed partial class BattleCom
     public List<SceneObject>? GetLocalAllOthers() => View?.GetLocalAllOthers();
 
     public void ChangePlayer(int skinId) => View?.ChangePlayer(skinId);
+
+    public bool CheckGameCanShowAssLine() => View?.CheckGameCanShowAssLine() ?? false;
 }

@@ -29,5 +29,8 @@ public static class GameState
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+
+        // Screens.
+        UI.UiSetup.ResetStatics();
     }
 }

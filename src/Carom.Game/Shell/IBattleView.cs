@@ -33,6 +33,9 @@ public interface IBattleView
     /// <summary>Replaces the player's character by the rebuilt skin at position <paramref name="skinId"/>.</summary>
     void ChangePlayer(int skinId);
 
+    /// <summary>Whether every map object that the solution's shots before the current one kill is dead.</summary>
+    bool CheckGameCanShowAssLine();
+
     /// <summary>Whether a character of the battle (its root object) is dead.</summary>
     bool IsCharacterDead(SceneObject character);
 }

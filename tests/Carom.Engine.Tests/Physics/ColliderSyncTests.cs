@@ -96,4 +96,44 @@ public sealed class ColliderSyncTests : PhysicsFixture
         flat.Size = Vector3.One;
         Assert.Equal("flat", FirstAlongX());
     }
+
+    [Fact]
+    public void A_non_finite_placement_is_logged_once_and_the_last_good_one_kept()
+    {
+        var box = Box("near", new Vector3(3, 0, 0), Vector3.One);
+        var body = new SceneObject("body");
+        body.Transform.Position = new Vector3(6, 0, 0);
+        body.AddComponent<BoxCollider>();
+        body.AddComponent<RigidBody>().IsKinematic = true;
+        Assert.Equal("near", FirstAlongX());
+        var messages = new List<string>();
+        using (Carom.Engine.Logging.Log.Subscribe(e => messages.Add(e.Message)))
+        {
+            box.Transform.Position = new Vector3(float.NaN, 0, 0);
+            body.Transform.Position = new Vector3(6, float.PositiveInfinity, 0);
+            Assert.Equal("near", FirstAlongX());
+            Assert.Equal("near", FirstAlongX());
+            Step(3);
+            box.Transform.Position = new Vector3(float.NaN, 1, 0);
+            Assert.Equal("near", FirstAlongX());
+        }
+        Assert.Equal(2, messages.Count);
+        box.Transform.Position = new Vector3(3, 5, 0);
+        Assert.Equal("body", FirstAlongX());
+    }
+
+    [Fact]
+    public void A_collider_created_at_a_non_finite_place_stays_out_until_placed()
+    {
+        var o = new SceneObject("lost");
+        o.Transform.Position = new Vector3(float.NaN, 0, 0);
+        o.AddComponent<BoxCollider>();
+        using (Carom.Engine.Logging.Log.Subscribe(_ => { }))
+        {
+            // Not a phantom box at the origin: a ray through the origin finds nothing.
+            Assert.False(PhysicsWorld.Instance.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 100f, -1, out _));
+        }
+        o.Transform.Position = new Vector3(4, 0, 0);
+        Assert.Equal("lost", FirstAlongX());
+    }
 }

@@ -166,4 +166,54 @@ public sealed class DynamicsTests : PhysicsFixture
         Assert.False(World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, -1, out _));
         Assert.Equal(0, World.ColliderCount);
     }
+
+    [Fact]
+    public void A_body_added_to_a_static_collider_takes_its_shape_and_leaves_it_behind_when_removed()
+    {
+        Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+        var crate = Box("crate", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        Step(10);
+        Assert.Equal(3f, crate.Transform.Position.Y, 4);
+
+        var body = crate.SceneObject.AddComponent<RigidBody>();
+        Assert.Same(body, crate.AttachedRigidBody);
+        Step(100);
+        Assert.InRange(crate.Transform.Position.Y, 0.22f, 0.28f);
+
+        SceneObject.Destroy(body);
+        Step();
+        Assert.Null(crate.AttachedRigidBody);
+        var restingAt = crate.Transform.Position;
+        Assert.True(World.Raycast(restingAt + new Vector3(0, 5, 0), -Vector3.UnitY, 10f, -1, out var hit));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(restingAt.Y + 0.25f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void Two_colliders_on_one_body_fall_as_one_and_a_contact_names_the_collider_that_touched()
+    {
+        Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
+        var o = new SceneObject("dumbbell");
+        o.Transform.Position = new Vector3(0, 1, 0);
+        o.Transform.LocalEulerAngles = new Vector3(0, 0, 40); // tilted: the +x end is higher and lands last
+        var left = o.AddComponent<BoxCollider>();
+        left.Center = new Vector3(-0.5f, 0, 0);
+        left.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        var right = o.AddComponent<BoxCollider>();
+        right.Center = new Vector3(0.5f, 0, 0);
+        right.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        o.AddComponent<RigidBody>();
+        var floorRecorder = SceneObject.FindInScene("floor")!.AddComponent<ContactRecorder>();
+
+        Step(100);
+
+        Assert.Same(left.AttachedRigidBody, right.AttachedRigidBody);
+        Assert.True(left.TryGetBounds(out var lmin, out _));
+        Assert.True(right.TryGetBounds(out var rmin, out _));
+        Assert.InRange(lmin.Y, -0.03f, 0.03f);
+        Assert.InRange(rmin.Y, -0.03f, 0.03f);
+        // The floor met the low end first.
+        Assert.NotEmpty(floorRecorder.Collisions);
+        Assert.Same(left, floorRecorder.Collisions[0].Collider);
+    }
 }

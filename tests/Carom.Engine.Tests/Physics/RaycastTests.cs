@@ -84,6 +84,8 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.Null(First(1 << 7));
         Assert.True(Carom.Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var d));
         Assert.Equal("mid", d.SceneObject.Name);
+        Assert.True(Carom.Engine.Physics.Physics.Raycast(new Carom.Engine.Rendering.Ray(Vector3.Zero, Vector3.UnitX), out d, 100f, 1 << 0));
+        Assert.Equal("far", d.SceneObject.Name);
     }
 
     [Fact]

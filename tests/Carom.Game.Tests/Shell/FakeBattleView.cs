@@ -32,6 +32,10 @@ public sealed class FakeBattleView : Component, IBattleView
 
     public bool IsCharacterDead(SceneObject character) => Dead.Contains(character);
 
+    public bool CanShowAssLine = true;
+
+    public bool CheckGameCanShowAssLine() => CanShowAssLine;
+
     public static FakeBattleView Attach()
     {
         var view = new SceneObject("GameMainView").AddComponent<FakeBattleView>();

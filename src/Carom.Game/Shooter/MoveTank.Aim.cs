@@ -1,0 +1,196 @@
+using System.Numerics;
+using Carom.Engine.Physics;
+using Carom.Engine.Rendering;
+using Carom.Engine.Resources;
+using Carom.Engine.Scene;
+using Carom.Game.Actors;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+
+namespace Carom.Game.Shooter;
+
+// Aim lines: each straight gun casts its ricochet path every refresh tick; whatever a path ends on is marked,
+// and the next tap kills exactly the marked characters.
+public sealed partial class MoveTank
+{
+    public const int MaxRayCasts = 12;
+    public const float OpenSpaceLength = 20f;
+    public const float BounceEscapeLength = 40f;
+    public const string ShotPointTemplate = "Prefabs/ShotPoint";
+    public const string ShotPointTag = "ShotPoint";
+
+    private static readonly string[] LineNodeNames = ["line_A", "line_B", "line_C1", "line_C2"];
+    private static readonly List<SceneObject> TagScratch = new();
+
+    // One marker per line node, kept and moved instead of made anew on every recomputation.
+    private SceneObject? _shotPoint;
+    private SceneObject? _shotPoint2;
+    private Collider? _lastBounceCollider;
+
+    /// <summary>Recomputes and draws this character's aim line(s) and marks what they end on.</summary>
+    public void UpdateLine()
+    {
+        if (!BattleCom.G_isAllEnemyShowed || _state != ModelState.Stand) return;
+        _isHitBound = false;
+        _isHitWallWood = false;
+        _isHitWoodWeaponD = false;
+        if (_gunType != 1 || _gunNum < 1) return;
+
+        if (gunShootNode != null)
+        {
+            paintPos.Clear();
+            paintPos.Add(Vector3.Zero);
+            _rayCnt = 0;
+            _lastBounceCollider = null;
+            DoPhysicRay(gunShootNode.Transform.Position, gunShootNode.Transform.Forward);
+            if (paintPos.Count == 1) paintPos.Add(new Vector3(0, 0, OpenSpaceLength));
+            paintPos_tmp.Clear();
+            ShowPath(ren, paintPos);
+            _shotPoint = PlaceShotPoint(gunShootNode, _shotPoint, paintPos[^1]);
+        }
+
+        if (_gunNum == 2 && gunShootNode2 != null)
+        {
+            paintPos2.Clear();
+            paintPos2.Add(Vector3.Zero);
+            _ray2Cnt = 0;
+            _lastBounceCollider = null;
+            DoPhysicRay2(gunShootNode2.Transform.Position, gunShootNode2.Transform.Forward);
+            if (paintPos2.Count == 1) paintPos2.Add(new Vector3(0, 0, OpenSpaceLength));
+            paintPos2_tmp.Clear();
+            ShowPath(ren2, paintPos2);
+            _shotPoint2 = PlaceShotPoint(gunShootNode2, _shotPoint2, paintPos2[^1]);
+        }
+    }
+
+    private static void ShowPath(PolylineRenderer? line, List<Vector3> points)
+    {
+        if (line == null) return;
+        line.UseWorldSpace = false;
+        line.SetPositionCount(points.Count);
+        for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
+    }
+
+    /// <summary>One cast of gun 1: true when the path was continued by a bounce or ended on an object.</summary>
+    public bool DoPhysicRay(Vector3 start, Vector3 dir) => CastPath(start, dir, gunShootNode!, paintPos, ref _rayCnt, firstGun: true);
+
+    /// <summary>One cast of gun 2: bounce points keep their height, and the cast limit schedules nothing.</summary>
+    public bool DoPhysicRay2(Vector3 start, Vector3 dir) => CastPath(start, dir, gunShootNode2!, paintPos2, ref _ray2Cnt, firstGun: false);
+
+    private bool CastPath(Vector3 start, Vector3 dir, SceneObject node, List<Vector3> points, ref int rayCount, bool firstGun)
+    {
+        rayCount++;
+        if (!Physics.Raycast(start, dir, float.PositiveInfinity, Physics.DefaultRaycastLayers, out var hit, _lastBounceCollider))
+            return false;
+
+        var hitObj = hit.Collider.SceneObject;
+        string tag = hitObj.Tag;
+        if (tag == "Wall" || hitObj.Name == "Weapon_h_D_box")
+        {
+            _isHitBound = true;
+            var local = node.Transform.InverseTransformPoint(hit.Point);
+            if (firstGun) local.Y = 0f;
+            points.Add(local);
+            var r = Vector3.Reflect(hit.Point - start, hit.Normal);
+            if (rayCount >= MaxRayCasts)
+            {
+                if (firstGun) Invoke(nameof(UpdateLine), 0.3f);
+                return true;
+            }
+            _lastBounceCollider = hit.Collider;
+            if (!CastPath(hit.Point, r, node, points, ref rayCount, firstGun))
+                points.Add(node.Transform.InverseTransformPoint(GetPointDistanceFromObject(BounceEscapeLength, r, hit.Point)));
+            return true;
+        }
+
+        if (IsEndingTag(tag))
+        {
+            if (tag == "Wall_wood")
+            {
+                _isHitWallWood = true;
+                _isHitWoodWeaponD = true;
+            }
+            ProcessFinishHit(start, dir, hit);
+            points.Add(node.Transform.InverseTransformPoint(hit.Point));
+            return true;
+        }
+        return false;
+    }
+
+    private static bool IsEndingTag(string tag) => tag switch
+    {
+        "Player" or "PlayerAss" or "Enemy" or "EnemyCollider" or "Boss" or "BossCollider" or "Gas" or "StaticPipes" or "Wall_wood" => true,
+        _ => false,
+    };
+
+    public Vector3 GetPointDistanceFromObject(float distanceFromSurface, Vector3 dir, Vector3 ori) =>
+        ori + dir + distanceFromSurface * Vector3.Normalize(dir);
+
+    /// <summary>Marks the object a path ends on; <paramref name="start"/> is not used.</summary>
+    public void ProcessFinishHit(Vector3 start, Vector3 dir, RaycastHit hit)
+    {
+        var obj = hit.Collider.SceneObject;
+        switch (obj.Tag)
+        {
+            case "Gas":
+                var gas = obj.GetComponent<StaticGas>();
+                if (gas != null) gas.isBeenHited = true;
+                return;
+            case "StaticPipes":
+                var wood = obj.GetComponent<StaticWood>();
+                if (wood != null) wood.isBeenHited = true;
+                return;
+        }
+        var owner = obj.Tag is "BossCollider" or "EnemyCollider" ? obj.Parent : obj;
+        var tank = owner?.GetComponent<MoveTank>();
+        if (tank == null) return;
+        tank.isBeenHited = true;
+        tank.hitPos = hit.Point;
+        tank.hitDir = -dir;
+    }
+
+    private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd)
+    {
+        if (marker == null || marker.IsDestroyed || marker.Parent != node)
+        {
+            ClearAllShotPoint(node);
+            marker = Templates.Create(ShotPointTemplate);
+            if (marker == null) return null;
+            marker.SetParent(node, false);
+            marker.Tag = ShotPointTag;
+            if (playerType <= 0 && marker.ChildCount > 0)
+                marker.GetChild(0)!.GetComponent<MeshRenderer>()?.Material.SetColor("_Color", Color.Red);
+        }
+        marker.SetActive(true);
+        marker.Transform.LocalPosition = localEnd;
+        bool wood = _isHitWoodWeaponD;
+        marker.Find("Quad_cha")?.SetActive(wood);
+        marker.Find("Quad")?.SetActive(!wood);
+        marker.Transform.LocalScale = wood ? new Vector3(0.5f) : Vector3.One;
+        return marker;
+    }
+
+    /// <summary>Destroys every shot marker below <paramref name="parent"/>.</summary>
+    public void ClearAllShotPoint(SceneObject parent)
+    {
+        TagScratch.Clear();
+        parent.FindWithTagRecursive(ShotPointTag, TagScratch);
+        foreach (var o in TagScratch) SceneObject.Destroy(o);
+        TagScratch.Clear();
+    }
+
+    /// <summary>Removes the shot markers of every line node (on running and on death).</summary>
+    public void ClearAllLinePoint()
+    {
+        if (playerType == 3) return;
+        var man = Man;
+        if (man == null) return;
+        foreach (var name in LineNodeNames)
+        {
+            var node = man.Find(name) ?? man.FindDeep(name);
+            if (node != null) ClearAllShotPoint(node);
+        }
+        _shotPoint = null;
+        _shotPoint2 = null;
+    }
+}

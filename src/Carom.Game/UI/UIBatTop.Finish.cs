@@ -1,0 +1,105 @@
+using System.Numerics;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Tween;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+
+namespace Carom.Game.UI;
+
+public sealed partial class UIBatTop
+{
+    /// <summary>
+    /// The finishing act's targets are given in view units: the screen is 10 units tall with x = 0 at its centre.
+    /// </summary>
+    public const float ViewUnitsTall = 10f;
+
+    public static float ViewUnitToScreenX(float x) => Screen.Width * 0.5f + x * Screen.Height / ViewUnitsTall;
+
+    /// <summary>The last finishing act's sequence (tests run it to its end).</summary>
+    public TweenSequence? FinishSequence { get; private set; }
+
+    /// <summary>The tracking event sent when a boss level is finished and <paramref name="newLevel"/> is reached.</summary>
+    public static string? TrackingEventForLevel(int newLevel) => newLevel switch
+    {
+        2 => "event_1",
+        3 => "event_2",
+        4 => "event_3",
+        5 => "event_4",
+        6 => "event_5",
+        11 => "event_6",
+        21 => "event_7",
+        31 => "event_8",
+        _ => null,
+    };
+
+    public void DoFinishBossAct()
+    {
+        // The finished level is recorded here: the level-passed sequence never passes through the win screen.
+        LevelStars.RecordFinishedLevel(BattleCom.G_canUseBullet);
+
+        AudioMgr.Instance.PlaySound("killEff1");
+        Invoke(nameof(PlayKillEff2), 0.5f);
+
+        var bosses = BattleCom.Instance.GetBossCfg();
+        if (bosses == null || bosses.Count == 0)
+        {
+            Log.Error("dungeon config is null or empty");
+            return;
+        }
+
+        var level = PlayerCom.Instance.GameLevel;
+        for (var k = 0; k < 2; k++)
+        {
+            var card = ResourcesMgr.GetInstance().LoadAsset(UIMain.LevelCardTemplate, false);
+            if (card == null)
+                return;
+            card.SetParent(SceneObject, false);
+            card.Name = "levelActNode" + (k + 1);
+            card.GetComponent<UIItemLevel>()?.InitForLevel(level - 1 + k);
+            _ActList[k] = card;
+            card.Transform.LocalPosition = k == 0 ? new Vector3(0f, 100f, 0f) : new Vector3(650f, 100f, 0f);
+            card.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        }
+
+        _ActList[0]!.Find("finishSpine")?.SetActive(true);
+
+        FinishSequence = new TweenSequence(SceneObject)
+            .AppendInterval(2f)
+            .Append(Tween.MoveX(_ActList[0]!.Transform, ViewUnitToScreenX(-6f), 1f).SetEase(Ease.InBack))
+            .Append(Tween.MoveX(_ActList[1]!.Transform, ViewUnitToScreenX(0f), 1f).SetEase(Ease.OutBack))
+            .Append(Tween.Scale(_ActList[1]!.Transform, 0f, 0.5f))
+            .OnComplete(AfterBossPassEff);
+    }
+
+    void PlayKillEff2() => AudioMgr.Instance.PlaySound("killEff2");
+
+    public void AfterBossPassEff()
+    {
+        Invoke(nameof(ShowFinishAd), 0.3f);
+        var p = PlayerCom.Instance;
+        if (p.GameBuySkinId < BattleCom.Instance.GetSkinCfg().Count)
+        {
+            if (UIManager.GetInstance().ShowUIForms(ProConst.UI_GETNEW) == null)
+            {
+                // Without the reward screen the player would be left on a finished battle.
+                Log.Error("HUD: the new-gun reward screen cannot open; back to the main menu");
+                Invoke(nameof(GoToMainAfterAct), 1.5f);
+            }
+        }
+        else
+        {
+            Invoke(nameof(GoToMainAfterAct), 1.5f);
+        }
+
+        PlayerCom.G_isLastFinishBoss = true;
+        var evt = TrackingEventForLevel(p.GameLevel);
+        if (evt != null)
+            UiHost.Tracking(evt);
+    }
+
+    void ShowFinishAd() => UiHost.ShowRestartAd();
+
+    void GoToMainAfterAct() => BattleCom.Instance.GoToUIMain();
+}

@@ -1,0 +1,273 @@
+using System.Globalization;
+using System.Numerics;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+using Carom.Engine.UI;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+
+namespace Carom.Game.UI;
+
+/// <summary>
+/// The battle HUD: balance, level, stage points, bullets, the stage tip, restart and settings, the tutorial steps,
+/// the floating praise and hit texts, the boss-level finishing act and the three battle items.
+/// </summary>
+public sealed partial class UIBatTop : BaseUIForm
+{
+    public const string PointOpenSprite = "Art/UI/ui_level_point_0";
+    public const string PointPassedSprite = "Art/UI/ui_level_point_1";
+
+    static readonly string[] Subscribed =
+    [
+        GameEvents.Evt_Battle_CurGameFinished,
+        GameEvents.Evt_Battle_CurLevelFinished,
+        GameEvents.Evt_Battle_PlayerBeKilled,
+        GameEvents.Evt_Battle_BgmStoped,
+        GameEvents.Evt_Battle_TrigerArrival,
+        GameEvents.Evt_Battle_WinRetryRestart,
+        GameEvents.Evt_Battle_WinNextRestart,
+        GameEvents.Evt_Battle_NormalRestart,
+        GameEvents.Evt_Game_MoneyChange,
+        GameEvents.Evt_Battle_RefreshBatItem,
+        GameEvents.Evt_Battle_PlayerShoot,
+        GameEvents.Evt_Battle_RefreshBullet,
+    ];
+
+    public Button? btnRestart, btnSetting;
+    public Label? _moneyText, _levelText, _continueText, _levelTipText, _guideText;
+    public SceneObject? _panTop, _panItem, _panLevels, _panBullets;
+    public Label? _panBulletsTxt_num;
+
+    public bool _hasShowPlayerDie;
+    public int _curGuideIdx = -1;
+    public SceneObject?[] _ActList = new SceneObject?[2];
+
+    readonly MsgHandler.DelMsgHandler _handler;
+
+    public UIBatTop() => _handler = HandleMsg;
+
+    protected override void Awake()
+    {
+        BattleCom.G_UiBatTopNode = SceneObject;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
+        CurrentUIType.UIForms_Type = UIFormType.Normal;
+        _ActList = new SceneObject?[2];
+
+        btnRestart = UIHelper.FindPart<Button>(SceneObject, "btnRestart");
+        btnSetting = UIHelper.FindPart<Button>(SceneObject, "btnSetting");
+        _moneyText = UIHelper.FindPart<Label>(SceneObject, "_moneyText");
+        _levelText = UIHelper.FindPart<Label>(SceneObject, "_levelText");
+        _continueText = UIHelper.FindPart<Label>(SceneObject, "_continueText");
+        _levelTipText = UIHelper.FindPart<Label>(SceneObject, "_levelTipText");
+        _guideText = UIHelper.FindPart<Label>(SceneObject, "_guideText");
+        _panTop = UIHelper.FindNode(SceneObject, "_panTop");
+        _panItem = UIHelper.FindNode(SceneObject, "_panItem");
+        _panLevels = UIHelper.FindNode(SceneObject, "_panLevels");
+        _panBullets = UIHelper.FindNode(SceneObject, "_panBullets");
+        _panBulletsTxt_num = UIHelper.FindPart<Label>(SceneObject, "_panBulletsTxt_num");
+        FindGuideParts();
+        FindItemParts();
+
+        btnRestart?.OnClick.AddListener(OnBtnRestart);
+        btnSetting?.OnClick.AddListener(OnBtnSetting);
+        AttachGuideButtons();
+        AttachItemButtons();
+
+        var p = PlayerCom.Instance;
+        var bc = BattleCom.Instance;
+        if (_moneyText != null)
+            _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
+        if (_levelText != null)
+            _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+        if (_continueText != null)
+            _continueText.Text = bc.GetLangValFromKey("Continue");
+        RefreshLevelPoints();
+        foreach (var key in Subscribed)
+            MsgHandler.AddListener(key, _handler);
+        RefreshPassTips();
+        RefreshBatItems();
+    }
+
+    protected override void Start()
+    {
+        CheckIsNeedGuide();
+        RefreshBatItemRedDot();
+    }
+
+    protected override void OnDestroy()
+    {
+        Core.AudioMgr.Instance.StopMusic();
+        btnRestart?.OnClick.RemoveListener(OnBtnRestart);
+        btnSetting?.OnClick.RemoveListener(OnBtnSetting);
+        DetachGuideButtons();
+        DetachItemButtons();
+        foreach (var key in Subscribed)
+            MsgHandler.RemoveListener(key, _handler);
+        if (BattleCom.G_UiBatTopNode == SceneObject)
+            BattleCom.G_UiBatTopNode = null;
+    }
+
+    public void HandleMsg(Msg msg)
+    {
+        var bc = BattleCom.Instance;
+        switch (msg.Key)
+        {
+            case GameEvents.Evt_Battle_CurGameFinished:
+                bc.LogSmallLevel();
+                RefreshLevelPoints();
+                ShowFxTxt(PickPraise());
+                OnStageOver();
+                break;
+            case GameEvents.Evt_Battle_CurLevelFinished:
+                Invoke(nameof(DoFinishBossAct), 1.5f);
+                OnStageOver();
+                break;
+            case GameEvents.Evt_Battle_PlayerBeKilled:
+                ShowPlayerHitText();
+                break;
+            case GameEvents.Evt_Battle_BgmStoped:
+                bc.PlayBattleBgm();
+                break;
+            case GameEvents.Evt_Battle_TrigerArrival:
+                RefreshPassTips();
+                CheckIsNeedGuide();
+                break;
+            case GameEvents.Evt_Battle_WinRetryRestart:
+                RefreshLevelPoints();
+                RefreshPassTips();
+                break;
+            case GameEvents.Evt_Battle_WinNextRestart:
+                RefreshLevelPoints();
+                RefreshPassTips();
+                CheckIsNeedGuide();
+                break;
+            case GameEvents.Evt_Battle_NormalRestart:
+                RefreshPassTips();
+                RefreshLevelPoints();
+                break;
+            case GameEvents.Evt_Game_MoneyChange:
+                if (_moneyText != null)
+                    _moneyText.Text = PlayerCom.GetNumberToString(PlayerCom.Instance.GameMoney);
+                break;
+            case GameEvents.Evt_Battle_RefreshBatItem:
+                RefreshBatItems();
+                break;
+            case GameEvents.Evt_Battle_PlayerShoot:
+            case GameEvents.Evt_Battle_RefreshBullet:
+                RefreshBulletShow();
+                break;
+            default:
+                MsgHandler.ReportUnknownKey(msg.Key);
+                break;
+        }
+    }
+
+    void OnStageOver()
+    {
+        BattleCom.G_isAllEnemyShowed = false;
+        BattleCom.G_gameFinished = true;
+        BattleCom.G_BatAssLineHelp = false;
+        BattleCom.G_BatAssLineHelp_LockDir = false;
+        BattleCom.G_BatAssLineHelp_LockShot = false;
+        RemoveGoldEff();
+    }
+
+    public void ShowTopPan() => _panTop?.SetActive(true);
+
+    public void HideTopPan() => _panTop?.SetActive(false);
+
+    public void ShowPanItem() => _panItem?.SetActive(true);
+
+    public void HidePanItem() => _panItem?.SetActive(false);
+
+    public void ShowTopPlayerRot(string rot)
+    {
+        if (_levelTipText != null)
+            _levelTipText.Text = rot;
+    }
+
+    /// <summary>Stages before the current one show as passed.</summary>
+    public void RefreshLevelPoints()
+    {
+        if (_panLevels == null)
+            return;
+        var open = Carom.Game.Art.UI.FormSprites.Get(PointOpenSprite);
+        var passed = Carom.Game.Art.UI.FormSprites.Get(PointPassedSprite);
+        for (var i = 1; i <= 4; i++)
+            SetPoint(i, open);
+        var small = PlayerCom.Instance.GameLevelSmall;
+        for (var j = 1; j < small && j <= 4; j++)
+            SetPoint(j, passed);
+    }
+
+    void SetPoint(int i, Carom.Engine.Rendering.Sprite? sprite)
+    {
+        var img = _panLevels!.Find("img" + i)?.GetComponent<ImageView>();
+        if (img != null)
+            img.Sprite = sprite;
+    }
+
+    /// <summary>The stage's tip, and its bullets: the level's boss record's limit plus 9999.</summary>
+    public void RefreshPassTips()
+    {
+        var bc = BattleCom.Instance;
+        var pass = bc.GetDataFromPass();
+        if (_levelTipText != null)
+        {
+            if (pass == null || string.IsNullOrEmpty(pass.Passtips))
+            {
+                _levelTipText.SceneObject.SetActive(false);
+            }
+            else
+            {
+                _levelTipText.SceneObject.SetActive(true);
+                _levelTipText.Text = bc.GetLangValFromKey(pass.Passtips);
+            }
+        }
+
+        var boss = bc.GetCurLevelBossCfg();
+        BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
+        RefreshBulletShow();
+        ShowPanItem();
+    }
+
+    public void RefreshBulletShow()
+    {
+        if (_panBullets != null)
+        {
+            _panBullets.SetActive(true);
+            for (var i = 1; i <= 10; i++)
+                _panBullets.Find("img" + i + "/bu")?.SetActive(BattleCom.G_canUseBullet >= i);
+        }
+
+        if (_panBulletsTxt_num != null)
+            _panBulletsTxt_num.Text = "x" + BattleCom.G_canUseBullet.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void OnBtnSetting()
+    {
+        Core.AudioMgr.Instance.PlaySound("btn_click");
+        OpenUIForm(ProConst.UI_SETTING);
+    }
+
+    public void OnBtnRestart()
+    {
+        BattleCom.G_BatAssLineHelp = false;
+        BattleCom.G_BatAssLineHelp_LockDir = false;
+        BattleCom.G_BatAssLineHelp_LockShot = false;
+        Core.AudioMgr.Instance.StopMusic();
+        Core.AudioMgr.Instance.PlaySound("btn_click");
+        Invoke(nameof(DoRestart), 0.1f);
+        UiHost.ShowRestartAd();
+    }
+
+    void DoRestart() => BattleCom.Instance.restartGame(4);
+
+    /// <summary>Esc in battle opens the settings, as the settings button does.</summary>
+    public override bool OnEscape()
+    {
+        OnBtnSetting();
+        return true;
+    }
+}

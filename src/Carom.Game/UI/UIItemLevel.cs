@@ -1,0 +1,78 @@
+using System.Globalization;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
+
+namespace Carom.Game.UI;
+
+/// <summary>A boss portrait card: head picture, "Level n", the level's name, a lock icon and a finish stamp.</summary>
+public sealed class UIItemLevel : BaseUIForm
+{
+    public const string BossHeadAtlas = "Art/UI/bosstest";
+
+    public SceneObject? _imgIconLock;
+    public Label? _levelWholeName;
+    public Label? _levelName;
+    public ImageView? _imgHead;
+    public Button? _levelBtn;
+
+    protected override void Awake()
+    {
+        _imgIconLock = UIHelper.FindNode(SceneObject, "_imgIconLock");
+        _levelWholeName = UIHelper.FindPart<Label>(SceneObject, "_levelWholeName");
+        _levelName = UIHelper.FindPart<Label>(SceneObject, "_levelName");
+        _imgHead = UIHelper.FindPart<ImageView>(SceneObject, "_imgHead");
+        _levelBtn = UIHelper.FindPart<Button>(SceneObject, "_levelBtn");
+        _levelBtn?.OnClick.AddListener(OnBtnLevel);
+    }
+
+    protected override void OnDestroy() => _levelBtn?.OnClick.RemoveListener(OnBtnLevel);
+
+    void OnBtnLevel()
+    {
+        // The card is a picture; its click does nothing.
+    }
+
+    /// <summary>The sprite name of a boss record's head: "head_boss_" + (img − 1) in at least two digits.</summary>
+    public static string HeadSpriteName(string img)
+    {
+        if (!int.TryParse(img, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            return "";
+        return "head_boss_" + (n - 1).ToString("D2", CultureInfo.InvariantCulture);
+    }
+
+    public void Init(BossCfgInfo info)
+    {
+        var head = HeadSpriteName(info.img);
+        if (head.Length == 0)
+            Carom.Engine.Logging.Log.Error("boss record " + info.id + ": img \"" + info.img + "\" is not a number; the card shows no head");
+        else if (_imgHead != null)
+            _imgHead.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(BossHeadAtlas, head);
+        if (_levelName != null)
+            _levelName.Text = "Level " + info.id.ToString(CultureInfo.InvariantCulture);
+        if (_levelWholeName != null)
+            _levelWholeName.Text = info.name;
+    }
+
+    /// <summary>A level past the end of the boss table: its number, a question mark for a face, no name.</summary>
+    public void InitMissing(int levelId)
+    {
+        if (_imgHead != null)
+            _imgHead.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(BossHeadAtlas, "head_boss_unknown");
+        if (_levelName != null)
+            _levelName.Text = "Level " + levelId.ToString(CultureInfo.InvariantCulture);
+        if (_levelWholeName != null)
+            _levelWholeName.Text = "???";
+    }
+
+    /// <summary>Fills the card from the boss record of <paramref name="levelId"/>, or as missing when there is none.</summary>
+    public void InitForLevel(int levelId)
+    {
+        if (BattleCom.Instance.GetBossCfg().TryGetValue(levelId, out var info))
+            Init(info);
+        else
+            InitMissing(levelId);
+    }
+
+    public void setIsFinished(bool isFinished) => _imgIconLock?.SetActive(isFinished);
+}

@@ -1,0 +1,71 @@
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.Tween;
+using Carom.Engine.UI;
+
+namespace Carom.Game.UI;
+
+/// <summary>The one-line tip over every screen: each tip fades in over 1.5 s and out over 3 s; the form stays open.</summary>
+public sealed class UITips : BaseUIForm
+{
+    public const string ItemTemplate = "UIPrefabs/UIItemTips";
+    public const float FadeIn = 1.5f;
+    public const float FadeOut = 3f;
+
+    public SceneObject? saveNode;
+    public Label? txtTips;
+    public ImageView? imgBg;
+    public Color tarColor;
+
+    /// <summary>The sequence of the latest tip.</summary>
+    public TweenSequence? LastFade { get; private set; }
+
+    protected override void Awake()
+    {
+        CurrentUIType.UIForms_Type = UIFormType.Fixed;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
+        CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Lucency;
+        tarColor = new Color(1f, 0f, 0f, 0f);
+        saveNode = UIHelper.FindNode(SceneObject, "saveNode") ?? SceneObject;
+    }
+
+    public void ShowTips(string str)
+    {
+        if (txtTips == null)
+        {
+            var item = ResourcesMgr.GetInstance().LoadAsset(ItemTemplate, false);
+            if (item == null)
+                return;
+            item.SetParent(saveNode ?? SceneObject, false);
+            item.Transform.LocalScale = System.Numerics.Vector3.One;
+            txtTips = item.Find("Panel/Text")?.GetComponent<Label>();
+            imgBg = item.Find("Panel/Image")?.GetComponent<ImageView>();
+            if (txtTips == null)
+            {
+                Carom.Engine.Logging.Log.Error("UITips: the template '" + ItemTemplate + "' has no label at Panel/Text");
+                SceneObject.Destroy(item);
+                return;
+            }
+
+            txtTips.Transform.LocalScale = System.Numerics.Vector3.One;
+            txtTips.Alpha = 0f;
+            if (imgBg != null)
+                imgBg.Alpha = 0f;
+        }
+
+        txtTips.Text = str;
+        var label = txtTips;
+        // Earlier fades keep running; the latest one ends last and leaves the tip hidden.
+        LastFade = new TweenSequence(SceneObject)
+            .Append(Tween.To(() => label.Alpha, SetAlpha, 1f, FadeIn, SceneObject))
+            .Append(Tween.To(() => label.Alpha, SetAlpha, 0f, FadeOut, SceneObject));
+    }
+
+    void SetAlpha(float a)
+    {
+        if (txtTips != null)
+            txtTips.Alpha = a;
+        if (imgBg != null)
+            imgBg.Alpha = a;
+    }
+}
