@@ -133,6 +133,13 @@ public sealed class ContentFiles
         return sb.ToString();
     }
 
+    /// <summary>The map names of the stage table, in its order.</summary>
+    public List<string> ReadPassNames()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ConfigDir, "passCfg.json")));
+        return doc.RootElement.GetProperty("list").EnumerateArray().Select(e => e.GetProperty("Map").GetString() ?? "").ToList();
+    }
+
     /// <summary>The stored solutions by map name (read back from mapCfg).</summary>
     public Dictionary<string, MapInfo> ReadMaps()
     {

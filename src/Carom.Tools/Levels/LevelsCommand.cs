@@ -24,6 +24,7 @@ public static class LevelsCommand
             case "render": return Render(files, rest);
             case "solve": return GameSolver.SolveCommand(files, rest);
             case "verify": return GameSolver.VerifyCommand(files, rest);
+            case "probe": return GameSolver.ProbeCommand(files, rest);
         }
         Console.Error.WriteLine("usage: " + Usage);
         return 2;

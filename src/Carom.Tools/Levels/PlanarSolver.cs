@@ -84,7 +84,7 @@ public static class PlanarSolver
             found.Add(new SolutionShot
             {
                 Heading = Math.Round(w.Center, 2),
-                Kills = o.Killed.Select(k => next.Entities[k].Src.Name).ToList(),
+                Kills = o.Killed.Where(k => next.Entities[k].Src.IsCharacter).Select(k => next.Entities[k].Src.Name).ToList(),
                 Window = w.Width,
                 Bounced = o.Bounced,
                 Paths = o.Paths.Select(p => p.Select(q => (q.Item1, q.Item2)).ToList()).ToList(),

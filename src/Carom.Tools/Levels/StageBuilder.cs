@@ -41,6 +41,7 @@ public sealed class StageBuilder
             case StageObjectKind.Gas: return "gas" + Count(kind);
             case StageObjectKind.Wood: return "wood" + Count(kind);
         }
+        if (kind == StageObjectKind.Hostage) return CharacterSets.EnemyUnarmed + "_h" + Count(kind);
         _suffix.TryGetValue(set, out int n);
         _suffix[set] = n + 1;
         return set + "_" + (char)('a' + n);

@@ -67,7 +67,7 @@ public static class StageRecipes
         float x = b.R(-8f, -6.5f), z = b.R(-1f, 1f);
         b.Character(E, S.EnemyUnarmed, x, z, 270f);
         float t = b.R(0.45f, 0.6f);
-        b.Character(H, 0, StageBuilder.StandX + (x - StageBuilder.StandX) * t, z * t, 270f);
+        b.Character(H, S.EnemyUnarmed, StageBuilder.StandX + (x - StageBuilder.StandX) * t, z * t, 270f);
         b.TryWall(StageObjectKind.Wall, -10.5f, (z > 0 ? 1 : -1) * 4.4f, 0f, 9f, 0.6f);
         return true;
     }
@@ -321,7 +321,7 @@ public static class StageRecipes
             float x = StageBuilder.StandX + (e.X - StageBuilder.StandX) * k, z = e.Z * k + b.R(-0.3f, 0.3f);
             if (x > -14.5f && b.Free(x, z, 1.1f))
             {
-                b.Character(H, 0, x, z, b.R(240f, 300f));
+                b.Character(H, S.EnemyUnarmed, x, z, b.R(240f, 300f));
                 return true;
             }
         }
@@ -389,7 +389,7 @@ public static class StageRecipes
                 for (int i = 0; i < n; i++)
                 {
                     float x = bx - 1.6f - i * 0.1f, z = bz + (i - (n - 1) * 0.5f) * 1.1f;
-                    if (b.Free(x, z, 0.9f)) b.Character(H, 0, x, z, toPlayer);
+                    if (b.Free(x, z, 0.9f)) b.Character(H, S.EnemyUnarmed, x, z, toPlayer);
                 }
                 b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
                 break;
