@@ -12,7 +12,7 @@ namespace Carom.Tools.Levels;
 public static partial class GameSolver
 {
     public const float CoarseStep = 0.5f, FineStep = 0.05f, MinWindow = 1f;
-    public const int MaxShots = 6, MaxPlayouts = 14;
+    public const int MaxShots = 6, MaxPlayouts = 14, MaxRebuilds = 40;
 
     public sealed class Window
     {
@@ -188,12 +188,24 @@ public static partial class GameSolver
         var skips = LevelsCommand.ReadSkips(files);
         var solutions = new SortedDictionary<string, StageSolution?>(StringComparer.Ordinal);
         foreach (var kv in maps) solutions[kv.Key] = ContentFiles.ToSolution(kv.Value);
-        int solved = 0, failed = 0;
+        var themes = LevelsCommand.ReadThemes(files);
+        int solved = 0, failed = 0, rebuilt = 0;
         foreach (var name in StageNames(files, args))
         {
             var (level, stage) = Parse(name);
             var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
             var r = SolveStage(ResourceRoot(files), level, stage, guess);
+            // A stage the real battle cannot win is rebuilt from the generator's next candidate, then solved again.
+            for (int rebuild = 0; r.Solution == null && rebuild < MaxRebuilds; rebuild++)
+            {
+                skips[name] = skips.GetValueOrDefault(name) + 1;
+                var spec = new LevelGenerator(LevelGenerator.DefaultSeed, skips).BuildStage(level, stage, Console.Out);
+                if (spec == null) break;
+                files.WriteLayout(spec);
+                themes[name] = spec.Theme;
+                rebuilt++;
+                r = SolveStage(ResourceRoot(files), level, stage, spec.Solution!.Shots.Select(q => q.Heading).ToList());
+            }
             if (r.Solution != null)
             {
                 solutions[name] = r.Solution;
@@ -203,13 +215,19 @@ public static partial class GameSolver
             else
             {
                 failed++;
-                skips[name] = skips.GetValueOrDefault(name) + 1;
-                Console.WriteLine($"{name}: UNSOLVED ({r.Why}); marked to be rebuilt by the next generate");
+                solutions[name] = null;
+                Console.WriteLine($"{name}: UNSOLVED ({r.Why})");
             }
         }
         var stages = files.ReadPassNames();
         files.WriteTable("mapCfg", stages.Select(n => ContentFiles.MapRow(n, solutions.GetValueOrDefault(n))));
+        // Bullet allowances follow the solutions.
+        var specs = stages.Select(n => { var (l, st) = Parse(n); return new StageSpec { Level = l, Stage = st, Solution = solutions.GetValueOrDefault(n) }; }).ToList();
+        int levels = specs.Max(x => x.Level);
+        files.WriteTable("bossCfg", LevelGenerator.BossTable(levels, specs).Select(ContentFiles.BossRow));
         LevelsCommand.WriteSkips(files, skips);
+        LevelsCommand.WriteThemes(files, themes);
+        if (rebuilt > 0) Console.WriteLine($"{rebuilt} stage layouts rebuilt");
         Console.WriteLine($"{solved} solved, {failed} unsolved in {watch.Elapsed.TotalSeconds:F1} s");
         return failed == 0 ? 0 : 1;
     }

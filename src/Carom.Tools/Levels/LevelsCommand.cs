@@ -48,6 +48,26 @@ public static class LevelsCommand
     public static void WriteSkips(ContentFiles files, Dictionary<string, int> skips) =>
         File.WriteAllText(SkipFile(files), JsonSerializer.Serialize(new SortedDictionary<string, int>(skips, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true }) + "\n");
 
+    public static string ThemeFile(ContentFiles files) => Path.Combine(files.ToolsDir, "stages.txt");
+
+    /// <summary>What each stage is about, one line a stage, for the pictures and the report.</summary>
+    public static Dictionary<string, string> ReadThemes(ContentFiles files)
+    {
+        var d = new Dictionary<string, string>();
+        if (!File.Exists(ThemeFile(files))) return d;
+        foreach (var line in File.ReadAllLines(ThemeFile(files)))
+        {
+            int cut = line.IndexOf(' ');
+            if (cut > 0) d[line[..cut]] = line[cut..].Trim();
+        }
+        return d;
+    }
+
+    public static void WriteThemes(ContentFiles files, Dictionary<string, string> themes) =>
+        File.WriteAllLines(ThemeFile(files), themes
+            .OrderBy(kv => int.Parse(kv.Key[1..kv.Key.IndexOf('_')], System.Globalization.CultureInfo.InvariantCulture)).ThenBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => $"{kv.Key,-8} {kv.Value}"));
+
     private static int Generate(ContentFiles files, string[] args)
     {
         int seed = Option(args, "--seed", LevelGenerator.DefaultSeed);
@@ -56,11 +76,28 @@ public static class LevelsCommand
         var gen = new LevelGenerator(seed, ReadSkips(files));
         var log = TextWriter.Synchronized(Console.Out);
         var stages = gen.BuildAll(levels, log);
-        foreach (var old in Directory.GetFiles(files.LevelsDir, "L*_*.json")) File.Delete(old);
-        foreach (var s in stages) files.WriteLayout(s);
+        // A stage whose layout comes out as before keeps the solution found on the real battle.
+        var oldMaps = files.ReadMaps();
+        var oldTexts = new Dictionary<string, string>();
+        foreach (var old in Directory.GetFiles(files.LevelsDir, "L*_*.json"))
+        {
+            oldTexts[Path.GetFileNameWithoutExtension(old)] = File.ReadAllText(old);
+            File.Delete(old);
+        }
+        int kept = 0;
+        foreach (var s in stages)
+        {
+            files.WriteLayout(s);
+            if (oldTexts.TryGetValue(s.Name, out var text) && text == File.ReadAllText(Path.Combine(files.LevelsDir, s.Name + ".json"))
+                && oldMaps.TryGetValue(s.Name, out var map) && map.numShot > 0)
+            {
+                s.Solution = ContentFiles.ToSolution(map);
+                kept++;
+            }
+        }
+        Console.WriteLine($"{kept} unchanged stages keep their stored solutions");
         LevelGenerator.WriteTables(files, stages, levels);
-        File.WriteAllLines(Path.Combine(files.ToolsDir, "stages.txt"),
-            stages.Select(s => $"{s.Name,-8} {s.Solution!.Shots.Count} shot(s)  {s.Theme}"));
+        WriteThemes(files, stages.ToDictionary(s => s.Name, s => s.Theme));
         Console.WriteLine($"{stages.Count} stages of {levels} levels written (seed {seed}) in {watch.Elapsed.TotalSeconds:F1} s");
         return stages.Count == levels * 4 ? 0 : 1;
     }
@@ -78,12 +115,7 @@ public static class LevelsCommand
             Console.Error.WriteLine($"no layout {args[0]} in {files.LevelsDir}");
             return 1;
         }
-        var themes = Path.Combine(files.ToolsDir, "stages.txt");
-        if (File.Exists(themes))
-        {
-            var line = File.ReadLines(themes).FirstOrDefault(l => l.StartsWith(spec.Name + " ", StringComparison.Ordinal));
-            if (line != null) spec.Theme = line[(line.IndexOf("  ", StringComparison.Ordinal) + 2)..].Trim();
-        }
+        if (ReadThemes(files).TryGetValue(spec.Name, out var theme)) spec.Theme = theme;
         if (files.ReadMaps().TryGetValue(spec.Name, out var map)) spec.Solution = ContentFiles.ToSolution(map);
         var dir = Path.GetDirectoryName(Path.GetFullPath(args[1]));
         if (dir != null) Directory.CreateDirectory(dir);
