@@ -27,6 +27,7 @@ public sealed class FontCacheTests(FontWindowFixture window) : IClassFixture<Fon
     [InlineData("Enemy 敌人", 30)]
     [InlineData("Stage 1-4 · Gold 12.5K", 47)]
     [InlineData("Ünïcødé … ×2 ★", 24)]
+    [InlineData("Big", 170)]              // above the largest atlas: drawn scaled up
     public void DrawnTextStaysInsideItsMeasuredBox(string text, int size)
     {
         var extent = FontCache.MeasureText(text, size);

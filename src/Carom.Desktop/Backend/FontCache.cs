@@ -16,6 +16,9 @@ public static class FontCache
     /// <summary>Distance between baselines of consecutive lines, in multiples of the size.</summary>
     public const float LineSpacing = 1.2f;
 
+    /// <summary>Largest pixel size a font atlas is built at.</summary>
+    public const int MaxAtlasSize = 160;
+
     private sealed class Face(byte[] data, string source)
     {
         public readonly byte[] Data = data;
@@ -92,7 +95,8 @@ public static class FontCache
     private static Sized GetSized(int size, bool bold, bool cjk)
     {
         Init();
-        size = Math.Clamp(size, 4, 512);
+        // Bigger text is drawn scaled up from the largest atlas: an atlas per huge size would take hundreds of megabytes.
+        size = Math.Clamp(size, 4, MaxAtlasSize);
         int key = size * 4 + (bold ? 1 : 0) + (cjk ? 2 : 0);
         if (!Fonts.TryGetValue(key, out var s))
         {
@@ -212,7 +216,8 @@ public static class FontCache
     /// </summary>
     private static Vector2 Run(ReadOnlySpan<char> text, Vector2 origin, float size, bool bold, bool rich, bool draw, Color color, bool tagColors)
     {
-        int px = Math.Max(4, (int)MathF.Round(size));
+        if (!(size > 0) || !float.IsFinite(size)) return Vector2.Zero;
+        int px = Math.Clamp((int)MathF.Round(size), 4, MaxAtlasSize);
         var latin = GetSized(px, bold, false);
         var cjk = _cjk != null ? GetSized(px, false, true) : latin;
         var mLatin = px == MetricsSize ? latin : GetSized(MetricsSize, bold, false);

@@ -18,9 +18,9 @@ public sealed class LitShader
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        uniform mat4 viewProj;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform mat4 normalMatrix;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -33,8 +33,9 @@ public sealed class LitShader
         out vec4 vColor;
         void main()
         {
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 world4 = matModel * vec4(vertexPosition, 1.0);
+            vec3 world = world4.xyz;
+            vec3 n = normalize((normalMatrix * vec4(vertexNormal, 0.0)).xyz);
             vec3 v = normalize(viewPos - world);
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
@@ -46,7 +47,7 @@ public sealed class LitShader
             vec4 base = colDiffuse * vertexColor;
             vec3 lit = base.rgb * (ambient * 0.75 + lightColor * diffuse * 0.62) + skyAmbient * rim;
             vColor = vec4(mix(lit, base.rgb, unlit) + base.rgb * emission, base.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProj * world4;
         }
         """;
 
@@ -60,6 +61,7 @@ public sealed class LitShader
         }
         """;
 
+    private readonly int _viewProj, _model, _normal, _color;
     private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _emission, _unlit, _doubleSided;
     private float _lastEmission = float.NaN, _lastUnlit = float.NaN, _lastDoubleSided = float.NaN;
 
@@ -71,6 +73,10 @@ public sealed class LitShader
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
         if (!IsValid) Log.Error("renderer: the lit shader did not compile; meshes use raylib's default shader");
+        _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
+        _model = Raylib.GetShaderLocation(Shader, "matModel");
+        _normal = Raylib.GetShaderLocation(Shader, "normalMatrix");
+        _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -81,9 +87,10 @@ public sealed class LitShader
         _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
     }
 
-    /// <summary>Scene-wide values, once a frame.</summary>
-    public void SetScene(Vector3 viewPos)
+    /// <summary>Scene-wide values, once a frame; <paramref name="viewProj"/> is a row-vector matrix.</summary>
+    public void SetScene(Vector3 viewPos, Matrix4x4 viewProj)
     {
+        if (_viewProj >= 0) Raylib.SetShaderValueMatrix(Shader, _viewProj, Matrix4x4.Transpose(viewProj));
         Set(_lightDir, RenderSettings.LightDirection);
         Set(_lightColor, Rgb(RenderSettings.LightColor));
         Set(_skyAmbient, Rgb(RenderSettings.SkyAmbient));
@@ -98,6 +105,18 @@ public sealed class LitShader
         Set(_emission, emission, ref _lastEmission);
         Set(_unlit, unlit ? 1f : 0f, ref _lastUnlit);
         Set(_doubleSided, doubleSided ? 1f : 0f, ref _lastDoubleSided);
+    }
+
+    /// <summary>Per-draw placement (row-vector world matrix) and colour, with the program already bound.</summary>
+    public unsafe void SetDraw(in Matrix4x4 world, Raylib_cs.Color color)
+    {
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        // The inverse transpose keeps normals square to unevenly scaled boxes; in raylib's (column-vector) terms
+        // it is transpose(inverse(transpose(world))), which is inverse(world).
+        Matrix4x4.Invert(world, out var inv);
+        Rlgl.SetUniformMatrix(_normal, inv);
+        var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private static Vector3 Rgb(Carom.Engine.Rendering.Color c) => new(c.R, c.G, c.B);

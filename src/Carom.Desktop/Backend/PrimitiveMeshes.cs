@@ -13,7 +13,7 @@ namespace Carom.Desktop.Backend;
 /// </summary>
 public sealed class PrimitiveMeshes
 {
-    private const int Slices = 24;
+    private const int Slices = 16;
     private readonly RlMesh[] _meshes = new RlMesh[8];
     private readonly bool[] _made = new bool[8];
 
@@ -31,7 +31,7 @@ public sealed class PrimitiveMeshes
     private static RlMesh Make(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
-        PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 16, Slices),
+        PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 10, Slices),
         PrimitiveShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
         PrimitiveShape.Cylinder => Cylinder(),
         PrimitiveShape.Cone => Cone(),
@@ -88,7 +88,7 @@ public sealed class PrimitiveMeshes
 
     public static RlMesh Capsule()
     {
-        const int rings = 8; // per half sphere
+        const int rings = 5; // per half sphere
         var b = new MeshBuilder();
         var rows = new List<int[]>();
         // From the bottom pole to the top pole; the equator row is doubled so the straight part has flat normals.

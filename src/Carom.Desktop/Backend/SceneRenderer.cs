@@ -49,6 +49,7 @@ public sealed class SceneRenderer
     private RuntimeMeshCache? _runtime;
     private Texture2D _shadowTexture;
     private bool _cullingOff;
+    private bool _programBound;
     private Matrix4x4 _viewMatrix;
     private Vector3 _eye;
 
@@ -182,7 +183,9 @@ public sealed class SceneRenderer
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         var shake = ShakeOffset();
         var viewM = ViewMatrices.View(camera, shake);
-        var proj = ViewMatrices.Projection(camera.FieldOfView, (float)view.Width / view.Height, Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+        float near = Math.Max(0.01f, camera.NearClip);
+        var proj = ViewMatrices.Projection(fov, (float)view.Width / view.Height, near, Math.Max(near + 0.01f, camera.FarClip));
         _eye = camera.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
@@ -199,10 +202,11 @@ public sealed class SceneRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         _cullingOff = false;
-        _shader!.SetScene(_eye);
+        _shader!.SetScene(_eye, viewM * proj);
 
         int drawn = 0;
         foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
+        EndMeshes();
 
         Rlgl.DisableDepthMask();
         if (_shadows.Count > 0) DrawShadows();
@@ -211,10 +215,12 @@ public sealed class SceneRenderer
 
         CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
         foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
+        EndMeshes();
         if (_particles.Count > 0) ParticleDrawer.Draw(_particles, viewM);
 
         Rlgl.DisableDepthTest();
         foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
+        EndMeshes();
         foreach (var p in _overlayLines) DrawRibbon(p);
         Rlgl.DrawRenderBatchActive();
 
@@ -260,12 +266,36 @@ public sealed class SceneRenderer
             _cullingOff = doubleSided;
         }
         var m = d.Renderer.Material;
-        _shader!.SetObject(m.Emission, m.Unlit, doubleSided);
         var c = m.Color.ToRaylib();
         if (!blended) c.A = 255;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+        if (!_shader!.IsValid)
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+            return 1;
+        }
+        // raylib's DrawMesh binds and unbinds the program and sends five matrices for every mesh; a software
+        // driver pays for each of those. Here the program stays bound for the pass and a mesh costs one matrix.
+        if (!_programBound)
+        {
+            Rlgl.EnableShader(_shader.Shader.Id);
+            _programBound = true;
+        }
+        _shader.SetObject(m.Emission, m.Unlit, doubleSided);
+        _shader.SetDraw(d.World, c);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return 0;
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         return 1;
+    }
+
+    /// <summary>Ends a run of <see cref="DrawMesh"/> calls before raylib's own drawing resumes.</summary>
+    private void EndMeshes()
+    {
+        if (!_programBound) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _programBound = false;
     }
 
     private void DrawShadows()
