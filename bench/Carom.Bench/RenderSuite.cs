@@ -3,19 +3,24 @@ using Carom.Desktop.Backend;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
 using Raylib_cs;
 
 namespace Carom.Bench;
 
 /// <summary>
 /// Frames per second of the renderer's test scene in a 720×1280 window with MSAA 4x, drawn as fast as the
-/// driver allows (no frame cap), after a warm-up, next to an empty frame's rate. Args: [frames]. Needs a display (use xvfb-run on a headless machine).
+/// driver allows (no frame cap), after a warm-up, next to an empty frame's rate; then a whole battle frame
+/// (logic, stage, HUD) of a shipped stage. Args: [frames] [level] [stage] (default level 3, stage 4, the boss). Needs a display (use xvfb-run on a headless machine).
 /// </summary>
 public static class RenderSuite
 {
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 600;
+        int level = args.Length > 1 && int.TryParse(args[1], out int l) && l > 0 ? l : 3;
+        int stage = args.Length > 2 && int.TryParse(args[2], out int st) && st is >= 1 and <= 4 ? st : 4;
         Log.ConsoleLevel = LogLevel.Warning;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -61,6 +66,20 @@ public static class RenderSuite
             Stats.Print("render-testscene-720x1280", 1 / scene, "fps");
             Stats.Print("render-frame-720x1280", scene * 1000, "ms", "F2");
             Stats.Print("render-alloc-per-frame", allocPerFrame, "B", "F0");
+
+            // A whole battle frame: the game's logic, its stage in 3D and the HUD over it.
+            GameEngine.Reset();
+            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") });
+            Screen.Width = view.Width;
+            Screen.Height = view.Height;
+            Label.Measurer = new FontTextMeasurer();
+            renderer.Layers.Clear();
+            UiRenderer.Install(renderer);
+            GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = stage });
+            for (int i = 0; i < 120; i++) Frame(); // the stage's characters appear one by one
+            double battle = Measure();
+            Stats.Print($"render-battle-L{level}S{stage}-720x1280", 1 / battle, "fps");
+            Stats.Print("render-battle-draws", renderer.LastMeshCount, "meshes", "F0");
         }
         finally
         {

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Carom.Desktop.Tests;
 
 /// <summary>Text drawn in a real window lands inside its measured box, and every glyph leaves ink.</summary>
-public sealed class FontCacheTests(FontWindowFixture window) : IClassFixture<FontWindowFixture>
+[Collection(TestWindow.Collection.Name)]
+public sealed class FontCacheTests(TestWindow window)
 {
     private static readonly Vector2 Origin = new(20, 20);
 
@@ -47,8 +48,8 @@ public sealed class FontCacheTests(FontWindowFixture window) : IClassFixture<Fon
         float half = FontCache.MeasureText(text, size).X / 2;
         var pixels = window.Capture(() => FontCache.DrawText(text, Origin, size, Color.White));
         int inFirst = 0, inSecond = 0;
-        for (int y = 0; y < FontWindowFixture.Height; y++)
-            for (int x = 0; x < FontWindowFixture.Width; x++)
+        for (int y = 0; y < TestWindow.Height; y++)
+            for (int x = 0; x < TestWindow.Width; x++)
             {
                 if (pixels[x, y] <= 60) continue;
                 if (x < Origin.X + half) inFirst++;

@@ -40,8 +40,8 @@ public sealed class ProgramSmokeTests : IDisposable
     public void FixedFrameRunsRepeatExactly()
     {
         string a = Path.Combine(_dir, "a.png"), b = Path.Combine(_dir, "b.png");
-        Assert.Equal(0, RunFrames(45, a, "--seed", "7").ExitCode);
-        Assert.Equal(0, RunFrames(45, b, "--seed", "7").ExitCode);
+        Assert.Equal(0, RunFrames(45, a, "--seed", "7", "--scene", "test").ExitCode);
+        Assert.Equal(0, RunFrames(45, b, "--seed", "7", "--scene", "test").ExitCode);
         Assert.Equal(Screenshot.Load(a).Rgba, Screenshot.Load(b).Rgba);
     }
 
@@ -64,7 +64,7 @@ public sealed class ProgramSmokeTests : IDisposable
     public void FullScreenCoversTheDisplayAndKeepsTheMapping()
     {
         string shot = Path.Combine(_dir, "full.png");
-        var r = RunFrames(3, shot, "--fullscreen");
+        var r = RunFrames(3, shot, "--scene", "test", "--fullscreen");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var img = Screenshot.Load(shot);
         // Every display the tests run on (Xvfb at 1280 wide, a desktop) is wider than the default window.

@@ -3,12 +3,12 @@ using Raylib_cs;
 
 namespace Carom.Desktop.Tests;
 
-/// <summary>One small window for the font tests, opened only when there is a display.</summary>
-public sealed class FontWindowFixture : IDisposable
+/// <summary>One window shared by the in-process drawing tests, opened only when there is a display.</summary>
+public sealed class TestWindow : IDisposable
 {
-    public const int Width = 800, Height = 200;
+    public const int Width = 800, Height = 600;
 
-    public FontWindowFixture()
+    public TestWindow()
     {
         if (OperatingSystem.IsLinux() && !DesktopProcess.HasDisplay) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -16,7 +16,10 @@ public sealed class FontWindowFixture : IDisposable
     }
 
     /// <summary>Draws with <paramref name="draw"/> on black and reads the frame back as (x, y) → brightness.</summary>
-    public unsafe byte[,] Capture(Action draw)
+    public byte[,] Capture(Action draw) => Capture(draw, null);
+
+    /// <summary>As <see cref="Capture(Action)"/>, also handing the frame's colours to <paramref name="colours"/>.</summary>
+    public unsafe byte[,] Capture(Action draw, Action<(byte R, byte G, byte B)[,]>? colours)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -26,15 +29,25 @@ public sealed class FontWindowFixture : IDisposable
         Raylib.EndDrawing();
         var colors = Raylib.LoadImageColors(image);
         var result = new byte[image.Width, image.Height];
+        var rgb = colours == null ? null : new (byte, byte, byte)[image.Width, image.Height];
         for (int y = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++)
             {
                 var c = colors[y * image.Width + x];
                 result[x, y] = Math.Max(c.R, Math.Max(c.G, c.B));
+                if (rgb != null) rgb[x, y] = (c.R, c.G, c.B);
             }
+        colours?.Invoke(rgb!);
         Raylib.UnloadImageColors(colors);
         Raylib.UnloadImage(image);
         return result;
+    }
+
+    /// <summary>The tests that draw into <see cref="TestWindow"/>: one window for all of them.</summary>
+    [CollectionDefinition(Name)]
+    public sealed class Collection : ICollectionFixture<TestWindow>
+    {
+        public const string Name = "window";
     }
 
     public void Dispose()
