@@ -7,6 +7,7 @@ public static class Program
     private static readonly (string Name, string Usage, Func<string[], int> Run)[] Commands =
     [
         ("audio", Audio.AudioCommand.Usage, Audio.AudioCommand.Run),
+        ("levels", Levels.LevelsCommand.Usage, Levels.LevelsCommand.Run),
     ];
 
     public static int Main(string[] args)

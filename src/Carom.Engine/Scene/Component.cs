@@ -13,6 +13,7 @@ namespace Carom.Engine.Scene;
 ///   Start        once, before the first FixedUpdate/Update the component receives;
 ///   FixedUpdate  every fixed step (0.02 s of game time), before the physics step;
 ///   OnTriggerEnter/Exit, OnCollisionEnter  after the physics step that produced them;
+///   OnTriggerEnter2D/Exit2D, OnCollisionEnter2D  likewise, after the 2D physics step;
 ///   Update       every frame; then due delayed calls and routines;
 ///   LateUpdate   every frame, after Update;
 ///   OnDisable    when the component or its object stops being active, and before OnDestroy;
@@ -62,6 +63,9 @@ public abstract class Component
     protected virtual void OnTriggerEnter(Physics.Collider other) { }
     protected virtual void OnTriggerExit(Physics.Collider other) { }
     protected virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected virtual void OnTriggerEnter2D(Physics2D.Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Physics2D.Collider2D other) { }
+    protected virtual void OnCollisionEnter2D(Physics2D.Collision2D collision) { }
 
     // The engine's entry points into the overridable steps: subclasses in any assembly override the
     // protected methods above, and only the engine calls them.
@@ -72,6 +76,9 @@ public abstract class Component
     internal void CallTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
     internal void CallTriggerExit(Physics.Collider other) => OnTriggerExit(other);
     internal void CallCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+    internal void CallTriggerEnter2D(Physics2D.Collider2D other) => OnTriggerEnter2D(other);
+    internal void CallTriggerExit2D(Physics2D.Collider2D other) => OnTriggerExit2D(other);
+    internal void CallCollisionEnter2D(Physics2D.Collision2D collision) => OnCollisionEnter2D(collision);
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -150,8 +150,35 @@ public sealed partial class BattleCom
 
     // Table lookups.
 
-    public PassInfo? GetDataFromPassWithLv(int bigLv, int smallLv) =>
-        Lookup(dic_Config, smallLv + bigLv * 100, "stage");
+    /// <summary>
+    /// The stage record of a level and stage. A level past the last authored one replays the stages of
+    /// level ((n - 1) mod last) + 1, so progress never runs out of stages while the level number keeps counting.
+    /// </summary>
+    public PassInfo? GetDataFromPassWithLv(int bigLv, int smallLv)
+    {
+        int last = LastAuthoredLevel();
+        if (last > 0 && bigLv > last) bigLv = ReplayedLevel(bigLv, last);
+        return Lookup(dic_Config, smallLv + bigLv * 100, "stage");
+    }
+
+    /// <summary>The authored level whose stages level <paramref name="level"/> plays (itself up to the last one).</summary>
+    public static int ReplayedLevel(int level, int lastAuthored) =>
+        level <= lastAuthored || lastAuthored <= 0 ? level : (level - 1) % lastAuthored + 1;
+
+    Dictionary<int, PassInfo>? _lastLevelOf;
+    int _lastLevel;
+
+    /// <summary>The highest level the stage table holds (recounted when the table is replaced).</summary>
+    public int LastAuthoredLevel()
+    {
+        if (!ReferenceEquals(_lastLevelOf, dic_Config))
+        {
+            _lastLevelOf = dic_Config;
+            _lastLevel = 0;
+            foreach (var key in dic_Config.Keys) _lastLevel = Math.Max(_lastLevel, key / 100);
+        }
+        return _lastLevel;
+    }
 
     public PassInfo? GetDataFromPass()
     {
@@ -175,7 +202,13 @@ public sealed partial class BattleCom
         return key;
     }
 
-    public BossCfgInfo? GetCurLevelBossCfg() => Lookup(dic_BossCfg, PlayerCom.Instance.GameLevel, "boss");
+    /// <summary>The current level's boss record; past the end of the table, the record of the level whose stages it replays.</summary>
+    public BossCfgInfo? GetCurLevelBossCfg()
+    {
+        int level = PlayerCom.Instance.GameLevel;
+        if (!dic_BossCfg.ContainsKey(level)) level = ReplayedLevel(level, LastAuthoredLevel());
+        return Lookup(dic_BossCfg, level, "boss");
+    }
 
     public Dictionary<int, PassInfo> GetPassConfigs() => dic_Config;
 

@@ -18,6 +18,7 @@ public sealed class AimPathTests : IDisposable
 
     public AimPathTests()
     {
+        WorldFixture.UseFixtureLayout("L1_1");
         _f.StartBattle(1, 1);
         WorldFixture.Cur._MapObj!.SetActive(false);
         _player = WorldFixture.View!.getGamePlayer()!.GetComponent<MoveTank>()!;

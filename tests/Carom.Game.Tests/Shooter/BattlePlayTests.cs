@@ -17,6 +17,7 @@ public sealed class BattlePlayTests : IDisposable
     /// <summary>A battle at a level and stage with a stock of bullets (the HUD, which hands them out, is not loaded here).</summary>
     private void StartBattle(int level, int stage)
     {
+        WorldFixture.UseFixtureLayout($"L{level}_{stage}");
         _f.StartBattle(level, stage);
         BattleCom.G_canUseBullet = 10;
     }

@@ -23,6 +23,7 @@ public sealed class SectorTests : IDisposable
     [InlineData(40, 20)]
     public void Record_angle_sets_the_number_of_detection_rays(int spreadAngle, int rays)
     {
+        WorldFixture.UseFixtureLayout("L2_1");
         _f.StartBattle(2, 1);
         var gunner = MapCharacter("14_a");
         var sector = gunner.GetComponent<DrawSectorSolid>()!;
@@ -35,6 +36,7 @@ public sealed class SectorTests : IDisposable
     [Fact]
     public void Enemy_fan_is_red_marks_through_walls_and_disappears_with_its_owner()
     {
+        WorldFixture.UseFixtureLayout("L2_1");
         _f.StartBattle(2, 1);
         _f.Host.RunSeconds(0.3);
         var gunner = MapCharacter("14_a");

@@ -41,7 +41,7 @@ public sealed class HudTests : IDisposable
     public void AStageGetsItsBossLimitPlus9999BulletsAndShowsTenIcons()
     {
         UiFixture.Profile(level: 1, stage: 3);
-        Assert.Equal(5, BattleCom.Instance.GetCurLevelBossCfg()!.limBullet);
+        BattleCom.Instance.GetCurLevelBossCfg()!.limBullet = 5;
         var hud = OpenHud();
 
         Assert.Equal(10004, BattleCom.G_canUseBullet);

@@ -54,6 +54,17 @@ public sealed class WorldFixture : IDisposable
         return view;
     }
 
+    /// <summary>
+    /// Serves a stage layout kept with the tests in place of the shipped one of that name, so a test about the
+    /// shooter does not change meaning when the level content is regenerated.
+    /// </summary>
+    public static void UseFixtureLayout(string name)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Shooter", "Fixtures", name + ".json");
+        Carom.Engine.Resources.TextResources.SetOverride("Levels/" + name, File.ReadAllText(file));
+        MapLayoutLoader.ClearCache();
+    }
+
     public GameMainView StartMenu()
     {
         PlayerCom.Instance.GameSelSkinId = 1;

@@ -1,0 +1,135 @@
+using Carom.Game.Shell;
+
+namespace Carom.Tools.Levels;
+
+/// <summary>
+/// Builds the whole content: every stage of every level (first candidate the planar check accepts, seeded by
+/// level, stage and attempt, so the same seed gives the same files), then the tables that go with it.
+/// </summary>
+public sealed class LevelGenerator
+{
+    public const int DefaultSeed = 20240;
+    public const float PlanarMinWindow = 1.5f;
+    public const int MaxAttempts = 400;
+
+    private readonly int _seed;
+    private readonly Dictionary<string, int> _skip;
+
+    /// <param name="skip">Per stage, how many accepted candidates to pass over (the solver's verdict on the real game).</param>
+    public LevelGenerator(int seed, Dictionary<string, int> skip)
+    {
+        _seed = seed;
+        _skip = skip;
+    }
+
+    /// <summary>Deterministic: the hash of .NET is randomised per process, so the seed is mixed by hand.</summary>
+    public static int Mix(int seed, int key, int attempt)
+    {
+        unchecked
+        {
+            uint h = 2166136261u;
+            foreach (int v in new[] { seed, key, attempt })
+            {
+                h = (h ^ (uint)v) * 16777619u;
+                h ^= h >> 13;
+                h *= 0x5bd1e995u;
+            }
+            return (int)(h & 0x7fffffff);
+        }
+    }
+
+    public StageSpec? BuildStage(int level, int stage, TextWriter log)
+    {
+        _skip.TryGetValue("L" + level + "_" + stage, out int skip);
+        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        {
+            var rng = new Random(Mix(_seed, level * 100 + stage, attempt));
+            var built = StageRecipes.Build(level, stage, rng);
+            if (built == null) continue;
+            var (spec, req) = built.Value;
+            var sol = PlanarSolver.Solve(spec, req.MaxShots, PlanarMinWindow, straightOnly: false);
+            if (sol == null) continue;
+            if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) continue;
+            if (req.NeedsBounce && PlanarSolver.Solve(spec, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
+            if (req.NeedsTwoShots && sol.Shots.Count < 2) continue;
+            if (skip-- > 0) continue;
+            spec.Solution = sol;
+            return spec;
+        }
+        log.WriteLine($"L{level}_{stage}: no candidate passed the planar check in {MaxAttempts} attempts");
+        return null;
+    }
+
+    public List<StageSpec> BuildAll(int levels, TextWriter log)
+    {
+        var all = new StageSpec?[levels * 4];
+        Parallel.For(0, all.Length, i => all[i] = BuildStage(i / 4 + 1, i % 4 + 1, log));
+        return all.Where(s => s != null).Select(s => s!).ToList();
+    }
+
+    // The tables.
+
+    private static readonly string[] NameFirst =
+        ["Dockside", "Rooftop", "Neon", "Cargo", "Vault", "Midnight", "Steel", "Casino", "Harbour", "Kingpin", "Rusty", "Crimson", "Silent", "Iron", "Velvet", "Golden", "Frozen", "Desert", "Jungle", "Thunder"];
+
+    private static readonly string[] NameSecond =
+        ["Drop", "Run", "Alley", "Crash", "Break", "Market", "Yard", "Clash", "Siege", "Tower", "Heist", "Standoff"];
+
+    public static string LevelName(int level)
+    {
+        int i = level - 1;
+        return NameFirst[i % NameFirst.Length] + " " + NameSecond[(i / NameFirst.Length + i * 7) % NameSecond.Length];
+    }
+
+    public static List<BossCfgInfo> BossTable(int levels, IReadOnlyList<StageSpec> stages)
+    {
+        var list = new List<BossCfgInfo>();
+        for (int level = 1; level <= levels + 1; level++)
+        {
+            int shots = stages.Where(s => s.Level == level && s.Solution != null).Select(s => s.Solution!.Shots.Count).DefaultIfEmpty(3).Max();
+            list.Add(new BossCfgInfo
+            {
+                id = level,
+                img = ((level - 1) % 40 + 1).ToString(),
+                name = LevelName(level),
+                skin = "boss" + ((level - 1) % 12 + 1),
+                sceneClass = (level - 1) % 4 + 1,
+                enemyPlayer = (level * 5 - 1) % 12 + 1,
+                passReward = 100 + (level - 1) / 2 * 10 + (level - 1) * 10,
+                limBullet = shots + 2,
+            });
+        }
+        return list;
+    }
+
+    public static void WriteTables(ContentFiles files, IReadOnlyList<StageSpec> stages, int levels)
+    {
+        var ordered = stages.OrderBy(s => s.Level).ThenBy(s => s.Stage).ToList();
+        files.WriteTable("passCfg", ordered.Select(s => ContentFiles.PassRow(new PassInfo { Index = s.Level * 100 + s.Stage, Map = s.Name, Passtips = s.Tip })));
+        files.WriteTable("mapCfg", ordered.Select(s => ContentFiles.MapRow(s.Name, s.Solution)));
+        files.WriteTable("bossCfg", BossTable(levels, ordered).Select(ContentFiles.BossRow));
+        files.WriteTable("playerPares", CharacterSets.All.Select(ContentFiles.PlayerPareRow));
+        // Three stars a level; a group opens with three quarters of the stars of the groups before it.
+        files.WriteTable("passGroupStar", Enumerable.Range(1, (levels + 19) / 20).Select(g => $"{{\"id\": {g}, \"needStar\": {(g - 1) * 45}}}"));
+        WriteLanguages(files);
+    }
+
+    /// <summary>Keeps the screens' texts and replaces the stage tips by the ones the plan uses.</summary>
+    private static void WriteLanguages(ContentFiles files)
+    {
+        foreach (var lang in new[] { "en", "cn" })
+        {
+            var path = Path.Combine(files.ConfigDir, "lang_" + lang + ".json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            var rows = new List<string>();
+            foreach (var e in doc.RootElement.GetProperty("list").EnumerateArray())
+            {
+                string key = e.GetProperty("key").GetString() ?? "";
+                if (key.StartsWith("PassTip_", StringComparison.Ordinal)) continue;
+                rows.Add(ContentFiles.LangRow(key, e.GetProperty("value").GetString() ?? ""));
+            }
+            foreach (var (key, en, cn) in ContentPlan.TipTexts) rows.Add(ContentFiles.LangRow(key, lang == "en" ? en : cn));
+            files.WriteTable("lang_" + lang, rows);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Carom.Tools.Levels;
+
+/// <summary><c>levels generate|solve|verify|render</c>: builds, solves, checks and pictures the stages.</summary>
+public static class LevelsCommand
+{
+    public const string Usage =
+        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] | render NAME OUT.png";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: " + Usage);
+            return 2;
+        }
+        var files = ContentFiles.Locate();
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "generate": return Generate(files, rest);
+            case "render": return Render(files, rest);
+            case "solve": return GameSolver.SolveCommand(files, rest);
+            case "verify": return GameSolver.VerifyCommand(files, rest);
+            case "probe": return GameSolver.ProbeCommand(files, rest);
+        }
+        Console.Error.WriteLine("usage: " + Usage);
+        return 2;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+
+    public static string SkipFile(ContentFiles files) => Path.Combine(files.ToolsDir, "skips.json");
+
+    /// <summary>Per stage, how many planar-accepted candidates the real game turned down.</summary>
+    public static Dictionary<string, int> ReadSkips(ContentFiles files)
+    {
+        var path = SkipFile(files);
+        return File.Exists(path) ? JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path)) ?? new() : new();
+    }
+
+    public static void WriteSkips(ContentFiles files, Dictionary<string, int> skips) =>
+        File.WriteAllText(SkipFile(files), JsonSerializer.Serialize(new SortedDictionary<string, int>(skips, StringComparer.Ordinal), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+
+    public static string ThemeFile(ContentFiles files) => Path.Combine(files.ToolsDir, "stages.txt");
+
+    /// <summary>What each stage is about, one line a stage, for the pictures and the report.</summary>
+    public static Dictionary<string, string> ReadThemes(ContentFiles files)
+    {
+        var d = new Dictionary<string, string>();
+        if (!File.Exists(ThemeFile(files))) return d;
+        foreach (var line in File.ReadAllLines(ThemeFile(files)))
+        {
+            int cut = line.IndexOf(' ');
+            if (cut > 0) d[line[..cut]] = line[cut..].Trim();
+        }
+        return d;
+    }
+
+    public static void WriteThemes(ContentFiles files, Dictionary<string, string> themes) =>
+        File.WriteAllLines(ThemeFile(files), themes
+            .OrderBy(kv => int.Parse(kv.Key[1..kv.Key.IndexOf('_')], System.Globalization.CultureInfo.InvariantCulture)).ThenBy(kv => kv.Key, StringComparer.Ordinal)
+            .Select(kv => $"{kv.Key,-8} {kv.Value}"));
+
+    private static int Generate(ContentFiles files, string[] args)
+    {
+        int seed = Option(args, "--seed", LevelGenerator.DefaultSeed);
+        int levels = Option(args, "--levels", ContentPlan.Levels);
+        var watch = Stopwatch.StartNew();
+        var gen = new LevelGenerator(seed, ReadSkips(files));
+        var log = TextWriter.Synchronized(Console.Out);
+        var stages = gen.BuildAll(levels, log);
+        // A stage whose layout comes out as before keeps the solution found on the real battle.
+        var oldMaps = files.ReadMaps();
+        var oldTexts = new Dictionary<string, string>();
+        foreach (var old in Directory.GetFiles(files.LevelsDir, "L*_*.json"))
+        {
+            oldTexts[Path.GetFileNameWithoutExtension(old)] = File.ReadAllText(old);
+            File.Delete(old);
+        }
+        int kept = 0;
+        foreach (var s in stages)
+        {
+            files.WriteLayout(s);
+            if (oldTexts.TryGetValue(s.Name, out var text) && text == File.ReadAllText(Path.Combine(files.LevelsDir, s.Name + ".json"))
+                && oldMaps.TryGetValue(s.Name, out var map) && map.numShot > 0)
+            {
+                s.Solution = ContentFiles.ToSolution(map);
+                kept++;
+            }
+        }
+        Console.WriteLine($"{kept} unchanged stages keep their stored solutions");
+        LevelGenerator.WriteTables(files, stages, levels);
+        WriteThemes(files, stages.ToDictionary(s => s.Name, s => s.Theme));
+        Console.WriteLine($"{stages.Count} stages of {levels} levels written (seed {seed}) in {watch.Elapsed.TotalSeconds:F1} s");
+        return stages.Count == levels * 4 ? 0 : 1;
+    }
+
+    private static int Render(ContentFiles files, string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: levels render NAME OUT.png");
+            return 2;
+        }
+        var spec = files.ReadLayout(args[0]);
+        if (spec == null)
+        {
+            Console.Error.WriteLine($"no layout {args[0]} in {files.LevelsDir}");
+            return 1;
+        }
+        if (ReadThemes(files).TryGetValue(spec.Name, out var theme)) spec.Theme = theme;
+        if (files.ReadMaps().TryGetValue(spec.Name, out var map)) spec.Solution = ContentFiles.ToSolution(map);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(args[1]));
+        if (dir != null) Directory.CreateDirectory(dir);
+        StageRenderer.Draw(spec).Save(args[1]);
+        Console.WriteLine($"{spec.Name} drawn to {args[1]}");
+        return 0;
+    }
+}

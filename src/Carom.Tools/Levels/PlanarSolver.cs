@@ -1,0 +1,97 @@
+namespace Carom.Tools.Levels;
+
+/// <summary>
+/// Searches the planar model for a solution: sweeps every heading, groups runs of headings with the same
+/// outcome into windows, and tries the winning windows depth first, fewest shots first.
+/// </summary>
+public static class PlanarSolver
+{
+    public const float Step = 0.25f;
+
+    public sealed class Window
+    {
+        public float Center;
+        public float Width;
+        public PlanarModel.Outcome Outcome = null!;
+    }
+
+    /// <summary>Every run of headings with one outcome, with its centre and width (runs across 0/360 are joined).</summary>
+    public static List<Window> Sweep(PlanarModel m)
+    {
+        int n = (int)(360f / Step);
+        var keys = new PlanarModel.Outcome[n];
+        var yaws = m.Entities.Select(e => e.Yaw).ToArray();
+        for (int i = 0; i < n; i++)
+        {
+            m.TurnPlayer(i * Step);
+            keys[i] = m.Evaluate(false);
+            for (int k = 0; k < yaws.Length; k++) m.Entities[k].Yaw = yaws[k];
+            m.TurnPlayer(yaws[m.Entities.IndexOf(m.Player)]);
+        }
+        int start = 0;
+        while (start < n && keys[start].Key == keys[(start + n - 1) % n].Key) start++;
+        if (start == n) return [new Window { Center = 90f, Width = 360f, Outcome = keys[0] }];
+        var result = new List<Window>();
+        int j = start;
+        for (int done = 0; done < n;)
+        {
+            int len = 1;
+            while (len < n && keys[(j + len) % n].Key == keys[j].Key) len++;
+            float first = j * Step;
+            result.Add(new Window { Center = PlanarModel.Norm(first + (len - 1) * Step * 0.5f), Width = len * Step, Outcome = keys[j] });
+            j = (j + len) % n;
+            done += len;
+        }
+        return result;
+    }
+
+    public static StageSolution? Solve(StageSpec spec, int maxShots, float minWindow, bool straightOnly)
+    {
+        for (int shots = 1; shots <= maxShots; shots++)
+        {
+            var found = new List<SolutionShot>();
+            var m = new PlanarModel(spec);
+            int budget = 4000;
+            if (Dfs(m, shots, minWindow, straightOnly, found, ref budget))
+            {
+                var s = new StageSolution();
+                s.Shots.AddRange(found);
+                return s;
+            }
+        }
+        return null;
+    }
+
+    private static bool Dfs(PlanarModel m, int left, float minWindow, bool straightOnly, List<SolutionShot> found, ref int budget)
+    {
+        if (m.Won()) return true;
+        if (left == 0 || --budget < 0) return false;
+        var windows = Sweep(m);
+        var candidates = windows
+            .Where(w => !w.Outcome.Lose && w.Outcome.Killed.Count > 0 && w.Width >= minWindow)
+            .Where(w => w.Outcome.Killed.Any(k => m.Entities[k].IsFoe || m.Entities[k].Src.Kind is StageObjectKind.Gas or StageObjectKind.Wood))
+            .OrderByDescending(w => w.Outcome.Killed.Count(k => m.Entities[k].IsFoe))
+            .ThenByDescending(w => w.Width)
+            .Take(8)
+            .ToList();
+        foreach (var w in candidates)
+        {
+            var next = m.Copy();
+            next.TurnPlayer(w.Center);
+            var o = next.Evaluate(true);
+            if (straightOnly && o.Bounced) continue;
+            if (o.Key != w.Outcome.Key || !next.Apply(o)) continue;
+            found.Add(new SolutionShot
+            {
+                Heading = Math.Round(w.Center, 2),
+                Kills = o.Killed.Where(k => next.Entities[k].Src.IsCharacter).Select(k => next.Entities[k].Src.Name).ToList(),
+                Window = w.Width,
+                Bounced = o.Bounced,
+                Paths = o.Paths.Select(p => p.Select(q => (q.Item1, q.Item2)).ToList()).ToList(),
+            });
+            if (Dfs(next, left - 1, minWindow, straightOnly, found, ref budget)) return true;
+            found.RemoveAt(found.Count - 1);
+        }
+        return false;
+    }
+}

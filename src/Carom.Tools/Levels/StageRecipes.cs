@@ -1,0 +1,452 @@
+using S = Carom.Tools.Levels.CharacterSets;
+
+namespace Carom.Tools.Levels;
+
+/// <summary>
+/// Builds one stage: hand-made teaching stages for the first levels, then stages around the level's focus
+/// element with seeded variation, and a set piece for every boss stage.
+/// </summary>
+public static class StageRecipes
+{
+    /// <summary>What the planar check must confirm about a candidate stage.</summary>
+    public sealed class Requirements
+    {
+        public int MaxShots = 4;
+        public bool NeedsBounce;
+        public bool NeedsTwoShots;
+    }
+
+    private const StageObjectKind E = StageObjectKind.Enemy, B = StageObjectKind.Boss, H = StageObjectKind.Hostage;
+
+    public static (StageSpec Spec, Requirements Req)? Build(int level, int stage, Random rng)
+    {
+        var spec = new StageSpec { Level = level, Stage = stage, Tip = ContentPlan.Tip(level, stage) };
+        var b = new StageBuilder(spec, rng);
+        var req = new Requirements();
+        bool ok = (level, stage) switch
+        {
+            (1, 1) => FirstShot(b),
+            (1, 2) => FirstBounce(b, req),
+            (1, 3) => FirstHostage(b, req),
+            (2, 1) => FireBack(b),
+            _ => stage == 4 ? Boss(b, req) : Focus(b, req),
+        };
+        if (!ok || !b.LayMovePoints()) return null;
+        return (spec, req);
+    }
+
+    // The teaching stages.
+
+    private static bool FirstShot(StageBuilder b)
+    {
+        b.Spec.Theme = "one enemy straight ahead";
+        b.AddPlayer(S.PlayerPistol, 76f);
+        b.Character(E, S.EnemyUnarmed, b.R(-10f, -8f), 0f, 270f);
+        return true;
+    }
+
+    private static bool FirstBounce(StageBuilder b, Requirements req)
+    {
+        b.Spec.Theme = "first bounce";
+        req.NeedsBounce = true;
+        req.MaxShots = 1;
+        b.AddPlayer(S.PlayerPistol);
+        float side = b.Chance(0.5) ? 1f : -1f;
+        float x = b.R(-9f, -7.5f);
+        b.Character(E, S.EnemyUnarmed, x, side * b.R(0.5f, 1.5f), 270f);
+        b.TryWall(StageObjectKind.Wall, x - 2.5f, side * 0.8f, 0f, 0.6f, 3.6f);
+        b.TryWall(StageObjectKind.Wall, -11f, -side * 4.2f, 0f, 9f, 0.6f);
+        return b.Spec.Objects.Count(o => o.Kind == StageObjectKind.Wall) == 2;
+    }
+
+    private static bool FirstHostage(StageBuilder b, Requirements req)
+    {
+        b.Spec.Theme = "a hostage to avoid";
+        req.MaxShots = 2;
+        b.AddPlayer(S.PlayerPistol);
+        float x = b.R(-8f, -6.5f), z = b.R(-1f, 1f);
+        b.Character(E, S.EnemyUnarmed, x, z, 270f);
+        float t = b.R(0.45f, 0.6f);
+        b.Character(H, S.EnemyUnarmed, StageBuilder.StandX + (x - StageBuilder.StandX) * t, z * t, 270f);
+        b.TryWall(StageObjectKind.Wall, -10.5f, (z > 0 ? 1 : -1) * 4.4f, 0f, 9f, 0.6f);
+        return true;
+    }
+
+    private static bool FireBack(StageBuilder b)
+    {
+        b.Spec.Theme = "an armed enemy's fire hits its neighbour";
+        b.AddPlayer(S.PlayerPistol);
+        float x = b.R(-9f, -7f), z = b.R(1.8f, 2.6f), side = b.Chance(0.5) ? 1f : -1f;
+        b.Character(E, S.EnemyPistolFixed, x, -side * z, side > 0 ? 0f : 180f);
+        b.Character(E, S.EnemyUnarmed, x, side * z, 270f);
+        return true;
+    }
+
+    // Stages around the level's focus element.
+
+    private static bool Focus(StageBuilder b, Requirements req)
+    {
+        int level = b.Spec.Level, stage = b.Spec.Stage;
+        float d = ContentPlan.Difficulty(level);
+        var intro = ContentPlan.Introduced(level);
+        var known = ContentPlan.Known(level);
+        var focus = new List<Element>();
+        if (intro != Element.None && stage <= 3)
+        {
+            foreach (Element f in Enum.GetValues<Element>())
+                if (f != Element.None && intro.HasFlag(f)) focus.Add(f);
+            if (stage == 2) focus.Add(Element.Bounce);
+            if (stage == 3 && level >= 2) focus.Add(Element.Hostage);
+        }
+        else
+        {
+            var pool = Enum.GetValues<Element>().Where(f => f != Element.None && known.HasFlag(f)).ToList();
+            int n = 1 + (b.Chance(0.3 + d * 0.6) ? 1 : 0) + (b.Chance(d * 0.5) ? 1 : 0);
+            for (int i = 0; i < n; i++) focus.Add(b.Pick(pool));
+        }
+        // From level 5 each level needs at least one bank shot; the second stage always asks for one.
+        if (level >= 2 && stage == 2) req.NeedsBounce = true;
+        if (focus.Contains(Element.Bounce) && level >= 3) req.NeedsBounce = true;
+        b.Spec.Theme = string.Join(" + ", focus.Distinct());
+
+        int playerSet = S.PlayerPistol;
+        if (focus.Contains(Element.PlayerGun) || (level > 15 && b.Chance(0.2)))
+            playerSet = level == 14 || (level > 15 && b.Chance(0.5)) ? S.PlayerTwoPistols : S.PlayerSpread;
+        if (level == 15 && stage <= 3) playerSet = S.PlayerSpread;
+        b.AddPlayer(playerSet);
+        if (playerSet == S.PlayerSpread) req.NeedsBounce = false;
+
+        int foes = 1 + (int)MathF.Round(d * 2.5f) + (b.Chance(0.4) ? 1 : 0);
+        if (level <= 3) foes = Math.Min(foes, 2);
+        int hostages = level < 3 ? 0 : (b.Chance(0.25 + d * 0.5) ? 1 : 0) + (b.Chance(d * 0.4) ? 1 : 0);
+
+        foreach (var f in focus.Distinct())
+        {
+            if (!PlaceFocus(b, f, req, ref foes, ref hostages)) return false;
+        }
+        WallSet(b, d, req.NeedsBounce);
+        for (int i = 0; i < foes; i++)
+        {
+            var s = b.Spot(-13f, -4.5f, 1.3f);
+            if (s == null) return false;
+            b.Character(E, FillerSet(b, known, d), s.Value.X, s.Value.Z, 270f + b.R(-25f, 25f));
+        }
+        for (int i = 0; i < hostages; i++)
+        {
+            if (!HostageInTheWay(b)) return false;
+        }
+        req.MaxShots = Math.Min(6, b.Spec.OfKind(E).Count() + 1);
+        return b.Spec.OfKind(E).Any();
+    }
+
+    private static int FillerSet(StageBuilder b, Element known, float d)
+    {
+        var sets = new List<int> { S.EnemyUnarmed, S.EnemyUnarmedB };
+        if (known.HasFlag(Element.ArmedTurning) && b.Chance(0.3 + d * 0.3)) sets.Add(S.EnemyPistolTurning);
+        if (known.HasFlag(Element.ArmedFixed) && b.Chance(0.3)) sets.Add(S.EnemyPistolFixed);
+        if (known.HasFlag(Element.Dancer) && b.Chance(0.3)) sets.Add(b.Pick(new[] { S.DancerA, S.DancerB, S.DancerC }));
+        if (known.HasFlag(Element.TwoPistols) && b.Chance(0.2)) sets.Add(S.EnemyTwoTurning);
+        return b.Pick(sets);
+    }
+
+    private static bool PlaceFocus(StageBuilder b, Element f, Requirements req, ref int foes, ref int hostages)
+    {
+        switch (f)
+        {
+            case Element.Bounce:
+            {
+                // A target behind a blocking wall; a rail to bank off.
+                var s = b.Spot(-10f, -5f, 1.4f, -3f, 3f);
+                if (s == null) return false;
+                var (x, z) = s.Value;
+                b.Character(E, S.EnemyUnarmed, x, z, 270f);
+                float yaw = StageBuilder.Facing(StageBuilder.StandX, 0, x, z);
+                float bx = x - 2.2f * MathF.Sin(yaw * MathF.PI / 180f), bz = z - 2.2f * MathF.Cos(yaw * MathF.PI / 180f);
+                b.TryWall(StageObjectKind.Wall, bx, bz, yaw, b.R(2.6f, 3.6f), 0.6f);
+                foes--;
+                return true;
+            }
+            case Element.Hostage:
+                hostages++;
+                return true;
+            case Element.BankWalls:
+                req.NeedsBounce = true;
+                for (int i = 0; i < 2; i++)
+                {
+                    var s = b.Spot(-9f, -4.5f, 1.4f);
+                    if (s == null) return false;
+                    b.Character(E, S.EnemyUnarmed, s.Value.X, s.Value.Z, 270f);
+                    var w = b.TryWall(StageObjectKind.Wall, s.Value.X - b.R(1.6f, 2.4f), s.Value.Z, 0f, 0.6f, b.R(2.2f, 3.2f));
+                }
+                foes -= 2;
+                return true;
+            case Element.LineUp:
+            {
+                req.NeedsTwoShots = true;
+                var s = b.Spot(-13f, -9f, 1.4f, -3f, 3f);
+                if (s == null) return false;
+                var (x, z) = s.Value;
+                b.Character(E, S.EnemyUnarmed, x, z, 270f);
+                float yaw = StageBuilder.Facing(StageBuilder.StandX, 0, x, z), dist = b.R(1.7f, 2.6f);
+                int n = b.Chance(0.5) ? 2 : 1;
+                for (int i = 1; i <= n; i++)
+                {
+                    float x2 = x + i * dist * MathF.Sin(yaw * MathF.PI / 180f), z2 = z + i * dist * MathF.Cos(yaw * MathF.PI / 180f);
+                    if (!b.Free(x2, z2, 1.0f)) return false;
+                    b.Character(E, S.EnemyUnarmedB, x2, z2, 270f);
+                }
+                foes -= n + 1;
+                return true;
+            }
+            case Element.ArmedTurning:
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    var s = b.Spot(-12f, -5f, 1.4f);
+                    if (s == null) return false;
+                    float face = StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0);
+                    b.Character(E, S.EnemyPistolTurning, s.Value.X, s.Value.Z, face + (b.Chance(0.5) ? 1 : -1) * b.R(8f, 30f));
+                }
+                foes -= 2;
+                return true;
+            }
+            case Element.ArmedFixed:
+            {
+                // A gunman who does not turn, aimed at a neighbour: any safe shot fires his gun too.
+                var s = b.Spot(-12f, -5f, 1.4f);
+                if (s == null) return false;
+                var t = b.Spot(s.Value.X - 3f, s.Value.X + 3f, 1.4f);
+                if (t == null || MathF.Abs(t.Value.Z - s.Value.Z) < 1.5f) return false;
+                b.Character(E, S.EnemyPistolFixed, s.Value.X, s.Value.Z, StageBuilder.Facing(s.Value.X, s.Value.Z, t.Value.X, t.Value.Z));
+                b.Character(E, b.Chance(0.5) ? S.EnemyUnarmed : S.EnemyPistolFixed, t.Value.X, t.Value.Z, 270f + b.R(-20f, 20f));
+                foes -= 2;
+                return true;
+            }
+            case Element.SteelShield:
+            {
+                var s = b.Spot(-10f, -5f, 1.5f, -2.5f, 2.5f);
+                if (s == null) return false;
+                float face = StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0);
+                b.Character(E, b.Chance(0.7) ? S.EnemyShieldFixed : S.EnemyShieldTurning, s.Value.X, s.Value.Z, face + b.R(-12f, 12f));
+                b.TryWall(StageObjectKind.Wall, -10f, (s.Value.Z > 0 ? 1 : -1) * b.R(3.8f, 4.6f), 0f, 9f, 0.6f);
+                foes--;
+                return true;
+            }
+            case Element.WoodShield:
+            {
+                var s = b.Spot(-10f, -5f, 1.5f, -2.5f, 2.5f);
+                if (s == null) return false;
+                b.Character(E, S.EnemyShieldFixed, s.Value.X, s.Value.Z, 90f + b.R(-15f, 15f));
+                var t = b.Spot(-11f, -5f, 1.5f);
+                if (t == null) return false;
+                b.Character(E, S.EnemyUnarmed, t.Value.X, t.Value.Z, 270f);
+                float yaw = StageBuilder.Facing(StageBuilder.StandX, 0, t.Value.X, t.Value.Z);
+                b.TryWall(StageObjectKind.WoodWall, t.Value.X - 1.4f * MathF.Sin(yaw * MathF.PI / 180f), t.Value.Z - 1.4f * MathF.Cos(yaw * MathF.PI / 180f), yaw, 2.2f, 0.5f, 0.4f);
+                foes -= 2;
+                return true;
+            }
+            case Element.Gas:
+            {
+                var s = b.Spot(-11f, -5f, 2.2f);
+                if (s == null) return false;
+                var gas = b.Prop(StageObjectKind.Gas, s.Value.X, s.Value.Z);
+                int n = 2 + (b.Chance(0.4) ? 1 : 0);
+                for (int i = 0; i < n; i++)
+                {
+                    float a = b.R(0f, 360f) * MathF.PI / 180f, r = b.R(1.2f, 1.9f);
+                    float x = gas.X + r * MathF.Cos(a), z = gas.Z + r * MathF.Sin(a);
+                    if (!b.Free(x, z, 1.0f)) continue;
+                    b.Character(E, S.EnemyUnarmed, x, z, 270f);
+                    foes--;
+                }
+                return b.Spec.OfKind(E).Count(e => MathF.Abs(e.X - gas.X) < 2.5f) >= 2;
+            }
+            case Element.WoodProp:
+            {
+                var s = b.Spot(-11f, -5.5f, 2.0f);
+                if (s == null) return false;
+                var wood = b.Prop(StageObjectKind.Wood, s.Value.X, s.Value.Z, 90f);
+                // Right behind the stack: the falling logs reach him.
+                b.Character(E, S.EnemyUnarmed, wood.X + 0.3f + 0.42f + 0.06f, wood.Z + b.R(-0.3f, 0.3f), 270f);
+                foes--;
+                return true;
+            }
+            case Element.Spread:
+            {
+                var s = b.Spot(-8.5f, -5f, 1.5f);
+                if (s == null) return false;
+                float face = 270f + b.R(-35f, 35f);
+                var sp = b.Character(E, S.EnemySpreadFixed, s.Value.X, s.Value.Z, face);
+                // Someone inside his fan: the tap fires the spread gun into him.
+                float a = (face + b.R(-12f, 12f)) * MathF.PI / 180f, r = b.R(2.5f, 4.5f);
+                float x = sp.X + r * MathF.Sin(a), z = sp.Z + r * MathF.Cos(a);
+                if (b.Free(x, z, 1.2f) && x < -11f) b.Character(E, S.EnemyUnarmed, x, z, face + 180f);
+                foes -= 2;
+                return true;
+            }
+            case Element.TwoPistols:
+            {
+                var s = b.Spot(-12f, -5f, 1.4f);
+                if (s == null) return false;
+                float face = StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0);
+                b.Character(E, b.Chance(0.5) ? S.EnemyTwoTurning : S.EnemyTwoFixed, s.Value.X, s.Value.Z, face + (b.Chance(0.5) ? 1 : -1) * b.R(20f, 60f));
+                foes--;
+                return true;
+            }
+            case Element.Dancer:
+            {
+                for (int i = 0; i < 2; i++)
+                {
+                    var s = b.Spot(-12f, -5f, 1.5f);
+                    if (s == null) return false;
+                    b.Character(E, b.Pick(new[] { S.DancerA, S.DancerB, S.DancerC }), s.Value.X, s.Value.Z, 270f + b.R(-40f, 40f));
+                }
+                foes -= 2;
+                return true;
+            }
+            case Element.PlayerGun:
+                return true;
+        }
+        return true;
+    }
+
+    /// <summary>A hostage between the player and one of the enemies, so the straight shot is off.</summary>
+    private static bool HostageInTheWay(StageBuilder b)
+    {
+        var foes = b.Spec.OfKind(E).Concat(b.Spec.OfKind(B)).ToList();
+        for (int t = 0; t < 20; t++)
+        {
+            var e = b.Pick(foes);
+            float k = b.R(0.4f, 0.75f);
+            float x = StageBuilder.StandX + (e.X - StageBuilder.StandX) * k, z = e.Z * k + b.R(-0.3f, 0.3f);
+            if (x > -14.5f && b.Free(x, z, 1.1f))
+            {
+                b.Character(H, S.EnemyUnarmed, x, z, b.R(240f, 300f));
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Walls that give shots something to bank off: rails along the sides, blockers, posts, slants.</summary>
+    private static void WallSet(StageBuilder b, float d, bool needBounce)
+    {
+        int rails = needBounce ? 1 + (b.Chance(0.5) ? 1 : 0) : (b.Chance(0.5) ? 1 : 0);
+        var sides = new List<float> { 1f, -1f };
+        for (int i = 0; i < rails && sides.Count > 0; i++)
+        {
+            float side = b.Pick(sides);
+            sides.Remove(side);
+            float len = b.R(6f, 10f), cx = b.R(-12f, -8f);
+            b.TryWall(StageObjectKind.Wall, cx, side * b.R(4.0f, 5.2f), b.R(-4f, 4f), len, 0.6f);
+        }
+        int extras = b.I(0, 1 + (int)(d * 2.5f));
+        for (int i = 0; i < extras; i++)
+        {
+            var s = b.Spot(-13f, -4f, 1.2f);
+            if (s == null) continue;
+            switch (b.I(0, 2))
+            {
+                case 0: b.TryWall(StageObjectKind.Wall, s.Value.X, s.Value.Z, 0f, 0.6f, b.R(1.8f, 3.2f)); break;
+                case 1: b.TryWall(StageObjectKind.Wall, s.Value.X, s.Value.Z, b.R(0f, 90f), 1.2f, 1.2f); break;
+                default: b.TryWall(StageObjectKind.Wall, s.Value.X, s.Value.Z, b.R(25f, 65f) * (b.Chance(0.5) ? 1 : -1), b.R(2f, 3f), 0.5f); break;
+            }
+        }
+    }
+
+    // Boss set pieces, cycling through six shapes.
+
+    private static bool Boss(StageBuilder b, Requirements req)
+    {
+        int level = b.Spec.Level;
+        float d = ContentPlan.Difficulty(level);
+        var known = ContentPlan.Known(level);
+        b.AddPlayer(level > 15 && b.Chance(0.25) ? S.PlayerTwoPistols : S.PlayerPistol);
+        int bossSet = level < 3 ? S.BossUnarmed : b.Pick(new[] { S.BossUnarmed, S.BossPistol, S.BossTwoPistols, S.BossPistolTurning, S.BossShield, S.BossSpread }
+            .Take(level < 8 ? 2 : level < 12 ? 4 : 6).ToArray());
+        float bx = b.R(-8f, -5.5f), bz = b.R(-2f, 2f);
+        float toPlayer = StageBuilder.Facing(bx, bz, StageBuilder.StandX, 0);
+        int piece = (level - 1) % 6;
+        req.MaxShots = 3 + (int)(d * 2);
+        switch (piece)
+        {
+            case 0: // Fortress: walls in front of the boss, open on one side.
+            {
+                b.Spec.Theme = "boss: fortress";
+                b.Character(B, bossSet, bx, bz, toPlayer + b.R(-10f, 10f));
+                b.TryWall(StageObjectKind.Wall, bx - 1.8f, bz, 0f, 0.6f, 3.4f);
+                float side = b.Chance(0.5) ? 1f : -1f;
+                b.TryWall(StageObjectKind.Wall, bx, bz + side * 1.9f, 0f, 3.2f, 0.6f);
+                b.TryWall(StageObjectKind.Wall, -10f, -side * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                req.NeedsBounce = true;
+                break;
+            }
+            case 1: // Human shield: hostages in a row before the boss.
+            {
+                b.Spec.Theme = "boss: hostages in front";
+                b.Character(B, bossSet == S.BossShield ? S.BossUnarmed : bossSet, bx, bz, toPlayer);
+                int n = 1 + (int)(d * 2.5f);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = bx - 1.6f - i * 0.1f, z = bz + (i - (n - 1) * 0.5f) * 1.1f;
+                    if (b.Free(x, z, 0.9f)) b.Character(H, S.EnemyUnarmed, x, z, toPlayer);
+                }
+                b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                break;
+            }
+            case 2: // Gauntlet: guards along two rails.
+            {
+                b.Spec.Theme = "boss: gauntlet";
+                b.Character(B, bossSet, bx, bz, toPlayer + b.R(-15f, 15f));
+                b.TryWall(StageObjectKind.Wall, -10.5f, 4.4f, 0f, 9f, 0.6f);
+                b.TryWall(StageObjectKind.Wall, -10.5f, -4.4f, 0f, 9f, 0.6f);
+                int n = 2 + (int)(d * 2);
+                for (int i = 0; i < n; i++)
+                {
+                    var s = b.Spot(-13f, bx - 1.5f, 1.3f, -3.2f, 3.2f);
+                    if (s != null) b.Character(E, FillerSet(b, known, d), s.Value.X, s.Value.Z, StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0) + b.R(-30f, 30f));
+                }
+                break;
+            }
+            case 3: // Bodyguards: shield or gun guards around the boss.
+            {
+                b.Spec.Theme = "boss: bodyguards";
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                int guardSet = known.HasFlag(Element.SteelShield) ? S.EnemyShieldFixed : S.EnemyUnarmed;
+                foreach (float dz in new[] { -1.3f, 1.3f })
+                {
+                    float x = bx - 1.3f, z = bz + dz;
+                    if (b.Free(x, z, 0.9f)) b.Character(E, guardSet, x, z, StageBuilder.Facing(x, z, StageBuilder.StandX, 0));
+                }
+                b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                break;
+            }
+            case 4: // Powder keg: a canister by the boss, or a wooden stack over him.
+            {
+                b.Spec.Theme = "boss: powder keg";
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                if (known.HasFlag(Element.Gas)) b.Prop(StageObjectKind.Gas, bx - 1.1f, bz + (bz > 0 ? -1.3f : 1.3f));
+                else b.TryWall(StageObjectKind.Wall, bx - 2f, bz + 0.6f, 0f, 0.6f, 2.6f);
+                b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                if (d > 0.2f) HostageInTheWay(b);
+                break;
+            }
+            default: // Crossfire: gunmen who do not turn cover the boss.
+            {
+                b.Spec.Theme = "boss: crossfire";
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                for (int i = 0; i < 2; i++)
+                {
+                    var s = b.Spot(-13f, -5f, 1.4f);
+                    if (s == null) continue;
+                    float face = StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0) + (b.Chance(0.5) ? 1 : -1) * b.R(15f, 40f);
+                    b.Character(E, known.HasFlag(Element.ArmedFixed) ? S.EnemyPistolFixed : S.EnemyUnarmed, s.Value.X, s.Value.Z, face);
+                }
+                WallSet(b, d, true);
+                break;
+            }
+        }
+        if (piece != 1 && d > 0.35f && b.Chance(0.5)) HostageInTheWay(b);
+        return b.Spec.OfKind(B).Any();
+    }
+}

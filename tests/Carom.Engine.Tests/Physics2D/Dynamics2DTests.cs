@@ -1,0 +1,126 @@
+using System.Numerics;
+using Carom.Engine.Physics2D;
+using Carom.Engine.Scene;
+
+namespace Carom.Engine.Tests.Physics2D;
+
+public sealed class Dynamics2DTests : Physics2DFixture
+{
+    private static BoxCollider2D Floor() => Box("floor", new Vector2(0, -0.5f), new Vector2(40, 1));
+
+    [Theory]
+    [InlineData(1f, 1500f, 30f)]   // a 1 kg bullet pushed with 1500 N for one 0.02 s step
+    [InlineData(2f, 1500f, 15f)]
+    [InlineData(0.5f, 100f, 4f)]
+    public void A_force_lasts_one_step_and_gives_force_over_mass_times_the_step(float mass, float force, float speed)
+    {
+        var o = Box("shot", new Vector2(0, 10), new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
+        var rb = o.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.Mass = mass;
+        rb.AddForce(new Vector2(force, 0));
+        Step();
+        Assert.Equal(speed, rb.Velocity.X, 3);
+        Step(5);
+        Assert.Equal(speed, rb.Velocity.X, 3); // no second push
+    }
+
+    [Theory]
+    [InlineData(BodyType2D.Static)]
+    [InlineData(BodyType2D.Kinematic)]
+    public void Bodies_that_are_not_dynamic_ignore_forces_and_gravity(BodyType2D kind)
+    {
+        var o = Box("frozen", new Vector2(0, 5), Vector2.One, kind);
+        var rb = o.GetComponent<RigidBody2D>()!;
+        rb.AddForce(new Vector2(1000, 0));
+        Step(10);
+        AssertNear(new Vector2(0, 5), new Vector2(o.Transform.Position.X, o.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void A_frozen_trigger_turned_dynamic_and_solid_falls_and_lands_on_the_floor_with_one_collision()
+    {
+        Floor();
+        var limb = Box("limb", new Vector2(0, 3), new Vector2(0.5f, 0.5f), BodyType2D.Static, trigger: true);
+        var rec = limb.SceneObject.AddComponent<Contact2DRecorder>();
+        Step(20);
+        Assert.Equal(3f, limb.Transform.Position.Y, 4);
+
+        limb.GetComponent<RigidBody2D>()!.BodyType = BodyType2D.Dynamic;
+        limb.IsTrigger = false;
+        Step(150);
+        // Resting on the floor's top (y 0): its centre half its size above, within the solver's skin.
+        Assert.InRange(limb.Transform.Position.Y, 0.2f, 0.27f);
+        Assert.Equal(1, rec.Count("collision"));
+        var hit = Assert.Single(rec.Collisions);
+        Assert.Equal("floor", hit.Collider.Name);
+        Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal} should point from the floor up toward the limb");
+        Assert.True(hit.RelativeVelocity.Y > 1f, $"the floor comes up at the falling limb: {hit.RelativeVelocity}");
+    }
+
+    [Theory]
+    [InlineData(1f, 10f, true)]
+    [InlineData(0f, 10f, false)]
+    public void Restitution_decides_whether_a_box_bounces_back_off_a_wall(float restitution, float speed, bool bounces)
+    {
+        Box("wall", new Vector2(3, 0), new Vector2(1, 10)).Restitution = restitution;
+        var ball = Box("ball", Vector2.Zero, new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
+        ball.Restitution = restitution;
+        var rb = ball.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(speed, 0);
+        Step(30);
+        if (bounces) Assert.True(rb.Velocity.X < -0.9f * speed, $"velocity {rb.Velocity}");
+        else Assert.InRange(rb.Velocity.X, -0.5f, 0.5f);
+        Assert.True(ball.Transform.Position.X < 2.5f, "never through the wall");
+    }
+
+    [Fact]
+    public void A_falling_child_under_a_falling_parent_ends_where_its_own_body_was_simulated()
+    {
+        // Written back child first, the parent's move would carry the child a second time.
+        // The child's body is made first, so creation order alone would write it back first.
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0, 10, 0);
+        var child = Box("child", new Vector2(3, 0), new Vector2(1, 1), BodyType2D.Dynamic, parent: parent);
+        var parentBody = parent.AddComponent<RigidBody2D>();
+        parent.AddComponent<BoxCollider2D>();
+        parentBody.Velocity = new Vector2(2, 0);
+        Step(25);
+        var body = child.GetComponent<RigidBody2D>()!;
+        var p = child.Transform.Position;
+        AssertNear(body.Position, new Vector2(p.X, p.Y));
+        // Half a second of free fall from rest, the parent's sideways speed not inherited.
+        Assert.Equal(3f, p.X, 3);
+        Assert.InRange(p.Y, 10f - 0.5f * 9.81f * 0.25f - 0.1f, 10f - 0.5f * 9.81f * 0.25f + 0.1f);
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_a_dynamic_body_and_an_unsimulated_body_stands_still()
+    {
+        var o = Box("box", new Vector2(0, 10), Vector2.One, BodyType2D.Dynamic);
+        var rb = o.GetComponent<RigidBody2D>()!;
+        Step(5);
+        o.Transform.Position = new Vector3(7, 20, 0.5f);
+        Assert.Equal(new Vector2(7, 20), rb.Position);
+        rb.Simulated = false;
+        var v = rb.Velocity;
+        Step(10);
+        Assert.Equal(new Vector3(7, 20, 0.5f), o.Transform.Position); // z is the object's own, kept
+        rb.Simulated = true;
+        Step();
+        Assert.True(o.Transform.Position.Y < 20f);
+        Assert.True(rb.Velocity.Y < v.Y, "falls on with the speed it had");
+    }
+
+    [Fact]
+    public void A_flipped_object_mirrors_the_offset_of_its_box()
+    {
+        var box = Box("flipped", new Vector2(0, 0), new Vector2(1, 1));
+        box.Offset = new Vector2(2, 0);
+        box.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Assert.True(box.TryGetBounds(out var min, out var max));
+        AssertNear(new Vector2(-2.5f, -0.5f), min, 0.02f);
+        AssertNear(new Vector2(-1.5f, 0.5f), max, 0.02f);
+    }
+}
