@@ -99,9 +99,9 @@ public sealed class SceneRenderer
     {
         EnsureResources();
         Raylib.ClearBackground(BarColor);
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, RenderSettings.SkyTop.ToRaylib(), RenderSettings.SkyBottom.ToRaylib());
-
         var camera = Camera.Main;
+        DrawSky(camera, view);
+
         Collect(camera);
         if (camera != null) Draw3D(camera, view);
         else LastMeshCount = 0;
@@ -117,6 +117,29 @@ public sealed class SceneRenderer
                 if (_failedLayers.Add(layer.GetType())) Log.Exception(e, $"draw layer {layer.GetType().Name}");
             }
         }
+    }
+
+    /// <summary>
+    /// The sky gradient, reaching its lower colour at the horizon (where the distance fog ends up too) and
+    /// keeping it below, so far ground melts into the sky without a seam.
+    /// </summary>
+    private static void DrawSky(Camera? camera, ViewLayout view)
+    {
+        var top = RenderSettings.SkyTop.ToRaylib();
+        var bottom = RenderSettings.SkyBottom.ToRaylib();
+        int horizon = view.Height;
+        if (camera != null)
+        {
+            var f = camera.Transform.Forward;
+            float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+            float focal = view.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+            // Height of the horizon above the view's centre; a camera looking down pushes it up.
+            float above = horizontal > 1e-4f ? -f.Y / horizontal * focal : (f.Y < 0 ? float.MaxValue : float.MinValue);
+            horizon = (int)Math.Clamp(view.Height * 0.5f - above, 1f, view.Height);
+        }
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, horizon, top, bottom);
+        if (horizon < view.Height) Raylib.DrawRectangle(view.X, view.Y + horizon, view.Width, view.Height - horizon, bottom);
     }
 
     private void Collect(Camera? camera)
@@ -298,6 +321,13 @@ public sealed class SceneRenderer
         _programBound = false;
     }
 
+    /// <summary>
+    /// Soft contact shadows: the caster's footprint (its unit shape projected on the ground, along its
+    /// longest horizontal axis) at full strength, fading out over <see cref="MeshRenderer.ShadowRadius"/>
+    /// round it, drawn as nine slices of the round blob so walls get long soft rectangles and small
+    /// things round blobs. A caster resting just above the ground plane (on a kerb, a crate) shadows the
+    /// surface it rests on; higher ones shadow the ground plane, nudged along the light.
+    /// </summary>
     private void DrawShadows()
     {
         Rlgl.DisableBackfaceCulling();
@@ -306,27 +336,65 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(_shadowTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         float strength = Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
+        float plane = RenderSettings.ShadowPlaneY;
+        var light = RenderSettings.LightDirection;
+        var lean = light.Y < -0.2f ? new Vector2(light.X, light.Z) / -light.Y : Vector2.Zero;
         foreach (var s in _shadows)
         {
-            var p = s.World.Translation;
-            if (p.Y < -0.5f) continue;
-            float r = s.Renderer.ShadowRadius;
+            var w = s.World;
+            var p = w.Translation;
+            if (p.Y < plane - 0.5f) continue;
+            float ys = s.Mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+            var ax = new Vector2(w.M11, w.M13);
+            var ay = new Vector2(w.M21, w.M23) * ys;
+            var az = new Vector2(w.M31, w.M33);
+            float bottom = p.Y - 0.5f * (MathF.Abs(w.M12) + MathF.Abs(w.M22) * ys + MathF.Abs(w.M32));
+            float rest = bottom > plane && bottom < plane + 0.25f ? bottom : plane;
+            float height = MathF.Max(0f, p.Y - rest);
+            var u = ax;
+            if (ay.LengthSquared() > u.LengthSquared()) u = ay;
+            if (az.LengthSquared() > u.LengthSquared()) u = az;
+            u = u.LengthSquared() > 1e-8f ? Vector2.Normalize(u) : Vector2.UnitX;
+            var v = new Vector2(-u.Y, u.X);
+            float hu = 0.5f * (MathF.Abs(Vector2.Dot(ax, u)) + MathF.Abs(Vector2.Dot(ay, u)) + MathF.Abs(Vector2.Dot(az, u)));
+            float hv = 0.5f * (MathF.Abs(Vector2.Dot(ax, v)) + MathF.Abs(Vector2.Dot(ay, v)) + MathF.Abs(Vector2.Dot(az, v)));
+            float m = s.Renderer.ShadowRadius;
+            var c = new Vector2(p.X, p.Z) + lean * MathF.Min(height * 0.22f, 0.6f);
             // Higher objects cast a fainter blob.
-            float a = strength * Math.Clamp(1f - p.Y / 8f, 0.25f, 1f);
-            Rlgl.CheckRenderBatchLimit(4);
+            float a = strength * Math.Clamp(1f - height / 8f, 0.25f, 1f);
+            Rlgl.CheckRenderBatchLimit(36);
             Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(a * 255));
-            float y = RenderSettings.ShadowPlaneY + 0.01f;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+            float y = rest + 0.04f;
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
+                {
+                    ShadowCorner(c, u, v, hu, hv, m, i, j, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i, j + 1, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i + 1, j + 1, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i + 1, j, y);
+                }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
+    private static readonly float[] SliceSign = [-1f, -1f, 1f, 1f];
+    private static readonly float[] SliceMargin = [1f, 0f, 0f, 1f];
+    private static readonly float[] SliceUv = [0f, 0.5f, 0.5f, 1f];
+
+    /// <summary>One vertex of the shadow's 4 × 4 grid: inner lines at the footprint, outer ones a margin beyond.</summary>
+    private static void ShadowCorner(Vector2 c, Vector2 u, Vector2 v, float hu, float hv, float m, int i, int j, float y)
+    {
+        var q = c + u * (SliceSign[i] * (hu + SliceMargin[i] * m)) + v * (SliceSign[j] * (hv + SliceMargin[j] * m));
+        Rlgl.TexCoord2f(SliceUv[i], SliceUv[j]);
+        Rlgl.Vertex3f(q.X, y, q.Y);
+    }
+
+    /// <summary>
+    /// A line: a dark, wider strip under it first, so a bright line still reads on snow or sand, then the
+    /// line itself.
+    /// </summary>
     private void DrawRibbon(PolylineRenderer p)
     {
         if (!_cullingOff)
@@ -334,9 +402,17 @@ public sealed class SceneRenderer
             Rlgl.DisableBackfaceCulling();
             _cullingOff = true;
         }
-        int n = p.PositionCount;
         float hw = p.Width * 0.5f;
         var c = (p.Emission > 0 ? p.Color * (1f + p.Emission) : p.Color).ToRaylib();
+        var edge = new Raylib_cs.Color((byte)(c.R * 0.28f), (byte)(c.G * 0.28f), (byte)(c.B * 0.28f), (byte)(c.A * 0.55f));
+        DrawStrip(p, hw + MathF.Max(0.03f, hw * 0.45f), edge);
+        DrawStrip(p, hw, c);
+    }
+
+    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
+    private void DrawStrip(PolylineRenderer p, float hw, Raylib_cs.Color c)
+    {
+        int n = p.PositionCount;
         Rlgl.CheckRenderBatchLimit(6 * (n - 1));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
