@@ -51,6 +51,7 @@ public sealed class SceneRenderer
     private bool _cullingOff;
     private bool _programBound;
     private Matrix4x4 _viewMatrix;
+    private float _sinA, _cosA, _sinB, _cosB, _near, _far;
     private Vector3 _eye;
 
     /// <summary>2D passes drawn after the scene (the UI), in order.</summary>
@@ -102,7 +103,7 @@ public sealed class SceneRenderer
         var camera = Camera.Main;
         DrawSky(camera, view);
 
-        Collect(camera);
+        Collect(camera, view);
         if (camera != null) Draw3D(camera, view);
         else LastMeshCount = 0;
         if (camera != null && _texts.Count > 0) DrawWorldTexts(camera, view);
@@ -142,7 +143,7 @@ public sealed class SceneRenderer
         if (horizon < view.Height) Raylib.DrawRectangle(view.X, view.Y + horizon, view.Width, view.Height - horizon, bottom);
     }
 
-    private void Collect(Camera? camera)
+    private void Collect(Camera? camera, ViewLayout view)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -154,6 +155,7 @@ public sealed class SceneRenderer
         _particles.Clear();
         if (camera == null) return;
         _viewMatrix = camera.WorldToCamera;
+        SetFrustum(camera, (float)view.Width / Math.Max(1, view.Height));
         var roots = GameEngine.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
     }
@@ -187,8 +189,41 @@ public sealed class SceneRenderer
         for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).Owner);
     }
 
+    /// <summary>The view's side planes in camera space (left-handed, looking along +z), as half-angle sines and cosines.</summary>
+    private void SetFrustum(Camera camera, float aspect)
+    {
+        float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+        float tanA = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float a = MathF.Atan(tanA), b = MathF.Atan(tanA * aspect);
+        (_sinA, _cosA) = MathF.SinCos(a);
+        (_sinB, _cosB) = MathF.SinCos(b);
+        _near = Math.Max(0.01f, camera.NearClip);
+        _far = Math.Max(_near + 0.01f, camera.FarClip);
+    }
+
+    /// <summary>
+    /// Whether a primitive (unit shape through <paramref name="world"/>) can be on screen: its bounding sphere
+    /// against the view's planes, with a margin for the shake. Most of a stage's props and the next stage are
+    /// off screen, and a software rasteriser pays for every draw it is handed.
+    /// </summary>
+    private bool MayBeVisible(EngineMesh mesh, in Matrix4x4 world, float extra)
+    {
+        float ys = mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+        float r2 = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared() * ys * ys
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float r = 0.5f * MathF.Sqrt(r2) + extra + 0.25f;
+        var c = Vector3.Transform(world.Translation, _viewMatrix);
+        if (c.Z < _near - r || c.Z > _far + r) return false;
+        if (c.Y * _cosA - c.Z * _sinA > r || -c.Y * _cosA - c.Z * _sinA > r) return false;
+        if (c.X * _cosB - c.Z * _sinB > r || -c.X * _cosB - c.Z * _sinB > r) return false;
+        return true;
+    }
+
     private void Add(MeshRenderer r, EngineMesh mesh, Matrix4x4 world)
     {
+        bool shadow = r.CastShadow && r.ShadowRadius > 0;
+        if (mesh.IsPrimitive && !MayBeVisible(mesh, world, shadow ? r.ShadowRadius + 0.6f : 0f)) return;
         var item = new DrawItem { Renderer = r, Mesh = mesh, World = world };
         var m = r.Material;
         if (m.Overlay) _overlay.Add(item);
@@ -198,7 +233,7 @@ public sealed class SceneRenderer
             _transparent.Add(item);
         }
         else _opaque.Add(item);
-        if (r.CastShadow && r.ShadowRadius > 0) _shadows.Add(item);
+        if (shadow) _shadows.Add(item);
     }
 
     private void Draw3D(Camera camera, ViewLayout view)
