@@ -41,13 +41,13 @@ public sealed class LitShader
             vec3 v = normalize(viewPos - world);
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
-            // A little wrap keeps the sides turned from the light from going flat.
-            float diffuse = max((dot(n, l) + 0.15) / 1.15, 0.0);
+            // A generous wrap keeps the sides turned from the light from going black: soft, toy-like shading.
+            float diffuse = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // A faint rim toward the sky lifts silhouettes off the floor.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * max(n.y + 0.3, 0.0);
             vec4 base = colDiffuse * vertexColor;
-            vec3 lit = base.rgb * (ambient * 0.8 + lightColor * diffuse * 0.6) + skyAmbient * rim;
+            vec3 lit = base.rgb * (ambient * 0.9 + lightColor * diffuse * 0.55) + skyAmbient * rim;
             vec3 col = mix(lit, base.rgb, unlit) + base.rgb * emission;
             // Far things melt into the sky's horizon colour; the battle view ends well before the fog starts.
             float fog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
+using Carom.Game.Scenery;
+using Carom.Game.Shell;
 using static Carom.Game.Props.ModelKit;
 
 namespace Carom.Game.Props;
@@ -15,9 +17,7 @@ public static class WallProps
 {
     public const float Height = 1.5f;
 
-    private static readonly Material SteelBody = Lit(Hex("#5E6E80"));
-    private static readonly Material SteelTop = Lit(Hex("#D5DEE7"));
-    private static readonly Material SteelInset = Lit(Hex("#A9B6C3"));
+    private static readonly Dictionary<int, Material[]> SteelByClass = new();
     private static readonly Material SteelFoot = Lit(Hex("#2F3740"));
     private static readonly Material Hazard = Lit(Hex("#F5C022"));
     private static readonly Material HazardDark = Lit(Hex("#23262B"));
@@ -31,15 +31,25 @@ public static class WallProps
     {
         var root = new SceneObject("Wall") { Tag = "Wall" };
         var look = new SceneObject("look", root);
-        var core = Box(look, "core", new Vector3(0, Height * 0.46f, 0), new Vector3(1f, Height * 0.92f, 1f), SteelBody);
+        var steel = Steel(BattleCom._gSceneClass);
+        var core = Box(look, "core", new Vector3(0, Height * 0.46f, 0), new Vector3(1f, Height * 0.92f, 1f), steel[0]);
         SetShadow(core, 0.3f);
-        Box(look, "cap", new Vector3(0, Height * 0.96f, 0), new Vector3(1.04f, Height * 0.08f, 1.04f), SteelTop);
-        Box(look, "capInset", new Vector3(0, Height + 0.004f, 0), new Vector3(0.86f, 0.01f, 0.7f), SteelInset);
+        Box(look, "cap", new Vector3(0, Height * 0.96f, 0), new Vector3(1.04f, Height * 0.08f, 1.04f), steel[1]);
+        Box(look, "capInset", new Vector3(0, Height + 0.004f, 0), new Vector3(0.86f, 0.01f, 0.7f), steel[2]);
         Box(look, "base", new Vector3(0, 0.05f, 0), new Vector3(1.04f, 0.1f, 1.04f), SteelFoot);
         Box(look, "stripe", new Vector3(0, Height * 0.74f, 0), new Vector3(1.006f, Height * 0.1f, 1.006f), Hazard);
         Box(look, "stripe2", new Vector3(0, Height * 0.665f, 0), new Vector3(1.006f, Height * 0.03f, 1.006f), HazardDark);
         PhysicsKit.Box(root, new Vector3(0, Height * 0.5f, 0), new Vector3(1f, Height, 1f));
         return root;
+    }
+
+    /// <summary>The steel of the current scenery (body, top plate, inset), made once per class.</summary>
+    private static Material[] Steel(int sceneClass)
+    {
+        var style = SceneStyle.For(sceneClass);
+        if (!SteelByClass.TryGetValue(style.SceneClass, out var m))
+            SteelByClass[style.SceneClass] = m = [Lit(style.WallBody), Lit(style.WallTop), Lit(style.WallInset)];
+        return m;
     }
 
     /// <summary>

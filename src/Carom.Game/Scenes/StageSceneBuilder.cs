@@ -118,10 +118,5 @@ public static class StageSceneBuilder
                 Part(d, "flame", Mesh.Cone, new Vector3(x, VergeTop + 3.75f, zz), new Vector3(0.7f, 0.8f, 0.7f), fire);
             }
         }
-        // An arch over the way out, high enough to run under.
-        Box(d, "archL", new Vector3(2f, GroundTop + 2.5f, 4.6f), new Vector3(0.5f, 5f, 0.5f), stone);
-        Box(d, "archR", new Vector3(2f, GroundTop + 2.5f, -4.6f), new Vector3(0.5f, 5f, 0.5f), stone);
-        Box(d, "banner", new Vector3(2f, GroundTop + 4.4f, 0), new Vector3(0.2f, 1.2f, 8.7f), Lit(carpetColor));
-        Box(d, "bannerBar", new Vector3(2f, GroundTop + 5.1f, 0), new Vector3(0.3f, 0.25f, 9.7f), trim);
     }
 }
