@@ -7,7 +7,7 @@ namespace Carom.Desktop.Backend;
 
 /// <summary>
 /// The scene's one shader: a directional light with a soft wrap, a sky/ground hemisphere ambient, a faint
-/// sky rim, per-object colour, emission and an unlit switch. raylib binds the standard attribute and matrix names itself.
+/// sky rim, per-object colour, emission, an unlit switch and a distance fog toward the sky's lower colour. raylib binds the standard attribute and matrix names itself.
 /// </summary>
 public sealed class LitShader
 {
@@ -30,6 +30,8 @@ public sealed class LitShader
         uniform float emission;
         uniform float unlit;
         uniform float doubleSided;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 vColor;
         void main()
         {
@@ -39,14 +41,17 @@ public sealed class LitShader
             vec3 v = normalize(viewPos - world);
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
-            // A little wrap keeps the sides turned from the light from going flat.
-            float diffuse = max((dot(n, l) + 0.15) / 1.15, 0.0);
+            // A generous wrap keeps the sides turned from the light from going black: soft, toy-like shading.
+            float diffuse = max((dot(n, l) + 0.35) / 1.35, 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // A faint rim toward the sky lifts silhouettes off the floor.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * max(n.y + 0.3, 0.0);
             vec4 base = colDiffuse * vertexColor;
-            vec3 lit = base.rgb * (ambient * 0.75 + lightColor * diffuse * 0.62) + skyAmbient * rim;
-            vColor = vec4(mix(lit, base.rgb, unlit) + base.rgb * emission, base.a);
+            vec3 lit = base.rgb * (ambient * 0.9 + lightColor * diffuse * 0.55) + skyAmbient * rim;
+            vec3 col = mix(lit, base.rgb, unlit) + base.rgb * emission;
+            // Far things melt into the sky's horizon colour; the battle view ends well before the fog starts.
+            float fog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            vColor = vec4(mix(col, fogColor, fog * fog * 0.85), base.a);
             gl_Position = viewProj * world4;
         }
         """;
@@ -62,7 +67,10 @@ public sealed class LitShader
         """;
 
     private readonly int _viewProj, _model, _normal, _color;
-    private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _emission, _unlit, _doubleSided;
+    private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _emission, _unlit, _doubleSided, _fogColor, _fogRange;
+
+    /// <summary>Distances from the eye where the fog begins and where it is full.</summary>
+    public static readonly Vector2 FogRange = new(60f, 190f);
     private float _lastEmission = float.NaN, _lastUnlit = float.NaN, _lastDoubleSided = float.NaN;
 
     public Shader Shader { get; }
@@ -85,6 +93,8 @@ public sealed class LitShader
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
     }
 
     /// <summary>Scene-wide values, once a frame; <paramref name="viewProj"/> is a row-vector matrix.</summary>
@@ -96,6 +106,8 @@ public sealed class LitShader
         Set(_skyAmbient, Rgb(RenderSettings.SkyAmbient));
         Set(_groundAmbient, Rgb(RenderSettings.GroundAmbient));
         Set(_viewPos, viewPos);
+        Set(_fogColor, Rgb(RenderSettings.SkyBottom));
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, FogRange, ShaderUniformDataType.Vec2);
         _lastEmission = _lastUnlit = _lastDoubleSided = float.NaN;
     }
 

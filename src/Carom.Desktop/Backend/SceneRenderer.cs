@@ -51,6 +51,7 @@ public sealed class SceneRenderer
     private bool _cullingOff;
     private bool _programBound;
     private Matrix4x4 _viewMatrix;
+    private float _sinA, _cosA, _sinB, _cosB, _near, _far;
     private Vector3 _eye;
 
     /// <summary>2D passes drawn after the scene (the UI), in order.</summary>
@@ -99,10 +100,10 @@ public sealed class SceneRenderer
     {
         EnsureResources();
         Raylib.ClearBackground(BarColor);
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, RenderSettings.SkyTop.ToRaylib(), RenderSettings.SkyBottom.ToRaylib());
-
         var camera = Camera.Main;
-        Collect(camera);
+        DrawSky(camera, view);
+
+        Collect(camera, view);
         if (camera != null) Draw3D(camera, view);
         else LastMeshCount = 0;
         if (camera != null && _texts.Count > 0) DrawWorldTexts(camera, view);
@@ -119,7 +120,30 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Collect(Camera? camera)
+    /// <summary>
+    /// The sky gradient, reaching its lower colour at the horizon (where the distance fog ends up too) and
+    /// keeping it below, so far ground melts into the sky without a seam.
+    /// </summary>
+    private static void DrawSky(Camera? camera, ViewLayout view)
+    {
+        var top = RenderSettings.SkyTop.ToRaylib();
+        var bottom = RenderSettings.SkyBottom.ToRaylib();
+        int horizon = view.Height;
+        if (camera != null)
+        {
+            var f = camera.Transform.Forward;
+            float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+            float focal = view.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+            float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+            // Height of the horizon above the view's centre; a camera looking down pushes it up.
+            float above = horizontal > 1e-4f ? -f.Y / horizontal * focal : (f.Y < 0 ? float.MaxValue : float.MinValue);
+            horizon = (int)Math.Clamp(view.Height * 0.5f - above, 1f, view.Height);
+        }
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, horizon, top, bottom);
+        if (horizon < view.Height) Raylib.DrawRectangle(view.X, view.Y + horizon, view.Width, view.Height - horizon, bottom);
+    }
+
+    private void Collect(Camera? camera, ViewLayout view)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -131,6 +155,7 @@ public sealed class SceneRenderer
         _particles.Clear();
         if (camera == null) return;
         _viewMatrix = camera.WorldToCamera;
+        SetFrustum(camera, (float)view.Width / Math.Max(1, view.Height));
         var roots = GameEngine.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
     }
@@ -164,8 +189,41 @@ public sealed class SceneRenderer
         for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).Owner);
     }
 
+    /// <summary>The view's side planes in camera space (left-handed, looking along +z), as half-angle sines and cosines.</summary>
+    private void SetFrustum(Camera camera, float aspect)
+    {
+        float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+        float tanA = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float a = MathF.Atan(tanA), b = MathF.Atan(tanA * aspect);
+        (_sinA, _cosA) = MathF.SinCos(a);
+        (_sinB, _cosB) = MathF.SinCos(b);
+        _near = Math.Max(0.01f, camera.NearClip);
+        _far = Math.Max(_near + 0.01f, camera.FarClip);
+    }
+
+    /// <summary>
+    /// Whether a primitive (unit shape through <paramref name="world"/>) can be on screen: its bounding sphere
+    /// against the view's planes, with a margin for the shake. Most of a stage's props and the next stage are
+    /// off screen, and a software rasteriser pays for every draw it is handed.
+    /// </summary>
+    private bool MayBeVisible(EngineMesh mesh, in Matrix4x4 world, float extra)
+    {
+        float ys = mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+        float r2 = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared() * ys * ys
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float r = 0.5f * MathF.Sqrt(r2) + extra + 0.25f;
+        var c = Vector3.Transform(world.Translation, _viewMatrix);
+        if (c.Z < _near - r || c.Z > _far + r) return false;
+        if (c.Y * _cosA - c.Z * _sinA > r || -c.Y * _cosA - c.Z * _sinA > r) return false;
+        if (c.X * _cosB - c.Z * _sinB > r || -c.X * _cosB - c.Z * _sinB > r) return false;
+        return true;
+    }
+
     private void Add(MeshRenderer r, EngineMesh mesh, Matrix4x4 world)
     {
+        bool shadow = r.CastShadow && r.ShadowRadius > 0;
+        if (mesh.IsPrimitive && !MayBeVisible(mesh, world, shadow ? r.ShadowRadius + 0.6f : 0f)) return;
         var item = new DrawItem { Renderer = r, Mesh = mesh, World = world };
         var m = r.Material;
         if (m.Overlay) _overlay.Add(item);
@@ -175,7 +233,7 @@ public sealed class SceneRenderer
             _transparent.Add(item);
         }
         else _opaque.Add(item);
-        if (r.CastShadow && r.ShadowRadius > 0) _shadows.Add(item);
+        if (shadow) _shadows.Add(item);
     }
 
     private void Draw3D(Camera camera, ViewLayout view)
@@ -298,6 +356,13 @@ public sealed class SceneRenderer
         _programBound = false;
     }
 
+    /// <summary>
+    /// Soft contact shadows: the caster's footprint (its unit shape projected on the ground, along its
+    /// longest horizontal axis) at full strength, fading out over <see cref="MeshRenderer.ShadowRadius"/>
+    /// round it, drawn as nine slices of the round blob so walls get long soft rectangles and small
+    /// things round blobs. A caster resting just above the ground plane (on a kerb, a crate) shadows the
+    /// surface it rests on; higher ones shadow the ground plane, nudged along the light.
+    /// </summary>
     private void DrawShadows()
     {
         Rlgl.DisableBackfaceCulling();
@@ -306,27 +371,65 @@ public sealed class SceneRenderer
         Rlgl.SetTexture(_shadowTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         float strength = Math.Clamp(RenderSettings.ShadowStrength, 0f, 1f);
+        float plane = RenderSettings.ShadowPlaneY;
+        var light = RenderSettings.LightDirection;
+        var lean = light.Y < -0.2f ? new Vector2(light.X, light.Z) / -light.Y : Vector2.Zero;
         foreach (var s in _shadows)
         {
-            var p = s.World.Translation;
-            if (p.Y < -0.5f) continue;
-            float r = s.Renderer.ShadowRadius;
+            var w = s.World;
+            var p = w.Translation;
+            if (p.Y < plane - 0.5f) continue;
+            float ys = s.Mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+            var ax = new Vector2(w.M11, w.M13);
+            var ay = new Vector2(w.M21, w.M23) * ys;
+            var az = new Vector2(w.M31, w.M33);
+            float bottom = p.Y - 0.5f * (MathF.Abs(w.M12) + MathF.Abs(w.M22) * ys + MathF.Abs(w.M32));
+            float rest = bottom > plane && bottom < plane + 0.25f ? bottom : plane;
+            float height = MathF.Max(0f, p.Y - rest);
+            var u = ax;
+            if (ay.LengthSquared() > u.LengthSquared()) u = ay;
+            if (az.LengthSquared() > u.LengthSquared()) u = az;
+            u = u.LengthSquared() > 1e-8f ? Vector2.Normalize(u) : Vector2.UnitX;
+            var v = new Vector2(-u.Y, u.X);
+            float hu = 0.5f * (MathF.Abs(Vector2.Dot(ax, u)) + MathF.Abs(Vector2.Dot(ay, u)) + MathF.Abs(Vector2.Dot(az, u)));
+            float hv = 0.5f * (MathF.Abs(Vector2.Dot(ax, v)) + MathF.Abs(Vector2.Dot(ay, v)) + MathF.Abs(Vector2.Dot(az, v)));
+            float m = s.Renderer.ShadowRadius;
+            var c = new Vector2(p.X, p.Z) + lean * MathF.Min(height * 0.22f, 0.6f);
             // Higher objects cast a fainter blob.
-            float a = strength * Math.Clamp(1f - p.Y / 8f, 0.25f, 1f);
-            Rlgl.CheckRenderBatchLimit(4);
+            float a = strength * Math.Clamp(1f - height / 8f, 0.25f, 1f);
+            Rlgl.CheckRenderBatchLimit(36);
             Rlgl.Color4ub(0, 0, 0, (byte)MathF.Round(a * 255));
-            float y = RenderSettings.ShadowPlaneY + 0.01f;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, y, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, y, p.Z - r);
+            float y = rest + 0.04f;
+            for (int i = 0; i < 3; i++)
+                for (int j = 0; j < 3; j++)
+                {
+                    ShadowCorner(c, u, v, hu, hv, m, i, j, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i, j + 1, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i + 1, j + 1, y);
+                    ShadowCorner(c, u, v, hu, hv, m, i + 1, j, y);
+                }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
+    private static readonly float[] SliceSign = [-1f, -1f, 1f, 1f];
+    private static readonly float[] SliceMargin = [1f, 0f, 0f, 1f];
+    private static readonly float[] SliceUv = [0f, 0.5f, 0.5f, 1f];
+
+    /// <summary>One vertex of the shadow's 4 × 4 grid: inner lines at the footprint, outer ones a margin beyond.</summary>
+    private static void ShadowCorner(Vector2 c, Vector2 u, Vector2 v, float hu, float hv, float m, int i, int j, float y)
+    {
+        var q = c + u * (SliceSign[i] * (hu + SliceMargin[i] * m)) + v * (SliceSign[j] * (hv + SliceMargin[j] * m));
+        Rlgl.TexCoord2f(SliceUv[i], SliceUv[j]);
+        Rlgl.Vertex3f(q.X, y, q.Y);
+    }
+
+    /// <summary>
+    /// A line: a dark, wider strip under it first, so a bright line still reads on snow or sand, then the
+    /// line itself.
+    /// </summary>
     private void DrawRibbon(PolylineRenderer p)
     {
         if (!_cullingOff)
@@ -334,9 +437,17 @@ public sealed class SceneRenderer
             Rlgl.DisableBackfaceCulling();
             _cullingOff = true;
         }
-        int n = p.PositionCount;
         float hw = p.Width * 0.5f;
         var c = (p.Emission > 0 ? p.Color * (1f + p.Emission) : p.Color).ToRaylib();
+        var edge = new Raylib_cs.Color((byte)(c.R * 0.28f), (byte)(c.G * 0.28f), (byte)(c.B * 0.28f), (byte)(c.A * 0.55f));
+        DrawStrip(p, hw + MathF.Max(0.03f, hw * 0.45f), edge);
+        DrawStrip(p, hw, c);
+    }
+
+    /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>
+    private void DrawStrip(PolylineRenderer p, float hw, Raylib_cs.Color c)
+    {
+        int n = p.PositionCount;
         Rlgl.CheckRenderBatchLimit(6 * (n - 1));
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

@@ -38,7 +38,7 @@ public static class CharacterModel
         Box(spine, "belly", new Vector3(0, 0.07f, 0), new Vector3(0.32f * b * (b > 1f ? 1.1f : 1f), 0.17f, 0.21f * b * (b > 1f ? 1.25f : 1f)), jacket);
         var spine1 = Node(spine, P + "Spine1", new Vector3(0, 0.13f, 0));
         var chest = Box(spine1, "chest", new Vector3(0, 0.12f, 0), new Vector3(0.41f * b, 0.3f, 0.24f * b), jacket);
-        SetShadow(chest, 0.42f * b);
+        SetShadow(chest, 0.3f * b);
         Box(spine1, "shirt", new Vector3(0, 0.17f, 0.12f * b), new Vector3(0.13f, 0.2f, 0.02f), shirt);
         if (look.Tie) Box(spine1, "tie", new Vector3(0, 0.13f, 0.132f * b), new Vector3(0.045f, 0.2f, 0.015f), Lit(look.Accent));
         else Box(spine1, "trim", new Vector3(0, 0.27f, 0), new Vector3(0.3f * b, 0.04f, 0.25f * b), Lit(look.Accent));

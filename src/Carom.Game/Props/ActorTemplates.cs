@@ -34,7 +34,7 @@ public static class ActorTemplates
 
         var gas = new SceneObject("gas", root);
         var body = Cyl(gas, "body", new Vector3(0, 0.5f, 0), new Vector3(0.72f, 0.9f, 0.72f), TankRed);
-        SetShadow(body, 0.55f);
+        SetShadow(body, 0.28f);
         Cyl(gas, "band", new Vector3(0, 0.62f, 0), new Vector3(0.74f, 0.16f, 0.74f), TankBand);
         Ball(gas, "dome", new Vector3(0, 0.95f, 0), new Vector3(0.66f, 0.3f, 0.66f), TankRed);
         Cyl(gas, "valve", new Vector3(0, 1.12f, 0), new Vector3(0.16f, 0.16f, 0.16f), Steel);
@@ -76,7 +76,7 @@ public static class ActorTemplates
         for (int i = 0; i < 3; i++)
         {
             var log = Cyl(group, "log" + i, new Vector3(0, 0.2f + i * 0.38f, 0), new Vector3(0.36f, 1.25f, 0.36f), i % 2 == 0 ? Plank : PlankDark, new Vector3(0, 0, 90));
-            if (i == 0) SetShadow(log, 0.8f);
+            if (i == 0) SetShadow(log, 0.3f);
         }
         Box(group, "post_l", new Vector3(-0.5f, 0.6f, 0.22f), new Vector3(0.12f, 1.2f, 0.1f), PlankDark);
         Box(group, "post_r", new Vector3(0.5f, 0.6f, 0.22f), new Vector3(0.12f, 1.2f, 0.1f), PlankDark);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
+using Carom.Game.Level;
 using Carom.Game.Shell;
 
 namespace Carom.Game.Scenery;
@@ -8,8 +9,16 @@ namespace Carom.Game.Scenery;
 /// <summary>The scene "GameMain": the battle camera and the battle view (which builds the rest).</summary>
 public static class GameMainScene
 {
-    /// <summary>Where the menu's camera looks: ahead of the runner's start, so the runner sits low on the screen under the menu.</summary>
-    public static readonly Vector3 MenuLookAt = new(-12.6f, 1.57f, 0.94f);
+    /// <summary>
+    /// The menu camera: at the menu height, well back from the runner's start and off to its left side, so the
+    /// runner is small and low on the screen (between the level cards and the Play button) with the road ahead
+    /// and the sky behind the title. Bearing is the yaw from the camera to the runner.
+    /// </summary>
+    public const float MenuDistance = 19f;
+    public const float MenuBearing = 50f;
+    public const float MenuYaw = 53f;
+    public const float MenuPitch = 9.6f;
+    public const float MenuFieldOfView = 50f;
 
     public static void Register() => Scenes.Register(BattleCom.GameMainScene, Build);
 
@@ -17,10 +26,13 @@ public static class GameMainScene
     {
         var cam = new SceneObject(GameMainView.CameraName);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 60f;
+        c.FieldOfView = BattleCom.Instance.G_GameIsUI ? MenuFieldOfView : 60f;
+        c.NearClip = 0.5f;
         c.FarClip = 400f;
-        cam.Transform.Position = BattleCom.G_defaultCaPos_MainUI;
-        cam.Transform.LookAt(MenuLookAt);
+        var runner = SceneCtrl.RunStandPoint;
+        float b = MenuBearing * MathF.PI / 180f;
+        cam.Transform.Position = new Vector3(runner.X - MenuDistance * MathF.Sin(b), BattleCom.G_defaultCaPos_MainUI.Y, runner.Z - MenuDistance * MathF.Cos(b));
+        cam.Transform.EulerAngles = new Vector3(MenuPitch, MenuYaw, 0);
         var view = new SceneObject("GameMain");
         view.AddComponent<GameMainView>();
         new SceneObject("TouchCtrl").AddComponent<Shooter.TouchCtrl>();
