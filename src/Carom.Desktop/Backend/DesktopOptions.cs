@@ -26,6 +26,7 @@ public sealed class DesktopOptions
     public string? Scene { get; set; }
     public int Level { get; set; } = 1;
     public int Stage { get; set; } = 1;
+    public float? Aim { get; set; }
     public string? Host { get; set; }
     public string? Package { get; set; }
     public string? ErrorLogUrl { get; set; }
@@ -48,6 +49,7 @@ public sealed class DesktopOptions
         new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', or the renderer's 'test' scene", (o, v) => o.Scene = v is "battle" or "menu" or "test" ? v : throw new FormatException($"option --scene takes 'battle', 'menu' or 'test', not '{v}'")),
         new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
         new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
+        new("--aim", "DEG", "with --scene battle: turn the player to this heading once the stage is up", (o, v) => o.Aim = ParseFloat(v, "--aim")),
         new("--host", "KIND", "attach a stand-in for the phone's host: 'sim'", (o, v) => o.Host = v == "sim" ? v : throw new FormatException($"option --host takes 'sim', not '{v}'")),
         new("--package", "NAME", "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
         new("--error-log-url", "URL", "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
@@ -127,6 +129,13 @@ public sealed class DesktopOptions
                 ? $"option {option} needs a whole number, not '{v}'"
                 : $"option {option} needs a whole number of at least {min}, not '{v}'");
         return n;
+    }
+
+    public static float ParseFloat(string v, string option)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+            throw new FormatException($"option {option} needs a number, not '{v}'");
+        return f;
     }
 
     public static (int W, int H) ParseSize(string v)

@@ -25,6 +25,7 @@ public static class GameEntry
             Scene = o.Scene,
             Level = o.Level,
             Stage = o.Stage,
+            Aim = o.Aim,
             Host = o.Host,
             Package = o.Package,
             ErrorLogUrl = o.ErrorLogUrl,

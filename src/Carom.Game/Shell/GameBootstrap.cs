@@ -24,6 +24,7 @@ public static class GameBootstrap
             case "battle":
                 SkipStartScreen();
                 WorldStart.StartBattle(options.Level, options.Stage);
+                if (options.Aim is { } aim) AimOnArrival.Attach(aim);
                 break;
             case "menu":
                 SkipStartScreen();
@@ -43,6 +44,28 @@ public static class GameBootstrap
         launch.AddComponent<DebuggerLog>();
         launch.AddComponent<GameLaungh>();
         return launch;
+    }
+
+    /// <summary>Turns the player to a heading once its first stage is up, as a drag would (for screenshots of a line).</summary>
+    private sealed class AimOnArrival : Component
+    {
+        private float _heading;
+
+        public static void Attach(float heading)
+        {
+            var o = new SceneObject("AimOnArrival");
+            o.KeepAcrossLoads();
+            o.AddComponent<AimOnArrival>()._heading = heading;
+        }
+
+        protected override void Update()
+        {
+            var player = BattleCom.Instance.getGamePlayer()?.GetComponent<Shooter.MoveTank>();
+            if (player == null || player._state != Shooter.ModelState.Stand || !BattleCom.G_isAllEnemyShowed || BattleCom.G_LockTouch) return;
+            player.TurnBy(Rotation.DeltaAngle(player.Transform.EulerAngles.Y, _heading));
+            player.UpdateLine();
+            SceneObject.Destroy(SceneObject);
+        }
     }
 
     // Straight into a battle or the menu: the start screen would otherwise load the menu over it 2 s later.

@@ -13,6 +13,8 @@ public sealed class GameStartOptions
     public string? Package { get; set; }
     /// <summary>Endpoint of the remote error log; empty sends nothing.</summary>
     public string? ErrorLogUrl { get; set; }
+    /// <summary>In a battle started with <see cref="Scene"/> "battle", turn the player to this heading once the stage is up (screenshots).</summary>
+    public float? Aim { get; set; }
     /// <summary>Address of the developer configuration archive (file:// or http://127.0.0.1 only).</summary>
     public string? ConfigArchive { get; set; }
 }
