@@ -13,12 +13,12 @@ public static class FormPreview
 {
     public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
 
-    public static bool Build(string spec)
+    public static bool Build(string plan)
     {
-        var parts = spec.Split(':');
+        var parts = plan.Split(':');
         var name = parts[0];
         if (Screens2Preview.Handles(name))
-            return Screens2Preview.Build(spec);
+            return Screens2Preview.Build(plan);
         if (Array.IndexOf(Names, name) < 0)
         {
             Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", Names) + ")");

@@ -14,9 +14,9 @@ public static class Screens2Preview
 
     public static bool Handles(string name) => Array.IndexOf(Names, name) >= 0;
 
-    public static bool Build(string spec)
+    public static bool Build(string plan)
     {
-        var parts = spec.Split(':');
+        var parts = plan.Split(':');
         var name = parts[0];
         PreferencesStore.Current = PreferencesStore.InMemory();
         UiSetup.Install();

@@ -31,7 +31,7 @@ public sealed class ContentFiles
 
     private static string Q(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
-    public void WriteLayout(StageSpec s)
+    public void WriteLayout(StagePlan s)
     {
         var sb = new StringBuilder();
         sb.Append("{\n \"name\": ").Append(Q(s.Name)).Append(",\n \"children\": [\n");
@@ -62,17 +62,17 @@ public sealed class ContentFiles
     }
 
     /// <summary>Reads a layout back into a stage (the render and the checks work from the files as shipped).</summary>
-    public StageSpec? ReadLayout(string name)
+    public StagePlan? ReadLayout(string name)
     {
         var path = Path.Combine(LevelsDir, name + ".json");
         if (!File.Exists(path)) return null;
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var spec = new StageSpec();
+        var plan = new StagePlan();
         var parts = name.TrimStart('L').Split('_');
         if (parts.Length == 2 && int.TryParse(parts[0], out int lv) && int.TryParse(parts[1], out int st))
         {
-            spec.Level = lv;
-            spec.Stage = st;
+            plan.Level = lv;
+            plan.Stage = st;
         }
         foreach (var c in doc.RootElement.GetProperty("children").EnumerateArray())
         {
@@ -82,7 +82,7 @@ public sealed class ContentFiles
                 foreach (var m in c.GetProperty("children").EnumerateArray())
                 {
                     var p = m.GetProperty("pos");
-                    spec.MovePoints.Add((p[0].GetSingle(), p[2].GetSingle()));
+                    plan.MovePoints.Add((p[0].GetSingle(), p[2].GetSingle()));
                 }
                 continue;
             }
@@ -109,9 +109,9 @@ public sealed class ContentFiles
                 var head = n.Split('_')[0];
                 o.Set = int.TryParse(head, out int set) ? set : 0;
             }
-            spec.Objects.Add(o);
+            plan.Objects.Add(o);
         }
-        return spec;
+        return plan;
     }
 
     public void WriteTable(string name, IEnumerable<string> rows) =>

@@ -201,12 +201,12 @@ public static partial class GameSolver
             for (int rebuild = 0; r.Solution == null && rebuild < MaxRebuilds; rebuild++)
             {
                 skips[name] = skips.GetValueOrDefault(name) + 1;
-                var spec = new LevelGenerator(LevelGenerator.DefaultSeed, skips).BuildStage(level, stage, Console.Out);
-                if (spec == null) break;
-                files.WriteLayout(spec);
-                themes[name] = spec.Theme;
+                var plan = new LevelGenerator(LevelGenerator.DefaultSeed, skips).BuildStage(level, stage, Console.Out);
+                if (plan == null) break;
+                files.WriteLayout(plan);
+                themes[name] = plan.Theme;
                 rebuilt++;
-                r = SolveStage(ResourceRoot(files), level, stage, spec.Solution!.Shots.Select(q => q.Heading).ToList());
+                r = SolveStage(ResourceRoot(files), level, stage, plan.Solution!.Shots.Select(q => q.Heading).ToList());
             }
             if (r.Solution != null)
             {
@@ -224,9 +224,9 @@ public static partial class GameSolver
         var stages = files.ReadPassNames();
         files.WriteTable("mapCfg", stages.Select(n => ContentFiles.MapRow(n, solutions.GetValueOrDefault(n))));
         // Bullet allowances follow the solutions.
-        var specs = stages.Select(n => { var (l, st) = Parse(n); return new StageSpec { Level = l, Stage = st, Solution = solutions.GetValueOrDefault(n) }; }).ToList();
-        int levels = specs.Max(x => x.Level);
-        files.WriteTable("bossCfg", LevelGenerator.BossTable(levels, specs).Select(ContentFiles.BossRow));
+        var plans = stages.Select(n => { var (l, st) = Parse(n); return new StagePlan { Level = l, Stage = st, Solution = solutions.GetValueOrDefault(n) }; }).ToList();
+        int levels = plans.Max(x => x.Level);
+        files.WriteTable("bossCfg", LevelGenerator.BossTable(levels, plans).Select(ContentFiles.BossRow));
         LevelsCommand.WriteSkips(files, skips);
         LevelsCommand.WriteThemes(files, themes);
         if (rebuilt > 0) Console.WriteLine($"{rebuilt} stage layouts rebuilt");

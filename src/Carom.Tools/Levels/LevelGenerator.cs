@@ -38,7 +38,7 @@ public sealed class LevelGenerator
         }
     }
 
-    public StageSpec? BuildStage(int level, int stage, TextWriter log)
+    public StagePlan? BuildStage(int level, int stage, TextWriter log)
     {
         _skip.TryGetValue("L" + level + "_" + stage, out int skip);
         for (int attempt = 0; attempt < MaxAttempts; attempt++)
@@ -46,23 +46,23 @@ public sealed class LevelGenerator
             var rng = new Random(Mix(_seed, level * 100 + stage, attempt));
             var built = StageRecipes.Build(level, stage, rng);
             if (built == null) continue;
-            var (spec, req) = built.Value;
-            var sol = PlanarSolver.Solve(spec, req.MaxShots, PlanarMinWindow, straightOnly: false);
+            var (plan, req) = built.Value;
+            var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false);
             if (sol == null) continue;
             if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) continue;
-            if (req.NeedsBounce && PlanarSolver.Solve(spec, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
+            if (req.NeedsBounce && PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
             if (req.NeedsTwoShots && sol.Shots.Count < 2) continue;
             if (skip-- > 0) continue;
-            spec.Solution = sol;
-            return spec;
+            plan.Solution = sol;
+            return plan;
         }
         log.WriteLine($"L{level}_{stage}: no candidate passed the planar check in {MaxAttempts} attempts");
         return null;
     }
 
-    public List<StageSpec> BuildAll(int levels, TextWriter log)
+    public List<StagePlan> BuildAll(int levels, TextWriter log)
     {
-        var all = new StageSpec?[levels * 4];
+        var all = new StagePlan?[levels * 4];
         Parallel.For(0, all.Length, i => all[i] = BuildStage(i / 4 + 1, i % 4 + 1, log));
         return all.Where(s => s != null).Select(s => s!).ToList();
     }
@@ -81,7 +81,7 @@ public sealed class LevelGenerator
         return NameFirst[i % NameFirst.Length] + " " + NameSecond[(i / NameFirst.Length + i * 7) % NameSecond.Length];
     }
 
-    public static List<BossCfgInfo> BossTable(int levels, IReadOnlyList<StageSpec> stages)
+    public static List<BossCfgInfo> BossTable(int levels, IReadOnlyList<StagePlan> stages)
     {
         var list = new List<BossCfgInfo>();
         for (int level = 1; level <= levels + 1; level++)
@@ -102,7 +102,7 @@ public sealed class LevelGenerator
         return list;
     }
 
-    public static void WriteTables(ContentFiles files, IReadOnlyList<StageSpec> stages, int levels)
+    public static void WriteTables(ContentFiles files, IReadOnlyList<StagePlan> stages, int levels)
     {
         var ordered = stages.OrderBy(s => s.Level).ThenBy(s => s.Stage).ToList();
         files.WriteTable("passCfg", ordered.Select(s => ContentFiles.PassRow(new PassInfo { Index = s.Level * 100 + s.Stage, Map = s.Name, Passtips = s.Tip })));

@@ -109,18 +109,18 @@ public static class LevelsCommand
             Console.Error.WriteLine("usage: levels render NAME OUT.png");
             return 2;
         }
-        var spec = files.ReadLayout(args[0]);
-        if (spec == null)
+        var plan = files.ReadLayout(args[0]);
+        if (plan == null)
         {
             Console.Error.WriteLine($"no layout {args[0]} in {files.LevelsDir}");
             return 1;
         }
-        if (ReadThemes(files).TryGetValue(spec.Name, out var theme)) spec.Theme = theme;
-        if (files.ReadMaps().TryGetValue(spec.Name, out var map)) spec.Solution = ContentFiles.ToSolution(map);
+        if (ReadThemes(files).TryGetValue(plan.Name, out var theme)) plan.Theme = theme;
+        if (files.ReadMaps().TryGetValue(plan.Name, out var map)) plan.Solution = ContentFiles.ToSolution(map);
         var dir = Path.GetDirectoryName(Path.GetFullPath(args[1]));
         if (dir != null) Directory.CreateDirectory(dir);
-        StageRenderer.Draw(spec).Save(args[1]);
-        Console.WriteLine($"{spec.Name} drawn to {args[1]}");
+        StageRenderer.Draw(plan).Save(args[1]);
+        Console.WriteLine($"{plan.Name} drawn to {args[1]}");
         return 0;
     }
 }

@@ -108,10 +108,10 @@ public sealed class PlanarModel
     private readonly List<Rect> _rects = new();
     private bool _dirty = true;
 
-    public PlanarModel(StageSpec spec)
+    public PlanarModel(StagePlan plan)
     {
-        BossStage = spec.IsBoss;
-        foreach (var o in spec.Objects)
+        BossStage = plan.IsBoss;
+        foreach (var o in plan.Objects)
         {
             var e = new Entity { Src = o, Yaw = o.Yaw };
             if (o.IsCharacter)

@@ -45,12 +45,12 @@ public static class PlanarSolver
         return result;
     }
 
-    public static StageSolution? Solve(StageSpec spec, int maxShots, float minWindow, bool straightOnly)
+    public static StageSolution? Solve(StagePlan plan, int maxShots, float minWindow, bool straightOnly)
     {
         for (int shots = 1; shots <= maxShots; shots++)
         {
             var found = new List<SolutionShot>();
-            var m = new PlanarModel(spec);
+            var m = new PlanarModel(plan);
             int budget = 4000;
             if (Dfs(m, shots, minWindow, straightOnly, found, ref budget))
             {

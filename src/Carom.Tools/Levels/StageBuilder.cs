@@ -9,11 +9,11 @@ public sealed class StageBuilder
     public const float StandX = -19f, NearX = -16.5f, FarX = -4f;
     private readonly Random _rng;
     private readonly Dictionary<int, int> _suffix = new();
-    public readonly StageSpec Spec;
+    public readonly StagePlan Plan;
 
-    public StageBuilder(StageSpec spec, Random rng)
+    public StageBuilder(StagePlan plan, Random rng)
     {
-        Spec = spec;
+        Plan = plan;
         _rng = rng;
     }
 
@@ -28,7 +28,7 @@ public sealed class StageBuilder
     public StageObject AddPlayer(int set, float yaw = 90f)
     {
         var p = new StageObject { Kind = StageObjectKind.Player, Name = set.ToString(), X = StandX, Z = 0f, Yaw = yaw, Set = set };
-        Spec.Objects.Add(p);
+        Plan.Objects.Add(p);
         return p;
     }
 
@@ -47,19 +47,19 @@ public sealed class StageBuilder
         return set + "_" + (char)('a' + n);
     }
 
-    private int Count(StageObjectKind kind) => Spec.Objects.Count(o => o.Kind == kind) + 1;
+    private int Count(StageObjectKind kind) => Plan.Objects.Count(o => o.Kind == kind) + 1;
 
     public StageObject Character(StageObjectKind kind, int set, float x, float z, float yaw)
     {
         var o = new StageObject { Kind = kind, Set = set, X = x, Z = z, Yaw = PlanarModel.Norm(yaw), Name = NameFor(kind, set) };
-        Spec.Objects.Add(o);
+        Plan.Objects.Add(o);
         return o;
     }
 
     public StageObject Prop(StageObjectKind kind, float x, float z, float yaw = 0f, float sx = 1f, float sz = 1f)
     {
         var o = new StageObject { Kind = kind, X = x, Z = z, Yaw = yaw, Sx = sx, Sz = sz, Name = NameFor(kind, 0) };
-        Spec.Objects.Add(o);
+        Plan.Objects.Add(o);
         return o;
     }
 
@@ -84,7 +84,7 @@ public sealed class StageBuilder
     public bool Free(float x, float z, float gap, StageObject? ignore = null)
     {
         if (x < NearX || x > FarX || MathF.Abs(z) > HalfWidth(x)) return false;
-        foreach (var o in Spec.Objects)
+        foreach (var o in Plan.Objects)
         {
             if (o == ignore) continue;
             if (Footprint(o).DistanceTo(x, z) < gap) return false;
@@ -114,7 +114,7 @@ public sealed class StageBuilder
             var (x, z) = r.Corner(i);
             if (x < NearX - 1f || x > FarX + 2.5f || MathF.Abs(z) > HalfWidth(MathF.Min(x, FarX)) + 1.2f) return false;
         }
-        foreach (var o in Spec.Objects)
+        foreach (var o in Plan.Objects)
         {
             if (o == wall) continue;
             if (o.Kind == StageObjectKind.Player)
@@ -133,7 +133,7 @@ public sealed class StageBuilder
     {
         var w = Prop(kind, x, z, yaw, sx, sz);
         if (WallFits(w, gap)) return w;
-        Spec.Objects.Remove(w);
+        Plan.Objects.Remove(w);
         return null;
     }
 
@@ -142,7 +142,7 @@ public sealed class StageBuilder
     /// </summary>
     public bool LayMovePoints()
     {
-        Spec.MovePoints.Clear();
+        Plan.MovePoints.Clear();
         float bestZ = 0, bestClear = -1;
         for (float z = -7f; z <= 7f; z += 0.25f)
         {
@@ -155,9 +155,9 @@ public sealed class StageBuilder
             }
         }
         if (bestClear < 0.9f) return false;
-        Spec.MovePoints.Add((-17f, bestZ));
-        Spec.MovePoints.Add((-1f, bestZ));
-        Spec.MovePoints.Add((4f, 0f));
+        Plan.MovePoints.Add((-17f, bestZ));
+        Plan.MovePoints.Add((-1f, bestZ));
+        Plan.MovePoints.Add((4f, 0f));
         return true;
     }
 
@@ -167,7 +167,7 @@ public sealed class StageBuilder
         for (int i = 0; i <= 20; i++)
         {
             float t = i / 20f, x = x0 + (x1 - x0) * t, z = z0 + (z1 - z0) * t;
-            foreach (var o in Spec.Objects)
+            foreach (var o in Plan.Objects)
             {
                 if (o.Kind == StageObjectKind.Player) continue;
                 best = MathF.Min(best, Footprint(o).DistanceTo(x, z));

@@ -18,10 +18,10 @@ public static class StageRecipes
 
     private const StageObjectKind E = StageObjectKind.Enemy, B = StageObjectKind.Boss, H = StageObjectKind.Hostage;
 
-    public static (StageSpec Spec, Requirements Req)? Build(int level, int stage, Random rng)
+    public static (StagePlan Plan, Requirements Req)? Build(int level, int stage, Random rng)
     {
-        var spec = new StageSpec { Level = level, Stage = stage, Tip = ContentPlan.Tip(level, stage) };
-        var b = new StageBuilder(spec, rng);
+        var plan = new StagePlan { Level = level, Stage = stage, Tip = ContentPlan.Tip(level, stage) };
+        var b = new StageBuilder(plan, rng);
         var req = new Requirements();
         bool ok = (level, stage) switch
         {
@@ -32,14 +32,14 @@ public static class StageRecipes
             _ => stage == 4 ? Boss(b, req) : Focus(b, req),
         };
         if (!ok || !b.LayMovePoints()) return null;
-        return (spec, req);
+        return (plan, req);
     }
 
     // The teaching stages.
 
     private static bool FirstShot(StageBuilder b)
     {
-        b.Spec.Theme = "one enemy straight ahead";
+        b.Plan.Theme = "one enemy straight ahead";
         b.AddPlayer(S.PlayerPistol, 76f);
         b.Character(E, S.EnemyUnarmed, b.R(-10f, -8f), 0f, 270f);
         return true;
@@ -47,7 +47,7 @@ public static class StageRecipes
 
     private static bool FirstBounce(StageBuilder b, Requirements req)
     {
-        b.Spec.Theme = "first bounce";
+        b.Plan.Theme = "first bounce";
         req.NeedsBounce = true;
         req.MaxShots = 1;
         b.AddPlayer(S.PlayerPistol);
@@ -56,12 +56,12 @@ public static class StageRecipes
         b.Character(E, S.EnemyUnarmed, x, side * b.R(0.5f, 1.5f), 270f);
         b.TryWall(StageObjectKind.Wall, x - 2.5f, side * 0.8f, 0f, 0.6f, 3.6f);
         b.TryWall(StageObjectKind.Wall, -11f, -side * 4.2f, 0f, 9f, 0.6f);
-        return b.Spec.Objects.Count(o => o.Kind == StageObjectKind.Wall) == 2;
+        return b.Plan.Objects.Count(o => o.Kind == StageObjectKind.Wall) == 2;
     }
 
     private static bool FirstHostage(StageBuilder b, Requirements req)
     {
-        b.Spec.Theme = "a hostage to avoid";
+        b.Plan.Theme = "a hostage to avoid";
         req.MaxShots = 2;
         b.AddPlayer(S.PlayerPistol);
         float x = b.R(-8f, -6.5f), z = b.R(-1f, 1f);
@@ -74,7 +74,7 @@ public static class StageRecipes
 
     private static bool FireBack(StageBuilder b)
     {
-        b.Spec.Theme = "an armed enemy's fire hits its neighbour";
+        b.Plan.Theme = "an armed enemy's fire hits its neighbour";
         b.AddPlayer(S.PlayerPistol);
         float x = b.R(-9f, -7f), z = b.R(1.8f, 2.6f), side = b.Chance(0.5) ? 1f : -1f;
         b.Character(E, S.EnemyPistolFixed, x, -side * z, side > 0 ? 0f : 180f);
@@ -86,7 +86,7 @@ public static class StageRecipes
 
     private static bool Focus(StageBuilder b, Requirements req)
     {
-        int level = b.Spec.Level, stage = b.Spec.Stage;
+        int level = b.Plan.Level, stage = b.Plan.Stage;
         float d = ContentPlan.Difficulty(level);
         var intro = ContentPlan.Introduced(level);
         var known = ContentPlan.Known(level);
@@ -107,7 +107,7 @@ public static class StageRecipes
         // From level 5 each level needs at least one bank shot; the second stage always asks for one.
         if (level >= 2 && stage == 2) req.NeedsBounce = true;
         if (focus.Contains(Element.Bounce) && level >= 3) req.NeedsBounce = true;
-        b.Spec.Theme = string.Join(" + ", focus.Distinct());
+        b.Plan.Theme = string.Join(" + ", focus.Distinct());
 
         int playerSet = S.PlayerPistol;
         if (focus.Contains(Element.PlayerGun) || (level > 15 && b.Chance(0.2)))
@@ -135,8 +135,8 @@ public static class StageRecipes
         {
             if (!HostageInTheWay(b)) return false;
         }
-        req.MaxShots = Math.Min(6, b.Spec.OfKind(E).Count() + 1);
-        return b.Spec.OfKind(E).Any();
+        req.MaxShots = Math.Min(6, b.Plan.OfKind(E).Count() + 1);
+        return b.Plan.OfKind(E).Any();
     }
 
     private static int FillerSet(StageBuilder b, Element known, float d)
@@ -259,7 +259,7 @@ public static class StageRecipes
                     b.Character(E, S.EnemyUnarmed, x, z, 270f);
                     foes--;
                 }
-                return b.Spec.OfKind(E).Count(e => MathF.Abs(e.X - gas.X) < 2.5f) >= 2;
+                return b.Plan.OfKind(E).Count(e => MathF.Abs(e.X - gas.X) < 2.5f) >= 2;
             }
             case Element.WoodProp:
             {
@@ -313,7 +313,7 @@ public static class StageRecipes
     /// <summary>A hostage between the player and one of the enemies, so the straight shot is off.</summary>
     private static bool HostageInTheWay(StageBuilder b)
     {
-        var foes = b.Spec.OfKind(E).Concat(b.Spec.OfKind(B)).ToList();
+        var foes = b.Plan.OfKind(E).Concat(b.Plan.OfKind(B)).ToList();
         for (int t = 0; t < 20; t++)
         {
             var e = b.Pick(foes);
@@ -358,7 +358,7 @@ public static class StageRecipes
 
     private static bool Boss(StageBuilder b, Requirements req)
     {
-        int level = b.Spec.Level;
+        int level = b.Plan.Level;
         float d = ContentPlan.Difficulty(level);
         var known = ContentPlan.Known(level);
         b.AddPlayer(level > 15 && b.Chance(0.25) ? S.PlayerTwoPistols : S.PlayerPistol);
@@ -372,7 +372,7 @@ public static class StageRecipes
         {
             case 0: // Fortress: walls in front of the boss, open on one side.
             {
-                b.Spec.Theme = "boss: fortress";
+                b.Plan.Theme = "boss: fortress";
                 b.Character(B, bossSet, bx, bz, toPlayer + b.R(-10f, 10f));
                 b.TryWall(StageObjectKind.Wall, bx - 1.8f, bz, 0f, 0.6f, 3.4f);
                 float side = b.Chance(0.5) ? 1f : -1f;
@@ -383,7 +383,7 @@ public static class StageRecipes
             }
             case 1: // Human shield: hostages in a row before the boss.
             {
-                b.Spec.Theme = "boss: hostages in front";
+                b.Plan.Theme = "boss: hostages in front";
                 b.Character(B, bossSet == S.BossShield ? S.BossUnarmed : bossSet, bx, bz, toPlayer);
                 int n = 1 + (int)(d * 2.5f);
                 for (int i = 0; i < n; i++)
@@ -396,7 +396,7 @@ public static class StageRecipes
             }
             case 2: // Gauntlet: guards along two rails.
             {
-                b.Spec.Theme = "boss: gauntlet";
+                b.Plan.Theme = "boss: gauntlet";
                 b.Character(B, bossSet, bx, bz, toPlayer + b.R(-15f, 15f));
                 b.TryWall(StageObjectKind.Wall, -10.5f, 4.4f, 0f, 9f, 0.6f);
                 b.TryWall(StageObjectKind.Wall, -10.5f, -4.4f, 0f, 9f, 0.6f);
@@ -410,7 +410,7 @@ public static class StageRecipes
             }
             case 3: // Bodyguards: shield or gun guards around the boss.
             {
-                b.Spec.Theme = "boss: bodyguards";
+                b.Plan.Theme = "boss: bodyguards";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 int guardSet = known.HasFlag(Element.SteelShield) ? S.EnemyShieldFixed : S.EnemyUnarmed;
                 foreach (float dz in new[] { -1.3f, 1.3f })
@@ -423,7 +423,7 @@ public static class StageRecipes
             }
             case 4: // Powder keg: a canister by the boss, or a wooden stack over him.
             {
-                b.Spec.Theme = "boss: powder keg";
+                b.Plan.Theme = "boss: powder keg";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 if (known.HasFlag(Element.Gas)) b.Prop(StageObjectKind.Gas, bx - 1.1f, bz + (bz > 0 ? -1.3f : 1.3f));
                 else b.TryWall(StageObjectKind.Wall, bx - 2f, bz + 0.6f, 0f, 0.6f, 2.6f);
@@ -433,7 +433,7 @@ public static class StageRecipes
             }
             default: // Crossfire: gunmen who do not turn cover the boss.
             {
-                b.Spec.Theme = "boss: crossfire";
+                b.Plan.Theme = "boss: crossfire";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 for (int i = 0; i < 2; i++)
                 {
@@ -447,6 +447,6 @@ public static class StageRecipes
             }
         }
         if (piece != 1 && d > 0.35f && b.Chance(0.5)) HostageInTheWay(b);
-        return b.Spec.OfKind(B).Any();
+        return b.Plan.OfKind(B).Any();
     }
 }

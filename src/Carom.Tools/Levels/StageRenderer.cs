@@ -14,7 +14,7 @@ public static class StageRenderer
 
     private static (float X, float Y) P(float x, float z) => ((HalfZ - z) * Ppu, Top + (MaxX - x) * Ppu);
 
-    public static PngImage Draw(StageSpec s)
+    public static PngImage Draw(StagePlan s)
     {
         int w = (int)(HalfZ * 2 * Ppu), h = (int)(Top + (MaxX - MinX) * Ppu);
         var img = new PngImage(w, h, (34, 38, 46));

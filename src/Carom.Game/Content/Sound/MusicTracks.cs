@@ -3,7 +3,7 @@ namespace Carom.Game.Content.Sound;
 /// <summary>The menu theme and the seven battle tracks, each a different key, tempo and groove.</summary>
 internal static class MusicTracks
 {
-    public static readonly SongSpec Menu = new()
+    public static readonly SongPlan Menu = new()
     {
         Name = "firstPgBGM",
         Seed = 11,
@@ -23,7 +23,7 @@ internal static class MusicTracks
         Swing = 0.18f,
     };
 
-    public static readonly SongSpec[] Battle =
+    public static readonly SongPlan[] Battle =
     [
         new()
         {

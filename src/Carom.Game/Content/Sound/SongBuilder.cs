@@ -3,7 +3,7 @@ using Carom.Engine.Audio;
 namespace Carom.Game.Content.Sound;
 
 /// <summary>
-/// A step sequencer that arranges a <see cref="SongSpec"/> into a track: drums from pre-rendered hits,
+/// A step sequencer that arranges a <see cref="SongPlan"/> into a track: drums from pre-rendered hits,
 /// bass, chord stabs and pads, an arpeggio, and a lead melody built from one seeded four-bar phrase
 /// so the chorus is recognisable each time it comes back.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed class SongBuilder
         "x.....x.x.x.x.x.",
     ];
 
-    private readonly SongSpec _spec;
+    private readonly SongPlan _spec;
     private readonly SampleBuffer _buf;
     private readonly int[] _scale;
     private readonly float _step;
@@ -48,15 +48,15 @@ internal sealed class SongBuilder
     private readonly ToneParams _leadTone;
     private readonly ToneParams _arpTone;
 
-    private SongBuilder(SongSpec spec)
+    private SongBuilder(SongPlan plan)
     {
-        _spec = spec;
-        _rng = new SynthRandom(spec.Seed * 2654435761u);
-        _scale = spec.Minor ? MinorScale : MajorScale;
-        _step = 60f / spec.Bpm / 4f;
-        _buf = new SampleBuffer(spec.Seconds) { Wrap = spec.Loop };
+        _spec = plan;
+        _rng = new SynthRandom(plan.Seed * 2654435761u);
+        _scale = plan.Minor ? MinorScale : MajorScale;
+        _step = 60f / plan.Bpm / 4f;
+        _buf = new SampleBuffer(plan.Seconds) { Wrap = plan.Loop };
 
-        int seed = (int)spec.Seed;
+        int seed = (int)plan.Seed;
         _kick = Instruments.Kick(0.3f, 150f + _rng.Range(-10f, 20f), 45f, seed);
         _snare = Instruments.Snare(0.17f, 180f + _rng.Range(-20f, 30f), seed + 1);
         _hat = Instruments.Hat(0.035f, seed + 2);
@@ -66,7 +66,7 @@ internal sealed class SongBuilder
 
         _bassTone = new ToneParams
         {
-            Wave = spec.BassWave,
+            Wave = plan.BassWave,
             Env = new Adsr(0.003f, 0.12f, 0.55f, 0.05f),
             Cutoff = 260f,
             CutoffEnv = 900f,
@@ -91,7 +91,7 @@ internal sealed class SongBuilder
         };
         _leadTone = new ToneParams
         {
-            Wave = spec.LeadWave,
+            Wave = plan.LeadWave,
             Env = new Adsr(0.006f, 0.18f, 0.55f, 0.09f),
             Cutoff = 1400f,
             CutoffEnv = 2600f,
@@ -107,7 +107,7 @@ internal sealed class SongBuilder
         };
     }
 
-    public static AudioClip Build(SongSpec spec) => new SongBuilder(spec).Render();
+    public static AudioClip Build(SongPlan plan) => new SongBuilder(plan).Render();
 
     private AudioClip Render()
     {

@@ -4,7 +4,7 @@ namespace Carom.Game.Content.Sound;
 /// One music track for the step sequencer: tempo, key, chords and 16-step patterns, and a form in
 /// four-bar blocks: I intro, A verse, B chorus (with the lead), K break (no kick), O outro (ends on the tonic).
 /// </summary>
-internal sealed record SongSpec
+internal sealed record SongPlan
 {
     public required string Name { get; init; }
 

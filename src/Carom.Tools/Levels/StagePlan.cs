@@ -1,7 +1,7 @@
 namespace Carom.Tools.Levels;
 
 /// <summary>A stage as the generator builds it: its objects, exit path, tip and the solution found for it.</summary>
-public sealed class StageSpec
+public sealed class StagePlan
 {
     public int Level;
     public int Stage;
