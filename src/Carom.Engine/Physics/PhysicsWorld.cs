@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = new PairFilter(),
             AllowDeactivation = true,
+            // The regular solver orders some of its work by identity, so tumbling pieces land differently from one
+            // run to the next; headless play must be a pure function of input and seed.
+            SolveMode = SolveMode.Deterministic,
         };
         _preFilter = PreFilter;
         _postFilter = PostFilter;

@@ -209,6 +209,7 @@ public sealed partial class PhysicsWorld2D
 
         public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
         public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
-        public override int GetHashCode() => HashCode.Combine(A.Id, B.Id);
+        // Not HashCode.Combine: its seed changes every run, and the order of contact events must not.
+        public override int GetHashCode() => unchecked(A.Id * 486187739 + B.Id);
     }
 }

@@ -28,8 +28,9 @@ public static class ActorTemplates
     {
         var root = new SceneObject("Static_Gas") { Tag = "Gas" };
         var col = root.AddComponent<BoxCollider>();
-        col.Center = new Vector3(0, 0.55f, 0);
-        col.Size = new Vector3(0.8f, 1.1f, 0.8f);
+        // Taller than the tank: aim lines run at chest height (about 1.8 above the floor) and must be able to strike it.
+        col.Center = new Vector3(0, 1f, 0);
+        col.Size = new Vector3(0.8f, 2f, 0.8f);
 
         var gas = new SceneObject("gas", root);
         var body = Cyl(gas, "body", new Vector3(0, 0.5f, 0), new Vector3(0.72f, 0.9f, 0.72f), TankRed);
@@ -66,8 +67,9 @@ public static class ActorTemplates
     {
         var root = new SceneObject("WoodsNode") { Tag = "StaticPipes" };
         var col = root.AddComponent<BoxCollider>();
-        col.Center = new Vector3(0, 0.6f, 0);
-        col.Size = new Vector3(1.3f, 1.2f, 0.5f);
+        // As with the canister: tall enough for a chest-high aim line to meet it.
+        col.Center = new Vector3(0, 1f, 0);
+        col.Size = new Vector3(1.3f, 2f, 0.5f);
 
         // The intact stack: three logs lying across, two standing posts.
         var group = new SceneObject("group", root);

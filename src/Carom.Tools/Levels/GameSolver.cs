@@ -12,6 +12,8 @@ namespace Carom.Tools.Levels;
 public static partial class GameSolver
 {
     public const float CoarseStep = 0.5f, FineStep = 0.05f, MinWindow = 1f;
+    /// <summary>What solve asks of a window: a little more than verify's minimum, which measures on a coarser grid.</summary>
+    public const float SolveWindow = MinWindow + 0.15f;
     public const int MaxShots = 6, MaxPlayouts = 14, MaxRebuilds = 40;
 
     public sealed class Window
@@ -48,7 +50,7 @@ public static partial class GameSolver
             if (!keys[i].Lose && keys[i].Foe)
             {
                 var (lo, hi) = Extent(run, (keys[i].H + keys[j].H) * 0.5f, (keys[j].H - keys[i].H) * 0.5f + 2f);
-                if (hi - lo + FineStep >= MinWindow)
+                if (hi - lo + FineStep >= SolveWindow)
                     result.Add(new Window { Center = BattleRun.Wrap((lo + hi) * 0.5f - 180f) + 180f, Width = hi - lo + FineStep, Key = keys[i].Key, Marks = keys[i].Key.Count(c => c == ',') });
             }
             i = j + 1;
@@ -264,8 +266,12 @@ public static partial class GameSolver
         {
             var (level, stage) = Parse(name);
             string? why;
+            int before = stats.Count;
             if (!maps.TryGetValue(name, out var m)) why = "no solution stored";
             else why = VerifyStage(ResourceRoot(files), level, stage, ContentFiles.ToSolution(m), stats);
+            // A shot a mouse cannot hold is a failure too: the aim-tracking item locks within a degree.
+            for (int k = before; why == null && k < stats.Count; k++)
+                if (stats[k].Width < MinWindow) why = $"shot {k - before + 1}: winning window {stats[k].Width:0.##}° is under {MinWindow}°";
             if (why == null) passed++;
             else
             {

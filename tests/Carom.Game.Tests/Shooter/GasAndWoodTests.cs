@@ -115,12 +115,12 @@ public sealed class GasAndWoodTests : IDisposable
         wood.isBeenHited = true;
         Fire();
         Assert.False(wood.IsIntact);
-        var piece = wood.Pieces[0]!;
+        var piece = wood.Pieces[^1]!; // the top of the stack has the furthest to fall
         Assert.True(piece.ActiveSelf);
         Assert.Equal("Wood", piece.Tag);
         float startY = piece.Transform.Position.Y;
         _f.Host.RunSeconds(0.5);
-        Assert.True(piece.Transform.Position.Y < startY, "loose pieces fall");
+        Assert.True(piece.Transform.Position.Y < startY - 0.1f, "loose pieces fall");
 
         MsgHandler.SendMsg(GameEvents.Evt_Battle_CurGameFinished, new Msg(GameEvents.Evt_Battle_CurGameFinished, ""));
         _f.Host.RunFrame();

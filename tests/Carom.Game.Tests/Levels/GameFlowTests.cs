@@ -1,0 +1,130 @@
+using System.Numerics;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.UI;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Levels;
+
+/// <summary>
+/// The whole game as a player meets it, headless: the start screen, the menu's Start button, every stage of the
+/// first three levels with its shipped solution, the tutorial panels, the finishing act and the new-gun screen,
+/// and back to the menu with the next level waiting. Every press is a pointer press on the screen.
+/// </summary>
+public sealed class GameFlowTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _log;
+
+    public GameFlowTests()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
+        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
+        GameBootstrap.Start(new GameStartOptions());
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>
+    /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
+    /// one frame) while it is hidden, covered or still arriving.
+    /// </summary>
+    private bool TapButton(Button? button)
+    {
+        if (button == null || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
+        {
+            _host.RunFrame();
+            return false;
+        }
+        var r = button.RectTransform.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var hit = UiHitTest.Raycast(centre);
+        if (hit == null || !hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform))
+        {
+            _host.RunFrame();
+            return false;
+        }
+        _host.Tap(centre.X, centre.Y);
+        _host.RunFrame();
+        return true;
+    }
+
+    private static T? Form<T>() where T : BaseUIForm =>
+        UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
+
+    private void DragTo(MoveTank player, float heading)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float delta = Carom.Engine.Scene.Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
+            if (MathF.Abs(delta) < 0.005f) return;
+            float px = delta / 180f * Screen.Width / player.speed;
+            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
+            _host.PressAt(x0, 520);
+            _host.RunFrames(18);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) _host.DragTo(x0 + px + MathF.Sign(px) * 12f, 520);
+            _host.DragTo(x0 + px, 520);
+            _host.Release();
+        }
+    }
+
+    [Fact]
+    public void From_the_menu_through_three_levels_and_back_each_time()
+    {
+        var profile = PlayerCom.Instance;
+        _host.StepUntil("the menu after the start screen", () => Form<UIMain>()?.btnStartPlay?.SceneObject.ActiveInHierarchy == true, 5);
+
+        for (int level = 1; level <= 3; level++)
+        {
+            Assert.Equal(level, profile.GameLevel);
+            _host.StepUntil($"Start pressed for level {level}", () => TapButton(Form<UIMain>()?.btnStartPlay) && !BattleCom.Instance.G_GameIsUI, 5);
+            _host.StepUntil("the battle HUD", () => Form<UIBatTop>() != null && !BattleCom.Instance.G_GameIsUI, 5);
+
+            for (int stage = 1; stage <= 4; stage++)
+            {
+                var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+                _host.StepUntil($"level {level} stage {stage} ready", () => profile.GameLevelSmall == stage && player._state == ModelState.Stand
+                    && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch, 30);
+                _host.RunSeconds(0.3);
+                if (BattleCom.G_IsGuide)
+                    _host.StepUntil("the tutorial panel's button", () => TapButton(Form<UIBatTop>()!.btnReturn), 5);
+                _host.RunSeconds(1.2);
+                var map = BattleCom.Instance.GetMapInfoFromPass()!;
+                for (int k = 1; k <= map.numShot; k++)
+                {
+                    DragTo(player, (float)map.GetShotRot(k));
+                    _host.RunFrames(7);
+                    _host.Tap(Screen.Width / 2f, 520);
+                    _host.RunSeconds(1.3);
+                    Assert.NotEqual(ModelState.Dead, player._state);
+                }
+            }
+
+            _host.StepUntil($"level {level} passed", () => profile.GameLevel == level + 1, 5);
+            Assert.True(Carom.Engine.Storage.PreferencesStore.Current.GetInt(PlayerCom.G_bossPassPre + level) > 0,
+                "the finishing act stores the level's stars");
+            // After a boss level with skins left to win, the new-gun screen comes; its return button leads home.
+            _host.StepUntil("the new-gun screen", () => Form<UIGetNew>() != null, 10);
+            _host.StepUntil("its return button", () => TapButton(Form<UIGetNew>()!.btnReturn), 10);
+            _host.StepUntil("back in the menu", () =>
+            {
+                // The rate-us prompt may come up over the menu after a level; a player closes it with Esc.
+                if (UIManager.GetInstance().IsShown(ProConst.UI_GOTORATEUS)) _host.PressKey(Key.Escape);
+                return BattleCom.Instance.G_GameIsUI && Form<UIMain>() != null;
+            }, 10);
+        }
+
+        Assert.Equal(4, profile.GameLevel);
+        Assert.Empty(_errors);
+    }
+}
