@@ -53,7 +53,7 @@ public static class SceneDecor
     // 1: harbour
     private static void Docks(SceneObject d, SceneStyle s, Random r, bool run)
     {
-        Color[] boxColors = [s.Side, s.SideTop, s.PropB, Color.FromHex("#F29A2E"), Color.FromHex("#7A4FB0")];
+        Color[] boxColors = [Color.FromHex("#2F86D6"), Color.FromHex("#E8503A"), Color.FromHex("#35B06A"), Color.FromHex("#F5A23A"), Color.FromHex("#8A5CC8")];
         var frame = Lit(Color.FromHex("#2B2F36"));
         int i = 0;
         foreach (float side in TallSides(run))
@@ -181,8 +181,9 @@ public static class SceneDecor
         var farLit = Glow(s.PropC, 0.35f);
         for (float x = MinX - 2f; x < MaxX + 10f; x += 5.5f)
         {
-            float h = R(r, 9f, 22f);
-            float z = R(r, 24f, 34f);
+            // Low enough that the dusk sky shows over them behind the menu's title.
+            float h = R(r, 7f, 15f);
+            float z = R(r, 26f, 36f);
             Box(d, "tower", new Vector3(x, GroundTop + h * 0.5f, z), new Vector3(R(r, 4f, 6f), h, 5f), far);
             if (r.NextDouble() < 0.6)
                 Box(d, "towerLights", new Vector3(x, GroundTop + h * R(r, 0.4f, 0.8f), z - 2.55f), new Vector3(2.6f, 0.5f, 0.05f), farLit);

@@ -77,7 +77,7 @@ public sealed class SceneStyle
         new() // 4: snow base: bright snow, blue ice, pines and huts
         {
             SceneClass = 4, Name = "snow",
-            Ground = H("#C2D6EC"), GroundAlt = H("#B6CCE5"), Seam = H("#93AECB"), Line = H("#D8423A"),
+            Ground = H("#B3BFCC"), GroundAlt = H("#A9B6C5"), Seam = H("#8A9BB0"), Line = H("#D8423A"),
             Verge = H("#F6FAFD"), Kerb = H("#7E8FA3"),
             Side = H("#7A5238"), SideTop = H("#FFFFFF"), PropA = H("#2F6B4A"), PropB = H("#E0583A"), PropC = H("#5E7389"),
             Far = H("#C8D8EA"),

@@ -82,10 +82,16 @@ public static class StageSceneBuilder
             Box(ground, "verge", new Vector3(cx, (VergeTop + GroundTop - 1f) * 0.5f, side * (VergeZ + vergeW * 0.5f)), new Vector3(len, VergeTop - GroundTop + 1f, vergeW), verge);
             Box(ground, "kerb", new Vector3(cx, VergeTop + 0.02f, side * (VergeZ + 0.2f)), new Vector3(len, 0.08f, 0.4f), kerb);
         }
-        // The run goes on past the stage's end, a little lower, so no void shows before the next scene is
-        // laid out; once it is, its own floor covers this one.
-        if (kind == StageKind.Run)
-            Box(ground, "runOn", new Vector3(MaxX + 12f, GroundTop - 0.56f, 0), new Vector3(24f, 1f, HalfWidth * 2f), Lit(s.Verge));
+        // Past the stage's end the ground goes on, a little lower, so no void shows where no next scene is laid
+        // out yet (the menu's run looks far ahead; the boss stage has no next scene); once one is, its own floor
+        // covers this one.
+        if (kind != StageKind.Normal)
+        {
+            const float on = 24f, drop = 0.06f;
+            Box(ground, "runOn", new Vector3(MaxX + on * 0.5f, GroundTop - drop - 0.5f, 0), new Vector3(on, 1f, VergeZ * 2f), Lit(s.Ground));
+            foreach (float side in Sides)
+                Box(ground, "runOnVerge", new Vector3(MaxX + on * 0.5f, VergeTop - drop - 0.5f, side * (VergeZ + vergeW * 0.5f)), new Vector3(on, 1f, vergeW), verge);
+        }
     }
 
     private static readonly float[] Sides = [1f, -1f];
