@@ -71,9 +71,9 @@ public static class Props2DTemplates
         {
             var (limb, centre, _, _, order) = Layout[i];
             var size = new Vector2(LimbArt.Limbs[i].W, LimbArt.Limbs[i].H);
-            parts[limb] = Part(root, limb, centre, size, i < sheet.Count ? sheet[i] : null, order, limb == "body" ? 2f : 0.6f);
+            parts[limb] = Part(root, limb, centre, size, i < sheet.Count ? sheet[i] : null, order, limb == "body" ? 1f : 0.3f);
         }
-        var head = Part(root, "head", HeadCentre, new Vector2(LimbArt.HeadSize * 0.9f, LimbArt.HeadSize), Sprites.TryGet(Sprites2D.KillerHead), 4, 0.8f);
+        var head = Part(root, "head", HeadCentre, new Vector2(LimbArt.HeadSize * 0.9f, LimbArt.HeadSize), Sprites.TryGet(Sprites2D.KillerHead), 4, 0.5f);
         Pin(head, parts["body"], NeckPin - HeadCentre, 45f);
         foreach (var (limb, centre, parent, pin, _) in Layout)
             if (parent != null) Pin(parts[limb], parts[parent], pin - centre, limb.StartsWith("hand", StringComparison.Ordinal) || limb.StartsWith("foot", StringComparison.Ordinal) ? 120f : 0f);
