@@ -25,6 +25,21 @@ public sealed class Dynamics2DTests : Physics2DFixture
         Assert.Equal(speed, rb.Velocity.X, 3); // no second push
     }
 
+    [Fact]
+    public void A_force_or_velocity_that_is_not_a_number_is_refused_and_the_body_stays_where_it_can_be_drawn()
+    {
+        var o = Box("shot", new Vector2(0, 10), new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
+        var rb = o.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(1, 0);
+        rb.AddForce(System.Numerics.Vector2.Normalize(Vector2.Zero) * 500f); // a zero direction normalised
+        rb.Velocity = new Vector2(float.NaN, 0);
+        rb.AddImpulse(new Vector2(float.PositiveInfinity, 0));
+        Step(5);
+        Assert.Equal(new Vector2(1, 0), rb.Velocity);
+        Assert.Equal(0.1f, o.Transform.Position.X, 3);
+    }
+
     [Theory]
     [InlineData(BodyType2D.Static)]
     [InlineData(BodyType2D.Kinematic)]
