@@ -10,7 +10,7 @@ namespace Carom.Game.Actors;
 /// <summary>The flash of a TNT blast: a burst that swells to the blast's reach and fades, then is gone.</summary>
 public sealed class BlastFlash : Component
 {
-    public const float Life = 0.5f;
+    public const float Life = 0.6f;
 
     private float _age;
     private float _reach = 2f;

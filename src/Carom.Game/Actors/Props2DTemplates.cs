@@ -71,9 +71,9 @@ public static class Props2DTemplates
         {
             var (limb, centre, _, _, order) = Layout[i];
             var size = new Vector2(LimbArt.Limbs[i].W, LimbArt.Limbs[i].H);
-            parts[limb] = Part(root, limb, centre, size, i < sheet.Count ? sheet[i] : null, order, limb == "body" ? 1f : 0.3f);
+            parts[limb] = Part(root, limb, centre, size, i < sheet.Count ? sheet[i] : null, order, 1f);
         }
-        var head = Part(root, "head", HeadCentre, new Vector2(LimbArt.HeadSize * 0.9f, LimbArt.HeadSize), Sprites.TryGet(Sprites2D.KillerHead), 4, 0.5f);
+        var head = Part(root, "head", HeadCentre, new Vector2(LimbArt.HeadSize * 0.9f, LimbArt.HeadSize), Sprites.TryGet(Sprites2D.KillerHead), 4, 1f);
         Pin(head, parts["body"], NeckPin - HeadCentre, 45f);
         foreach (var (limb, centre, parent, pin, _) in Layout)
             if (parent != null) Pin(parts[limb], parts[parent], pin - centre, limb.StartsWith("hand", StringComparison.Ordinal) || limb.StartsWith("foot", StringComparison.Ordinal) ? 120f : 0f);
@@ -126,6 +126,7 @@ public static class Props2DTemplates
         var rb = o.AddComponent<RigidBody2D>();
         rb.Mass = 1f;
         rb.FreezeRotation = true;
+        rb.IsBullet = true;
         var box = o.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(0.16f, 0.16f);
         box.Restitution = 0.85f;

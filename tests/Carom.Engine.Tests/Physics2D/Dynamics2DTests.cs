@@ -90,6 +90,24 @@ public sealed class Dynamics2DTests : Physics2DFixture
         Assert.True(ball.Transform.Position.X < 2.5f, "never through the wall");
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_a_body_flagged_as_a_bullet_is_stopped_by_a_thin_moving_box_it_would_jump_over_in_one_step(bool bullet, bool stopped)
+    {
+        var target = Box("crate", new Vector2(2.1f, 0), new Vector2(0.3f, 0.3f), BodyType2D.Dynamic);
+        target.GetComponent<RigidBody2D>()!.GravityScale = 0f;
+        var shot = Box("shot", Vector2.Zero, new Vector2(0.1f, 0.1f), BodyType2D.Dynamic);
+        var rb = shot.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.IsBullet = bullet;
+        rb.Velocity = new Vector2(60, 0); // 1.2 m a step: from 0 straight past the crate at 2.1
+        var rec = shot.SceneObject.AddComponent<Contact2DRecorder>();
+        Step(3);
+        Assert.Equal(stopped, rec.Count("collision") == 1);
+        Assert.Equal(stopped, target.GetComponent<RigidBody2D>()!.Velocity.X > 1f);
+    }
+
     [Fact]
     public void A_falling_child_under_a_falling_parent_ends_where_its_own_body_was_simulated()
     {
