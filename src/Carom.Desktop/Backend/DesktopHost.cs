@@ -68,6 +68,7 @@ public sealed class DesktopHost
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
             Label.Measurer = new FontTextMeasurer();
             UpdateView();
+            SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
             GameEntry.Start(this);
 

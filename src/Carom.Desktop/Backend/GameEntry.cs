@@ -13,6 +13,11 @@ public static class GameEntry
             UiDemo.Build();
             return;
         }
+        if (o.Scene == "ragdoll")
+        {
+            Carom.Game.Actors.RagdollDemo.Build();
+            return;
+        }
         if (o.Scene == "test" || o.FormPreview != null)
         {
             TestScene.Build();

@@ -27,6 +27,7 @@ public sealed class RigidBody2D : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private bool _freezeRotation;
+    private bool _isBullet;
     private Vector2 _pendingForce;
     private bool _badPoseLogged;
     // Velocities set before the body exists (same frame as AddComponent), or kept while the object is off.
@@ -101,6 +102,16 @@ public sealed class RigidBody2D : Component
     {
         get => _freezeRotation;
         set { _freezeRotation = value; if (_body != null) _body.FixedRotation = value; }
+    }
+
+    /// <summary>
+    /// Sweeps its path against moving bodies too, not only static ones: a small fast shot would otherwise pass through
+    /// a thin dynamic box between two steps.
+    /// </summary>
+    public bool IsBullet
+    {
+        get => _isBullet;
+        set { _isBullet = value; if (_body != null) _body.IsBullet = value; }
     }
 
     public Vector2 Velocity
@@ -285,6 +296,7 @@ public sealed class RigidBody2D : Component
         b.LinearDamping = _drag;
         b.AngularDamping = _angularDrag;
         b.FixedRotation = _freezeRotation;
+        b.IsBullet = _isBullet;
         b.Enabled = _simulated;
         _syncedVersion = Transform.Version;
         if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static)

@@ -25,6 +25,21 @@ public sealed class Dynamics2DTests : Physics2DFixture
         Assert.Equal(speed, rb.Velocity.X, 3); // no second push
     }
 
+    [Fact]
+    public void A_force_or_velocity_that_is_not_a_number_is_refused_and_the_body_stays_where_it_can_be_drawn()
+    {
+        var o = Box("shot", new Vector2(0, 10), new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
+        var rb = o.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(1, 0);
+        rb.AddForce(System.Numerics.Vector2.Normalize(Vector2.Zero) * 500f); // a zero direction normalised
+        rb.Velocity = new Vector2(float.NaN, 0);
+        rb.AddImpulse(new Vector2(float.PositiveInfinity, 0));
+        Step(5);
+        Assert.Equal(new Vector2(1, 0), rb.Velocity);
+        Assert.Equal(0.1f, o.Transform.Position.X, 3);
+    }
+
     [Theory]
     [InlineData(BodyType2D.Static)]
     [InlineData(BodyType2D.Kinematic)]
@@ -73,6 +88,24 @@ public sealed class Dynamics2DTests : Physics2DFixture
         if (bounces) Assert.True(rb.Velocity.X < -0.9f * speed, $"velocity {rb.Velocity}");
         else Assert.InRange(rb.Velocity.X, -0.5f, 0.5f);
         Assert.True(ball.Transform.Position.X < 2.5f, "never through the wall");
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_a_body_flagged_as_a_bullet_is_stopped_by_a_thin_moving_box_it_would_jump_over_in_one_step(bool bullet, bool stopped)
+    {
+        var target = Box("crate", new Vector2(2.1f, 0), new Vector2(0.3f, 0.3f), BodyType2D.Dynamic);
+        target.GetComponent<RigidBody2D>()!.GravityScale = 0f;
+        var shot = Box("shot", Vector2.Zero, new Vector2(0.1f, 0.1f), BodyType2D.Dynamic);
+        var rb = shot.GetComponent<RigidBody2D>()!;
+        rb.GravityScale = 0f;
+        rb.IsBullet = bullet;
+        rb.Velocity = new Vector2(60, 0); // 1.2 m a step: from 0 straight past the crate at 2.1
+        var rec = shot.SceneObject.AddComponent<Contact2DRecorder>();
+        Step(3);
+        Assert.Equal(stopped, rec.Count("collision") == 1);
+        Assert.Equal(stopped, target.GetComponent<RigidBody2D>()!.Velocity.X > 1f);
     }
 
     [Fact]
