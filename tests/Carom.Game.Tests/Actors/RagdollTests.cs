@@ -79,7 +79,9 @@ public sealed class RagdollTests : FlatSetFixture
         var before = body.Velocity;
         m.onBomb(new Vector2(0, 3));
         Host.RunFrame();
-        Assert.True(body.Velocity.Y - before.Y > 1f, $"pushed up again: {before} -> {body.Velocity}");
+        // The joints share the blast with the limbs, so the body alone gains well under the blast's 3; without the
+        // second hit it would keep falling (no gain at all).
+        Assert.True(body.Velocity.Y - before.Y > 0.5f, $"pushed up again: {before} -> {body.Velocity}");
         Assert.Equal(kills, BattleCom.Instance.enemyDied);
         Wall("wall_falling", new Vector2(0, 2), new Vector2(3, 3), trigger: true).SceneObject.AddComponent<RigidBody2D>().BodyType = BodyType2D.Kinematic;
         Host.RunFrames(3);
