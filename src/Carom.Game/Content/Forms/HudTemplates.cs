@@ -93,9 +93,10 @@ internal static class HudTemplates
         Image(pan, null, new Color(0.03f, 0.01f, 0.08f, 0.5f)).RaycastTarget = false;
         if (withText)
         {
-            var box = Image(pan, "textPan", 0.5f, 0.68f, 0f, 0f, 620f, 150f, FormSprites.PanelDark, null, true);
+            // Below the stage tip at the top, and tall enough for four lines of the longer Chinese and English texts.
+            var box = Image(pan, "textPan", 0.5f, 0.6f, 0f, 0f, 640f, 200f, FormSprites.PanelDark, null, true);
             box.RaycastTarget = false;
-            var t = Text(box.SceneObject, "_guideText", 0.5f, 0.5f, 0f, 6f, 570f, 120f, "", 40f, Color.White, outline: 3f);
+            var t = Text(box.SceneObject, "_guideText", 0.5f, 0.5f, 0f, 6f, 590f, 176f, "", 38f, Color.White, outline: 3f);
             t.Wrap = true;
         }
 
