@@ -27,6 +27,23 @@ public static class SceneDecor
             case 3: Desert(d, s, r, run); break;
             default: Snow(d, s, r, run); break;
         }
+        if (run) Clouds(d, s, r);
+    }
+
+    /// <summary>A few soft clouds in the menu's sky, behind the title; the fog tints them toward the horizon.</summary>
+    private static void Clouds(SceneObject d, SceneStyle s, Random r)
+    {
+        // Unlit: shaded spheres read as rocks, a flat tint reads as a cloud.
+        var cloud = new Material(Color.Lerp(Color.White, s.SkyBottom, 0.2f)) { Unlit = true };
+        // The menu camera looks ahead along the run: a scene's clouds sit far ahead of it, where that look meets the sky.
+        for (float x = MinX + 75f; x < MaxX + 75f; x += 18f)
+        {
+            var c = new Vector3(x + R(r, -4, 4), R(r, 17f, 24f), R(r, 50f, 70f));
+            float w = R(r, 7f, 11f);
+            Ball(d, "cloud", c, new Vector3(w, w * 0.32f, w * 0.45f), cloud);
+            Ball(d, "cloud", c + new Vector3(w * 0.3f, w * 0.1f, 0), new Vector3(w * 0.55f, w * 0.35f, w * 0.4f), cloud);
+            Ball(d, "cloud", c + new Vector3(-w * 0.32f, w * 0.04f, 1f), new Vector3(w * 0.5f, w * 0.28f, w * 0.4f), cloud);
+        }
     }
 
     private static float R(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);

@@ -52,20 +52,19 @@ public static class StageSceneBuilder
         float len = MaxX - MinX;
         float cx = (MinX + MaxX) * 0.5f;
         PhysicsKit.Box(ground, new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, HalfWidth * 2f));
-        Box(ground, "floor", new Vector3(cx, GroundTop - 0.5f, 0), new Vector3(len, 1f, VergeZ * 2f), Lit(s.Ground));
-
-        // Tiles: every other band a shade apart, thin seams between them; marks are planes, cheap and flat.
-        var alt = Lit(s.GroundAlt);
+        // Tiles: bands a shade apart side by side (no overdraw, which a software rasteriser pays for), thin
+        // seams over them; marks are planes, cheap and flat.
+        Material[] tiles = [Lit(s.Ground), Lit(s.GroundAlt)];
         var seam = Lit(s.Seam);
         const float y = GroundTop + Mark * 0.5f;
         int k = 0;
         for (float x = MinX; x < MaxX - 0.01f; x += TileX, k++)
         {
-            if (k % 2 == 1) Flat(ground, "tile", new Vector3(x + TileX * 0.5f, y, 0), new Vector2(TileX, VergeZ * 2f), alt);
-            Flat(ground, "seam", new Vector3(x, y + 0.002f, 0), new Vector2(0.07f, VergeZ * 2f), seam);
+            Box(ground, "floor", new Vector3(x + TileX * 0.5f, GroundTop - 0.5f, 0), new Vector3(TileX, 1f, VergeZ * 2f), tiles[k % 2]);
+            Flat(ground, "seam", new Vector3(x, y, 0), new Vector2(0.07f, VergeZ * 2f), seam);
         }
         for (float z = -6f; z <= 6.01f; z += 3f)
-            Flat(ground, "seam", new Vector3(cx, y + 0.002f, z), new Vector2(len, 0.07f), seam);
+            Flat(ground, "seam", new Vector3(cx, y, z), new Vector2(len, 0.07f), seam);
         var line = Lit(s.Line);
         Flat(ground, "edgeL", new Vector3(cx, GroundTop + Mark * 2, VergeZ - 0.35f), new Vector2(len, 0.2f), line);
         Flat(ground, "edgeR", new Vector3(cx, GroundTop + Mark * 2, -VergeZ + 0.35f), new Vector2(len, 0.2f), line);
