@@ -23,6 +23,9 @@ public sealed class UIStart : BaseUIForm
 
     protected override void Start()
     {
+        // The start screen is where the profile is made: it asks the host for the package id, which fixes the
+        // build flavour read just below and the language of every text from here on.
+        _ = PlayerCom.Instance;
         Invoke(nameof(EnterGame), EnterDelay);
         var version = UiHost.AppVersion();
         if (_versionText != null)
