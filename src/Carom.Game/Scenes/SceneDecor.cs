@@ -48,11 +48,11 @@ public static class SceneDecor
 
     private static float R(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
 
-    /// <summary>The sides that get tall props: both in a battle, only the far one in the menu's run.</summary>
-    private static float[] TallSides(bool run) => run ? FarSide : BothSides;
-
-    /// <summary>The sides that get small props: the menu's camera stands over the near one, where they would only pass under it.</summary>
-    private static float[] SmallSides(bool run) => run ? FarSide : BothSides;
+    /// <summary>
+    /// The sides that get props: both in a battle; only the far one in the menu's run, whose camera stands over
+    /// the near one (tall things there would pass in front of the runner, small ones only under the camera).
+    /// </summary>
+    private static float[] PropSides(bool run) => run ? FarSide : BothSides;
 
     private static SceneObject Shadowed(SceneObject o, float radius)
     {
@@ -73,7 +73,7 @@ public static class SceneDecor
         Color[] boxColors = [Color.FromHex("#2F86D6"), Color.FromHex("#E8503A"), Color.FromHex("#35B06A"), Color.FromHex("#F5A23A"), Color.FromHex("#8A5CC8")];
         var frame = Lit(Color.FromHex("#2B2F36"));
         int i = 0;
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 3.5f; x < MaxX; x += 7.5f)
             {
                 if (r.NextDouble() < 0.2) continue;
@@ -85,7 +85,7 @@ public static class SceneDecor
             }
         var bollard = Lit(Color.FromHex("#2A2D33"));
         var bollardTop = Lit(s.Kerb);
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 2f; x < MaxX; x += 6f)
             {
                 float z = side * 10.2f;
@@ -96,7 +96,7 @@ public static class SceneDecor
         var crateDark = Lit(s.PropA * 0.72f);
         var barrel = Lit(Color.FromHex("#1F7FC8"));
         var barrelBand = Lit(Color.FromHex("#DDE6EE"));
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 5f; x < MaxX; x += 11f)
             {
                 float z = side * R(r, 10.9f, 11.3f);
@@ -150,13 +150,12 @@ public static class SceneDecor
         Material[] walls = [Lit(s.Side), Lit(s.SideTop), Lit(Color.FromHex("#3F6A8A")), Lit(Color.FromHex("#C48A4A"))];
         var roof = Lit(Color.FromHex("#2E2840"));
         int i = 0;
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 3f; x < MaxX + 2f; x += 6.4f)
             {
                 float h = R(r, 4.5f, 10f);
                 float z = side * 14f;
-                var b = Box(d, "building", new Vector3(x, Top + h * 0.5f, z), new Vector3(6f, h, 4f), walls[i++ % walls.Length]);
-                _ = b;
+                Box(d, "building", new Vector3(x, Top + h * 0.5f, z), new Vector3(6f, h, 4f), walls[i++ % walls.Length]);
                 Box(d, "roof", new Vector3(x, Top + h + 0.12f, z), new Vector3(6.2f, 0.24f, 4.2f), roof);
                 float face = side * 11.98f;
                 for (float wy = 1.4f; wy < h - 0.7f; wy += 1.7f)
@@ -166,7 +165,7 @@ public static class SceneDecor
             }
         var pole = Lit(Color.FromHex("#25232E"));
         var lamp = Glow(Color.FromHex("#FFE9A8"), 1f);
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 4f; x < MaxX; x += 9f)
             {
                 float z = side * 10.3f;
@@ -177,7 +176,7 @@ public static class SceneDecor
         var bin = Lit(s.PropA);
         var lid = Lit(s.PropA * 0.7f);
         var hydrant = Lit(Color.FromHex("#E53935"));
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 7.5f; x < MaxX; x += 12f)
             {
                 float z = side * 10.9f;
@@ -188,7 +187,7 @@ public static class SceneDecor
             }
         var neon = Glow(s.PropB, 1f);
         var neonB = Glow(Color.FromHex("#4FE3FF"), 1f);
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 8f; x < MaxX; x += 13f)
                 Box(d, "neon", new Vector3(x, Top + 3.4f, side * 11.9f), new Vector3(2.4f, 0.55f, 0.12f), (int)x % 2 == 0 ? neon : neonB);
         if (!run) return;
@@ -213,7 +212,7 @@ public static class SceneDecor
         var rockA = Lit(s.Side);
         var rockB = Lit(s.SideTop);
         var rockTop = Lit(Color.Lerp(s.Side, s.Verge, 0.45f));
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 2.5f; x < MaxX + 2f; x += 5.5f)
             {
                 float h = R(r, 2.5f, 7f);
@@ -226,7 +225,7 @@ public static class SceneDecor
                 Box(c, "cap", new Vector3(0.05f, 0.56f, 0), new Vector3(0.75f, 0.12f, 0.8f), rockTop);
             }
         var cactus = Lit(s.PropA);
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 4f; x < MaxX; x += 8.5f)
             {
                 float h = R(r, 1.4f, 2.4f);
@@ -237,7 +236,7 @@ public static class SceneDecor
             }
         var stone = Lit(s.PropB);
         var bush = Lit(Color.FromHex("#9AA04A"));
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 1.5f; x < MaxX; x += 6f)
             {
                 float z = side * R(r, 10f, 10.8f);
@@ -267,14 +266,14 @@ public static class SceneDecor
         var pineDark = Lit(s.PropA * 0.8f);
         var snowCap = Lit(Color.White);
         var trunk = Lit(Color.FromHex("#5A3A22"));
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 2f; x < MaxX + 2f; x += 4.2f)
                 Pine(d, new Vector3(x + R(r, -0.8f, 0.8f), Top, side * R(r, 12f, 15f)), R(r, 2.8f, 4.8f), pine, pineDark, snowCap, trunk);
         var tank = Lit(s.PropB);
         var hut = Lit(s.Side);
         var hutTrim = Lit(s.Side * 0.7f);
         var windowLit = Glow(Color.FromHex("#FFD36A"), 0.6f);
-        foreach (float side in TallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 6f; x < MaxX; x += 12f)
             {
                 float z = side * 11.4f;
@@ -283,7 +282,7 @@ public static class SceneDecor
                 Box(d, "roof", new Vector3(x + 5f, Top + 2.55f, z), new Vector3(3.8f, 0.34f, 3f), snowCap);
                 Box(d, "hutWindow", new Vector3(x + 5f, Top + 1.4f, z - side * 1.31f), new Vector3(1f, 0.6f, 0.04f), windowLit);
             }
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (float x = MinX + 1f; x < MaxX; x += 12f)
             {
                 float z = side * 10.6f;
@@ -291,7 +290,7 @@ public static class SceneDecor
                 Ball(d, "tankTop", new Vector3(x, Top + 1.8f, z), new Vector3(1.5f, 0.5f, 1.5f), snowCap);
             }
         var fence = Lit(s.PropC);
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
         {
             float z = side * 9.95f;
             for (float x = MinX + 0.5f; x < MaxX; x += 3f)
@@ -300,7 +299,7 @@ public static class SceneDecor
             Box(d, "fenceRail", new Vector3((MinX + MaxX) * 0.5f, Top + 0.35f, z), new Vector3(MaxX - MinX, 0.09f, 0.07f), fence);
         }
         var drift = Lit(s.Verge);
-        foreach (float side in SmallSides(run))
+        foreach (float side in PropSides(run))
             for (int i = 0; i < 4; i++)
                 Ball(d, "drift", new Vector3(R(r, MinX, MaxX), Top - 0.1f, side * R(r, 10.6f, 12f)), new Vector3(R(r, 2f, 3.4f), 0.6f, 1.3f), drift);
         if (!run) return;
