@@ -19,7 +19,7 @@ public sealed class PoolManager : Component
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed)
+            if (_instance == null || _instance.IsDestroyed || !InLiveScene(_instance.SceneObject))
             {
                 _instance = null;
                 foreach (var root in Carom.Engine.Hosting.GameEngine.Roots)
@@ -32,6 +32,18 @@ public sealed class PoolManager : Component
             return _instance;
         }
     }
+
+    // A pool left over from an engine that was reset is not destroyed, just gone from the scene.
+    private static bool InLiveScene(SceneObject o)
+    {
+        var root = o.GetRootParent();
+        foreach (var r in Carom.Engine.Hosting.GameEngine.Roots)
+            if (r == root) return true;
+        return false;
+    }
+
+    /// <summary>Forgets the pool of the last game (the engine was reset under it).</summary>
+    public static void ResetStatics() => _instance = null;
 
     public int PoolSize(string template) => _pools.TryGetValue(template, out var q) ? q.Count : 0;
 

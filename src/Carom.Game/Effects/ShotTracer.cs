@@ -112,5 +112,6 @@ public sealed class ShotTracer : Component
         return _path[^1];
     }
 
-    internal static void ResetPool() => Pool.Clear();
+    /// <summary>Forgets the pooled tracers of the last game (the engine was reset under them).</summary>
+    public static void ResetPool() => Pool.Clear();
 }

@@ -16,6 +16,8 @@ public static class GameState
         TimerMgr.ResetInstance();
         AudioMgr.ResetInstance();
         LocalMsg.ResetAll();
+        PoolManager.ResetStatics();
+        Effects.ShotTracer.ResetPool();
         DebuggerLog.ResetStatics();
 
         // Native bridge and host.
