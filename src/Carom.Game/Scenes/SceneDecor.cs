@@ -60,11 +60,18 @@ public static class SceneDecor
         return o;
     }
 
-    /// <summary>Ground out to the horizon beyond the far side strip (the menu's run only).</summary>
-    private static void Horizon(SceneObject d, SceneStyle s, float y)
+    /// <summary>
+    /// Ground (or sea) out to the horizon beyond the far side strip (the menu's run only): one stage long, and a
+    /// stretch ahead a little lower, which the next scene's own covers once it is laid out. Overlapping at one
+    /// height, two scenes' slabs would fight in the depth buffer (their fog differs, so it would show).
+    /// </summary>
+    private static void Horizon(SceneObject d, Color c, float top, string name)
     {
-        float cx = (MinX + MaxX) * 0.5f + 6f;
-        Box(d, "far", new Vector3(cx, y - 0.5f, HalfWidth + 60f), new Vector3(MaxX - MinX + 12f, 1f, 120f), Lit(s.Far));
+        const float depth = 120f, ahead = 14f;
+        var m = Lit(c);
+        float z = HalfWidth + depth * 0.5f;
+        Box(d, name, new Vector3((MinX + MaxX) * 0.5f, top - 0.5f, z), new Vector3(MaxX - MinX, 1f, depth), m);
+        Box(d, name + "Ahead", new Vector3(MaxX + ahead * 0.5f, top - 0.55f, z), new Vector3(ahead, 1f, depth), m);
     }
 
     // 1: harbour
@@ -110,7 +117,7 @@ public static class SceneDecor
             }
         if (!run) return;
         // The quay drops to the sea; ships and cranes make the horizon.
-        Box(d, "water", new Vector3((MinX + MaxX) * 0.5f + 6f, GroundTop - 0.9f, HalfWidth + 60f), new Vector3(MaxX - MinX + 12f, 0.2f, 120f), Lit(s.Far));
+        Horizon(d, s.Far, GroundTop - 0.8f, "water");
         var craneColor = Lit(s.SideTop);
         float cxr = MinX + R(r, 10f, 20f);
         Box(d, "craneLegA", new Vector3(cxr - 2f, GroundTop + 6f, 15f), new Vector3(0.6f, 12f, 0.6f), craneColor);
@@ -191,7 +198,7 @@ public static class SceneDecor
             for (float x = MinX + 8f; x < MaxX; x += 13f)
                 Box(d, "neon", new Vector3(x, Top + 3.4f, side * 11.9f), new Vector3(2.4f, 0.55f, 0.12f), (int)x % 2 == 0 ? neon : neonB);
         if (!run) return;
-        Horizon(d, s, GroundTop - 0.02f);
+        Horizon(d, s.Far, GroundTop - 0.02f, "far");
         // A skyline behind the street.
         var far = Lit(s.Far);
         var farLit = Glow(s.PropC, 0.35f);
@@ -245,7 +252,7 @@ public static class SceneDecor
                     Ball(d, "bush", new Vector3(x + 4f, Top + 0.2f, side * R(r, 10f, 11f)), new Vector3(0.7f, 0.45f, 0.7f), bush);
             }
         if (!run) return;
-        Horizon(d, s, GroundTop - 0.02f);
+        Horizon(d, s.Far, GroundTop - 0.02f, "far");
         var dune = Lit(s.Far);
         for (float x = MinX - 4f; x < MaxX + 10f; x += 9f)
             Ball(d, "dune", new Vector3(x + R(r, -2, 2), GroundTop - 0.3f, R(r, 20f, 28f)), new Vector3(R(r, 10f, 16f), R(r, 2.2f, 3.6f), R(r, 6f, 9f)), dune);
@@ -303,7 +310,7 @@ public static class SceneDecor
             for (int i = 0; i < 4; i++)
                 Ball(d, "drift", new Vector3(R(r, MinX, MaxX), Top - 0.1f, side * R(r, 10.6f, 12f)), new Vector3(R(r, 2f, 3.4f), 0.6f, 1.3f), drift);
         if (!run) return;
-        Horizon(d, s, GroundTop + 0.06f);
+        Horizon(d, s.Far, GroundTop + 0.06f, "far");
         for (float x = MinX - 4f; x < MaxX + 10f; x += 5f)
             Pine(d, new Vector3(x + R(r, -1, 1), GroundTop, R(r, 19f, 26f)), R(r, 3.5f, 6f), pine, pineDark, snowCap, trunk);
         var rockFace = Lit(s.PropC);
