@@ -190,38 +190,14 @@ public sealed partial class PhysicsWorld
         _events.Clear();
     }
 
-    // Like the usual engine, contact messages reach every component of the object, enabled or not.
     private static void SendTrigger(SceneObject target, Collider other, bool enter)
     {
-        if (!target.ActiveInHierarchy) return;
-        var comps = target.Components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                if (enter) c.CallTriggerEnter(other);
-                else c.CallTriggerExit(other);
-            }
-            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{target.Path}'"); }
-        }
+        if (enter) ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerEnter(o), "OnTriggerEnter");
+        else ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerExit(o), "OnTriggerExit");
     }
 
-    private static void SendCollision(SceneObject target, Collision collision)
-    {
-        if (!target.ActiveInHierarchy) return;
-        var comps = target.Components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            try { c.CallCollisionEnter(collision); }
-            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.OnCollisionEnter on '{target.Path}'"); }
-        }
-    }
+    private static void SendCollision(SceneObject target, Collision collision) =>
+        ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter(col), "OnCollisionEnter");
 
     private void ClearEventState()
     {

@@ -145,38 +145,14 @@ public sealed partial class PhysicsWorld2D
         _events.Clear();
     }
 
-    // Contact messages reach every component of the object, enabled or not, as in the 3D world.
     private static void SendTrigger(SceneObject target, Collider2D other, bool enter)
     {
-        if (!target.ActiveInHierarchy) return;
-        var comps = target.Components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                if (enter) c.CallTriggerEnter2D(other);
-                else c.CallTriggerExit2D(other);
-            }
-            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.{(enter ? "OnTriggerEnter2D" : "OnTriggerExit2D")} on '{target.Path}'"); }
-        }
+        if (enter) ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerEnter2D(o), "OnTriggerEnter2D");
+        else ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerExit2D(o), "OnTriggerExit2D");
     }
 
-    private static void SendCollision(SceneObject target, Collision2D collision)
-    {
-        if (!target.ActiveInHierarchy) return;
-        var comps = target.Components;
-        int count = comps.Count;
-        for (int i = 0; i < count && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed) continue;
-            try { c.CallCollisionEnter2D(collision); }
-            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name}.OnCollisionEnter2D on '{target.Path}'"); }
-        }
-    }
+    private static void SendCollision(SceneObject target, Collision2D collision) =>
+        ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter2D(col), "OnCollisionEnter2D");
 
     private void ClearEventState()
     {
