@@ -211,7 +211,8 @@ public sealed class GameLaunghTests : ShellFixture
     [InlineData("1,25,0,-2,7", "1,7")]
     [InlineData("", "1")]
     [InlineData("1,,4", "1,4")]
-    [InlineData("4, 2", "1,2,4")]
+    [InlineData("4, 2", "4,2")]
+    [InlineData("1,5, 3", "1,5,3")]
     public void OwnedSkinListIsRepairedOnlyWhenItNeedsIt(string stored, string expected)
     {
         SeedStore(s =>

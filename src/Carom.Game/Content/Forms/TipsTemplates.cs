@@ -13,6 +13,7 @@ internal static class TipsTemplates
     {
         var root = Root("UITips");
         Node(root, "saveNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
+        Node(root, "noticeNode", 0.5f, 0.5f, 0f, 0f, 600f, 90f);
         root.AddComponent<UITips>();
         return root;
     }
