@@ -306,7 +306,13 @@ public sealed class PreferencesStore
         {
             return (null, "it cannot be read: " + e.Message);
         }
-        var error = Parse(bytes);
+        string? error;
+        try { error = Parse(bytes); }
+        catch (InvalidOperationException e)
+        {
+            // A name or text that is not valid UTF-8 shows only when it is read.
+            error = "not valid text: " + e.Message;
+        }
         if (error != null) Clear();
         return (bytes, error);
     }
