@@ -193,17 +193,17 @@ public sealed class PreferencesStore
         fs.Flush(true);
     }
 
+    /// <summary>A reason short enough for one line on screen; the log has the whole story.</summary>
     private string ShortReason(Exception e)
     {
-        var folder = Path.GetDirectoryName(FilePath) ?? "";
         if (FileInspection.KindOf(FilePath!) is FileKind.Directory or FileKind.Special || FileInspection.KindOf(FilePath + ".tmp") is FileKind.Directory or FileKind.Special)
-            return $"something that is not a file is in the way in {folder}";
-        if (e is UnauthorizedAccessException) return $"no permission to write in {folder}";
+            return "the save file is blocked";
+        if (e is UnauthorizedAccessException) return "no permission to write";
         // ENOSPC on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
         if (e is IOException && (e.HResult == 28 || e.HResult == unchecked((int)0x80070070) || e.HResult == unchecked((int)0x80070027)))
             return "the disk is full";
         var text = e.Message;
-        return text.Length <= 120 ? text : text[..120] + "…";
+        return text.Length <= 40 ? text : text[..40] + "…";
     }
 
     private byte[] Serialize()

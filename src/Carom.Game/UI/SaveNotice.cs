@@ -17,6 +17,7 @@ public sealed class SaveNotice : Component
 
     PreferencesStore? _store;
     string? _shownProblem;
+    string? _shownText;
 
     protected override void Update()
     {
@@ -25,15 +26,23 @@ public sealed class SaveNotice : Component
         {
             _store = store;
             _shownProblem = null;
+            _shownText = null;
             if (store.RecoveryMessage != null)
                 UIManager.GetInstance().ShowTips(Text(store.RestoredFromBackup ? RestoredKey : StartedOverKey));
         }
 
         var problem = store.SaveProblem;
-        if (problem == _shownProblem)
-            return;
-        _shownProblem = problem;
-        UIManager.GetInstance().ShowNotice(problem == null ? null : Text(FailedKey) + problem);
+        if (problem != _shownProblem)
+        {
+            _shownProblem = problem;
+            _shownText = problem == null ? null : Text(FailedKey) + problem;
+            UIManager.GetInstance().ShowNotice(_shownText);
+        }
+        else if (_shownText != null && UIManager.GetInstance().GetForm<UITips>()?.Notice != _shownText)
+        {
+            // A screen that hides the others (the menu, a battle) took the tips form down with it.
+            UIManager.GetInstance().ShowNotice(_shownText);
+        }
     }
 
     static string Text(string key) => BattleCom.Instance.GetLangValFromKey(key);

@@ -199,7 +199,7 @@ public sealed class PreferencesStoreTests : IDisposable
         }
         // Delays 1, 2, 4, 8, 16, then every 30 s: 9 attempts in two minutes, not 7,200.
         Assert.InRange(attempts, 8, 10);
-        Assert.Contains("not a file", s.SaveProblem);
+        Assert.Equal("the save file is blocked", s.SaveProblem);
         Assert.Single(_log, e => e.Level >= LogLevel.Error);
         Assert.Equal(100, PreferencesStore.Open(_dir).GetInt("GameGold"));
 
