@@ -18,22 +18,28 @@ public static class Sprites
     private static Sprite? _placeholder;
     private static readonly object Gate = new();
 
+    /// <summary>
+    /// Registers the painter of <paramref name="path"/>. A path has one painter: registering it again fails, so
+    /// two catalogues can never define one path and have one of them silently ignored.
+    /// </summary>
     public static void Register(string path, Func<Sprite> factory)
     {
         lock (Gate)
         {
-            Factories[path] = factory;
-            Cache.Remove(path);
+            if (!Factories.TryAdd(path, factory))
+                throw new InvalidOperationException($"Sprite '{path}' is registered twice.");
             Reported.Remove(path);
         }
     }
 
+    /// <summary>Registers the painter of the atlas at <paramref name="path"/>; like a sprite's, only once.</summary>
     public static void RegisterAtlas(string path, Func<IReadOnlyList<Sprite>> factory)
     {
         lock (Gate)
         {
-            AtlasFactories[path] = factory;
-            AtlasCache.Remove(path);
+            if (!AtlasFactories.TryAdd(path, factory))
+                throw new InvalidOperationException($"Sprite atlas '{path}' is registered twice.");
+            Reported.Remove("atlas:" + path);
         }
     }
 

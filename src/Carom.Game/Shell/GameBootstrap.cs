@@ -125,11 +125,10 @@ public static class GameBootstrap
 
     private static void RegisterScreens()
     {
-        // Sprites: the shared UI art first; the screens' own catalogue fills only its gaps, then the atlases; the
-        // later screens' sprites go into the screens' catalogue alone.
+        // Sprites: one registry of paths, filled by the shared UI art and the screens' own painters; a path that
+        // two of them paint is refused there.
         UiArt.RegisterAll();
         FormSprites.RegisterAll();
-        FormSprites.RegisterMissing();
         FormSprites.RegisterAtlases();
         Screens2Sprites.Register();
 

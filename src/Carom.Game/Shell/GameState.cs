@@ -44,6 +44,5 @@ public static class GameState
         UI.PPTextureManage.ResetStatics();
         UI.LauguageMgr.ResetStatics();
         UI.MessageCenter.Clear();
-        Art.UI.FormSprites.ResetStatics();
     }
 }

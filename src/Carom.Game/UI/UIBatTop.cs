@@ -195,8 +195,8 @@ public sealed partial class UIBatTop : BaseUIForm
     {
         if (_panLevels == null)
             return;
-        var open = Carom.Game.Art.UI.FormSprites.Get(PointOpenSprite);
-        var passed = Carom.Game.Art.UI.FormSprites.Get(PointPassedSprite);
+        var open = Carom.Engine.UI.Sprites.TryGet(PointOpenSprite);
+        var passed = Carom.Engine.UI.Sprites.TryGet(PointPassedSprite);
         for (var i = 1; i <= 4; i++)
             SetPoint(i, open);
         var small = PlayerCom.Instance.GameLevelSmall;

@@ -33,7 +33,7 @@ public sealed class UIComTipsPan : BaseUIForm
         var icon = SceneObject.Find("panel/icon")?.GetComponent<ImageView>();
         if (icon != null)
         {
-            icon.Sprite = Carom.Game.Art.UI.FormSprites.Get(BattleCom.G_BatGameItemGuide switch
+            icon.Sprite = Carom.Engine.UI.Sprites.TryGet(BattleCom.G_BatGameItemGuide switch
             {
                 1 => Carom.Game.Art.UI.FormSprites.IconMagazine,
                 2 => Carom.Game.Art.UI.FormSprites.IconAim,

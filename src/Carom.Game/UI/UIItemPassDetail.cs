@@ -79,7 +79,7 @@ public sealed class UIItemPassDetail : BaseUIForm
         }
 
         if (bgPath != null && _passBg != null)
-            _passBg.Sprite = FormSprites.Get(bgPath);
+            _passBg.Sprite = Sprites.TryGet(bgPath);
         ShowLock(_isLock);
     }
 

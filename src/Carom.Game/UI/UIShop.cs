@@ -179,14 +179,14 @@ public sealed class UIShop : BaseUIForm
         {
             var img = btn100GoldBuy.GetComponent<ImageView>();
             if (img != null)
-                img.Sprite = FormSprites.Get(AdButtonSprite);
+                img.Sprite = Sprites.TryGet(AdButtonSprite);
             btn100GoldBuy.SceneObject.Find("price")?.SetActive(false);
             btn100GoldBuy.SceneObject.Find("video")?.SetActive(true);
         }
     }
 
     /// <summary>Whether the buy button shows the video picture.</summary>
-    public bool BuyButtonShowsAd => btn100GoldBuy?.GetComponent<ImageView>()?.Sprite is { } s && s == FormSprites.Get(AdButtonSprite);
+    public bool BuyButtonShowsAd => btn100GoldBuy?.GetComponent<ImageView>()?.Sprite is { } s && s == Sprites.TryGet(AdButtonSprite);
 
     public void OnBtnReturn()
     {

@@ -31,6 +31,22 @@ public class SpritesTests : IDisposable
     }
 
     [Fact]
+    public void A_path_registered_twice_is_refused_and_the_first_painter_stays()
+    {
+        var first = new Sprite("first", 2, 2);
+        Sprites.Register("Art/UI/twice", () => first);
+        Sprites.RegisterAtlas("Art/UI/twice_atlas", () => [first]);
+
+        var sprite = Assert.Throws<InvalidOperationException>(() => Sprites.Register("Art/UI/twice", () => new Sprite("second", 2, 2)));
+        var atlas = Assert.Throws<InvalidOperationException>(() => Sprites.RegisterAtlas("Art/UI/twice_atlas", () => []));
+
+        Assert.Contains("Art/UI/twice", sprite.Message);
+        Assert.Contains("Art/UI/twice_atlas", atlas.Message);
+        Assert.Same(first, Sprites.TryGet("Art/UI/twice"));
+        Assert.Same(first, Sprites.GetFromAtlas("Art/UI/twice_atlas", "first"));
+    }
+
+    [Fact]
     public void Atlases_answer_by_sprite_name()
     {
         Sprites.RegisterAtlas("Art/UI/bosstest", () => [new Sprite("head_boss_00", 8, 8), new Sprite("head_boss_01", 8, 8)]);

@@ -30,8 +30,8 @@ public sealed class HudTests : IDisposable
 
         var sprites = Enumerable.Range(1, 4).Select(i => hud._panLevels!.Find("img" + i)!.GetComponent<Carom.Engine.UI.ImageView>()!.Sprite).ToList();
 
-        var open = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointOpenSprite);
-        var passed = Carom.Game.Art.UI.FormSprites.Get(UIBatTop.PointPassedSprite);
+        var open = Carom.Engine.UI.Sprites.TryGet(UIBatTop.PointOpenSprite);
+        var passed = Carom.Engine.UI.Sprites.TryGet(UIBatTop.PointPassedSprite);
         Assert.NotNull(open);
         Assert.NotSame(open, passed);
         Assert.Equal(new[] { passed, passed, open, open }, sprites);

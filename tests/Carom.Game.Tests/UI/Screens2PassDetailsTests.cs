@@ -108,7 +108,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
         Assert.Equal(level, button.passIdx);
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), button._passText!.Text);
         Assert.Equal(locked, button._isLock);
-        Assert.Same(FormSprites.Get(background), button._passBg!.Sprite);
+        Assert.Same(Sprites.TryGet(background), button._passBg!.Sprite);
     }
 
     static UIItemPassDetail ResourcesMgrButton()

@@ -20,36 +20,6 @@ public static partial class FormSprites
 
     static void RegisterHudParts()
     {
-        Register(PointOpen, () =>
-        {
-            var p = new FormPainter(48, 48);
-            p.Fill(Circle(24, 24, 21), new Color(0.08f, 0.05f, 0.16f, 0.7f));
-            p.Stroke(Circle(24, 24, 21), 4f, Color.White);
-            return p.ToSprite(PointOpen);
-        });
-        Register(PointPassed, () =>
-        {
-            var p = new FormPainter(48, 48);
-            p.Fill(Circle(24, 24, 22), Color.White);
-            p.Fill(Circle(24, 24, 18), p.VGradient(Color.FromHex("#F2A81D"), Color.FromHex("#FFE066")));
-            p.Fill(Union(Segment(new(14, 25), new(21, 17), 3.4f), Segment(new(21, 17), new(34, 31), 3.4f)), Color.White);
-            return p.ToSprite(PointPassed);
-        });
-        Register(Bullet, () =>
-        {
-            var p = new FormPainter(24, 56);
-            p.Fill(RoundRect(3, 2, 21, 40, 3), Color.FromHex("#B8741A"));
-            p.Fill(RoundRect(5, 4, 19, 38, 2), p.VGradient(Color.FromHex("#E8A23A"), Color.FromHex("#FFD27A")));
-            p.Fill(Union(RoundRect(5, 36, 19, 44, 0), Circle(12, 44, 7)), Color.FromHex("#D9D9E3"));
-            p.Fill(Circle(10, 46, 2.5f), new Color(1f, 1f, 1f, 0.7f));
-            return p.ToSprite(Bullet);
-        });
-        Register(BulletSlot, () =>
-        {
-            var p = new FormPainter(24, 56);
-            p.Fill(Union(RoundRect(3, 2, 21, 44, 3), Circle(12, 44, 9)), new Color(0f, 0f, 0f, 0.45f));
-            return p.ToSprite(BulletSlot);
-        });
         Register(Stamp, () =>
         {
             var p = new FormPainter(160, 160);
@@ -58,13 +28,6 @@ public static partial class FormSprites
             p.Stroke(Circle(80, 80, 62), 3f, red);
             p.Fill(Union(Segment(new(46, 82), new(70, 58), 10), Segment(new(70, 58), new(116, 104), 10)), red);
             return p.ToSprite(Stamp);
-        });
-        Register(CardFrame, () =>
-        {
-            var p = new FormPainter(96, 96);
-            p.Fill(RoundRect(0, 0, 96, 96, 22), Color.FromHex("#FFE066"));
-            p.Fill(RoundRect(5, 5, 91, 91, 18), p.VGradient(Color.FromHex("#3B2A80"), Color.FromHex("#6A4BC4")));
-            return p.ToSprite(CardFrame, 26);
         });
     }
 

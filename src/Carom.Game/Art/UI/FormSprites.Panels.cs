@@ -20,31 +20,7 @@ public static partial class FormSprites
 
     static void RegisterPanels()
     {
-        Register(Panel, () => PanelSprite(Panel, Color.FromHex("#FFF6E4"), Color.FromHex("#FFFFFF"), Color.FromHex("#5B3A8C")));
-        Register(PanelDark, () => PanelSprite(PanelDark, Color.FromHex("#241A3D"), Color.FromHex("#3A2C63"), Color.FromHex("#120C22")));
-        Register(ButtonGreen, () => ButtonSprite(ButtonGreen, Color.FromHex("#3FBF3F"), Color.FromHex("#8CF06A"), Color.FromHex("#1E7A2A")));
-        Register(ButtonOrange, () => ButtonSprite(ButtonOrange, Color.FromHex("#F08A1C"), Color.FromHex("#FFC847"), Color.FromHex("#A2500C")));
-        Register(ButtonBlue, () => ButtonSprite(ButtonBlue, Color.FromHex("#2F86E0"), Color.FromHex("#6CC8FF"), Color.FromHex("#1A4F9A")));
-        Register(ButtonPurple, () => ButtonSprite(ButtonPurple, Color.FromHex("#7A4CD9"), Color.FromHex("#B58CFF"), Color.FromHex("#45248C")));
-        Register(Round, () => RoundSprite(Round, Color.FromHex("#FFFFFF"), Color.FromHex("#E6DDF5"), Color.FromHex("#5B3A8C")));
         Register(RoundDark, () => RoundSprite(RoundDark, Color.FromHex("#3A2C63"), Color.FromHex("#5A4690"), Color.FromHex("#160F2B")));
-        Register(Pill, () =>
-        {
-            var p = new FormPainter(96, 48);
-            p.Fill(RoundRect(0, 0, 96, 48, 24), new Color(0.05f, 0.03f, 0.12f, 0.62f));
-            p.Stroke(RoundRect(0, 0, 96, 48, 24), 2f, new Color(1f, 1f, 1f, 0.18f));
-            return p.ToSprite(Pill, 23);
-        });
-        Register(Glow, () =>
-        {
-            var p = new FormPainter(64, 64);
-            p.Fill(Circle(32, 32, 32), q =>
-            {
-                var t = Math.Clamp(1f - Vector2.Distance(q, new Vector2(32, 32)) / 32f, 0f, 1f);
-                return new Color(1f, 0.95f, 0.6f, t * t);
-            });
-            return p.ToSprite(Glow);
-        });
         Register(Vignette, () =>
         {
             var p = new FormPainter(64, 64);
@@ -55,28 +31,6 @@ public static partial class FormSprites
             });
             return p.ToSprite(Vignette);
         });
-    }
-
-    /// <summary>A rounded panel with a lighter top, a dark rim and a soft drop shadow; nine-sliced at 28 px.</summary>
-    static Sprite PanelSprite(string name, Color bottom, Color top, Color rim)
-    {
-        var p = new FormPainter(96, 96);
-        p.Fill(RoundRect(2, 0, 94, 90, 26), new Color(0f, 0f, 0f, 0.28f));
-        p.Fill(RoundRect(0, 6, 96, 96, 26), rim);
-        p.Fill(RoundRect(4, 10, 92, 92, 22), p.VGradient(bottom, top));
-        p.Fill(RoundRect(10, 70, 86, 88, 9), new Color(1f, 1f, 1f, 0.16f));
-        return p.ToSprite(name, 30);
-    }
-
-    /// <summary>A glossy candy button with a darker base edge; nine-sliced at 30 px.</summary>
-    static Sprite ButtonSprite(string name, Color body, Color light, Color edge)
-    {
-        var p = new FormPainter(96, 96);
-        p.Fill(RoundRect(0, 0, 96, 92, 28), new Color(0f, 0f, 0f, 0.25f));
-        p.Fill(RoundRect(0, 4, 96, 96, 28), edge);
-        p.Fill(RoundRect(3, 14, 93, 93, 25), p.VGradient(body, light));
-        p.Fill(RoundRect(12, 62, 84, 86, 12), new Color(1f, 1f, 1f, 0.28f));
-        return p.ToSprite(name, 32);
     }
 
     static Sprite RoundSprite(string name, Color body, Color light, Color edge)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Rendering;
+using Carom.Engine.UI;
 using static Carom.Game.Art.UI.FormPainter;
 
 namespace Carom.Game.Art.UI;
@@ -9,7 +10,7 @@ public static partial class Screens2Sprites
 {
     static void RegisterIcons()
     {
-        FormSprites.Register(IconHome, () =>
+        Sprites.Register(IconHome, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Polygon(new(6, 48), new(90, 48), new(48, 86)), InkC);
@@ -17,13 +18,13 @@ public static partial class Screens2Sprites
             p.Fill(RoundRect(40, 10, 56, 34, 3), White);
             return p.ToSprite(IconHome);
         });
-        FormSprites.Register(IconClose, () =>
+        Sprites.Register(IconClose, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Union(Segment(new(22, 22), new(74, 74), 9), Segment(new(22, 74), new(74, 22), 9)), InkC);
             return p.ToSprite(IconClose);
         });
-        FormSprites.Register(IconMusic, () =>
+        Sprites.Register(IconMusic, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Circle(28, 24, 14), InkC);
@@ -33,7 +34,7 @@ public static partial class Screens2Sprites
             p.Fill(Polygon(new(36, 70), new(86, 80), new(86, 90), new(36, 82)), InkC);
             return p.ToSprite(IconMusic);
         });
-        FormSprites.Register(IconSound, () =>
+        Sprites.Register(IconSound, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(RoundRect(10, 34, 30, 62, 3), InkC);
@@ -42,7 +43,7 @@ public static partial class Screens2Sprites
             p.Fill(Subtract(Subtract(Circle(54, 48, 16), Circle(54, 48, 9)), Polygon(new(54, 48), new(54, 96), new(0, 96), new(0, 0), new(54, 0))), InkC);
             return p.ToSprite(IconSound);
         });
-        FormSprites.Register(IconVibrate, () =>
+        Sprites.Register(IconVibrate, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(RoundRect(30, 10, 66, 86, 8), InkC);
@@ -58,7 +59,7 @@ public static partial class Screens2Sprites
 
             return p.ToSprite(IconVibrate);
         });
-        FormSprites.Register(IconDoc, () =>
+        Sprites.Register(IconDoc, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Polygon(new(18, 8), new(78, 8), new(78, 68), new(58, 88), new(18, 88)), InkC);
@@ -67,20 +68,20 @@ public static partial class Screens2Sprites
                 p.Fill(RoundRect(32, 24 + i * 12, 64, 29 + i * 12, 2), InkC);
             return p.ToSprite(IconDoc);
         });
-        FormSprites.Register(IconBack, () =>
+        Sprites.Register(IconBack, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Union(Segment(new(30, 48), new(58, 76), 9), Segment(new(30, 48), new(58, 20), 9)), InkC);
             return p.ToSprite(IconBack);
         });
-        FormSprites.Register(IconNext, () =>
+        Sprites.Register(IconNext, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(Polygon(new(20, 18), new(56, 48), new(20, 78)), White);
             p.Fill(Polygon(new(48, 18), new(84, 48), new(48, 78)), White);
             return p.ToSprite(IconNext);
         });
-        FormSprites.Register(IconHeart, () =>
+        Sprites.Register(IconHeart, () =>
         {
             var p = new FormPainter(96, 96);
             var heart = Union(Union(Circle(32, 58, 22), Circle(64, 58, 22)), Polygon(new(12, 50), new(48, 12), new(84, 50)));
@@ -88,7 +89,7 @@ public static partial class Screens2Sprites
             p.Fill(Circle(28, 64, 7), new Color(1f, 1f, 1f, 0.5f));
             return p.ToSprite(IconHeart);
         });
-        FormSprites.Register(IconMail, () =>
+        Sprites.Register(IconMail, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(RoundRect(8, 18, 88, 78, 8), InkC);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
+using Carom.Engine.UI;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 using static Carom.Game.Art.UI.FormPainter;
@@ -62,13 +63,13 @@ public static partial class Screens2Sprites
 
     static void RegisterWidgets()
     {
-        FormSprites.Register(HeroGold, () => HeroButton(HeroGold, Color.FromHex("#3FBF3F"), Color.FromHex("#8CF06A"), Color.FromHex("#1E7A2A")));
-        FormSprites.Register(ToggleOn, () => ToggleSprite(ToggleOn, true));
-        FormSprites.Register(ToggleOff, () => ToggleSprite(ToggleOff, false));
-        FormSprites.Register(BigStar, () => StarSprite(BigStar, 128, GoldC, GoldDark, true));
-        FormSprites.Register(BigStarEmpty, () => StarSprite(BigStarEmpty, 128, new Color(0.1f, 0.07f, 0.2f, 0.55f), new Color(0.05f, 0.03f, 0.1f, 0.7f), false));
-        FormSprites.Register(SmallStar, () => StarSprite(SmallStar, 40, GoldC, GoldDark, true));
-        FormSprites.Register(Ribbon, () =>
+        Sprites.Register(HeroGold, () => HeroButton(HeroGold, Color.FromHex("#3FBF3F"), Color.FromHex("#8CF06A"), Color.FromHex("#1E7A2A")));
+        Sprites.Register(ToggleOn, () => ToggleSprite(ToggleOn, true));
+        Sprites.Register(ToggleOff, () => ToggleSprite(ToggleOff, false));
+        Sprites.Register(BigStar, () => StarSprite(BigStar, 128, GoldC, GoldDark, true));
+        Sprites.Register(BigStarEmpty, () => StarSprite(BigStarEmpty, 128, new Color(0.1f, 0.07f, 0.2f, 0.55f), new Color(0.05f, 0.03f, 0.1f, 0.7f), false));
+        Sprites.Register(SmallStar, () => StarSprite(SmallStar, 40, GoldC, GoldDark, true));
+        Sprites.Register(Ribbon, () =>
         {
             var p = new FormPainter(192, 96);
             p.Fill(Polygon(new(0, 14), new(40, 14), new(40, 64), new(0, 64)), Color.FromHex("#A3242C"));
@@ -80,7 +81,7 @@ public static partial class Screens2Sprites
             s.Border = (48, 28, 48, 28);
             return s;
         });
-        FormSprites.Register(Rays, () =>
+        Sprites.Register(Rays, () =>
         {
             var p = new FormPainter(256, 256);
             var c = new Vector2(128, 128);
@@ -94,7 +95,7 @@ public static partial class Screens2Sprites
 
             return p.ToSprite(Rays);
         });
-        FormSprites.Register(Tile, () =>
+        Sprites.Register(Tile, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(RoundRect(2, 0, 94, 90, 20), new Color(0f, 0f, 0f, 0.3f));
@@ -102,34 +103,34 @@ public static partial class Screens2Sprites
             p.Fill(RoundRect(4, 10, 92, 92, 17), p.VGradient(Color.FromHex("#E9E1FA"), Color.FromHex("#FFFFFF")));
             return p.ToSprite(Tile, 24);
         });
-        FormSprites.Register(TileSelect, () =>
+        Sprites.Register(TileSelect, () =>
         {
             var p = new FormPainter(96, 96);
             p.Stroke(RoundRect(0, 0, 96, 96, 22), 8f, Color.FromHex("#FFD23F"));
             p.Stroke(RoundRect(0, 0, 96, 96, 22), 3f, Color.FromHex("#C98A12"));
             return p.ToSprite(TileSelect, 26);
         });
-        FormSprites.Register(BarBack, () =>
+        Sprites.Register(BarBack, () =>
         {
             var p = new FormPainter(64, 32);
             p.Fill(RoundRect(0, 0, 64, 32, 16), new Color(0.05f, 0.03f, 0.12f, 0.85f));
             return p.ToSprite(BarBack, 15);
         });
-        FormSprites.Register(BarFill, () =>
+        Sprites.Register(BarFill, () =>
         {
             var p = new FormPainter(64, 32);
             p.Fill(RoundRect(0, 0, 64, 32, 16), p.VGradient(Color.FromHex("#F2A81D"), Color.FromHex("#FFE27A")));
             p.Fill(RoundRect(8, 18, 56, 26, 4), new Color(1f, 1f, 1f, 0.35f));
             return p.ToSprite(BarFill);
         });
-        FormSprites.Register(LockCover, () =>
+        Sprites.Register(LockCover, () =>
         {
             var p = new FormPainter(96, 96);
             p.Fill(RoundRect(0, 0, 96, 96, 30), new Color(0.06f, 0.04f, 0.14f, 0.78f));
             p.Stroke(RoundRect(0, 0, 96, 96, 30), 3f, new Color(1f, 1f, 1f, 0.15f));
             return p.ToSprite(LockCover, 32);
         });
-        FormSprites.Register(Clock, () =>
+        Sprites.Register(Clock, () =>
         {
             var p = new FormPainter(256, 256);
             p.Fill(Circle(128, 124, 120), new Color(0f, 0f, 0f, 0.3f));
@@ -138,7 +139,7 @@ public static partial class Screens2Sprites
             p.Fill(Circle(128, 190, 30), new Color(1f, 1f, 1f, 0.18f));
             return p.ToSprite(Clock);
         });
-        FormSprites.Register(CoinPile, () =>
+        Sprites.Register(CoinPile, () =>
         {
             var p = new FormPainter(192, 160);
             foreach (var (x, y, r) in new[] { (50f, 50f, 40f), (142f, 50f, 40f), (96f, 56f, 44f), (72f, 100f, 40f), (122f, 104f, 40f), (96f, 118f, 40f) })

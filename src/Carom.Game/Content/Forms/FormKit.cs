@@ -43,7 +43,7 @@ internal static class FormKit
     public static ImageView Image(SceneObject go, string? sprite, Color? color = null, bool sliced = false)
     {
         var img = go.AddComponent<ImageView>();
-        img.Sprite = sprite == null ? null : FormSprites.Get(sprite);
+        img.Sprite = sprite == null ? null : Sprites.TryGet(sprite);
         img.Color = color ?? Color.White;
         if (sliced)
             img.Type = ImageType.Sliced;

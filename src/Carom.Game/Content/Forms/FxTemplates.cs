@@ -42,7 +42,7 @@ internal static class FxTemplates
         var rt = RectTransform.Of(go);
         rt.SizeDelta = new Vector2(90f, 90f);
         var img = go.AddComponent<ImageView>();
-        img.Sprite = FormSprites.Get(FormSprites.Glow);
+        img.Sprite = Sprites.TryGet(FormSprites.Glow);
         img.RaycastTarget = false;
         go.AddComponent<CoinLightPulse>();
         return go;
