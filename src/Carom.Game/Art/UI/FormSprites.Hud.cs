@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Rendering;
 using Carom.Game.UI;
-using static Carom.Game.Art.UI.FormPainter;
+using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
@@ -22,7 +22,7 @@ public static partial class FormSprites
     {
         Register(Stamp, () =>
         {
-            var p = new FormPainter(160, 160);
+            var p = new SpritePainter(160, 160, yUp: true);
             var red = Color.FromHex("#FF3B4E");
             p.Stroke(Circle(80, 80, 76), 8f, red);
             p.Stroke(Circle(80, 80, 62), 3f, red);
@@ -48,11 +48,11 @@ public static partial class FormSprites
 
     static Sprite BossHead(string name, int n)
     {
-        var p = new FormPainter(128, 128);
+        var p = new SpritePainter(128, 128, yUp: true);
         var skin = Skins[n % Skins.Length];
         var hair = Hairs[n / 2 % Hairs.Length];
         var back = Backs[n % Backs.Length];
-        p.Fill(Circle(64, 64, 62), p.VGradient(back * 0.7f, back));
+        p.Fill(Circle(64, 64, 62), SpritePainter.Vertical(back * 0.7f, back, 0, p.Height));
         p.Fill(RoundRect(34, 10, 94, 34, 10), Color.FromHex("#2B2340"));
         p.Fill(RoundRect(32, 26, 96, 100, 26), skin * 0.82f);
         p.Fill(RoundRect(35, 29, 93, 97, 23), skin);
@@ -91,10 +91,10 @@ public static partial class FormSprites
 
     static Sprite UnknownHead()
     {
-        var p = new FormPainter(128, 128);
+        var p = new SpritePainter(128, 128, yUp: true);
         p.Fill(Circle(64, 64, 62), Color.FromHex("#2B2340"));
         p.Stroke(Circle(64, 64, 62), 4f, Color.White);
-        p.Stroke(Subtract(Circle(64, 78, 20), RoundRect(30, 50, 64, 78, 0)), 9f, Color.White);
+        p.Stroke(Cut(Circle(64, 78, 20), RoundRect(30, 50, 64, 78, 0)), 9f, Color.White);
         p.Fill(Segment(new(64, 58), new(64, 50), 5f), Color.White);
         p.Fill(Circle(64, 34, 6), Color.White);
         return p.ToSprite("head_boss_unknown");

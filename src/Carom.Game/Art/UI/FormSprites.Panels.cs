@@ -1,6 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
-using static Carom.Game.Art.UI.FormPainter;
+using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
@@ -23,10 +23,10 @@ public static partial class FormSprites
         Register(RoundDark, () => RoundSprite(RoundDark, Color.FromHex("#3A2C63"), Color.FromHex("#5A4690"), Color.FromHex("#160F2B")));
         Register(Vignette, () =>
         {
-            var p = new FormPainter(64, 64);
-            p.Fill(_ => -1f, q =>
+            var p = new SpritePainter(64, 64, yUp: true);
+            p.Fill((_, _) => -1f, (x, y) =>
             {
-                var d = Vector2.Distance(q, new Vector2(32, 32)) / 45f;
+                var d = Vector2.Distance(new Vector2(x, y), new Vector2(32, 32)) / 45f;
                 return new Color(0.04f, 0.02f, 0.1f, Math.Clamp(d * d, 0f, 1f) * 0.8f);
             });
             return p.ToSprite(Vignette);
@@ -35,10 +35,10 @@ public static partial class FormSprites
 
     static Sprite RoundSprite(string name, Color body, Color light, Color edge)
     {
-        var p = new FormPainter(128, 128);
+        var p = new SpritePainter(128, 128, yUp: true);
         p.Fill(Circle(64, 60, 62), new Color(0f, 0f, 0f, 0.25f));
         p.Fill(Circle(64, 66, 62), edge);
-        p.Fill(Circle(64, 68, 56), p.VGradient(body, light));
+        p.Fill(Circle(64, 68, 56), SpritePainter.Vertical(body, light, 0, p.Height));
         p.Fill(Circle(64, 96, 24), new Color(1f, 1f, 1f, 0.22f));
         return p.ToSprite(name);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Rendering;
 using Carom.Engine.UI;
-using static Carom.Game.Art.UI.FormPainter;
+using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
@@ -12,7 +12,7 @@ public static partial class Screens2Sprites
     {
         Sprites.Register(IconHome, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Polygon(new(6, 48), new(90, 48), new(48, 86)), InkC);
             p.Fill(RoundRect(18, 10, 78, 52, 4), InkC);
             p.Fill(RoundRect(40, 10, 56, 34, 3), White);
@@ -20,13 +20,13 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(IconClose, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Union(Segment(new(22, 22), new(74, 74), 9), Segment(new(22, 74), new(74, 22), 9)), InkC);
             return p.ToSprite(IconClose);
         });
         Sprites.Register(IconMusic, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Circle(28, 24, 14), InkC);
             p.Fill(Circle(70, 32, 14), InkC);
             p.Fill(RoundRect(36, 24, 44, 82, 2), InkC);
@@ -36,16 +36,16 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(IconSound, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(RoundRect(10, 34, 30, 62, 3), InkC);
             p.Fill(Polygon(new(26, 36), new(54, 14), new(54, 82), new(26, 60)), InkC);
-            p.Fill(Subtract(Subtract(Circle(54, 48, 30), Circle(54, 48, 22)), Polygon(new(54, 48), new(54, 96), new(0, 96), new(0, 0), new(54, 0))), InkC);
-            p.Fill(Subtract(Subtract(Circle(54, 48, 16), Circle(54, 48, 9)), Polygon(new(54, 48), new(54, 96), new(0, 96), new(0, 0), new(54, 0))), InkC);
+            p.Fill(Cut(Cut(Circle(54, 48, 30), Circle(54, 48, 22)), Polygon(new(54, 48), new(54, 96), new(0, 96), new(0, 0), new(54, 0))), InkC);
+            p.Fill(Cut(Cut(Circle(54, 48, 16), Circle(54, 48, 9)), Polygon(new(54, 48), new(54, 96), new(0, 96), new(0, 0), new(54, 0))), InkC);
             return p.ToSprite(IconSound);
         });
         Sprites.Register(IconVibrate, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(RoundRect(30, 10, 66, 86, 8), InkC);
             p.Fill(RoundRect(36, 20, 60, 74, 3), White);
             foreach (var s in new[] { -1f, 1f })
@@ -61,7 +61,7 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(IconDoc, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Polygon(new(18, 8), new(78, 8), new(78, 68), new(58, 88), new(18, 88)), InkC);
             p.Fill(Polygon(new(24, 14), new(72, 14), new(72, 64), new(54, 82), new(24, 82)), White);
             for (var i = 0; i < 4; i++)
@@ -70,20 +70,20 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(IconBack, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Union(Segment(new(30, 48), new(58, 76), 9), Segment(new(30, 48), new(58, 20), 9)), InkC);
             return p.ToSprite(IconBack);
         });
         Sprites.Register(IconNext, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(Polygon(new(20, 18), new(56, 48), new(20, 78)), White);
             p.Fill(Polygon(new(48, 18), new(84, 48), new(48, 78)), White);
             return p.ToSprite(IconNext);
         });
         Sprites.Register(IconHeart, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             var heart = Union(Union(Circle(32, 58, 22), Circle(64, 58, 22)), Polygon(new(12, 50), new(48, 12), new(84, 50)));
             p.Fill(heart, Color.FromHex("#E0413F"));
             p.Fill(Circle(28, 64, 7), new Color(1f, 1f, 1f, 0.5f));
@@ -91,7 +91,7 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(IconMail, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(RoundRect(8, 18, 88, 78, 8), InkC);
             p.Fill(RoundRect(14, 24, 82, 72, 4), White);
             p.Fill(Union(Segment(new(16, 70), new(48, 44), 4), Segment(new(80, 70), new(48, 44), 4)), InkC);
@@ -142,11 +142,11 @@ public static partial class Screens2Sprites
 
     static Sprite GunPicture(string name, int k)
     {
-        var p = new FormPainter(128, 128);
+        var p = new SpritePainter(128, 128, yUp: true);
         var back = GunBacks[k % GunBacks.Length];
         var body = GunBodies[k % GunBodies.Length];
         p.Fill(Circle(64, 62, 62), back * 0.6f);
-        p.Fill(Circle(64, 66, 58), p.VGradient(back * 0.85f, back));
+        p.Fill(Circle(64, 66, 58), SpritePainter.Vertical(back * 0.85f, back, 0, p.Height));
         p.Fill(Circle(44, 92, 16), new Color(1f, 1f, 1f, 0.18f));
         var shade = body * 0.6f;
         var barrel = 40f + k % 3 * 8f;
@@ -156,7 +156,7 @@ public static partial class Screens2Sprites
         p.Fill(RoundRect(30, 78, 36 + barrel, 82, 2), new Color(1f, 1f, 1f, 0.3f));
         p.Fill(Polygon(new(26, 30), new(46, 30), new(52, 66), new(30, 66)), shade);
         p.Fill(Polygon(new(28, 33), new(45, 33), new(50, 66), new(32, 66)), body * 0.85f);
-        p.Fill(Subtract(Circle(58, 60, 10), Circle(58, 60, 6)), shade);
+        p.Fill(Cut(Circle(58, 60, 10), Circle(58, 60, 6)), shade);
         if (k % 4 == 1)
             p.Fill(RoundRect(44, 86, 76, 96, 4), InkC);
         if (k % 4 == 3)

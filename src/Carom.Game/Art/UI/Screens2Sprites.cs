@@ -3,7 +3,7 @@ using Carom.Engine.Rendering;
 using Carom.Engine.UI;
 using Carom.Game.Shell;
 using Carom.Game.UI;
-using static Carom.Game.Art.UI.FormPainter;
+using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
@@ -71,11 +71,11 @@ public static partial class Screens2Sprites
         Sprites.Register(SmallStar, () => StarSprite(SmallStar, 40, GoldC, GoldDark, true));
         Sprites.Register(Ribbon, () =>
         {
-            var p = new FormPainter(192, 96);
+            var p = new SpritePainter(192, 96, yUp: true);
             p.Fill(Polygon(new(0, 14), new(40, 14), new(40, 64), new(0, 64)), Color.FromHex("#A3242C"));
             p.Fill(Polygon(new(152, 14), new(192, 14), new(192, 64), new(152, 64)), Color.FromHex("#A3242C"));
             p.Fill(RoundRect(24, 20, 168, 92, 12), Color.FromHex("#8C1D26"));
-            p.Fill(RoundRect(24, 26, 168, 92, 12), p.VGradient(Color.FromHex("#E0413F"), Color.FromHex("#FF7A62")));
+            p.Fill(RoundRect(24, 26, 168, 92, 12), SpritePainter.Vertical(Color.FromHex("#E0413F"), Color.FromHex("#FF7A62"), 0, p.Height));
             p.Fill(RoundRect(34, 70, 158, 84, 6), new Color(1f, 1f, 1f, 0.22f));
             var s = p.ToSprite(Ribbon);
             s.Border = (48, 28, 48, 28);
@@ -83,65 +83,65 @@ public static partial class Screens2Sprites
         });
         Sprites.Register(Rays, () =>
         {
-            var p = new FormPainter(256, 256);
+            var p = new SpritePainter(256, 256, yUp: true);
             var c = new Vector2(128, 128);
             for (var i = 0; i < 12; i++)
             {
                 var a0 = i * MathF.PI / 6f;
                 var a1 = a0 + MathF.PI / 14f;
                 p.Fill(Polygon(c, c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * 180f, c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * 180f),
-                    q => new Color(1f, 0.93f, 0.6f, Math.Clamp(1f - Vector2.Distance(q, c) / 128f, 0f, 1f) * 0.8f));
+                    (x, y) => new Color(1f, 0.93f, 0.6f, Math.Clamp(1f - Vector2.Distance(new Vector2(x, y), c) / 128f, 0f, 1f) * 0.8f));
             }
 
             return p.ToSprite(Rays);
         });
         Sprites.Register(Tile, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(RoundRect(2, 0, 94, 90, 20), new Color(0f, 0f, 0f, 0.3f));
             p.Fill(RoundRect(0, 6, 96, 96, 20), Color.FromHex("#3A2C63"));
-            p.Fill(RoundRect(4, 10, 92, 92, 17), p.VGradient(Color.FromHex("#E9E1FA"), Color.FromHex("#FFFFFF")));
-            return p.ToSprite(Tile, 24);
+            p.Fill(RoundRect(4, 10, 92, 92, 17), SpritePainter.Vertical(Color.FromHex("#E9E1FA"), Color.FromHex("#FFFFFF"), 0, p.Height));
+            return p.ToSprite(Tile, (24, 24, 24, 24));
         });
         Sprites.Register(TileSelect, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Stroke(RoundRect(0, 0, 96, 96, 22), 8f, Color.FromHex("#FFD23F"));
             p.Stroke(RoundRect(0, 0, 96, 96, 22), 3f, Color.FromHex("#C98A12"));
-            return p.ToSprite(TileSelect, 26);
+            return p.ToSprite(TileSelect, (26, 26, 26, 26));
         });
         Sprites.Register(BarBack, () =>
         {
-            var p = new FormPainter(64, 32);
+            var p = new SpritePainter(64, 32, yUp: true);
             p.Fill(RoundRect(0, 0, 64, 32, 16), new Color(0.05f, 0.03f, 0.12f, 0.85f));
-            return p.ToSprite(BarBack, 15);
+            return p.ToSprite(BarBack, (15, 15, 15, 15));
         });
         Sprites.Register(BarFill, () =>
         {
-            var p = new FormPainter(64, 32);
-            p.Fill(RoundRect(0, 0, 64, 32, 16), p.VGradient(Color.FromHex("#F2A81D"), Color.FromHex("#FFE27A")));
+            var p = new SpritePainter(64, 32, yUp: true);
+            p.Fill(RoundRect(0, 0, 64, 32, 16), SpritePainter.Vertical(Color.FromHex("#F2A81D"), Color.FromHex("#FFE27A"), 0, p.Height));
             p.Fill(RoundRect(8, 18, 56, 26, 4), new Color(1f, 1f, 1f, 0.35f));
             return p.ToSprite(BarFill);
         });
         Sprites.Register(LockCover, () =>
         {
-            var p = new FormPainter(96, 96);
+            var p = new SpritePainter(96, 96, yUp: true);
             p.Fill(RoundRect(0, 0, 96, 96, 30), new Color(0.06f, 0.04f, 0.14f, 0.78f));
             p.Stroke(RoundRect(0, 0, 96, 96, 30), 3f, new Color(1f, 1f, 1f, 0.15f));
-            return p.ToSprite(LockCover, 32);
+            return p.ToSprite(LockCover, (32, 32, 32, 32));
         });
         Sprites.Register(Clock, () =>
         {
-            var p = new FormPainter(256, 256);
+            var p = new SpritePainter(256, 256, yUp: true);
             p.Fill(Circle(128, 124, 120), new Color(0f, 0f, 0f, 0.3f));
             p.Fill(Circle(128, 130, 118), Color.FromHex("#FFD23F"));
-            p.Fill(Circle(128, 130, 104), p.VGradient(Color.FromHex("#E0413F"), Color.FromHex("#FF7A62")));
+            p.Fill(Circle(128, 130, 104), SpritePainter.Vertical(Color.FromHex("#E0413F"), Color.FromHex("#FF7A62"), 0, p.Height));
             p.Fill(Circle(128, 190, 30), new Color(1f, 1f, 1f, 0.18f));
             return p.ToSprite(Clock);
         });
         Sprites.Register(CoinPile, () =>
         {
-            var p = new FormPainter(192, 160);
+            var p = new SpritePainter(192, 160, yUp: true);
             foreach (var (x, y, r) in new[] { (50f, 50f, 40f), (142f, 50f, 40f), (96f, 56f, 44f), (72f, 100f, 40f), (122f, 104f, 40f), (96f, 118f, 40f) })
             {
                 p.Fill(Circle(x, y - 4, r), GoldDark);
@@ -157,10 +157,10 @@ public static partial class Screens2Sprites
     /// <summary>The buy button: candy body with a coin on its left (the video picture is the shared art's).</summary>
     static Sprite HeroButton(string name, Color body, Color light, Color edge)
     {
-        var p = new FormPainter(380, 130);
+        var p = new SpritePainter(380, 130, yUp: true);
         p.Fill(RoundRect(0, 0, 380, 124, 40), new Color(0f, 0f, 0f, 0.25f));
         p.Fill(RoundRect(0, 6, 380, 130, 40), edge);
-        p.Fill(RoundRect(4, 18, 376, 126, 36), p.VGradient(body, light));
+        p.Fill(RoundRect(4, 18, 376, 126, 36), SpritePainter.Vertical(body, light, 0, p.Height));
         p.Fill(RoundRect(20, 88, 360, 114, 12), new Color(1f, 1f, 1f, 0.28f));
         p.Fill(Circle(80, 66, 36), GoldDark);
         p.Fill(Circle(80, 70, 34), GoldC);
@@ -172,23 +172,24 @@ public static partial class Screens2Sprites
 
     static Sprite ToggleSprite(string name, bool on)
     {
-        var p = new FormPainter(160, 80);
+        var p = new SpritePainter(160, 80, yUp: true);
         var track = on ? Color.FromHex("#3FBF3F") : Color.FromHex("#7A728F");
         p.Fill(RoundRect(0, 0, 160, 76, 38), new Color(0f, 0f, 0f, 0.25f));
         p.Fill(RoundRect(0, 4, 160, 80, 38), track * 0.7f);
         p.Fill(RoundRect(4, 8, 156, 76, 34), track);
         var kx = on ? 118f : 42f;
         p.Fill(Circle(kx, 38, 32), new Color(0f, 0f, 0f, 0.2f));
-        p.Fill(Circle(kx, 42, 30), p.VGradient(Color.FromHex("#E6DDF5"), White));
+        p.Fill(Circle(kx, 42, 30), SpritePainter.Vertical(Color.FromHex("#E6DDF5"), White, 0, p.Height));
         return p.ToSprite(name);
     }
 
     static Sprite StarSprite(string name, int size, Color body, Color edge, bool gloss)
     {
-        var p = new FormPainter(size, size);
+        var p = new SpritePainter(size, size, yUp: true);
         var c = size / 2f;
-        p.Fill(Star(c, c - size * 0.02f, size * 0.5f, size * 0.23f), edge);
-        p.Fill(Star(c, c + size * 0.02f, size * 0.44f, size * 0.2f), body);
+        // Painted y up: each star is turned half a turn so its first tip points up.
+        p.Fill(Rotate(Star(c, c - size * 0.02f, size * 0.5f, size * 0.23f), c, c - size * 0.02f, 180f), edge);
+        p.Fill(Rotate(Star(c, c + size * 0.02f, size * 0.44f, size * 0.2f), c, c + size * 0.02f, 180f), body);
         if (gloss)
             p.Fill(Circle(c - size * 0.1f, c + size * 0.12f, size * 0.09f), new Color(1f, 1f, 1f, 0.45f));
         return p.ToSprite(name);

@@ -38,6 +38,8 @@ public static class Shapes
         return MathF.Sqrt(dx * dx + dy * dy) - r;
     };
 
+    public static Sdf Segment(Vector2 a, Vector2 b, float r) => Segment(a.X, a.Y, b.X, b.Y, r);
+
     /// <summary>A closed polygon (any winding, may be concave).</summary>
     public static Sdf Polygon(params Vector2[] v) => (x, y) =>
     {

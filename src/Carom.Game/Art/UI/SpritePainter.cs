@@ -5,16 +5,19 @@ namespace Carom.Game.Art.UI;
 /// <summary>
 /// A small raster canvas for UI art: shapes given as distance functions are filled with anti-aliased edges
 /// (or soft ones, for shadows and glows) and composited over what is there. Pixels are kept premultiplied in
-/// floats and turned into a <see cref="Sprite"/> at the end. y grows downward, as the sprite's rows do.
+/// floats and turned into a <see cref="Sprite"/> at the end. y grows downward, as the sprite's rows do, unless the
+/// painter is made with y up (art laid out the way the screens place things); the rows are turned over at the end.
 /// </summary>
 public sealed class SpritePainter
 {
     private readonly float[] _px;
+    private readonly bool _yUp;
 
-    public SpritePainter(int width, int height)
+    public SpritePainter(int width, int height, bool yUp = false)
     {
         Width = width;
         Height = height;
+        _yUp = yUp;
         _px = new float[width * height * 4];
     }
 
@@ -25,9 +28,9 @@ public sealed class SpritePainter
 
     public static Paint Solid(Color c) => (_, _) => c;
 
-    /// <summary>From <paramref name="top"/> at y0 to <paramref name="bottom"/> at y1.</summary>
-    public static Paint Vertical(Color top, Color bottom, float y0, float y1) => (_, y) =>
-        Color.Lerp(top, bottom, y1 <= y0 ? 0 : (y - y0) / (y1 - y0));
+    /// <summary>From <paramref name="first"/> at y0 to <paramref name="second"/> at y1 (y0 below y1).</summary>
+    public static Paint Vertical(Color first, Color second, float y0, float y1) => (_, y) =>
+        Color.Lerp(first, second, y1 <= y0 ? 0 : (y - y0) / (y1 - y0));
 
     public static Paint Radial(float cx, float cy, float radius, Color inner, Color outer) => (x, y) =>
         Color.Lerp(inner, outer, MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) / radius);
@@ -55,6 +58,10 @@ public sealed class SpritePainter
     }
 
     public SpritePainter Fill(Sdf shape, Color color, float softness = 1f) => Fill(shape, Solid(color), softness);
+
+    /// <summary>A ring of <paramref name="width"/> pixels along the inside of the shape's edge.</summary>
+    public SpritePainter Stroke(Sdf shape, float width, Color color) =>
+        Fill(Shapes.Outline(Shapes.Offset(shape, -width * 0.5f), width * 0.5f), color);
 
     /// <summary>A soft shadow of <paramref name="shape"/>, offset and blurred.</summary>
     public SpritePainter Shadow(Sdf shape, float dx, float dy, float blur, float alpha) =>
@@ -95,12 +102,13 @@ public sealed class SpritePainter
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < Width * Height; i++)
         {
+            int o = _yUp ? ((Height - 1 - i / Width) * Width + i % Width) * 4 : i * 4;
             float a = _px[i * 4 + 3];
             float inv = a > 1e-5f ? 1f / a : 0f;
-            bytes[i * 4] = ToByte(_px[i * 4] * inv);
-            bytes[i * 4 + 1] = ToByte(_px[i * 4 + 1] * inv);
-            bytes[i * 4 + 2] = ToByte(_px[i * 4 + 2] * inv);
-            bytes[i * 4 + 3] = ToByte(a);
+            bytes[o] = ToByte(_px[i * 4] * inv);
+            bytes[o + 1] = ToByte(_px[i * 4 + 1] * inv);
+            bytes[o + 2] = ToByte(_px[i * 4 + 2] * inv);
+            bytes[o + 3] = ToByte(a);
         }
         return new Sprite(name, Width, Height, bytes) { Border = border };
     }
