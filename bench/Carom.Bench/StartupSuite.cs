@@ -11,8 +11,10 @@ namespace Carom.Bench;
 
 /// <summary>
 /// Start-up and memory, measured on child processes started the same way (<c>dotnet X.dll</c>) and in turn, five
-/// rounds: a bare raylib window (540x960, MSAA 4x) to its first presented frame, the game's start screen to its
-/// first frame, a battle (<c>--scene battle --level 94 --stage 2</c>) to its first frame; then the peak resident
+/// rounds after one unmeasured round: a bare raylib window (540x960, MSAA 4x) to its first presented frame, the
+/// game's start screen to its first frame, a battle (<c>--scene battle --level 94 --stage 2</c>) to its first frame.
+/// Each kind of game start keeps its own data folder from round to round, as a player's does from one start to the
+/// next (the unmeasured round is a first start: it writes the save and the start-up profile). Then the peak resident
 /// memory of that battle over 600 frames, and the bytes the UI pass allocates over the start screen's hand-over to
 /// the menu. Needs a display (use xvfb-run on a headless machine).
 /// </summary>
@@ -35,14 +37,19 @@ public static partial class StartupSuite
         string dir = AppContext.BaseDirectory;
         string bench = Path.Combine(dir, "Carom.Bench.dll");
         string game = Path.Combine(dir, "Carom.dll");
+        string startDir = NewDataDir(), battleDir = NewDataDir();
         var bare = new List<double>();
         var start = new List<double>();
         var battle = new List<double>();
-        for (int i = 0; i < Rounds; i++)
+        for (int i = 0; i <= Rounds; i++)
         {
-            bare.Add(FirstFrameMs(bench, "startup bare-window"));
-            start.Add(FirstFrameMs(game, "--frames 1"));
-            battle.Add(FirstFrameMs(game, "--frames 1 --scene battle --level 94 --stage 2"));
+            double b0 = FirstFrameMs(bench, "startup bare-window");
+            double s0 = FirstFrameMs(game, $"--frames 1 --data-dir {startDir}");
+            double f0 = FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {battleDir}");
+            if (i == 0) continue;
+            bare.Add(b0);
+            start.Add(s0);
+            battle.Add(f0);
         }
         double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
         Stats.Print("startup-bare-window-first-frame", b, "ms", "F0");
@@ -50,7 +57,7 @@ public static partial class StartupSuite
         Stats.Print("startup-battle-L94S2-first-frame", f, "ms", "F0");
         Stats.Print("startup-start-screen-over-bare", s / b, "x", "F2");
         Stats.Print("startup-battle-over-bare", f / b, "x", "F2");
-        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, "--frames 600 --scene battle --level 94 --stage 2"), "MB", "F0");
+        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, $"--frames 600 --scene battle --level 94 --stage 2 --data-dir {NewDataDir()}"), "MB", "F0");
         var (uiPass, frame) = StartToMenuAllocation();
         Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
         Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
@@ -93,9 +100,11 @@ public static partial class StartupSuite
         return peakKb / 1024.0;
     }
 
+    private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8]);
+
     private static Process Start(string dll, string args, List<string> lines)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}" + (dll.EndsWith("Carom.dll", StringComparison.Ordinal) ? $" --data-dir {Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8])}" : ""))
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
