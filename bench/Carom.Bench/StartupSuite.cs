@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
+using Carom.Engine.UI;
 using Carom.Game.Shell;
 using Raylib_cs;
 
@@ -10,10 +11,12 @@ namespace Carom.Bench;
 
 /// <summary>
 /// Start-up and memory, measured on child processes started the same way (<c>dotnet X.dll</c>) and in turn, five
-/// rounds: a bare raylib window (540x960, MSAA 4x) to its first presented frame, the game's start screen to its
-/// first frame, a battle (<c>--scene battle --level 94 --stage 2</c>) to its first frame; then the peak resident
-/// memory of that battle over 600 frames, and the bytes a headless frame allocates over the start screen's hand-over
-/// to the menu. Needs a display (use xvfb-run on a headless machine).
+/// rounds after one unmeasured round: a bare raylib window (540x960, MSAA 4x) to its first presented frame, the
+/// game's start screen to its first frame, a battle (<c>--scene battle --level 94 --stage 2</c>) to its first frame.
+/// Each kind of game start keeps its own data folder from round to round, as a player's does from one start to the
+/// next (the unmeasured round is a first start: it writes the save and the start-up profile). Then the peak resident
+/// memory of that battle over 600 frames, and the bytes the UI pass allocates over the start screen's hand-over to
+/// the menu. Needs a display (use xvfb-run on a headless machine).
 /// </summary>
 public static partial class StartupSuite
 {
@@ -23,18 +26,30 @@ public static partial class StartupSuite
     public static int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "bare-window") return BareWindow();
+        if (args.Length > 0 && args[0] == "alloc")
+        {
+            var (u, perFrame) = StartToMenuAllocation();
+            Stats.Print("start-to-menu-ui-pass-alloc-per-frame", u, "B", "F0");
+            Stats.Print("start-to-menu-frame-alloc-per-frame", perFrame, "B", "F0");
+            return 0;
+        }
 
         string dir = AppContext.BaseDirectory;
         string bench = Path.Combine(dir, "Carom.Bench.dll");
         string game = Path.Combine(dir, "Carom.dll");
+        string startDir = NewDataDir(), battleDir = NewDataDir();
         var bare = new List<double>();
         var start = new List<double>();
         var battle = new List<double>();
-        for (int i = 0; i < Rounds; i++)
+        for (int i = 0; i <= Rounds; i++)
         {
-            bare.Add(FirstFrameMs(bench, "startup bare-window"));
-            start.Add(FirstFrameMs(game, "--frames 1"));
-            battle.Add(FirstFrameMs(game, "--frames 1 --scene battle --level 94 --stage 2"));
+            double b0 = FirstFrameMs(bench, "startup bare-window");
+            double s0 = FirstFrameMs(game, $"--frames 1 --data-dir {startDir}");
+            double f0 = FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {battleDir}");
+            if (i == 0) continue;
+            bare.Add(b0);
+            start.Add(s0);
+            battle.Add(f0);
         }
         double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
         Stats.Print("startup-bare-window-first-frame", b, "ms", "F0");
@@ -42,8 +57,10 @@ public static partial class StartupSuite
         Stats.Print("startup-battle-L94S2-first-frame", f, "ms", "F0");
         Stats.Print("startup-start-screen-over-bare", s / b, "x", "F2");
         Stats.Print("startup-battle-over-bare", f / b, "x", "F2");
-        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, "--frames 600 --scene battle --level 94 --stage 2"), "MB", "F0");
-        Stats.Print("start-to-menu-alloc-per-frame", StartToMenuAllocation(), "B", "F0");
+        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, $"--frames 600 --scene battle --level 94 --stage 2 --data-dir {NewDataDir()}"), "MB", "F0");
+        var (uiPass, frame) = StartToMenuAllocation();
+        Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
+        Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
         return 0;
     }
 
@@ -83,9 +100,11 @@ public static partial class StartupSuite
         return peakKb / 1024.0;
     }
 
+    private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8]);
+
     private static Process Start(string dll, string args, List<string> lines)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}" + (dll.EndsWith("Carom.dll", StringComparison.Ordinal) ? $" --data-dir {Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8])}" : ""))
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -114,17 +133,31 @@ public static partial class StartupSuite
         return 0;
     }
 
-    /// <summary>Bytes per headless frame from the start screen through its hand-over to the menu and a second of the menu.</summary>
-    private static double StartToMenuAllocation()
+    /// <summary>
+    /// Bytes the UI pass (layout and hit test, the engine's first hook of a frame) allocates per frame from the
+    /// start screen through its hand-over to the menu and a second of the menu. The pass is run just before each
+    /// frame, where it meets exactly the state the frame's own pass would (only the input, unchanged here, lies
+    /// between them); the frame's own pass then finds nothing to redo.
+    /// </summary>
+    private static (double UiPass, double Frame) StartToMenuAllocation()
     {
         Log.ConsoleLevel = LogLevel.Exception;
         using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
         GameBootstrap.Start(new GameStartOptions());
         host.RunFrames(30); // the start screen is up and its first layouts are built
+        IEngineSystem ui = UiHitTest.Instance;
         const int frames = 150; // 2.5 s: the start screen's last stretch, the menu's arrival, the menu
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(frames);
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        long uiBytes = 0, frameBytes = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            ui.AfterInput();
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            uiBytes += b - a;
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        return ((double)uiBytes / frames, (double)frameBytes / frames);
     }
 
     [GeneratedRegex(@"first frame (\d+(?:\.\d+)?) ms")]
