@@ -39,7 +39,6 @@ public static class FontCache
     private static readonly HashSet<int> CjkSet = new();
     private static int _latinVersion, _cjkVersion;
     private static readonly Dictionary<int, Sized> Fonts = new();
-    private static readonly Color[] TagColors = new Color[8];
 
     public static bool HasCjkFace { get { Init(); return _cjk != null; } }
     public static string LatinSource { get { Init(); return _regular?.Source ?? "raylib default font"; } }
@@ -140,12 +139,12 @@ public static class FontCache
     }
 
     /// <summary>Width and height of <paramref name="text"/> drawn at <paramref name="size"/> pixels (lines split at '\n').</summary>
-    public static Vector2 MeasureText(string text, float size, bool bold = false, bool rich = false)
+    public static Vector2 MeasureText(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        if (!Raylib.IsWindowReady()) return Estimate(text, size, rich);
+        if (!Raylib.IsWindowReady()) return Estimate(text, size);
         EnsureGlyphs(text);
-        return Run(text, Vector2.Zero, size, bold, rich, false, default, false);
+        return Run(text, Vector2.Zero, size, bold, false, default, null);
     }
 
     /// <summary>Size at which <see cref="MeasureLineWidth"/> reads advances; widths scale linearly from it.</summary>
@@ -181,19 +180,20 @@ public static class FontCache
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
-    public static void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold = false, bool rich = false)
+    public static void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return;
         EnsureGlyphs(text);
-        Run(text, topLeft, size, bold, rich, true, color, true);
+        Run(text, topLeft, size, bold, true, color, null);
     }
 
     /// <summary>
     /// Draws text ringed by <paramref name="outline"/>, <paramref name="outlineWidth"/> pixels wide
-    /// (negative: about a fourteenth of the size, at least 1). Rich-text colours tint the fill only.
+    /// (negative: about a fourteenth of the size, at least 1). <paramref name="tagColors"/>, one a character of
+    /// the text (as the engine's rich-text parser gives them), tint the fill only.
     /// </summary>
     public static void DrawTextOutlined(string text, Vector2 topLeft, float size, Color color, Color outline,
-        float outlineWidth = -1f, bool bold = false, bool rich = false)
+        float outlineWidth = -1f, bool bold = false, IReadOnlyList<Carom.Engine.Rendering.Color?>? tagColors = null)
     {
         if (string.IsNullOrEmpty(text)) return;
         EnsureGlyphs(text);
@@ -203,9 +203,9 @@ public static class FontCache
             // Eight copies around the text make an even ring; the diagonals sit on the circle.
             float d = MathF.Round(w * 0.7071f);
             ReadOnlySpan<Vector2> ring = [new(-w, 0), new(w, 0), new(0, -w), new(0, w), new(-d, -d), new(d, -d), new(-d, d), new(d, d)];
-            foreach (var off in ring) Run(text, topLeft + off, size, bold, rich, true, outline, false);
+            foreach (var off in ring) Run(text, topLeft + off, size, bold, true, outline, null);
         }
-        Run(text, topLeft, size, bold, rich, true, color, true);
+        Run(text, topLeft, size, bold, true, color, tagColors);
     }
 
     /// <summary>
@@ -214,7 +214,8 @@ public static class FontCache
     /// to whole pixels and small text would otherwise run short of its measured width. Each glyph's position is
     /// rounded to a pixel so it stays crisp.
     /// </summary>
-    private static Vector2 Run(ReadOnlySpan<char> text, Vector2 origin, float size, bool bold, bool rich, bool draw, Color color, bool tagColors)
+    private static Vector2 Run(ReadOnlySpan<char> text, Vector2 origin, float size, bool bold, bool draw, Color color,
+        IReadOnlyList<Carom.Engine.Rendering.Color?>? tagColors)
     {
         if (!(size > 0) || !float.IsFinite(size)) return Vector2.Zero;
         int px = Math.Clamp((int)MathF.Round(size), 4, MaxAtlasSize);
@@ -226,13 +227,11 @@ public static class FontCache
         float lineHeight = size * LineSpacing;
         float x = 0, widest = 0;
         int lines = 1;
-        int depth = 0;
-        var tint = color;
         var pen = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
 
         for (int i = 0; i < text.Length; i++)
         {
-            if (rich && text[i] == '<' && TryTag(text, ref i, ref depth, color, ref tint, tagColors)) continue;
+            var tint = tagColors != null && i < tagColors.Count && tagColors[i] is { } tag ? tag.ToRaylib(color.A / 255f) : color;
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n')
             {
@@ -282,54 +281,6 @@ public static class FontCache
         return g.AdvanceX != 0 ? g.AdvanceX : s.Font.Recs[gi].Width;
     }
 
-    // Rich text: <color=#RRGGBB[AA]> … </color>, nested up to eight deep; <b>, </b>, <i>, </i> are accepted and ignored.
-    private static bool TryTag(ReadOnlySpan<char> text, ref int i, ref int depth, Color baseColor, ref Color tint, bool apply)
-    {
-        var rest = text[i..];
-        int close = rest.IndexOf('>');
-        if (close < 0) return false;
-        var tag = rest[..(close + 1)];
-        if (tag.SequenceEqual("</color>"))
-        {
-            if (depth > 0) depth--;
-            if (apply) tint = depth == 0 ? baseColor : TagColors[depth - 1];
-        }
-        else if (tag.StartsWith("<color=") && TryParseColor(tag[7..^1], baseColor.A, out var c))
-        {
-            if (depth < TagColors.Length) TagColors[depth++] = c;
-            if (apply) tint = c;
-        }
-        else if (!(tag.SequenceEqual("<b>") || tag.SequenceEqual("</b>") || tag.SequenceEqual("<i>") || tag.SequenceEqual("</i>")))
-            return false;
-        i += close;
-        return true;
-    }
-
-    private static bool TryParseColor(ReadOnlySpan<char> s, byte alpha, out Color c)
-    {
-        c = default;
-        if (s.Length > 0 && s[0] == '#') s = s[1..];
-        if (s.Length != 6 && s.Length != 8) return false;
-        Span<byte> v = stackalloc byte[4];
-        v[3] = alpha;
-        for (int k = 0; k < s.Length / 2; k++)
-        {
-            int hi = Hex(s[2 * k]), lo = Hex(s[2 * k + 1]);
-            if (hi < 0 || lo < 0) return false;
-            v[k] = (byte)(hi * 16 + lo);
-        }
-        c = new Color(v[0], v[1], v[2], s.Length == 8 ? (byte)(v[3] * alpha / 255) : alpha);
-        return true;
-    }
-
-    private static int Hex(char ch) => ch switch
-    {
-        >= '0' and <= '9' => ch - '0',
-        >= 'a' and <= 'f' => ch - 'a' + 10,
-        >= 'A' and <= 'F' => ch - 'A' + 10,
-        _ => -1,
-    };
-
     private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         char ch = text[i];
@@ -342,14 +293,12 @@ public static class FontCache
     }
 
     /// <summary>A rough size for text measured before the window exists (CJK glyphs are square, Latin about half as wide).</summary>
-    private static Vector2 Estimate(ReadOnlySpan<char> text, float size, bool rich)
+    private static Vector2 Estimate(ReadOnlySpan<char> text, float size)
     {
         float x = 0, widest = 0;
-        int lines = 1, depth = 0;
-        Color dummy = default;
+        int lines = 1;
         for (int i = 0; i < text.Length; i++)
         {
-            if (rich && text[i] == '<' && TryTag(text, ref i, ref depth, default, ref dummy, false)) continue;
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { widest = MathF.Max(widest, x); x = 0; lines++; continue; }
             x += FontSources.IsCjk(cp) ? size : size * 0.55f;

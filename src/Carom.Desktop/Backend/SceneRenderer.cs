@@ -609,9 +609,9 @@ public sealed class SceneRenderer
             float size = t.FontSize * view.Scale * MathF.Abs(t.Transform.LossyScale.Y);
             if (size < 2f) continue;
             var at = view.ViewToWindow(new Vector2(sp.X, sp.Y));
-            var extent = FontCache.MeasureText(t.Text, size, true, t.RichText);
-            FontCache.DrawTextOutlined(t.Text, at - extent * 0.5f, size, t.Color.ToRaylib(), t.OutlineColor.ToRaylib(),
-                MathF.Max(1f, MathF.Round(size / 12f)), true, t.RichText);
+            var extent = FontCache.MeasureText(t.PlainText, size, true);
+            FontCache.DrawTextOutlined(t.PlainText, at - extent * 0.5f, size, t.Color.ToRaylib(), t.OutlineColor.ToRaylib(),
+                MathF.Max(1f, MathF.Round(size / 12f)), true, t.TagColors);
         }
         Raylib.EndScissorMode();
     }
