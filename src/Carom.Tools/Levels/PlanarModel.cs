@@ -1,3 +1,6 @@
+using Carom.Game.Actors;
+using Carom.Game.Shell;
+
 namespace Carom.Tools.Levels;
 
 /// <summary>
@@ -8,8 +11,10 @@ namespace Carom.Tools.Levels;
 /// </summary>
 public sealed class PlanarModel
 {
-    public const float CharacterScale = 1.2f, BossScale = 1.4f;
-    public const float GasRadius = 2.5f;
+    // The game's own numbers: how large characters are and how far a gas canister's blast reaches.
+    public static float CharacterScale => PlayerCom.G_ObjectScale;
+    public static float BossScale => PlayerCom.G_BossScale;
+    public const float GasRadius = StaticGas.ExplosionRadius;
     public const float WoodReach = 0.3f;
     public const int MaxCasts = 12;
 
