@@ -2,7 +2,6 @@ using Carom.Engine.Audio;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
-using Carom.Game.Content.Sound;
 
 namespace Carom.Game.Core;
 
@@ -76,7 +75,6 @@ public sealed class AudioMgr
 
     private void Init()
     {
-        SoundBank.EnsureRegistered();
         var musicObj = SceneObject.FindInScene(MusicSourceName);
         if (musicObj == null)
         {

@@ -3,8 +3,6 @@ using System.Text;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
-using Carom.Game.Platform;
-using Carom.Game.Shell;
 
 namespace Carom.Game.Core;
 
@@ -45,11 +43,14 @@ public sealed class DebuggerLog : Component
     private float _cntTime;
     private int _dropped;
 
-    /// <summary>Collect and send. Forced on with a host attached or an endpoint set (the desktop's switch).</summary>
+    /// <summary>Collect and send. Forced on by an endpoint (the desktop's switch); the launch turns it on with a host attached.</summary>
     public bool isLog;
 
     /// <summary>The remote endpoint ("--error-log-url"); empty sends nothing.</summary>
     public static string EndpointUrl { get; private set; } = "";
+
+    /// <summary>The game's version on every entry ("v:…"), as the start screen read it from the host.</summary>
+    public static string GameVersion { get; set; } = "null";
 
     /// <summary>How long a request may take before it is abandoned.</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(5);
@@ -79,6 +80,7 @@ public sealed class DebuggerLog : Component
     public static void ResetStatics()
     {
         EndpointUrl = "";
+        GameVersion = "null";
         RequestTimeout = TimeSpan.FromSeconds(5);
         Interlocked.Exchange(ref _requestsStarted, 0);
         Interlocked.Exchange(ref _requestsFailed, 0);
@@ -89,7 +91,7 @@ public sealed class DebuggerLog : Component
 
     protected override void Start()
     {
-        if (HostPlatform.HasHost || EndpointUrl.Length > 0) isLog = true;
+        if (EndpointUrl.Length > 0) isLog = true;
         if (!isLog) return;
         _subscription?.Dispose();
         _subscription = Log.Subscribe(OnLog);
@@ -129,7 +131,7 @@ public sealed class DebuggerLog : Component
 
     private static string EntryText(string message, string? stackTrace) =>
         DateTime.Now.ToString("yyyy-MM-dd HH:mm:ssz", CultureInfo.InvariantCulture)
-        + " v:" + PlayerCom.G_GameVersion
+        + " v:" + GameVersion
         + "--" + message + "--" + (stackTrace ?? "");
 
     /// <summary>

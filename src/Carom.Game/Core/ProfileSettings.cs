@@ -1,5 +1,4 @@
 using Carom.Engine.Storage;
-using Carom.Game.Shell;
 
 namespace Carom.Game.Core;
 
@@ -8,10 +7,12 @@ internal static class ProfileSettings
 {
     public const string GameMusic = "GameMusic";
 
+    /// <summary>The profile's music setting, given by the profile when it is made and taken back when it is reset.</summary>
+    public static Func<bool>? ProfileMusicOn { get; set; }
+
     /// <summary>
     /// The profile's setting once the profile exists; before that (the launch screen, tests of the
     /// audio alone) the stored key, on when absent, as on a first run.
     /// </summary>
-    public static bool MusicOn() =>
-        PlayerCom.IsCreated ? PlayerCom.Instance.GameMusic == 1 : PreferencesStore.Current.GetInt(GameMusic, 1) == 1;
+    public static bool MusicOn() => ProfileMusicOn?.Invoke() ?? PreferencesStore.Current.GetInt(GameMusic, 1) == 1;
 }

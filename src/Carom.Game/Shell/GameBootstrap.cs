@@ -4,6 +4,7 @@ using Carom.Engine.Scene;
 using Carom.Game.Art.UI;
 using Carom.Game.Characters;
 using Carom.Game.Content.Forms;
+using Carom.Game.Content.Sound;
 using Carom.Game.Core;
 using Carom.Game.Effects;
 using Carom.Game.Level;
@@ -68,7 +69,8 @@ public static class GameBootstrap
     {
         var launch = new SceneObject("GameLaungh");
         launch.AddComponent<NativePlantformCallHelper>();
-        launch.AddComponent<DebuggerLog>();
+        // An attached host collects errors even without an endpoint, as on a device.
+        launch.AddComponent<DebuggerLog>().isLog = HostPlatform.HasHost;
         launch.AddComponent<GameLaungh>();
         return launch;
     }
@@ -101,6 +103,8 @@ public static class GameBootstrap
     /// <summary>Registers the game's content with the engine and points the shell's services at their subsystems.</summary>
     public static void Register(GameContent content = GameContent.All)
     {
+        // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike.
+        SoundBank.EnsureRegistered();
         if (content.HasFlag(GameContent.World)) RegisterWorld();
         if (content.HasFlag(GameContent.Screens)) RegisterScreens();
     }
@@ -129,8 +133,10 @@ public static class GameBootstrap
         // two of them paint is refused there.
         UiArt.RegisterAll();
         FormSprites.RegisterAll();
-        FormSprites.RegisterAtlases();
         Screens2Sprites.Register();
+        PPTextureManage.RegisterAtlas(UIItemLevel.BossHeadAtlas, FormSprites.BossHeads);
+        if (!PPTextureManage.HasAtlas(UIGunPreview.PlayerPicAtlas))
+            PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, () => Screens2Sprites.PlayerPics(SkinPictureNames()));
 
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();
@@ -140,6 +146,23 @@ public static class GameBootstrap
             if (UIManager.Exists)
                 UIManager.GetInstance().CloseUIForms(name);
         };
+    }
+
+    /// <summary>The picture name of every skin of the skin table; none (logged) when the table cannot be read.</summary>
+    private static List<string> SkinPictureNames()
+    {
+        var names = new List<string>();
+        try
+        {
+            foreach (var s in BattleCom.Instance.GetOriSkinCfg().Values)
+                names.Add(s.img);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "skin pictures: the skin table could not be read");
+        }
+
+        return names;
     }
 
     private static void ApplySettings(GameStartOptions o)

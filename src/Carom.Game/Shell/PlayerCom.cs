@@ -55,7 +55,12 @@ public sealed partial class PlayerCom
     public static bool _isShuCaiUse = false;
 
     /// <summary>The app version text from the host, written into remote log lines.</summary>
-    public static string G_GameVersion = "null";
+    /// <summary>The version the start screen reads from the host; kept by the error log, which stamps it on every entry.</summary>
+    public static string G_GameVersion
+    {
+        get => DebuggerLog.GameVersion;
+        set => DebuggerLog.GameVersion = value;
+    }
 
     /// <summary>The native bridge every subsystem calls; set by the launch component before the profile is made.</summary>
     public static NativePlantformCallHelper? testInst;
@@ -97,6 +102,7 @@ public sealed partial class PlayerCom
         Log.Info($"profile: package {pkg}, flavour {G_pkgVersion}, texts in {(G_lang == "cn" ? "Chinese" : "English")}");
 
         InitPlayer();
+        ProfileSettings.ProfileMusicOn = () => GameMusic == 1;
     }
 
     public static PlayerCom Instance => instance ??= new PlayerCom();
@@ -299,6 +305,7 @@ public sealed partial class PlayerCom
         G_BossScale = 1.4f;
         _isShuCaiUse = false;
         G_GameVersion = "null";
+        ProfileSettings.ProfileMusicOn = null;
         testInst = null;
     }
 }

@@ -6,7 +6,6 @@ using Carom.Engine.Time;
 using Carom.Game.Core;
 using Carom.Game.Platform;
 using Carom.Game.Shell;
-using Carom.Game.UI;
 
 namespace Carom.Game.Shooter;
 
@@ -28,7 +27,7 @@ public sealed partial class MoveTank
 
 
     private static NativePlantformCallHelper? Bridge => PlayerCom.testInst as NativePlantformCallHelper;
-    private static UIBatTop? Hud => BattleCom.G_UiBatTopNode?.GetComponent<UIBatTop>();
+    private static IBattleHud? Hud => BattleCom.G_UiBatTopNode?.GetComponent<IBattleHud>();
 
     /// <summary>Resolves a tap for this character.</summary>
     public void Shoot()
@@ -131,7 +130,7 @@ public sealed partial class MoveTank
     public void OnBulletEmpty()
     {
         if (!Battle.BigGameFinished && BattleCom.G_canUseBullet <= 0)
-            UIManager.GetInstance().ShowUIForms("UIBatRevive");
+            ShellServices.Open("UIBatRevive");
     }
 
     public void CheckIsShowPanItem()

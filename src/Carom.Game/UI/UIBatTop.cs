@@ -13,7 +13,7 @@ namespace Carom.Game.UI;
 /// The battle HUD: balance, level, stage points, bullets, the stage tip, restart and settings, the tutorial steps,
 /// the floating praise and hit texts, the boss-level finishing act and the three battle items.
 /// </summary>
-public sealed partial class UIBatTop : BaseUIForm
+public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 {
     public const string PointOpenSprite = "Art/UI/ui_level_point_0";
     public const string PointPassedSprite = "Art/UI/ui_level_point_1";

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Rendering;
-using Carom.Game.UI;
 using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
@@ -31,11 +30,8 @@ public static partial class FormSprites
         });
     }
 
-    /// <summary>The boss heads atlas of the level cards.</summary>
-    public static void RegisterAtlases() => PPTextureManage.RegisterAtlas(UIItemLevel.BossHeadAtlas, BossHeads);
-
     /// <summary>Boss portraits: a face with its own skin, hair, scar and eye patch drawn from its number.</summary>
-    static IEnumerable<Sprite> BossHeads()
+    public static IEnumerable<Sprite> BossHeads()
     {
         for (var i = 0; i < BossHeadCount; i++)
             yield return BossHead("head_boss_" + i.ToString("D2", CultureInfo.InvariantCulture), i);

@@ -111,20 +111,12 @@ public static partial class Screens2Sprites
         Color.FromHex("#4DA3FF"), Color.FromHex("#FFB13D"), Color.FromHex("#FF6B5E"), Color.FromHex("#5ED18B"), Color.FromHex("#B06BFF"),
     };
 
-    /// <summary>A picture per skin of the skin table ("PlayerPic_01", …): a gun on a round badge, varied by number.</summary>
-    static IEnumerable<Sprite> PlayerPics()
+    /// <summary>
+    /// A picture per skin ("PlayerPic_01", …): a gun on a round badge, varied by number; <paramref name="names"/>
+    /// are the skin table's pictures, and the first twenty numbers are always there.
+    /// </summary>
+    public static IEnumerable<Sprite> PlayerPics(List<string> names)
     {
-        var names = new List<string>();
-        try
-        {
-            foreach (var s in Shell.BattleCom.Instance.GetOriSkinCfg().Values)
-                names.Add(s.img);
-        }
-        catch (Exception e)
-        {
-            Carom.Engine.Logging.Log.Exception(e, "skin pictures: the skin table could not be read");
-        }
-
         for (var i = 1; i <= 20; i++)
         {
             var n = "PlayerPic_" + i.ToString("D2", CultureInfo.InvariantCulture);

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
 using Carom.Engine.UI;
-using Carom.Game.Shell;
-using Carom.Game.UI;
 using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
 /// <summary>
 /// The sprites of level select, shop, new gun, settings, rate-us, win, revive and get-gold, painted in code and
-/// registered with the screens' sprite table; the skin pictures "Art/UI/PlayerPic" when no one else drew them.
+/// registered with the screens' sprite table; and the skin pictures of the "Art/UI/PlayerPic" atlas.
 /// </summary>
 public static partial class Screens2Sprites
 {
@@ -57,8 +55,6 @@ public static partial class Screens2Sprites
     {
         RegisterWidgets();
         RegisterIcons();
-        if (!PPTextureManage.HasAtlas(UIGunPreview.PlayerPicAtlas))
-            PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, PlayerPics);
     }
 
     static void RegisterWidgets()
