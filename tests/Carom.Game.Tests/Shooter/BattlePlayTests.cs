@@ -1,3 +1,5 @@
+using System.Numerics;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Carom.Game.Core;
@@ -102,6 +104,50 @@ public sealed class BattlePlayTests : IDisposable
         _f.Host.RunSeconds(1);
         Assert.Equal(loads + 1, Scenes.LoadCount);
         Assert.Equal(3, PlayerCom.Instance.GameLevelSmall);
+    }
+
+    /// <summary>Where the player's drawn line ends, in world space.</summary>
+    private Vector3 LineEnd => Player.gunShootNode!.Transform.TransformPoint(Player.paintPos[^1]);
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void A_dead_enemy_no_longer_stops_the_line_so_the_one_behind_it_dies_on_the_next_tap_and_undo_restores_it()
+    {
+        StartBattle(4, 1); // two enemies one behind the other
+        _f.Host.RunSeconds(1.2);
+        var front = MapCharacter("16_a");
+        var back = MapCharacter("20_a");
+        var d = front.Transform.Position - Player.Transform.Position;
+        DragAim(MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg - Player.Transform.EulerAngles.Y);
+        _f.Host.RunSeconds(0.2);
+        Assert.True(front.isBeenHited);
+        Assert.False(back.isBeenHited, "the front enemy shields the one behind");
+
+        Tap();
+        Assert.Equal(ModelState.Dead, front._state);
+        _f.Host.RunSeconds(0.5);
+        Assert.True(back.isBeenHited, "the same heading now reaches the enemy behind");
+        Assert.InRange(Flat(LineEnd, back.Transform.Position), 0f, 0.8f);
+        var origin = Player.gunShootNode!.Transform.Position;
+        Assert.True(Physics.Raycast(origin, front.Transform.Position + new Vector3(0, 1, 0) - origin, 100f, Physics.DefaultRaycastLayers, out var hit));
+        Assert.False(hit.Collider.SceneObject.Transform.IsChildOf(front.SceneObject.Transform), "no collider of the dead enemy catches a cast");
+
+        // Undo: the front enemy stands again and shields the one behind as before.
+        MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+        _f.Host.RunSeconds(0.2);
+        Assert.Equal(ModelState.Stand, front._state);
+        Assert.True(front.isBeenHited);
+        Assert.False(back.isBeenHited);
+        Assert.InRange(Flat(LineEnd, front.Transform.Position), 0f, 0.8f);
+
+        // Two taps along one heading now clear the stage.
+        Tap();
+        _f.Host.RunSeconds(0.5);
+        Tap();
+        Assert.Equal(ModelState.Dead, back._state);
+        _f.Host.RunSeconds(0.3);
+        Assert.Equal(2, PlayerCom.Instance.GameLevelSmall);
     }
 
     [Fact]
