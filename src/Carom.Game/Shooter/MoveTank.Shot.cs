@@ -156,6 +156,8 @@ public sealed partial class MoveTank
         AudioMgr.Instance.PlaySound(string.Format("scream/scream-{0:D2}", GameRandom.Range(1, 25)));
         _state = ModelState.Dead;
         DisaleCollider();
+        // The head label marks who is standing: a boss's "Boss" must not float over its body.
+        textMeshNode?.SetActive(false);
 
         if (IsEnemy)
         {

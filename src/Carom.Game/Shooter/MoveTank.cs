@@ -441,6 +441,7 @@ public sealed partial class MoveTank : Component
     {
         SceneObject.Destroy(SceneObject.Find("blood"));
         SceneObject.Destroy(SceneObject.Find("coin"));
+        textMeshNode?.SetActive(true);
         StandPose();
     }
 

@@ -166,6 +166,22 @@ public sealed partial class UIBatTop : BaseUIForm
         }
     }
 
+    public const string PlayerHitText = "fx_text_You got hit";
+
+    /// <summary>
+    /// The hit text for a death on the player's side. A hostage's death is the player's doing, not a hit on
+    /// the player, so it never reads "you got hit".
+    /// </summary>
+    string PickHitText()
+    {
+        var player = BattleCom.Instance.getGamePlayer()?.GetComponent<Shooter.MoveTank>();
+        bool playerHit = player == null || player._state == Shooter.ModelState.Dead;
+        if (playerHit)
+            return HitTexts[GameRandom.Range(0, HitTexts.Length)];
+        var others = HitTexts.Where(t => t != PlayerHitText).ToArray();
+        return others[GameRandom.Range(0, others.Length)];
+    }
+
     void OnStageOver()
     {
         BattleCom.G_isAllEnemyShowed = false;
