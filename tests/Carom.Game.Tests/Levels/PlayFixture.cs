@@ -85,6 +85,20 @@ public sealed class PlayFixture : IDisposable
     public void TapButtonWithin(string what, Func<Button?> button, double seconds = 5) =>
         Host.StepUntil(what, () => TapButton(button()), seconds);
 
+    /// <summary>Closes the tutorial panel with its button when one is up.</summary>
+    public void CloseGuide()
+    {
+        if (BattleCom.G_IsGuide) TapButtonWithin("the tutorial's button", () => Form<UIBatTop>()?.btnReturn);
+    }
+
+    /// <summary>The host's answer to a watched reward video, through the bridge, as a device delivers it.</summary>
+    public static void RewardWatched(string placement)
+    {
+        var bridge = Carom.Game.Platform.NativePlantformCallHelper.instance!;
+        bridge.OnRewardWatchFinished("dev," + placement);
+        bridge.OnRewardAdClosed("dev," + placement);
+    }
+
     /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
     public void AimAt(float heading)
     {
