@@ -105,7 +105,7 @@ public sealed partial class MoveTank : Component
         if (IsPlayer)
         {
             PreStart();
-            initAssLine();
+            StartAssistLines();
         }
         if (!Battle.G_GameIsUI) Stand();
     }
