@@ -120,8 +120,7 @@ public sealed partial class UIBatTop : BaseUIForm
                 OnStageOver();
                 break;
             case GameEvents.Evt_Battle_CurLevelFinished:
-                // The level-passed sequence never passes through the win screen, so the stars are recorded here,
-                // at once, so that leaving during the act cannot lose them.
+                // Rated at once, so that leaving during the act cannot lose the stars; the win screen shows them.
                 LevelStars.RecordFinishedLevel(BattleCom.G_canUseBullet);
                 Invoke(nameof(DoFinishBossAct), 1.5f);
                 OnStageOver();
