@@ -69,7 +69,7 @@ public sealed class GetGoldRewards : Component
         }
         var request = _pending[0];
         _pending.RemoveAt(0);
-        if (_pending.Count == 0) SceneObject.Destroy(SceneObject);
+        if (_pending.Count == 0) Close();
         request.Screen.OnRewardArrived();
 
         var hud = BattleCom.G_UiBatTopNode?.GetComponent<UIBatTop>();
@@ -94,6 +94,13 @@ public sealed class GetGoldRewards : Component
     protected override void Update()
     {
         DropExpired();
-        if (_pending.Count == 0) SceneObject.Destroy(SceneObject);
+        if (_pending.Count == 0) Close();
+    }
+
+    // Renamed as it goes, so that a request made before the end of this frame starts a new list.
+    void Close()
+    {
+        SceneObject.Name = ObjectName + " (done)";
+        SceneObject.Destroy(SceneObject);
     }
 }
