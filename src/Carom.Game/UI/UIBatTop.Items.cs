@@ -293,6 +293,14 @@ public sealed partial class UIBatTop
         btnReturnForAss?.SceneObject.SetActive(false);
     }
 
+    // The aim-line hint belongs to the item: once the item is off (a restart, an undo, the stage over) it goes too,
+    // whichever half is showing.
+    protected override void Update()
+    {
+        if (_panGuideForAss is { ActiveSelf: true } && !BattleCom.G_BatAssLineHelp)
+            _panGuideForAss.SetActive(false);
+    }
+
     public void ShowAssLineTouch()
     {
         _panGuideForAss?.SetActive(true);

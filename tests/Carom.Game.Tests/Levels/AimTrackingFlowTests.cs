@@ -158,4 +158,22 @@ public sealed class AimTrackingFlowTests
         f.Host.StepUntil("the level passed", () => PlayerCom.Instance.GameLevel == 2, 3);
         Assert.False(BattleCom.G_BatAssLineHelp);
     }
+
+    [Fact]
+    public void The_first_use_hint_goes_with_the_item_when_the_stage_is_restarted()
+    {
+        using var f = new PlayFixture(7, 2);
+        f.WaitReady();
+        PlayerCom.Instance.BatItemZhuiZong = 3;
+        PreferencesStore.Current.SetInt(UIBatTop.FirstUseZhuiZongKey, 1);
+        f.TapButtonWithin("the aim-tracking button", () => Hud.btnZhuiZong);
+        f.WaitReady();
+        Assert.True(Hud._panGuideForAss!.ActiveInHierarchy);
+
+        f.TapButtonWithin("the restart button", () => Hud.btnRestart);
+        f.WaitReady();
+        Assert.False(BattleCom.G_BatAssLineHelp);
+        Assert.False(Hud._panGuideForAss.ActiveInHierarchy);
+        Assert.False(PlayFixture.Player._assTargetLine!.ActiveInHierarchy);
+    }
 }
