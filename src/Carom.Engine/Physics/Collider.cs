@@ -17,11 +17,10 @@ namespace Carom.Engine.Physics;
 /// before every query and step, so a ray cast right after a move already sees it. Disabled colliders and
 /// colliders of inactive objects are not in the world; destroyed ones leave it.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsMember<PhysicsWorld>
 {
     private bool _isTrigger;
     private Vector3 _center;
-    private PhysicsWorld? _world;
     private RigidBodyShape? _shape;
     private JBody? _ownBody;
     private RigidBody? _host;
@@ -50,7 +49,7 @@ public abstract class Collider : Component
     {
         get
         {
-            _world?.SyncTransforms();
+            OwnWorld?.SyncTransforms();
             return _host;
         }
     }
@@ -61,7 +60,7 @@ public abstract class Collider : Component
     /// <summary>World-space axis-aligned bounds of the shape as placed now; empty when the collider is not in the world.</summary>
     public bool TryGetBounds(out Vector3 min, out Vector3 max)
     {
-        _world?.SyncTransforms();
+        OwnWorld?.SyncTransforms();
         if (_shape == null || _shape.RigidBody == null)
         {
             min = max = default;
@@ -82,44 +81,33 @@ public abstract class Collider : Component
     private protected void MarkShapeDirty()
     {
         _shapeDirty = true;
-        _world?.MarkDirty();
+        OwnWorld?.MarkDirty();
     }
 
     internal RigidBodyShape? Shape => _shape;
     internal JBody? Body => _shape?.RigidBody;
     internal int Id { get; private set; }
 
-    protected override void OnEnable()
+    private protected override PhysicsWorld RunningWorld => PhysicsWorld.Instance;
+
+    private protected override void Join(PhysicsWorld world)
     {
-        var world = PhysicsWorld.Instance;
-        if (_world != world)
-        {
-            _world = world;
-            Id = world.Register(this);
-            _shape = null;
-            _ownBody = null;
-            _host = null;
-        }
-        world.MarkDirty();
+        Id = world.Register(this);
+        _shape = null;
+        _ownBody = null;
+        _host = null;
     }
 
-    protected override void OnDisable() => _world?.MarkDirty();
-
-    protected override void OnDestroy()
+    private protected override void Leave(PhysicsWorld world)
     {
-        if (_world == null) return;
-        if (!_world.IsDisposed)
-        {
-            Detach();
-            _world.Unregister(this);
-        }
-        _world = null;
+        Detach();
+        world.Unregister(this);
     }
 
     /// <summary>Brings the shape in the world up to date with the component and its object.</summary>
     internal void Sync()
     {
-        if (_world == null || _world.IsDisposed) return;
+        if (OwnWorld == null || OwnWorld.IsDisposed) return;
         if (!IsActiveAndEnabled)
         {
             if (_shape != null) Detach();
@@ -176,7 +164,7 @@ public abstract class Collider : Component
         if (host == null)
         {
             _shape = inner;
-            _ownBody = _world!.Jitter.CreateRigidBody();
+            _ownBody = OwnWorld!.Jitter.CreateRigidBody();
             _ownBody.Tag = this;
             _ownBody.MotionType = MotionType.Static;
             _ownBody.AddShape(inner, MassInertiaUpdateMode.Preserve);
@@ -223,7 +211,7 @@ public abstract class Collider : Component
     {
         if (_ownBody != null)
         {
-            if (_world != null && !_world.IsDisposed && _ownBody.IsValid) _world.Jitter.Remove(_ownBody);
+            if (OwnWorld != null && !OwnWorld.IsDisposed && _ownBody.IsValid) OwnWorld.Jitter.Remove(_ownBody);
             _ownBody = null;
         }
         else if (_host != null && _shape != null)

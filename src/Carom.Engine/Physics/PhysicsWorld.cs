@@ -14,7 +14,7 @@ namespace Carom.Engine.Physics;
 /// of <see cref="SubStepTime"/> (at 0.02 s falling pieces sink through the floor), moving bodies write their
 /// pose back to their Transforms, and then trigger and contact callbacks run, triggers first.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem
+public sealed partial class PhysicsWorld : IEngineSystem, IPhysicsWorld
 {
     /// <summary>Length of one simulation sub-step; a fixed step of 0.02 s runs two.</summary>
     public const float SubStepTime = 0.01f;
@@ -97,6 +97,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     internal void MarkDirty() => _dirty = true;
+
+    bool IPhysicsWorld.IsDisposed => IsDisposed;
+
+    void IPhysicsWorld.MarkDirty() => MarkDirty();
 
     /// <summary>
     /// Brings every collider and body up to date with its component and Transform. Queries call it first, so a

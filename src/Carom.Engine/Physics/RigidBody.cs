@@ -15,9 +15,8 @@ namespace Carom.Engine.Physics;
 ///   static (<see cref="IsStatic"/>, <see cref="Freeze"/>): never moves by itself (the stage-end freeze of falling pieces).
 /// Moving the Transform of any kind teleports the body there.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : PhysicsMember<PhysicsWorld>
 {
-    private PhysicsWorld? _world;
     private JBody? _body;
     private int _syncedVersion = -1;
     private bool _isKinematic;
@@ -159,43 +158,32 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => EnsureBody()?.SetActivationState(true);
 
-    protected override void OnEnable()
+    private protected override PhysicsWorld RunningWorld => PhysicsWorld.Instance;
+
+    private protected override void Join(PhysicsWorld world)
     {
-        var world = PhysicsWorld.Instance;
-        if (_world != world)
-        {
-            _world = world;
-            world.Register(this);
-            _body = null;
-        }
-        world.MarkDirty();
+        world.Register(this);
+        _body = null;
     }
 
-    protected override void OnDisable() => _world?.MarkDirty();
-
-    protected override void OnDestroy()
+    private protected override void Leave(PhysicsWorld world)
     {
-        if (_world == null) return;
-        if (!_world.IsDisposed)
-        {
-            RemoveBody();
-            _world.Unregister(this);
-            _world.MarkDirty();
-        }
-        _world = null;
+        RemoveBody();
+        world.Unregister(this);
+        world.MarkDirty();
     }
 
     internal JBody? Body => _body;
 
     private JBody? EnsureBody()
     {
-        _world?.SyncTransforms();
+        OwnWorld?.SyncTransforms();
         return _body;
     }
 
     internal void Sync()
     {
-        if (_world == null || _world.IsDisposed) return;
+        if (OwnWorld == null || OwnWorld.IsDisposed) return;
         if (!IsActiveAndEnabled)
         {
             if (_body != null) RemoveBody();
@@ -237,10 +225,10 @@ public sealed class RigidBody : Component
 
     private void CreateBody()
     {
-        var b = _world!.Jitter.CreateRigidBody();
+        var b = OwnWorld!.Jitter.CreateRigidBody();
         _body = b;
         b.Tag = this;
-        b.BeginCollide += _world.BeginCollideHandler;
+        b.BeginCollide += OwnWorld.BeginCollideHandler;
         Place(b);
         _syncedVersion = Transform.Version;
         b.AffectedByGravity = _useGravity;
@@ -252,7 +240,7 @@ public sealed class RigidBody : Component
             b.AngularVelocity = _angularVelocity;
         }
         // Colliders of this object move their shapes onto the new body at the same sync.
-        _world.MarkDirty();
+        OwnWorld.MarkDirty();
     }
 
     private void RemoveBody()
@@ -263,9 +251,9 @@ public sealed class RigidBody : Component
         var shapes = _body.Shapes;
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i] is IColliderShape cs) cs.Collider.ForgetHost();
-        if (_world != null && !_world.IsDisposed && _body.IsValid) _world.Jitter.Remove(_body);
+        if (OwnWorld != null && !OwnWorld.IsDisposed && _body.IsValid) OwnWorld.Jitter.Remove(_body);
         _body = null;
-        _world?.MarkDirty();
+        OwnWorld?.MarkDirty();
     }
 
     internal void Attach(RigidBodyShape shape)

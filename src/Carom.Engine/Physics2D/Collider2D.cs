@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Logging;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -15,13 +16,12 @@ namespace Carom.Engine.Physics2D;
 /// Placement, enabled state and the object's active state are picked up lazily before every query and step.
 /// Disabled colliders and colliders of inactive objects are not in the world; destroyed ones leave it.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : PhysicsMember<PhysicsWorld2D>
 {
     private bool _isTrigger;
     private Vector2 _offset;
     private float _friction = 0.4f;
     private float _restitution;
-    private PhysicsWorld2D? _world;
     private Fixture? _fixture;
     private ABody? _ownBody;
     private RigidBody2D? _host;
@@ -63,7 +63,7 @@ public abstract class Collider2D : Component
     {
         get
         {
-            _world?.SyncTransforms();
+            OwnWorld?.SyncTransforms();
             return _host;
         }
     }
@@ -71,7 +71,7 @@ public abstract class Collider2D : Component
     /// <summary>World-space bounds of the shape as placed now; false when the collider is not in the world.</summary>
     public bool TryGetBounds(out Vector2 min, out Vector2 max)
     {
-        _world?.SyncTransforms();
+        OwnWorld?.SyncTransforms();
         if (_fixture == null || _fixture.Body == null || !_fixture.Body.Enabled)
         {
             min = max = default;
@@ -93,7 +93,7 @@ public abstract class Collider2D : Component
     private protected void MarkShapeDirty()
     {
         _shapeDirty = true;
-        _world?.MarkDirty();
+        OwnWorld?.MarkDirty();
     }
 
     /// <summary>The body as of the last sync: for filters running inside the step, which must not sync.</summary>
@@ -104,36 +104,25 @@ public abstract class Collider2D : Component
     /// <summary>In the world and simulated now.</summary>
     internal bool InWorld => _fixture != null && _fixture.Body != null && _fixture.Body.Enabled && IsActiveAndEnabled;
 
-    protected override void OnEnable()
+    private protected override PhysicsWorld2D RunningWorld => PhysicsWorld2D.Instance;
+
+    private protected override void Join(PhysicsWorld2D world)
     {
-        var world = PhysicsWorld2D.Instance;
-        if (_world != world)
-        {
-            _world = world;
-            Id = world.Register(this);
-            _fixture = null;
-            _ownBody = null;
-            _host = null;
-        }
-        world.MarkDirty();
+        Id = world.Register(this);
+        _fixture = null;
+        _ownBody = null;
+        _host = null;
     }
 
-    protected override void OnDisable() => _world?.MarkDirty();
-
-    protected override void OnDestroy()
+    private protected override void Leave(PhysicsWorld2D world)
     {
-        if (_world == null) return;
-        if (!_world.IsDisposed)
-        {
-            Detach();
-            _world.Unregister(this);
-        }
-        _world = null;
+        Detach();
+        world.Unregister(this);
     }
 
     internal void Sync()
     {
-        if (_world == null || _world.IsDisposed) return;
+        if (OwnWorld == null || OwnWorld.IsDisposed) return;
         if (!IsActiveAndEnabled)
         {
             if (_fixture != null) Detach();
@@ -187,7 +176,7 @@ public abstract class Collider2D : Component
         ABody body;
         if (host == null)
         {
-            _ownBody = _world!.Aether.CreateBody(default, 0f, BodyType.Static);
+            _ownBody = OwnWorld!.Aether.CreateBody(default, 0f, BodyType.Static);
             _ownBody.Tag = this;
             body = _ownBody;
             _syncedVersion = Transform.Version;
@@ -233,7 +222,7 @@ public abstract class Collider2D : Component
     {
         if (_ownBody != null)
         {
-            if (_world != null && !_world.IsDisposed && _ownBody.World != null) _world.Aether.Remove(_ownBody);
+            if (OwnWorld != null && !OwnWorld.IsDisposed && _ownBody.World != null) OwnWorld.Aether.Remove(_ownBody);
             _ownBody = null;
         }
         else if (_host != null && _fixture != null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Logging;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
@@ -11,9 +12,8 @@ namespace Carom.Engine.Physics2D;
 /// collide with each other unless <see cref="EnableCollision"/> is set. The pin is placed where the anchor is when
 /// both bodies first exist; it follows the bodies from then on, whatever kind they are switched to.
 /// </summary>
-public sealed class HingeJoint2D : Component
+public sealed class HingeJoint2D : PhysicsMember<PhysicsWorld2D>
 {
-    private PhysicsWorld2D? _world;
     private RevoluteJoint? _joint;
     private RigidBody2D? _connected;
     private Vector2 _anchor;
@@ -65,45 +65,34 @@ public sealed class HingeJoint2D : Component
     {
         get
         {
-            _world?.SyncTransforms();
+            OwnWorld?.SyncTransforms();
             return _joint != null;
         }
     }
 
-    private void MarkDirty()
+    private protected override void MarkDirty()
     {
         _dirty = true;
-        _world?.MarkDirty();
+        base.MarkDirty();
     }
 
-    protected override void OnEnable()
+    private protected override PhysicsWorld2D RunningWorld => PhysicsWorld2D.Instance;
+
+    private protected override void Join(PhysicsWorld2D world)
     {
-        var world = PhysicsWorld2D.Instance;
-        if (_world != world)
-        {
-            _world = world;
-            world.Register(this);
-            _joint = null;
-        }
-        MarkDirty();
+        world.Register(this);
+        _joint = null;
     }
 
-    protected override void OnDisable() => MarkDirty();
-
-    protected override void OnDestroy()
+    private protected override void Leave(PhysicsWorld2D world)
     {
-        if (_world == null) return;
-        if (!_world.IsDisposed)
-        {
-            RemoveJoint();
-            _world.Unregister(this);
-        }
-        _world = null;
+        RemoveJoint();
+        world.Unregister(this);
     }
 
     internal void Sync()
     {
-        if (_world == null || _world.IsDisposed) return;
+        if (OwnWorld == null || OwnWorld.IsDisposed) return;
         var own = SceneObject.GetComponent<RigidBody2D>();
         var a = own?.Body;
         var b = _connected != null && !_connected.IsDestroyed && _connected.IsActiveAndEnabled ? _connected.Body : null;
@@ -121,7 +110,7 @@ public sealed class HingeJoint2D : Component
             {
                 CollideConnected = _enableCollision,
             };
-            _world.Aether.Add(_joint);
+            OwnWorld.Aether.Add(_joint);
             ApplyLimits();
             _dirty = false;
         }
@@ -146,11 +135,11 @@ public sealed class HingeJoint2D : Component
         var j = _joint;
         _joint = null;
         _dirty = true;
-        if (j == null || _world == null || _world.IsDisposed) return;
+        if (j == null || OwnWorld == null || OwnWorld.IsDisposed) return;
         // Removing a body takes its joints with it; only a pin between two live bodies is still in the world.
         if (j.BodyA?.World != null && j.BodyB?.World != null)
         {
-            try { _world.Aether.Remove(j); }
+            try { OwnWorld.Aether.Remove(j); }
             catch (Exception e) { Log.Exception(e, $"HingeJoint2D on '{SceneObject.Path}'"); }
         }
     }

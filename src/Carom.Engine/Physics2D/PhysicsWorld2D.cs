@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -10,14 +11,15 @@ namespace Carom.Engine.Physics2D;
 /// <summary>
 /// The flat physics of the running scene on the xy plane, on an Aether world: 2D colliders and rigid bodies,
 /// circle overlaps, and trigger and contact callbacks. Built by the engine's start;
-/// dropped when the engine resets. It shares nothing with the 3D <see cref="Physics.PhysicsWorld"/>.
+/// dropped when the engine resets. Its members share their life in the world with the 3D ones
+/// (<see cref="PhysicsMember{TWorld}"/>); the simulation, its types and its queries are Aether's own.
 ///
 /// Each fixed step (after every FixedUpdate): pending colliders and bodies are synced with their Transforms,
 /// forces added since the last step are applied, the world advances one step, moving bodies write their pose
 /// back (parents before children, so a loose limb under a falling body ends where it was simulated), and then
 /// trigger and contact callbacks run, triggers first.
 /// </summary>
-public sealed partial class PhysicsWorld2D : IEngineSystem
+public sealed partial class PhysicsWorld2D : IEngineSystem, IPhysicsWorld
 {
     private static PhysicsWorld2D? _instance;
 
@@ -99,6 +101,10 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
     }
 
     internal void MarkDirty() => _dirty = true;
+
+    bool IPhysicsWorld.IsDisposed => IsDisposed;
+
+    void IPhysicsWorld.MarkDirty() => MarkDirty();
 
     /// <summary>
     /// Brings every body and collider up to date with its component and Transform. Queries call it first, so a

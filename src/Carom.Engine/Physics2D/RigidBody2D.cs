@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Logging;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
@@ -15,9 +16,8 @@ namespace Carom.Engine.Physics2D;
 /// Moving the Transform of any kind teleports the body there. A body that is not <see cref="Simulated"/> keeps its
 /// state but neither moves nor touches anything, and queries do not see its colliders.
 /// </summary>
-public sealed class RigidBody2D : Component
+public sealed class RigidBody2D : PhysicsMember<PhysicsWorld2D>
 {
-    private PhysicsWorld2D? _world;
     private ABody? _body;
     private int _syncedVersion = -1;
     private BodyType2D _bodyType = BodyType2D.Dynamic;
@@ -62,7 +62,7 @@ public sealed class RigidBody2D : Component
             if (_simulated == value) return;
             _simulated = value;
             if (_body != null) _body.Enabled = value;
-            _world?.MarkDirty();
+            OwnWorld?.MarkDirty();
         }
     }
 
@@ -196,29 +196,18 @@ public sealed class RigidBody2D : Component
         if (b != null) b.Awake = true;
     }
 
-    protected override void OnEnable()
+    private protected override PhysicsWorld2D RunningWorld => PhysicsWorld2D.Instance;
+
+    private protected override void Join(PhysicsWorld2D world)
     {
-        var world = PhysicsWorld2D.Instance;
-        if (_world != world)
-        {
-            _world = world;
-            world.Register(this);
-            _body = null;
-        }
-        world.MarkDirty();
+        world.Register(this);
+        _body = null;
     }
 
-    protected override void OnDisable() => _world?.MarkDirty();
-
-    protected override void OnDestroy()
+    private protected override void Leave(PhysicsWorld2D world)
     {
-        if (_world == null) return;
-        if (!_world.IsDisposed)
-        {
-            RemoveBody();
-            _world.Unregister(this);
-        }
-        _world = null;
+        RemoveBody();
+        world.Unregister(this);
     }
 
     internal ABody? Body => _body;
@@ -236,13 +225,13 @@ public sealed class RigidBody2D : Component
 
     private ABody? EnsureBody()
     {
-        _world?.SyncTransforms();
+        OwnWorld?.SyncTransforms();
         return _body;
     }
 
     internal void Sync()
     {
-        if (_world == null || _world.IsDisposed) return;
+        if (OwnWorld == null || OwnWorld.IsDisposed) return;
         if (!IsActiveAndEnabled)
         {
             if (_body != null) RemoveBody();
@@ -289,7 +278,7 @@ public sealed class RigidBody2D : Component
     private void CreateBody()
     {
         PlacementIsFinite(out var position, out float angle);
-        var b = _world!.Aether.CreateBody(PhysicsWorld2D.ToAether(position), angle, ToAether(_bodyType));
+        var b = OwnWorld!.Aether.CreateBody(PhysicsWorld2D.ToAether(position), angle, ToAether(_bodyType));
         _body = b;
         b.Tag = this;
         b.SleepingAllowed = true;
@@ -306,7 +295,7 @@ public sealed class RigidBody2D : Component
         }
         ApplyMass();
         // Colliders of this object move their shapes onto the new body at the same sync.
-        _world.MarkDirty();
+        OwnWorld.MarkDirty();
     }
 
     private void RemoveBody()
@@ -316,9 +305,9 @@ public sealed class RigidBody2D : Component
         _angularVelocity = _body.AngularVelocity * Scene.Rotation.Rad2Deg;
         foreach (var f in _body.FixtureList)
             if (f.Tag is Collider2D c) c.ForgetHost();
-        if (_world != null && !_world.IsDisposed && _body.World != null) _world.Aether.Remove(_body);
+        if (OwnWorld != null && !OwnWorld.IsDisposed && _body.World != null) OwnWorld.Aether.Remove(_body);
         _body = null;
-        _world?.MarkDirty();
+        OwnWorld?.MarkDirty();
     }
 
     internal void Attach(Fixture fixture) => ApplyMass();
@@ -346,7 +335,7 @@ public sealed class RigidBody2D : Component
         }
         ApplyMass();
         _body.Awake = type != nkast.Aether.Physics2D.Dynamics.BodyType.Static;
-        _world?.MarkDirty();
+        OwnWorld?.MarkDirty();
     }
 
     /// <summary>Spreads <see cref="Mass"/> over the shapes as a density, so the inertia follows their size.</summary>
