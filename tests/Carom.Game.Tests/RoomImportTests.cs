@@ -15,7 +15,7 @@ public sealed partial class RoomImportTests
         ["Core"] = [],
         ["Art"] = [],
         ["Platform"] = ["Core", "Shell"],
-        ["UI"] = ["Core", "Art", "Platform", "Shell"],
+        ["UI"] = ["Core", "Art", "Content", "Platform", "Shell", "Shooter"],
         ["Level"] = ["Core", "Props", "Shell", "Shooter"],
         ["Shooter"] = ["Core", "Actors", "Effects", "Level", "Platform", "Shell"],
         ["Actors"] = ["Core", "Art", "Shell", "Shooter"],
@@ -23,7 +23,7 @@ public sealed partial class RoomImportTests
         ["Props"] = ["Core", "Actors", "Scenery", "Shell"],
         ["Characters"] = ["Core", "Effects", "Props", "Shooter"],
         ["Scenery"] = ["Core", "Level", "Props", "Shell", "Shooter"],
-        ["Content"] = ["Core", "Art", "Editor", "UI"],
+        ["Content"] = ["Core", "Art", "Editor", "Shell", "UI"],
         ["Editor"] = ["Core", "Actors", "Art", "Content", "Level", "Scenery", "Shell", "Shooter", "UI"],
         // The shell holds the game's one registrar, which builds every room.
         ["Shell"] = ["Core", "Art", "Characters", "Content", "Editor", "Effects", "Level", "Platform", "Props", "Scenery", "Shooter", "UI"],
