@@ -57,4 +57,25 @@ public sealed class DesktopOptionsTests
         foreach (var opt in DesktopOptions.Table)
             Assert.Contains(opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName, help);
     }
+
+    [Fact]
+    public void HelpNamesEveryScreenTheReadmeOffersToPreview()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepoRoot(), "README.md"));
+        var row = Assert.Single(readme, l => l.StartsWith("| `--form-preview", StringComparison.Ordinal));
+        // The row reads "...: start, menu, hud, ... getgold (add `:cn` for Chinese) |".
+        var list = row[(row.IndexOf(':', row.IndexOf("NAME", StringComparison.Ordinal)) + 1)..row.IndexOf('(')];
+        var names = list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(names.Length >= 10, "the README's row lists the preview names: " + row);
+        var help = DesktopOptions.HelpText().Split('\n').Single(l => l.Contains("--form-preview", StringComparison.Ordinal));
+        var offered = help[(help.IndexOf(':') + 1)..help.IndexOf('(')].Split(',', StringSplitOptions.TrimEntries);
+        Assert.Empty(names.Except(offered));
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Carom.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Carom.sln above " + AppContext.BaseDirectory);
+    }
 }

@@ -58,6 +58,12 @@ public abstract class Selectable : Scene.Component, IUiPointerHandler
 
     void IUiPointerHandler.OnHover(bool hovered) => _hovered = hovered;
 
+    /// <summary>What a tap on it does, from a key or a pad's button (when interactable).</summary>
+    public void Submit()
+    {
+        if (IsInteractable) Clicked();
+    }
+
     protected virtual void PointerDown() { }
     protected abstract void Clicked();
 
