@@ -18,6 +18,8 @@ public abstract class Selectable : Scene.Component, IUiPointerHandler
     private RectTransform? _rect;
 
     public bool Interactable { get; set; } = true;
+    /// <summary>Takes part in walking the screen by keys or pad (<see cref="UiFocus"/>); off for a widget whose tap does nothing.</summary>
+    public bool Navigable { get; set; } = true;
     public float PressedScale { get; set; } = 0.94f;
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color HoverTint { get; set; } = new(1.07f, 1.07f, 1.07f);

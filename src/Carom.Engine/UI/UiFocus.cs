@@ -40,7 +40,7 @@ public static class UiFocus
             Scratch.Clear();
             root.GetComponentsInChildren(Scratch);
             foreach (var s in Scratch)
-                if (s is Button or Toggle && UiHitTest.IsReachable(s)) Candidates.Add(s);
+                if (s is Button or Toggle && s.Navigable && UiHitTest.IsReachable(s)) Candidates.Add(s);
         }
         Scratch.Clear();
         return Candidates;
@@ -73,8 +73,9 @@ public static class UiFocus
             if (s == Focused) continue;
             var d = Centre(s) - from;
             float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies roughly that way (within about 60 degrees): Left at the right edge of a row stays put.
+            if (along <= 1f || along < across * 0.5f) continue;
             // Straight ahead beats a nearer widget off to the side, as a player reading the screen expects.
             float score = along + 2.5f * across;
             if (score < bestScore)
