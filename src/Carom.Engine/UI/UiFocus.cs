@@ -16,7 +16,7 @@ public static class UiFocus
     public const string RingName = "focusRing";
 
     /// <summary>How far the ring stands out from the widget's edges, in canvas units.</summary>
-    public const float RingMargin = 10f;
+    public const float RingMargin = 14f;
 
     private static readonly List<Selectable> Scratch = new();
     private static readonly List<Selectable> Candidates = new();

@@ -50,15 +50,15 @@ public static partial class FormSprites
         // by the focus colour; nine-sliced so it follows any button's size and corners.
         Register(FocusRing, () =>
         {
-            var p = new FormPainter(96, 96);
-            var box = RoundRect(10, 10, 86, 86, 30);
-            p.Fill(q => MathF.Abs(box(q)) - 9f, q =>
+            var p = new FormPainter(112, 112);
+            var box = RoundRect(14, 14, 98, 98, 40);
+            p.Fill(q => MathF.Abs(box(q)) - 13f, q =>
             {
-                var t = Math.Clamp(1f - MathF.Abs(box(q)) / 9f, 0f, 1f);
-                return new Color(1f, 1f, 1f, t * t * 0.55f);
+                var t = Math.Clamp(1f - MathF.Abs(box(q)) / 13f, 0f, 1f);
+                return new Color(1f, 1f, 1f, t * t * 0.7f);
             });
-            p.Fill(q => MathF.Abs(box(q)) - 3f, Color.White);
-            return p.ToSprite(FocusRing, 40);
+            p.Fill(q => MathF.Abs(box(q)) - 3.5f, Color.White);
+            return p.ToSprite(FocusRing, 54);
         });
         Register(Vignette, () =>
         {
