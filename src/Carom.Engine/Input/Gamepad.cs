@@ -15,11 +15,21 @@ public static class Gamepad
     public static Vector2 LeftStick { get; private set; }
 
     public static bool IsDown(GamepadButton button) => Down.Contains(button);
-    public static bool WasPressed(GamepadButton button) => Down.Contains(button) && !WasDown.Contains(button);
+    private static bool _pressesUsed;
+
+    /// <summary>Began this frame, and not yet used up by whoever answered this frame's presses.</summary>
+    public static bool WasPressed(GamepadButton button) => !_pressesUsed && Down.Contains(button) && !WasDown.Contains(button);
+
+    /// <summary>
+    /// This frame's presses have been answered: later readers in the frame see none, so one press is never
+    /// taken twice (a button pressed by A, and then a shot fired by the same A once the button's screen is gone).
+    /// </summary>
+    public static void UsePresses() => _pressesUsed = true;
     public static bool WasReleased(GamepadButton button) => !Down.Contains(button) && WasDown.Contains(button);
 
     internal static void Apply(InputFrame frame)
     {
+        _pressesUsed = false;
         WasDown.Clear();
         foreach (var b in Down) WasDown.Add(b);
         Down.Clear();
@@ -38,6 +48,7 @@ public static class Gamepad
 
     internal static void Reset()
     {
+        _pressesUsed = false;
         Down.Clear();
         WasDown.Clear();
         IsConnected = false;

@@ -48,7 +48,8 @@ public static class UiFocus
 
     /// <summary>
     /// Moves the focus one widget in <paramref name="direction"/> (screen axes, y up). With nothing focused yet,
-    /// the widget nearest the middle of the screen takes it. False when there is no widget to focus.
+    /// the screen's main choice (<see cref="Selectable.FocusFirst"/>) takes it, else the widget nearest the middle
+    /// of the screen. False when there is no widget to focus.
     /// </summary>
     public static bool Move(Vector2 direction)
     {
@@ -60,7 +61,7 @@ public static class UiFocus
         }
         if (Focused == null || !UiHitTest.IsReachable(Focused))
         {
-            SetFocus(Nearest(all, new Vector2(Input.Screen.Width * 0.5f, Input.Screen.Height * 0.5f)));
+            SetFocus(First(all));
             return true;
         }
         if (direction == Vector2.Zero) return true;
@@ -88,10 +89,17 @@ public static class UiFocus
         return true;
     }
 
-    /// <summary>Taps the focused widget; false when nothing reachable has the focus.</summary>
+    /// <summary>
+    /// Taps the focused widget. With nothing focused, it only shows where the focus starts, so a first press
+    /// never acts on a button the player has not seen chosen. False when nothing was tapped.
+    /// </summary>
     public static bool Submit()
     {
-        if (Focused == null || !UiHitTest.IsReachable(Focused)) return false;
+        if (Focused == null || !UiHitTest.IsReachable(Focused))
+        {
+            Move(Vector2.Zero);
+            return false;
+        }
         Focused.Submit();
         return true;
     }
@@ -126,6 +134,13 @@ public static class UiFocus
         img.Type = ImageType.Sliced;
         img.Color = RingColor;
         img.RaycastTarget = false;
+    }
+
+    private static Selectable First(IReadOnlyList<Selectable> all)
+    {
+        foreach (var s in all)
+            if (s.FocusFirst) return s;
+        return Nearest(all, new Vector2(Input.Screen.Width * 0.5f, Input.Screen.Height * 0.5f));
     }
 
     private static Selectable Nearest(IReadOnlyList<Selectable> all, Vector2 p)

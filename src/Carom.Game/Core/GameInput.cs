@@ -13,6 +13,13 @@ public static class GameInput
     /// <summary>Below this tilt the stick is taken as centred: worn sticks rest a little off the middle.</summary>
     public const float StickDeadZone = 0.25f;
 
+    /// <summary>This frame's key and pad presses are answered; nobody else in the frame acts on them.</summary>
+    public static void Use()
+    {
+        Keyboard.UsePresses();
+        Gamepad.UsePresses();
+    }
+
     /// <summary>Space or A: fire, in battle.</summary>
     public static bool FirePressed => Keyboard.WasPressed(Key.Space) || Gamepad.WasPressed(GamepadButton.A);
 

@@ -78,7 +78,11 @@ public sealed partial class TouchCtrl
         }
 
         if (steps != 0) TurnByKeys(steps);
-        if (GameInput.FirePressed && !_isStart) MsgHandler.SendMsg(TouchPointMsg.Key, TouchPointMsg);
+        if (GameInput.FirePressed && !_isStart)
+        {
+            GameInput.Use();
+            MsgHandler.SendMsg(TouchPointMsg.Key, TouchPointMsg);
+        }
     }
 
     private static void TurnByKeys(int steps)

@@ -1,5 +1,6 @@
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
+using Carom.Game.Core;
 
 namespace Carom.Game.UI;
 
@@ -30,6 +31,9 @@ public sealed class KeyShortcut : Component
             return;
         _button ??= GetComponent<Button>();
         if (UiHitTest.IsReachable(_button))
+        {
+            GameInput.Use();
             _button!.Click();
+        }
     }
 }

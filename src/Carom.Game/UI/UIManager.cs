@@ -298,8 +298,8 @@ public sealed class UIManager : Component
 
     protected override void Update()
     {
-        if (GameInput.BackPressed)
-            OnEscapeKey();
+        if (GameInput.BackPressed && OnEscapeKey())
+            GameInput.Use();
         UpdateFocus();
     }
 
@@ -318,9 +318,15 @@ public sealed class UIManager : Component
         UiFocus.Refresh();
         var step = GameInput.NavigatePressed;
         if (step != Vector2.Zero)
+        {
+            GameInput.Use();
             UiFocus.Move(step);
+        }
         else if (GameInput.SubmitPressed)
+        {
+            GameInput.Use();
             UiFocus.Submit();
+        }
     }
 
     /// <summary>Esc on desktop: the topmost visible form that wants it handles it.</summary>

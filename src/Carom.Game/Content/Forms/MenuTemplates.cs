@@ -68,6 +68,7 @@ internal static class MenuTemplates
         Node(panLv.SceneObject, "goContent", 0.5f, 0.5f, 0f, 0f, 10f, 10f);
 
         var start = Button(root, "btnStartPlay", 0.5f, 0.3f, 0f, 0f, 440f, 150f, FormSprites.ButtonGreen);
+        start.FocusFirst = true;
         var play = Image(start.SceneObject, "icon", 0.5f, 0.5f, 0f, 6f, 110f, 110f, FormSprites.IconPlay);
         play.RaycastTarget = false;
 
@@ -128,7 +129,8 @@ internal static class MenuTemplates
         Screens2Templates.Backdrop(root, 0.6f);
         var pan = Image(root, "_pan", 0.5f, 0.5f, 0f, 40f, 560f, 360f, FormSprites.Panel, null, true).SceneObject;
         Text(pan, "_askText", 0.5f, 1f, 0f, -110f, 480f, 90f, "", 52f, TextDark, outline: 0f).BestFit = true;
-        Screens2Templates.CaptionButton(pan, "btnStay", 0.5f, 0f, -130f, 90f, 220f, 100f, FormSprites.ButtonGreen, null, "_stayText", 44f);
+        // Staying is the safe answer, so a stray press of A never closes the game.
+        Screens2Templates.CaptionButton(pan, "btnStay", 0.5f, 0f, -130f, 90f, 220f, 100f, FormSprites.ButtonGreen, null, "_stayText", 44f).FocusFirst = true;
         Screens2Templates.CaptionButton(pan, "btnQuit", 0.5f, 0f, 130f, 90f, 220f, 100f, FormSprites.ButtonOrange, null, "_quitText", 44f);
         root.AddComponent<UIQuitConfirm>();
         return root;
