@@ -44,6 +44,10 @@ public sealed class DesktopOptionsTests
     [InlineData("option --windowed needs a size like 540x960 (64 to 16384 pixels a side), not '540'", "--windowed", "540")]
     [InlineData("option --windowed needs a size like 540x960 (64 to 16384 pixels a side), not '-5x9'", "--windowed", "-5x9")]
     [InlineData("option --help takes no value", "--help=1")]
+    [InlineData("option --gamepad-script needs FRAME:BUTTON items like 60:down, not 'down'", "--gamepad-script", "down")]
+    [InlineData("option --gamepad-script needs FRAME:BUTTON items like 60:down, not '0:a'", "--gamepad-script", "0:a")]
+    [InlineData("option --gamepad-script knows the buttons left, right, up, down, a, b, x, y, start, back, not 'z'", "--gamepad-script", "5:z")]
+    [InlineData("option --gamepad-script needs at least one FRAME:BUTTON item", "--gamepad-script", " , ")]
     public void FaultsAreNamed(string message, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
