@@ -66,7 +66,30 @@ public static class UiFocus
         }
         if (direction == Vector2.Zero) return true;
         var dir = Vector2.Normalize(direction);
-        var from = Centre(Focused);
+        var best = Ahead(all, dir);
+        // At the edge of a scrolled list the next row is still hidden: scroll it into view and look again.
+        // At the edge of a scrolled list the next row may still be hidden, or not built yet: scroll toward it,
+        // a row at a time, as long as the focused widget stays in view, and look again after each row.
+        var focused = Focused;
+        while (best == null && ScrollToward(dir, out var scroll, out var before))
+        {
+            UiTree.Update();
+            if (!UiHitTest.IsReachable(focused))
+            {
+                scroll.Content!.AnchoredPosition = before;
+                UiTree.Update();
+                break;
+            }
+            best = Ahead(Reachable(), dir);
+        }
+        if (best != null) SetFocus(best);
+        return true;
+    }
+
+    /// <summary>The reachable widget that lies next in <paramref name="dir"/> from the focused one, or none.</summary>
+    private static Selectable? Ahead(IReadOnlyList<Selectable> all, Vector2 dir)
+    {
+        var from = Centre(Focused!);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in all)
@@ -85,8 +108,21 @@ public static class UiFocus
                 best = s;
             }
         }
-        if (best != null) SetFocus(best);
-        return true;
+        return best;
+    }
+
+    /// <summary>Scrolls the list holding the focused widget by one widget's height (or width) toward <paramref name="dir"/>; false when it cannot move.</summary>
+    private static bool ScrollToward(Vector2 dir, out ScrollView scroll, out Vector2 before)
+    {
+        scroll = Focused!.SceneObject.GetComponentInParent<ScrollView>()!;
+        before = default;
+        if (scroll?.Content == null || !scroll.IsActiveAndEnabled) return false;
+        var size = Focused.RectTransform.Size;
+        before = scroll.Content.AnchoredPosition;
+        // The wheel's path, which stops at the list's ends: a positive turn shows what lies above, or to the left.
+        float units = MathF.Abs(dir.Y) >= MathF.Abs(dir.X) ? dir.Y * size.Y * 1.2f : -dir.X * size.X * 1.2f;
+        ((IUiScrollHandler)scroll).OnScroll(units / Math.Max(1f, scroll.ScrollSensitivity));
+        return scroll.Content.AnchoredPosition != before;
     }
 
     /// <summary>
