@@ -67,7 +67,6 @@ public static class UiFocus
         if (direction == Vector2.Zero) return true;
         var dir = Vector2.Normalize(direction);
         var best = Ahead(all, dir);
-        // At the edge of a scrolled list the next row is still hidden: scroll it into view and look again.
         // At the edge of a scrolled list the next row may still be hidden, or not built yet: scroll toward it,
         // a row at a time, as long as the focused widget stays in view, and look again after each row.
         var focused = Focused;
@@ -117,10 +116,13 @@ public static class UiFocus
         scroll = Focused!.SceneObject.GetComponentInParent<ScrollView>()!;
         before = default;
         if (scroll?.Content == null || !scroll.IsActiveAndEnabled) return false;
+        bool vertical = MathF.Abs(dir.Y) >= MathF.Abs(dir.X);
+        // A step across a list never scrolls it: Right at the end of a row of a vertical list stays put.
+        if (vertical ? !scroll.Vertical : !scroll.Horizontal) return false;
         var size = Focused.RectTransform.Size;
         before = scroll.Content.AnchoredPosition;
         // The wheel's path, which stops at the list's ends: a positive turn shows what lies above, or to the left.
-        float units = MathF.Abs(dir.Y) >= MathF.Abs(dir.X) ? dir.Y * size.Y * 1.2f : -dir.X * size.X * 1.2f;
+        float units = vertical ? dir.Y * size.Y * 1.2f : -dir.X * size.X * 1.2f;
         ((IUiScrollHandler)scroll).OnScroll(units / Math.Max(1f, scroll.ScrollSensitivity));
         return scroll.Content.AnchoredPosition != before;
     }
