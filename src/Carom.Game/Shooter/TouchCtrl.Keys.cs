@@ -32,14 +32,7 @@ public sealed partial class TouchCtrl
     /// True when a tap on the battle would reach it now: a battle is on, no tutorial step or run holds the
     /// input, and no screen covers the battle. Keys and pad buttons for aiming and firing ask this.
     /// </summary>
-    public static bool TakesKeys
-    {
-        get
-        {
-            var battle = BattleCom.Instance;
-            return !battle.G_GameIsUI && !BattleCom.G_IsGuide && !BattleCom.G_LockTouch && !UiHitTest.IsOverUi(KeyTapPoint);
-        }
-    }
+    public static bool TakesKeys => !IsLocked && !IsPointerOverUi(KeyTapPoint);
 
     private void ReadKeys()
     {

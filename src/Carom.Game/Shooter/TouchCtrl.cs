@@ -26,13 +26,15 @@ public sealed partial class TouchCtrl : Component
     private static readonly Msg LongTouchMsg = new(GameEvents.Evt_Battle_LongTouch, "");
     private static readonly Msg TouchPointMsg = new(GameEvents.Evt_Battle_TouchPoint, "");
 
+    /// <summary>The battle takes no touch: the menu is up, a tutorial step holds the input, or the player runs.</summary>
+    public static bool IsLocked => BattleCom.Instance.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch;
+
     /// <summary>True when the point is over a UI element.</summary>
-    public bool IsPointerOverUi(Vector2 screen) => Carom.Engine.UI.UiHitTest.IsOverUi(screen);
+    public static bool IsPointerOverUi(Vector2 screen) => Carom.Engine.UI.UiHitTest.IsOverUi(screen);
 
     protected override void Update()
     {
-        var battle = BattleCom.Instance;
-        if (battle.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch) return;
+        if (IsLocked) return;
 
         float t = (float)Clock.Time;
         ReadKeys();
