@@ -23,6 +23,9 @@ public static class UiSetup
     /// <summary>Forgets the form system's singletons (a new game in tests).</summary>
     public static void ResetStatics()
     {
+        // Unwired with the rest, or a new game without screens still sends its form calls to the last one's.
+        ShellServices.OpenForm = null;
+        ShellServices.CloseForm = null;
         UIManager.ResetStatics();
         UIMaskMgr.ResetStatics();
         ResourcesMgr.ResetStatics();
