@@ -17,10 +17,25 @@ public static partial class FormSprites
     public const string Pill = "Art/UI/tips_bg";
     public const string Glow = "Art/UI/glow";
     public const string Vignette = "Art/UI/form_vignette";
+    public const string FocusRing = "Art/UI/focus_ring";
 
     static void RegisterPanels()
     {
         Register(RoundDark, () => RoundSprite(RoundDark, Color.FromHex("#3A2C63"), Color.FromHex("#5A4690"), Color.FromHex("#160F2B")));
+        // The ring round the button a key or pad has chosen: a white band with a soft halo each side, tinted
+        // by the focus colour; nine-sliced so it follows any button's size and corners.
+        Register(FocusRing, () =>
+        {
+            var p = new SpritePainter(112, 112, yUp: true);
+            var box = RoundRect(14, 14, 98, 98, 40);
+            p.Fill((x, y) => MathF.Abs(box(x, y)) - 13f, (x, y) =>
+            {
+                var t = Math.Clamp(1f - MathF.Abs(box(x, y)) / 13f, 0f, 1f);
+                return new Color(1f, 1f, 1f, t * t * 0.7f);
+            });
+            p.Fill((x, y) => MathF.Abs(box(x, y)) - 3.5f, Color.White);
+            return p.ToSprite(FocusRing, (54, 54, 54, 54));
+        });
         Register(Vignette, () =>
         {
             var p = new SpritePainter(64, 64, yUp: true);
