@@ -17,7 +17,7 @@ namespace Carom.Engine.Physics;
 /// before every query and step, so a ray cast right after a move already sees it. Disabled colliders and
 /// colliders of inactive objects are not in the world; destroyed ones leave it.
 /// </summary>
-public abstract class Collider : PhysicsMember<PhysicsWorld>
+public abstract class Collider : PhysicsMember<PhysicsWorld>, IContactCollider
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -87,6 +87,11 @@ public abstract class Collider : PhysicsMember<PhysicsWorld>
     internal RigidBodyShape? Shape => _shape;
     internal JBody? Body => _shape?.RigidBody;
     internal int Id { get; private set; }
+    int IContactCollider.Id => Id;
+
+    /// <summary>In the world and simulated now.</summary>
+    internal bool InWorld => IsActiveAndEnabled && _shape != null;
+    bool IContactCollider.InWorld => InWorld;
 
     private protected override PhysicsWorld RunningWorld => PhysicsWorld.Instance;
 

@@ -9,29 +9,18 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Carom.Engine.Physics;
 
-// Trigger and contact callbacks. Both are found by comparing the state after this step with the state after
-// the previous one, so a pair gets exactly one enter however its contact flickers inside a step, and no
-// callback runs inside Jitter's step. A pair that stops existing because a collider was disabled, deactivated
-// or destroyed ends silently, as the usual engine convention has it.
+// Trigger and contact callbacks, found after each step and kept by the shared bookkeeping. Jitter has no
+// triggers: each trigger's overlaps are exact narrow-phase tests against what its box touches; contacts are the
+// pairs that began inside the step (BeginCollide) and the ones touching a dynamic body after it.
 public sealed partial class PhysicsWorld
 {
-    private List<ColliderPair> _triggerPairs = new();
-    private List<ColliderPair> _triggerPairsPrev = new();
-    private HashSet<ColliderPair> _triggerSet = new();
-    private HashSet<ColliderPair> _triggerSetPrev = new();
-    private HashSet<ColliderPair> _contactSet = new();
-    private HashSet<ColliderPair> _contactSetPrev = new();
-    private HashSet<ColliderPair> _enteredSet = new();
-    private readonly List<BegunContact> _begun = new();
-    private readonly List<PendingEvent> _events = new();
+    private readonly ContactEvents<Collider, ContactPoint> _contacts = new();
+    private readonly Action<Collider, Collider, bool> _sendTrigger = SendTrigger;
+    private readonly Action<Collider, Collider, ContactPoint> _sendCollision = SendCollision;
 
     private void CollectTriggerEvents()
     {
-        (_triggerPairs, _triggerPairsPrev) = (_triggerPairsPrev, _triggerPairs);
-        (_triggerSet, _triggerSetPrev) = (_triggerSetPrev, _triggerSet);
-        _triggerPairs.Clear();
-        _triggerSet.Clear();
-
+        _contacts.BeginTriggers();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
@@ -58,24 +47,11 @@ public sealed partial class PhysicsWorld
                 JQuaternion oOri = oBody.Orientation;
                 JVector oPos = oBody.Position;
                 if (!NarrowPhase.Overlap(in tShape, in oShape, in tOri, in oOri, in tPos, in oPos)) continue;
-                var pair = new ColliderPair(trigger, other);
-                if (_triggerSet.Add(pair)) _triggerPairs.Add(pair);
+                _contacts.AddTrigger(trigger, other);
             }
         }
         _proxyHits.Clear();
-
-        for (int i = 0; i < _triggerPairs.Count; i++)
-        {
-            var p = _triggerPairs[i];
-            if (!_triggerSetPrev.Contains(p)) _events.Add(new PendingEvent(EventKind.TriggerEnter, p.A, p.B, default, default));
-        }
-        for (int i = 0; i < _triggerPairsPrev.Count; i++)
-        {
-            var p = _triggerPairsPrev[i];
-            if (_triggerSet.Contains(p)) continue;
-            if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled && p.A.Shape != null && p.B.Shape != null)
-                _events.Add(new PendingEvent(EventKind.TriggerExit, p.A, p.B, default, default));
-        }
+        _contacts.EndTriggers();
     }
 
     /// <summary>As in the usual engine: trigger events need a rigid body (of any kind) on one side.</summary>
@@ -90,29 +66,14 @@ public sealed partial class PhysicsWorld
 
     private void CollectContactEvents()
     {
-        (_contactSet, _contactSetPrev) = (_contactSetPrev, _contactSet);
-        _contactSet.Clear();
-        _enteredSet.Clear();
-
-        // Contacts that began inside the step come first: a fast piece can touch and leave again within one.
-        for (int i = 0; i < _begun.Count; i++)
-        {
-            var b = _begun[i];
-            if (!_contactSetPrev.Contains(b.Pair) && _enteredSet.Add(b.Pair))
-                _events.Add(new PendingEvent(EventKind.CollisionEnter, b.Pair.A, b.Pair.B, b.Point, b.Normal));
-        }
-        _begun.Clear();
-
+        _contacts.BeginContacts();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i].Body;
             if (body == null || body.MotionType != MotionType.Dynamic) continue;
             foreach (var arbiter in body.Contacts)
             {
-                if (!ReadContact(arbiter, out var pair, out var point, out var normal)) continue;
-                _contactSet.Add(pair);
-                if (!_contactSetPrev.Contains(pair) && _enteredSet.Add(pair))
-                    _events.Add(new PendingEvent(EventKind.CollisionEnter, pair.A, pair.B, point, normal));
+                if (ReadContact(arbiter, out var a, out var b, out var contact)) _contacts.Touching(a, b, contact);
             }
         }
     }
@@ -120,15 +81,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Jitter's BeginCollide, raised inside the step: only noted here, delivered after it.</summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
-        if (ReadContact(arbiter, out var pair, out var point, out var normal))
-            _begun.Add(new BegunContact(pair, point, normal));
+        if (ReadContact(arbiter, out var a, out var b, out var contact)) _contacts.Begun(a, b, contact);
     }
 
-    /// <summary>The colliders of an arbiter in a fixed order, and its first contact's point and normal (from B toward A).</summary>
-    private static bool ReadContact(Arbiter arbiter, out ColliderPair pair, out Vector3 point, out Vector3 normal)
+    /// <summary>The colliders of an arbiter, older first, and its first contact's point and normal (toward the older).</summary>
+    private static bool ReadContact(Arbiter arbiter, out Collider first, out Collider second, out ContactPoint contactPoint)
     {
-        pair = default;
-        point = normal = default;
+        first = second = null!;
+        contactPoint = default;
         ref var data = ref arbiter.Handle.Data;
         // Low bits: contacts valid now; high bits: contacts the solver used this step (a hit that already let go).
         uint slots = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
@@ -145,15 +105,16 @@ public sealed partial class PhysicsWorld
             else if ((slots & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
             else contact = ref data.Contact3;
         }
-        point = b1.Position + contact.RelativePosition1;
+        Vector3 point = b1.Position + contact.RelativePosition1;
         // Jitter's normal points from body 1 toward body 2.
-        normal = contact.Normal;
+        Vector3 normal = contact.Normal;
         if (c1.Id < c2.Id)
         {
-            pair = new ColliderPair(c1, c2);
+            (first, second) = (c1, c2);
             normal = -normal;
         }
-        else pair = new ColliderPair(c2, c1);
+        else (first, second) = (c2, c1);
+        contactPoint = new ContactPoint(point, normal);
         return true;
     }
 
@@ -165,73 +126,25 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void DeliverEvents()
+    private void DeliverEvents() => _contacts.Deliver(_sendTrigger, _sendCollision);
+
+    private static void SendTrigger(Collider self, Collider other, bool enter)
     {
-        // Callbacks may move, disable or destroy things, and may even step queries: deliver from a settled list.
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            switch (e.Kind)
-            {
-                case EventKind.TriggerEnter:
-                    SendTrigger(e.A.SceneObject, e.B, true);
-                    SendTrigger(e.B.SceneObject, e.A, true);
-                    break;
-                case EventKind.TriggerExit:
-                    SendTrigger(e.A.SceneObject, e.B, false);
-                    SendTrigger(e.B.SceneObject, e.A, false);
-                    break;
-                case EventKind.CollisionEnter:
-                    SendCollision(e.A.SceneObject, new Collision(e.B, e.Point, e.Normal));
-                    SendCollision(e.B.SceneObject, new Collision(e.A, e.Point, -e.Normal));
-                    break;
-            }
-        }
-        _events.Clear();
+        if (enter) ComponentMessages.Send(self.SceneObject, other, static (c, o) => c.CallTriggerEnter(o), "OnTriggerEnter");
+        else ComponentMessages.Send(self.SceneObject, other, static (c, o) => c.CallTriggerExit(o), "OnTriggerExit");
     }
 
-    private static void SendTrigger(SceneObject target, Collider other, bool enter)
+    private static void SendCollision(Collider first, Collider second, ContactPoint contact)
     {
-        if (enter) ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerEnter(o), "OnTriggerEnter");
-        else ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerExit(o), "OnTriggerExit");
+        Send(first.SceneObject, new Collision(second, contact.Point, contact.Normal));
+        Send(second.SceneObject, new Collision(first, contact.Point, -contact.Normal));
+
+        static void Send(SceneObject target, Collision collision) =>
+            ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter(col), "OnCollisionEnter");
     }
 
-    private static void SendCollision(SceneObject target, Collision collision) =>
-        ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter(col), "OnCollisionEnter");
+    private void ClearEventState() => _contacts.Clear();
 
-    private void ClearEventState()
-    {
-        _triggerPairs.Clear();
-        _triggerPairsPrev.Clear();
-        _triggerSet.Clear();
-        _triggerSetPrev.Clear();
-        _contactSet.Clear();
-        _contactSetPrev.Clear();
-        _enteredSet.Clear();
-        _begun.Clear();
-        _events.Clear();
-    }
-
-    private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter }
-
-    private readonly record struct BegunContact(ColliderPair Pair, Vector3 Point, Vector3 Normal);
-
-    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
-
-    private readonly struct ColliderPair : IEquatable<ColliderPair>
-    {
-        public ColliderPair(Collider a, Collider b)
-        {
-            A = a;
-            B = b;
-        }
-
-        public Collider A { get; }
-        public Collider B { get; }
-
-        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
-        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
-        // Not HashCode.Combine: its seed changes every run, and the order of contact events must not.
-        public override int GetHashCode() => unchecked(A.Id * 486187739 + B.Id);
-    }
+    /// <summary>Where a collision touched, and its normal toward the older collider of the pair.</summary>
+    private readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 }

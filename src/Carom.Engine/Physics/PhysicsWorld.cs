@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IPhysicsWorld
         {
             // The frame goes on without this step's motion rather than taking the game down.
             Carom.Engine.Logging.Log.Exception(e, "physics step");
-            _begun.Clear();
+            _contacts.DropBegun();
             return;
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();

@@ -16,7 +16,7 @@ namespace Carom.Engine.Physics2D;
 /// Placement, enabled state and the object's active state are picked up lazily before every query and step.
 /// Disabled colliders and colliders of inactive objects are not in the world; destroyed ones leave it.
 /// </summary>
-public abstract class Collider2D : PhysicsMember<PhysicsWorld2D>
+public abstract class Collider2D : PhysicsMember<PhysicsWorld2D>, IContactCollider
 {
     private bool _isTrigger;
     private Vector2 _offset;
@@ -100,9 +100,11 @@ public abstract class Collider2D : PhysicsMember<PhysicsWorld2D>
     internal RigidBody2D? Host => _host;
     internal Fixture? Fixture => _fixture;
     internal int Id { get; private set; }
+    int IContactCollider.Id => Id;
 
     /// <summary>In the world and simulated now.</summary>
     internal bool InWorld => _fixture != null && _fixture.Body != null && _fixture.Body.Enabled && IsActiveAndEnabled;
+    bool IContactCollider.InWorld => InWorld;
 
     private protected override PhysicsWorld2D RunningWorld => PhysicsWorld2D.Instance;
 

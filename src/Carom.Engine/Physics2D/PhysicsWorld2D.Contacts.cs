@@ -8,19 +8,14 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Carom.Engine.Physics2D;
 
-// Trigger and contact callbacks, delivered after the step, never inside it. Triggers are exact overlap tests of
-// each trigger against what its box touches, compared with the previous step: one enter on the first step a pair
-// overlaps, one exit on the first step it does not. Contacts are the pairs whose touching began in the step.
-// A pair that ends because a collider was disabled, deactivated or destroyed ends silently, as in the 3D world.
+// Trigger and contact callbacks, found after each step and kept by the shared bookkeeping. Triggers are exact
+// overlap tests of each trigger against what its box touches; contacts are the pairs whose touching began in the
+// step (Aether's begin-contact; unlike Jitter's, it reports no standing contacts to compare with).
 public sealed partial class PhysicsWorld2D
 {
-    private List<ColliderPair> _triggerPairs = new();
-    private List<ColliderPair> _triggerPairsPrev = new();
-    private HashSet<ColliderPair> _triggerSet = new();
-    private HashSet<ColliderPair> _triggerSetPrev = new();
-    private readonly HashSet<ColliderPair> _enteredSet = new();
-    private readonly List<BegunContact> _begun = new();
-    private readonly List<PendingEvent> _events = new();
+    private readonly Physics.ContactEvents<Collider2D, ContactPoint2D> _contacts = new();
+    private readonly Action<Collider2D, Collider2D, bool> _sendTrigger = SendTrigger;
+    private readonly Action<Collider2D, Collider2D, ContactPoint2D> _sendCollision = SendCollision;
     private readonly List<Fixture> _fixtureHits = new();
     private readonly QueryReportFixtureDelegate _queryCollect;
 
@@ -32,11 +27,7 @@ public sealed partial class PhysicsWorld2D
 
     private void CollectTriggerEvents()
     {
-        (_triggerPairs, _triggerPairsPrev) = (_triggerPairsPrev, _triggerPairs);
-        (_triggerSet, _triggerSetPrev) = (_triggerSetPrev, _triggerSet);
-        _triggerPairs.Clear();
-        _triggerSet.Clear();
-
+        _contacts.BeginTriggers();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];
@@ -56,26 +47,12 @@ public sealed partial class PhysicsWorld2D
                 if (!MayTouch(trigger, other)) continue;
                 var oXf = oFix.Body.GetTransform();
                 if (!Collision.TestOverlap(tFix.Shape, 0, oFix.Shape, 0, ref tXf, ref oXf)) continue;
-                var pair = new ColliderPair(trigger, other);
-                if (_triggerSet.Add(pair)) _triggerPairs.Add(pair);
+                _contacts.AddTrigger(trigger, other);
             }
         }
         _fixtureHits.Clear();
-
-        for (int i = 0; i < _triggerPairs.Count; i++)
-        {
-            var p = _triggerPairs[i];
-            if (!_triggerSetPrev.Contains(p)) _events.Add(new PendingEvent(EventKind.TriggerEnter, p.A, p.B, default, default, default));
-        }
-        for (int i = 0; i < _triggerPairsPrev.Count; i++)
-        {
-            var p = _triggerPairsPrev[i];
-            if (_triggerSet.Contains(p)) continue;
-            if (p.A.InWorld && p.B.InWorld)
-                _events.Add(new PendingEvent(EventKind.TriggerExit, p.A, p.B, default, default, default));
-        }
+        _contacts.EndTriggers();
     }
-
     /// <summary>
     /// Trigger overlaps need a moving body (dynamic or kinematic) on one side: two static things never meet, as
     /// contacts of the solver never do. A body's own parts (colliders of objects under it) do not touch it.
@@ -103,89 +80,36 @@ public sealed partial class PhysicsWorld2D
         var va = ToNumerics(fa.Body.GetLinearVelocityFromWorldPoint(ToAether(point)));
         var vb = ToNumerics(fb.Body.GetLinearVelocityFromWorldPoint(ToAether(point)));
         // Aether's normal points from A toward B; the pair keeps the older collider first, with the normal toward it.
-        if (ca.Id < cb.Id) _begun.Add(new BegunContact(new ColliderPair(ca, cb), point, -normal, vb - va));
-        else _begun.Add(new BegunContact(new ColliderPair(cb, ca), point, normal, va - vb));
+        if (ca.Id < cb.Id) _contacts.Begun(ca, cb, new ContactPoint2D(point, -normal, vb - va));
+        else _contacts.Begun(cb, ca, new ContactPoint2D(point, normal, va - vb));
         return true;
     }
 
-    private void CollectContactEvents()
+    private void CollectContactEvents() => _contacts.BeginContacts();
+
+    private void DeliverEvents() => _contacts.Deliver(_sendTrigger, _sendCollision);
+
+    private static void SendTrigger(Collider2D self, Collider2D other, bool enter)
     {
-        _enteredSet.Clear();
-        for (int i = 0; i < _begun.Count; i++)
-        {
-            var b = _begun[i];
-            if (_enteredSet.Add(b.Pair))
-                _events.Add(new PendingEvent(EventKind.CollisionEnter, b.Pair.A, b.Pair.B, b.Point, b.Normal, b.RelativeVelocity));
-        }
-        _begun.Clear();
+        if (enter) ComponentMessages.Send(self.SceneObject, other, static (c, o) => c.CallTriggerEnter2D(o), "OnTriggerEnter2D");
+        else ComponentMessages.Send(self.SceneObject, other, static (c, o) => c.CallTriggerExit2D(o), "OnTriggerExit2D");
     }
 
-    private void DeliverEvents()
+    private static void SendCollision(Collider2D first, Collider2D second, ContactPoint2D contact)
     {
-        // Callbacks may move, disable or destroy things and run queries: deliver from a settled list.
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            switch (e.Kind)
-            {
-                case EventKind.TriggerEnter:
-                    SendTrigger(e.A.SceneObject, e.B, true);
-                    SendTrigger(e.B.SceneObject, e.A, true);
-                    break;
-                case EventKind.TriggerExit:
-                    SendTrigger(e.A.SceneObject, e.B, false);
-                    SendTrigger(e.B.SceneObject, e.A, false);
-                    break;
-                case EventKind.CollisionEnter:
-                    SendCollision(e.A.SceneObject, new Collision2D(e.B, e.A, e.Point, e.Normal, e.RelativeVelocity));
-                    SendCollision(e.B.SceneObject, new Collision2D(e.A, e.B, e.Point, -e.Normal, -e.RelativeVelocity));
-                    break;
-            }
-        }
-        _events.Clear();
-    }
+        Send(first.SceneObject, new Collision2D(second, first, contact.Point, contact.Normal, contact.RelativeVelocity));
+        Send(second.SceneObject, new Collision2D(first, second, contact.Point, -contact.Normal, -contact.RelativeVelocity));
 
-    private static void SendTrigger(SceneObject target, Collider2D other, bool enter)
-    {
-        if (enter) ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerEnter2D(o), "OnTriggerEnter2D");
-        else ComponentMessages.Send(target, other, static (c, o) => c.CallTriggerExit2D(o), "OnTriggerExit2D");
+        static void Send(SceneObject target, Collision2D collision) =>
+            ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter2D(col), "OnCollisionEnter2D");
     }
-
-    private static void SendCollision(SceneObject target, Collision2D collision) =>
-        ComponentMessages.Send(target, collision, static (c, col) => c.CallCollisionEnter2D(col), "OnCollisionEnter2D");
 
     private void ClearEventState()
     {
-        _triggerPairs.Clear();
-        _triggerPairsPrev.Clear();
-        _triggerSet.Clear();
-        _triggerSetPrev.Clear();
-        _enteredSet.Clear();
-        _begun.Clear();
-        _events.Clear();
+        _contacts.Clear();
         _fixtureHits.Clear();
     }
 
-    private enum EventKind { TriggerEnter, TriggerExit, CollisionEnter }
-
-    private readonly record struct BegunContact(ColliderPair Pair, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
-
-    private readonly record struct PendingEvent(EventKind Kind, Collider2D A, Collider2D B, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
-
-    private readonly struct ColliderPair : IEquatable<ColliderPair>
-    {
-        public ColliderPair(Collider2D a, Collider2D b)
-        {
-            A = a;
-            B = b;
-        }
-
-        public Collider2D A { get; }
-        public Collider2D B { get; }
-
-        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
-        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
-        // Not HashCode.Combine: its seed changes every run, and the order of contact events must not.
-        public override int GetHashCode() => unchecked(A.Id * 486187739 + B.Id);
-    }
+    /// <summary>Where a collision touched, its normal toward the older collider, and the older's velocity relative to the other.</summary>
+    private readonly record struct ContactPoint2D(Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
 }

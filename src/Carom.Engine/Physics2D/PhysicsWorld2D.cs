@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem, IPhysicsWorld
         {
             // The frame goes on without this step's motion rather than taking the game down.
             Log.Exception(e, "2D physics step");
-            _begun.Clear();
+            _contacts.DropBegun();
             return;
         }
         SortWriteOrder();
