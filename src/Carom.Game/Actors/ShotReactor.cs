@@ -16,6 +16,28 @@ public abstract class ShotReactor : Component
 
     private MsgHandler.DelMsgHandler? _handler;
 
+    /// <summary>
+    /// Marks the canister ("Gas") or wooden group ("StaticPipes") an aim line or fan ends on. True for an object
+    /// of either tag, marked or not: nothing behind it is marked then.
+    /// </summary>
+    public static bool MarkHit(SceneObject obj)
+    {
+        ShotReactor? reactor;
+        switch (obj.Tag)
+        {
+            case "Gas":
+                reactor = obj.GetComponent<StaticGas>();
+                break;
+            case "StaticPipes":
+                reactor = obj.GetComponent<StaticWood>();
+                break;
+            default:
+                return false;
+        }
+        if (reactor != null) reactor.isBeenHited = true;
+        return true;
+    }
+
     /// <summary>The template a fresh copy is made from on undo.</summary>
     protected abstract string TemplatePath { get; }
 

@@ -142,17 +142,7 @@ public sealed class DrawSectorSolid : Component
     public void ProcessFinishHit(Vector3 start, Vector3 dir, RaycastHit hit)
     {
         var obj = hit.Collider.SceneObject;
-        switch (obj.Tag)
-        {
-            case "Gas":
-                var gas = obj.GetComponent<StaticGas>();
-                if (gas != null) gas.isBeenHited = true;
-                return;
-            case "StaticPipes":
-                var wood = obj.GetComponent<StaticWood>();
-                if (wood != null) wood.isBeenHited = true;
-                return;
-        }
+        if (ShotReactor.MarkHit(obj)) return;
         SceneObject? owner;
         if (obj.Tag == "BossCollider") owner = obj.Parent;
         else

@@ -143,17 +143,7 @@ public sealed partial class MoveTank
     public void ProcessFinishHit(Vector3 start, Vector3 dir, RaycastHit hit)
     {
         var obj = hit.Collider.SceneObject;
-        switch (obj.Tag)
-        {
-            case "Gas":
-                var gas = obj.GetComponent<StaticGas>();
-                if (gas != null) gas.isBeenHited = true;
-                return;
-            case "StaticPipes":
-                var wood = obj.GetComponent<StaticWood>();
-                if (wood != null) wood.isBeenHited = true;
-                return;
-        }
+        if (ShotReactor.MarkHit(obj)) return;
         var owner = obj.Tag is "BossCollider" or "EnemyCollider" ? obj.Parent : obj;
         var tank = owner?.GetComponent<MoveTank>();
         if (tank == null) return;
