@@ -110,6 +110,7 @@ public abstract class Collider : PhysicsMember<PhysicsWorld>, IContactCollider
     }
 
     /// <summary>Brings the shape in the world up to date with the component and its object.</summary>
+    // Collider2D.Sync follows the same steps; Jitter2 shapes hang on bodies, Aether fixtures on its own bodies.
     internal void Sync()
     {
         if (OwnWorld == null || OwnWorld.IsDisposed) return;

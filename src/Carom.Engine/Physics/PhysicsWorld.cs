@@ -71,6 +71,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IPhysicsWorld
     internal bool IsDisposed { get; private set; }
     internal int ColliderCount => _colliders.Count;
 
+    // The 2D world keeps its members the same way, plus joints and a parents-first write-back order.
     internal int Register(Collider c)
     {
         _colliders.Add(c);

@@ -181,6 +181,7 @@ public sealed class RigidBody : PhysicsMember<PhysicsWorld>
         return _body;
     }
 
+    // RigidBody2D.Sync follows the same steps on an Aether body (one turn about z instead of a rotation).
     internal void Sync()
     {
         if (OwnWorld == null || OwnWorld.IsDisposed) return;

@@ -122,6 +122,7 @@ public abstract class Collider2D : PhysicsMember<PhysicsWorld2D>, IContactCollid
         world.Unregister(this);
     }
 
+    // Collider.Sync follows the same steps; Aether fixtures hang on its own bodies, Jitter2 shapes on Jitter's.
     internal void Sync()
     {
         if (OwnWorld == null || OwnWorld.IsDisposed) return;

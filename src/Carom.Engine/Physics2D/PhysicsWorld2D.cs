@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld2D : IEngineSystem, IPhysicsWorld
     internal World Aether => _world;
     internal bool IsDisposed { get; private set; }
 
+    // Members kept as the 3D world keeps them; joints and the write-back order are Aether's extra.
     internal int Register(Collider2D c)
     {
         _colliders.Add(c);

@@ -229,6 +229,7 @@ public sealed class RigidBody2D : PhysicsMember<PhysicsWorld2D>
         return _body;
     }
 
+    // RigidBody.Sync follows the same steps on a Jitter2 body (a full rotation instead of one turn about z).
     internal void Sync()
     {
         if (OwnWorld == null || OwnWorld.IsDisposed) return;
