@@ -111,7 +111,8 @@ public static class Sprites
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Sprite atlas '{path}' failed to paint");
+            lock (Gate)
+                if (Reported.Add("atlas:" + path)) Log.Exception(e, $"Sprite atlas '{path}' failed to paint");
             return null;
         }
         lock (Gate) AtlasCache[path] = dict;

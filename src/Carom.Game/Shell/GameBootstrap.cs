@@ -135,8 +135,7 @@ public static class GameBootstrap
         FormSprites.RegisterAll();
         Screens2Sprites.Register();
         PPTextureManage.RegisterAtlas(UIItemLevel.BossHeadAtlas, FormSprites.BossHeads);
-        if (!PPTextureManage.HasAtlas(UIGunPreview.PlayerPicAtlas))
-            PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, () => Screens2Sprites.PlayerPics(SkinPictureNames()));
+        PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, () => Screens2Sprites.PlayerPics(SkinPictureNames()));
 
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();

@@ -24,10 +24,14 @@ public class SpritesTests : IDisposable
             Assert.Same(Sprites.Placeholder, Sprites.Get("Art/UI/nope"));
             Sprites.Register("Art/UI/broken", () => throw new InvalidOperationException("bad brush"));
             Assert.Null(Sprites.TryGet("Art/UI/broken"));
+            Sprites.RegisterAtlas("Art/UI/broken_atlas", () => throw new InvalidOperationException("bad sheet"));
+            Assert.Null(Sprites.GetFromAtlas("Art/UI/broken_atlas", "head_boss_00"));
+            Assert.Null(Sprites.GetFromAtlas("Art/UI/broken_atlas", "head_boss_01"));
         }
-        Assert.Equal(2, errors.Count);
+        Assert.Equal(3, errors.Count);
         Assert.Contains("Art/UI/nope", errors[0]);
         Assert.Contains("Art/UI/broken", errors[1]);
+        Assert.Contains("Art/UI/broken_atlas", errors[2]);
     }
 
     [Fact]
