@@ -30,6 +30,10 @@ public static class GameBootstrap
                 SkipStartScreen();
                 WorldStart.StartMenu();
                 break;
+            case "editor":
+                SkipStartScreen();
+                Editor.EditorSession.Open();
+                break;
         }
     }
 

@@ -34,5 +34,7 @@ public static class GameState
 
         // Screens.
         UI.UiSetup.ResetStatics();
+        Editor.StagePlay.ResetStatics();
+        Editor.EditorSession.ResetStatics();
     }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Editor;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Editor;
+
+/// <summary>
+/// The editor as a player uses it, headless, through the real game: the menu's Create button, the palette, a
+/// click on the battle floor, the live aim line of the real battle, Play and the way back.
+/// </summary>
+public sealed class EditorScreenTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _log;
+
+    public EditorScreenTests()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
+        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
+        GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>Taps the middle of a button once it is what lies under that point (forms slide in).</summary>
+    private void Tap(Button? button)
+    {
+        Assert.NotNull(button);
+        Vector2 centre = default;
+        _host.StepUntil(button!.SceneObject.Name + " under its own centre", () =>
+        {
+            var r = button.RectTransform.ScreenRect;
+            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            var hit = UiHitTest.Raycast(centre);
+            return button.SceneObject.ActiveInHierarchy && hit != null && hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform);
+        }, 3);
+        _host.Tap(centre.X, centre.Y);
+        _host.RunFrame();
+    }
+
+    private EditorSession OpenFromMenu()
+    {
+        _host.StepUntil("menu", () => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
+        Tap(SceneObject.FindInScene("Canvas")!.GetComponentInChildren<UIMain>()!.btnCreate);
+        var session = EditorSession.Active;
+        Assert.NotNull(session);
+        WaitUp(session!);
+        return session!;
+    }
+
+    private void WaitUp(EditorSession s) => _host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
+
+    private static MoveTank? Live(string name) =>
+        (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj?.Find(name)?.GetComponent<MoveTank>();
+
+    private Vector2 ScreenOf(EditorSession s, float x, float z) => s.ScreenOf(x, z) ?? throw new InvalidOperationException("off screen");
+
+    [Fact]
+    public void CreatePlacesAnEnemyByClickThatTheRealBattleShowsWithItsLineAndDragMovesIt()
+    {
+        var s = OpenFromMenu();
+        Assert.False(BattleCom.Instance.G_GameIsUI);
+        var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+
+        Tap(s.Form!.PaletteButtons[Palette.Entries.ToList().FindIndex(e => e.Label == "Pistol, turns")]);
+        var at = ScreenOf(s, -9f, 3f);
+        _host.Tap(at.X, at.Y);
+        _host.RunFrame();
+        var piece = Assert.Single(s.Model.Stage.Pieces, p => p.Kind == PieceKind.Enemy);
+        Assert.Equal(("10_a", -9f, 3f), (piece.Name, piece.X, piece.Z));
+        WaitUp(s);
+        var enemy = Live("10_a");
+        Assert.NotNull(enemy);
+        Assert.Equal(new Vector3(-9f, 0.2f, 3f), enemy!.Transform.Position);
+
+        // The player's line, from the real battle, ends on the enemy once the player aims at it.
+        _host.RunFrames(80);
+        s.AimAt(MathF.Atan2(-9f + 19f, 3f) * 180f / MathF.PI);
+        _host.RunFrames(10);
+        Assert.True(player.paintPos.Count >= 2, "the player has no aim line");
+        Assert.True(enemy.isBeenHited, "the line aimed at the enemy does not mark it");
+
+        // Drag it somewhere else: one edit, laid out again on release.
+        s.ChooseTool(null);
+        var from = ScreenOf(s, -9f, 3f);
+        var to = ScreenOf(s, -7f, -2f);
+        _host.PressAt(from.X, from.Y);
+        _host.RunFrame();
+        _host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        _host.DragTo(to.X, to.Y);
+        _host.Release();
+        _host.RunFrame();
+        Assert.Equal((-7f, -2f), (piece.X, piece.Z));
+        WaitUp(s);
+        Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
+        Assert.True(s.Model.Undo());
+        _host.RunFrame();
+        WaitUp(s);
+        Assert.Equal(new Vector3(-9f, 0.2f, 3f), Live("10_a")!.Transform.Position);
+        Assert.Empty(_errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void PlayTestPlaysTheStageInTheRealBattleWithoutProgressOrGoldAndComesBackToTheEditor()
+    {
+        var s = OpenFromMenu();
+        var profile = PlayerCom.Instance;
+        var (level, stage, money) = (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney);
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
+        s.Model.Select(null);
+        s.Model.Rotate(s.Model.Stage.Pieces[^1], 15f);
+        _host.RunFrame();
+        WaitUp(s);
+        var before = s.Model.Stage.Clone();
+
+        Tap(s.Form!.Commands["Play"]);
+        WaitUp(s);
+        Assert.True(s.Playing);
+        _host.StepUntil("touch unlocked", () => !BattleCom.G_LockTouch, 5);
+        _host.RunFrames(70);
+        // The enemy stands straight ahead of the player: one shot wins.
+        _host.Tap(360f, 640f);
+        _host.StepUntil("the stage is won", () => StagePlay.Passed, 5);
+        _host.StepUntil("back in the editor", () => !s.Playing && s.StageUp, 8);
+        Assert.Equal(StagePlay.PlayMode.Edit, StagePlay.Mode);
+        Assert.True(before.SameLayout(s.Model.Stage));
+        Assert.Equal((level, stage, money), (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney));
+        Assert.NotNull(Live("16_a"));
+    }
+}
