@@ -120,9 +120,17 @@ public class ShellFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    HeadlessHost StartHost()
+    /// <summary>Quits and starts the program again on the same save file, with fonts that measure as <paramref name="measurer"/> does.</summary>
+    public void RestartProgramWith(Carom.Engine.UI.ITextMeasurer measurer)
     {
-        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false });
+        _host.RunFrame();
+        _host.Dispose();
+        _host = StartHost(measurer);
+    }
+
+    HeadlessHost StartHost(Carom.Engine.UI.ITextMeasurer? measurer = null)
+    {
+        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false }, measurer);
         GameState.ResetAll();
         Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
         Scenes.Register(BattleCom.GameMainScene, () => { });
