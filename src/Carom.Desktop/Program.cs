@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The stage editor checks a stage in a child process of this program: no window, a headless battle.
+        if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.Option) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out);
         var options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {

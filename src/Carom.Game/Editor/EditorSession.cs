@@ -61,6 +61,7 @@ public sealed partial class EditorSession : Component
     /// <summary>Leaves the editor for the main menu.</summary>
     public void Close()
     {
+        CancelCheck();
         StagePlay.End();
         ShellServices.Close(FormName);
         Active = null;
@@ -79,6 +80,7 @@ public sealed partial class EditorSession : Component
         }
         form.Scenery?.OnClick.AddListener(() => Apply(() => Model.SetSceneClass(Model.Stage.SceneClass % StageLimits.SceneClasses + 1)));
         form.Pieces?.OnClick.AddListener(() => form.PalettePanel?.SetActive(!form.PalettePanel.ActiveSelf));
+        form.Solution?.OnClick.AddListener(NextShot);
         form.Cancel?.OnClick.AddListener(CancelCheck);
         form.Back?.OnClick.AddListener(BackToEditor);
         if (form.NameField != null) form.NameField.Text = Model.Stage.Name;
@@ -400,6 +402,7 @@ public sealed partial class EditorSession : Component
         if (Keyboard.WasPressed(Key.T)) Command("Top");
         if (Keyboard.WasPressed(Key.P)) Command("Play");
         if (Keyboard.WasPressed(Key.C)) Command("Check");
+        if (Keyboard.WasPressed(Key.Space)) NextShot();
         if (Keyboard.WasPressed(Key.Tab)) { _paletteWanted = !(Form?.PalettePanel?.ActiveSelf ?? false); Form?.PalettePanel?.SetActive(_paletteWanted); }
         if (Keyboard.WasPressed(Key.Home)) TurnAim(fine ? -0.1f : -AimStep, record: true);
         if (Keyboard.WasPressed(Key.End)) TurnAim(fine ? 0.1f : AimStep, record: true);

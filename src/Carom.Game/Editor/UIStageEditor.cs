@@ -11,7 +11,7 @@ public sealed class UIStageEditor : BaseUIForm
     public readonly List<Button> PaletteButtons = new();
     public TextInput? NameField;
     public Label? Status, Info, SceneryCaption;
-    public Button? Scenery, Pieces, Cancel, Back;
+    public Button? Scenery, Pieces, Solution, Cancel, Back;
     public SceneObject? PalettePanel, Bar, StatusPanel, Progress, Selection, SolutionMarks;
     public ImageView? ProgressFill;
 
@@ -36,6 +36,7 @@ public sealed class UIStageEditor : BaseUIForm
         Scenery = UIHelper.FindPart<Button>(SceneObject, "btnScenery");
         SceneryCaption = Scenery?.SceneObject.Find("txt")?.GetComponent<Label>();
         Pieces = UIHelper.FindPart<Button>(SceneObject, "btnPieces");
+        Solution = UIHelper.FindPart<Button>(SceneObject, "btnSolution");
         Cancel = UIHelper.FindPart<Button>(SceneObject, "btnCancel");
         Back = UIHelper.FindPart<Button>(SceneObject, "btnBack");
         PalettePanel = UIHelper.FindNode(SceneObject, "palette");

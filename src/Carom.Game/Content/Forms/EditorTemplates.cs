@@ -11,7 +11,7 @@ namespace Carom.Game.Content.Forms;
 internal static class EditorTemplates
 {
     public static readonly string[] Commands = ["Play", "Check", "Save", "Load", "Top", "Grid", "Undo", "Redo", "Menu"];
-    public const float PaletteRow = 38f, PaletteWidth = 160f;
+    public const float PaletteRow = 36f, PaletteWidth = 160f;
 
     public static SceneObject UIStageEditor()
     {
@@ -25,7 +25,7 @@ internal static class EditorTemplates
         Edge(root, "safeLeft", safe.X + 1.5f, safe.Y + safe.H * 0.5f, 3f, safe.H, outline);
         Edge(root, "safeRight", safe.X + safe.W - 1.5f, safe.Y + safe.H * 0.5f, 3f, safe.H, outline);
 
-        var marker = Image(root, "selection", 0f, 0f, 0f, 0f, 70f, 70f, FormSprites.Glow, new Color(1f, 0.95f, 0.3f, 0.9f));
+        var marker = Image(root, "selection", 0f, 0f, 0f, 0f, 64f, 64f, FormSprites.PointOpen, new Color(1f, 0.95f, 0.3f, 1f));
         marker.RaycastTarget = false;
         marker.SceneObject.SetActive(false);
         var shots = Node(root, "solutionMarks", 0f, 0f, 0f, 0f, 10f, 10f);
@@ -40,7 +40,8 @@ internal static class EditorTemplates
         input.TextComponent = Text(field.SceneObject, "Text", 0.5f, 0.5f, 0f, 0f, 260f, 44f, "", 24f, TextDark, outline: 0f);
         Button(bar.SceneObject, "btnScenery", 0f, 1f, 360f, -92f, 150f, 48f, FormSprites.ButtonPurple, "Scenery 1", 20f);
         Button(bar.SceneObject, "btnPieces", 0f, 1f, 520f, -92f, 150f, 48f, FormSprites.ButtonPurple, "Pieces", 20f);
-        Text(bar.SceneObject, "info", 1f, 1f, -30f, -92f, 50f, 44f, "", 18f, Color.White, TextAnchor.MiddleRight, false, 1.5f);
+        Button(bar.SceneObject, "btnSolution", 0f, 1f, 660f, -92f, 110f, 48f, FormSprites.ButtonGreen, "Solution", 19f);
+        Text(root, "info", 1f, 0f, -60f, 140f, 110f, 24f, "", 17f, Color.White, TextAnchor.MiddleRight, false, 1.5f);
 
         var palette = Image(root, "palette", 0f, 1f, PaletteWidth * 0.5f + 4f, -130f - Palette.Entries.Count * PaletteRow * 0.5f, PaletteWidth, Palette.Entries.Count * PaletteRow + 8f, null, new Color(0.06f, 0.04f, 0.12f, 0.7f));
         for (int i = 0; i < Palette.Entries.Count; i++)
@@ -53,13 +54,13 @@ internal static class EditorTemplates
             caption.MinFontSize = 11f;
         }
 
-        var status = Image(root, "statusPan", 0.5f, 0f, 0f, 50f, 720f, 100f, null, new Color(0.06f, 0.04f, 0.12f, 0.78f));
-        var statusText = Text(status.SceneObject, "status", 0.5f, 0.5f, 0f, 0f, 700f, 96f, "", 20f, Color.White, TextAnchor.MiddleLeft, false, 1.5f);
+        var status = Image(root, "statusPan", 0.5f, 0f, 0f, 64f, 720f, 128f, null, new Color(0.06f, 0.04f, 0.12f, 0.78f));
+        var statusText = Text(status.SceneObject, "status", 0.5f, 0.5f, 0f, 0f, 704f, 124f, "", 18f, Color.White, TextAnchor.MiddleLeft, false, 1.5f);
         statusText.Wrap = true;
 
-        var progress = Node(root, "progress", 0.5f, 0f, 0f, 140f, 700f, 60f);
-        Image(progress, "track", 0f, 0.5f, 250f, 0f, 500f, 30f, null, new Color(1f, 1f, 1f, 0.25f)).RaycastTarget = false;
-        var fill = Image(progress, "fill", 0f, 0.5f, 250f, 0f, 500f, 30f, null, Color.FromHex("#8CF06A"));
+        var progress = Node(root, "progress", 1f, 0f, -275f, 168f, 540f, 60f);
+        Image(progress, "track", 0f, 0.5f, 175f, 0f, 340f, 30f, null, new Color(0.06f, 0.04f, 0.12f, 0.7f)).RaycastTarget = false;
+        var fill = Image(progress, "fill", 0f, 0.5f, 175f, 0f, 340f, 30f, null, Color.FromHex("#8CF06A"));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
