@@ -20,7 +20,7 @@ public sealed class EditorSmokeTests : IDisposable
 
     // Window pixels of the default 540×960 window (0.75 of the 720×1280 canvas): the palette's fourth entry
     // ("Pistol, turns"), and a point of the floor right of the player, well inside the safe view.
-    private const int PieceX = 63, PieceY = 203, FloorX = 380, FloorY = 470;
+    private const int PieceX = 63, PieceY = 198, FloorX = 380, FloorY = 470;
 
     private const string Scenario = """
         set -e
@@ -34,7 +34,8 @@ public sealed class EditorSmokeTests : IDisposable
         click "$FLOOR_X" "$FLOOR_Y"
         sleep 2.5
         xdotool mousemove --window "$win" 530 950
-        xdotool keydown ctrl key s keyup ctrl
+        # A key is read once a frame: hold it long enough to be seen.
+        xdotool keydown ctrl; sleep 0.1; xdotool keydown s; sleep 0.2; xdotool keyup s; sleep 0.1; xdotool keyup ctrl
         sleep 1
         import -window "$win" "$OUT/editor.png"
         """;

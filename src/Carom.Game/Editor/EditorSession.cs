@@ -184,6 +184,16 @@ public sealed partial class EditorSession : Component
 
     protected override void Update()
     {
+        // The settings' way home (or anything else) took the game back to the menu: the editing is over.
+        if (StageUp && BattleCom.Instance.G_GameIsUI)
+        {
+            CancelCheck();
+            StagePlay.End();
+            ShellServices.Close(FormName);
+            Active = null;
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
         var view = BattleCom.Instance.G_GameMainView as GameMainView;
         if (!StageUp)
         {
@@ -261,6 +271,12 @@ public sealed partial class EditorSession : Component
 
     private void UpdatePlay()
     {
+        // A lost stage restarts the battle, whose HUD hides every other screen: the way back comes back.
+        if (Form?.SceneObject.ActiveInHierarchy != true && BattleCom.G_isAllEnemyShowed)
+        {
+            ShowForm(hud: true);
+            SetPlayingLayout(true);
+        }
         if (Keyboard.WasPressed(Key.Backspace)) { BackToEditor(); return; }
         if (StagePlay.Passed && _returnAt < 0f) _returnAt = Clock.RealTime + PlayReturnSeconds;
         if (_returnAt >= 0f && Clock.RealTime >= _returnAt)
