@@ -32,7 +32,7 @@ public sealed class CheckResult
 
     public string Describe()
     {
-        if (!Winnable || Solution == null) return "Not winnable: " + Why;
+        if (!Winnable || Solution == null) return "No way to win found: " + Why;
         var sb = new StringBuilder($"Winnable in {Solution.Shots.Count} shot{(Solution.Shots.Count == 1 ? "" : "s")}.");
         for (int k = 0; k < Solution.Shots.Count; k++)
         {

@@ -168,9 +168,16 @@ public sealed partial class EditorSession : Component
         }
     }
 
+    /// <summary>Loads a saved stage; a name no saved stage has, but a shipped stage does ("L5_2"), opens a copy of that one.</summary>
     public void Load(string name)
     {
-        var stage = StageLibrary.Current.Load(StageNames.Sanitise(name), out var error);
+        name = StageNames.Sanitise(name);
+        var lib = StageLibrary.Current;
+        EditedStage? stage;
+        string? error;
+        if (!File.Exists(lib.PathOf(name)) && Carom.Engine.Resources.TextResources.TryLoad(Level.MapLayoutLoader.PathPrefix + name, out _) is { } shipped)
+            stage = StageFile.Read(shipped, Level.MapLayoutLoader.PathPrefix + name + ".json", name, out error);
+        else stage = lib.Load(name, out error);
         if (stage == null)
         {
             Say(error ?? "not loaded");

@@ -15,9 +15,10 @@ public sealed class StageEditor
     public const float MinLength = 0.3f, MaxLength = StageLimits.MaxWallSize;
     public const int UndoDepth = 200;
 
-    private readonly List<EditedStage> _undo = new();
-    private readonly List<EditedStage> _redo = new();
-    private EditedStage? _dragStart;
+    // Each step keeps the stage and what was selected in it, so an undone delete comes back selected.
+    private readonly List<(EditedStage Stage, string? Selected)> _undo = new();
+    private readonly List<(EditedStage Stage, string? Selected)> _redo = new();
+    private (EditedStage Stage, string? Selected)? _dragStart;
 
     public StageEditor(EditedStage stage) => Stage = stage;
 
@@ -86,7 +87,7 @@ public sealed class StageEditor
 
     public void BeginDrag()
     {
-        _dragStart = Stage.Clone();
+        _dragStart = (Stage.Clone(), Selected?.Name);
     }
 
     /// <summary>Moves a piece during a drag; the whole drag undoes as one edit.</summary>
@@ -95,7 +96,7 @@ public sealed class StageEditor
         if (!Stage.Pieces.Contains(piece)) return;
         if (_dragStart != null)
         {
-            Push(_dragStart);
+            Push(_dragStart.Value);
             _dragStart = null;
         }
         piece.X = Clamp(SnapValue(x));
@@ -164,12 +165,12 @@ public sealed class StageEditor
 
     public bool Redo() => Swap(_redo, _undo);
 
-    private bool Swap(List<EditedStage> from, List<EditedStage> to)
+    private bool Swap(List<(EditedStage Stage, string? Selected)> from, List<(EditedStage Stage, string? Selected)> to)
     {
         if (from.Count == 0) return false;
-        to.Add(Stage.Clone());
-        var selected = Selected?.Name;
-        Stage = from[^1];
+        to.Add((Stage.Clone(), Selected?.Name));
+        var (stage, selected) = from[^1];
+        Stage = stage;
         from.RemoveAt(from.Count - 1);
         Selected = selected == null ? null : Stage.Find(selected);
         Version++;
@@ -178,11 +179,11 @@ public sealed class StageEditor
 
     private void Record()
     {
-        Push(Stage.Clone());
+        Push((Stage.Clone(), Selected?.Name));
         _dragStart = null;
     }
 
-    private void Push(EditedStage before)
+    private void Push((EditedStage Stage, string? Selected) before)
     {
         _undo.Add(before);
         if (_undo.Count > UndoDepth) _undo.RemoveAt(0);

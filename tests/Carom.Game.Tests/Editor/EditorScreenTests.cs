@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Hosting;
+using Carom.Engine.Input;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
@@ -139,5 +140,49 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(before.SameLayout(s.Model.Stage));
         Assert.Equal((level, stage, money), (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney));
         Assert.NotNull(Live("16_a"));
+    }
+
+    public static TheoryData<Key[], string> KeyEdits => new()
+    {
+        // keys pressed with a 6-long wall at (−11, −2) selected, and what the wall (or the stage) is afterwards
+        { [Key.E], "w1 -11,-2 15 6 n2" },
+        { [Key.Q, Key.Q], "w1 -11,-2 330 6 n2" },
+        { [Key.PageUp], "w1 -11,-2 0 6.5 n2" },
+        { [Key.PageDown, Key.PageDown], "w1 -11,-2 0 5 n2" },
+        { [Key.Up, Key.Left], "w1 -10.5,-1.5 0 6 n2" },
+        { [Key.G, Key.Down], "w1 -11.1,-2 0 6 n2" },
+        { [Key.D], "w2 -10,-1 0 6 n3" },
+        { [Key.Delete], "- n1" },
+        { [Key.Delete, Key.Z], "w1 -11,-2 0 6 n2" },
+        { [Key.E, Key.E, Key.Z, Key.Z, Key.Y], "w1 -11,-2 15 6 n2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyEdits))]
+    public void TheEditorsKeysEditTheSelectedPieceAndTheBattleFollows(Key[] keys, string expected)
+    {
+        var s = OpenFromMenu();
+        var wall = s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -11f, -2f)!;
+        _host.RunFrame();
+        WaitUp(s);
+        foreach (var k in keys)
+        {
+            _host.PressKey(k);
+            _host.RunFrame();
+            WaitUp(s);
+        }
+        var sel = s.Model.Selected;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string got = (sel == null ? "-" : string.Format(inv, "{0} {1},{2} {3} {4}", sel.Name, sel.X, sel.Z, sel.Yaw, sel.Length)) + " n" + s.Model.Stage.Pieces.Count;
+        Assert.Equal(expected, got);
+        // The battle shows the stage as edited: one live wall per wall piece, where the piece is.
+        var walls = s.Model.Stage.Pieces.Where(p => p.Kind == PieceKind.Wall).ToList();
+        foreach (var p in walls)
+        {
+            var live = s.LiveObjectOf(p);
+            Assert.True(live != null, $"no live wall for {p.Name}");
+            Assert.Equal(p.Yaw, live!.Transform.EulerAngles.Y, 1);
+            Assert.Equal(p.Length, live.Transform.LocalScale.X, 3);
+        }
     }
 }

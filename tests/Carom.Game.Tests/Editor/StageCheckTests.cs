@@ -74,7 +74,7 @@ public sealed class StageCheckTests : IDisposable
         var result = StageCheck.Run(boxed);
         Assert.False(result.Winnable);
         Assert.Equal("no winning heading left to try", result.Why);
-        Assert.Contains("Not winnable", result.Describe());
+        Assert.StartsWith("No way to win found", result.Describe());
 
         var lie = new StageSolution { Shots = { new SolutionShot { Heading = 90, Kills = ["16_a"] } } };
         var why = BattleSolver.VerifyStage(() => new BattleRun(null, boxed), lie, []);
