@@ -90,6 +90,31 @@ public sealed class EditorSmokeTests : IDisposable
         if (!string.IsNullOrEmpty(keep)) File.Copy(Path.Combine(_dir, "editor.png"), keep, true);
     }
 
+    [Fact]
+    public void TheProgramsCheckEntryReportsOnAStageFileAsTheEditorReadsIt()
+    {
+        var good = Path.Combine(_dir, "good.json");
+        File.WriteAllText(good, """
+            {"children": [
+             {"name": "1", "tag": "Player", "pos": [-19, 0.2, 0], "rot": [0, 90, 0]},
+             {"name": "16_a", "tag": "Enemy", "pos": [-9, 0.2, 0], "rot": [0, 270, 0]}]}
+            """);
+        var bad = Path.Combine(_dir, "bad.json");
+        File.WriteAllText(bad, "{\"children\": [");
+
+        var r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.Option, good);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        var reader = new Carom.Game.Editor.StageCheck.Reader();
+        foreach (var line in r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)) reader.Line(line.TrimEnd('\r'));
+        Assert.True(reader.Result?.Winnable, r.StdOut);
+        Assert.Equal(["16_a"], reader.Result!.Solution!.Shots.Single().Kills);
+        Assert.NotNull(reader.Progress);
+
+        r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.Option, bad);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("error " + bad + ": not a stage file", r.StdOut.Trim());
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 }

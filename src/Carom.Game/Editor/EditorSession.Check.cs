@@ -26,10 +26,15 @@ public sealed partial class EditorSession
     private int _solutionShot;
 
     public CheckResult? LastCheck { get; private set; }
+    /// <summary>The child process of the check under way, or null.</summary>
+    public int? CheckProcessId => _check?.Id;
     public bool Checking => _check != null;
     public bool ShowSolution { get; private set; }
 
-    /// <summary>How the check's child is started: the running program with <see cref="StageCheck.Option"/>.</summary>
+    /// <summary>How the check's child is started; null is the running program with <see cref="StageCheck.Option"/> (tests give another program).</summary>
+    public static Func<string, ProcessStartInfo>? CheckProgram { get; set; }
+
+    /// <summary>The running program with <see cref="StageCheck.Option"/> FILE.</summary>
     public static ProcessStartInfo CheckCommand(string file)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
@@ -53,7 +58,7 @@ public sealed partial class EditorSession
             File.Move(file + ".tmp", file, overwrite: true);
             _reader = new StageCheck.Reader();
             _checkLines.Clear();
-            var p = new Process { StartInfo = CheckCommand(file), EnableRaisingEvents = true };
+            var p = new Process { StartInfo = (CheckProgram ?? CheckCommand)(file), EnableRaisingEvents = true };
             p.OutputDataReceived += (_, e) => { if (e.Data != null) _checkLines.Enqueue(e.Data); };
             p.ErrorDataReceived += (_, _) => { };
             p.Start();

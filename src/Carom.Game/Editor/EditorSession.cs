@@ -499,5 +499,9 @@ public sealed partial class EditorSession : Component
         if (Active == this) Active = null;
     }
 
-    public static void ResetStatics() => Active = null;
+    public static void ResetStatics()
+    {
+        Active = null;
+        CheckProgram = null;
+    }
 }

@@ -185,4 +185,53 @@ public sealed class EditorScreenTests : IDisposable
             Assert.Equal(p.Length, live.Transform.LocalScale.X, 3);
         }
     }
+
+    private static bool Gone(int pid)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.GetProcessById(pid);
+                if (p.HasExited) return true;
+            }
+            catch (ArgumentException)
+            {
+                return true;
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void CheckRunsInAChildProcessWhileTheWindowGoesOnAndCancelEndsIt()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // A child that reports a little progress and then takes its time, as a long check does.
+        EditorSession.CheckProgram = file =>
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"test -f '{file}' && echo 'progress 1 1 0.25' && exec sleep 60");
+            return psi;
+        };
+        var s = OpenFromMenu();
+        Tap(s.Form!.Commands["Check"]);
+        Assert.True(s.Checking);
+        var pid = s.CheckProcessId!.Value;
+        _host.StepUntil("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 3);
+        Assert.True(s.Form.Progress!.ActiveInHierarchy);
+        // The frames go on meanwhile, and the editing with them.
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Gas canister"), -8f, 0f);
+        _host.RunFrames(5);
+        WaitUp(s);
+        Tap(s.Form.Cancel);
+        Assert.False(s.Checking);
+        Assert.Contains("cancelled", s.StatusText);
+        Assert.True(Gone(pid), $"the check's process {pid} still runs");
+        _host.RunFrame();
+        Assert.False(s.Form.Progress.ActiveInHierarchy);
+        Assert.True(File.Exists(Path.Combine(_host.DataDir, EditorSession.CheckFile)));
+    }
 }
