@@ -27,6 +27,8 @@ public sealed partial class EditorSession : Component
     public static EditorSession? Active { get; private set; }
 
     public StageEditor Model { get; private set; } = new(StageEditor.NewStage("stage1"));
+    /// <summary>The file name this stage was loaded from or last saved as: saving there replaces it, anywhere else keeps what was there.</summary>
+    private string? _savedAs;
     public PaletteEntry? Tool { get; private set; }
     public bool TopView { get; private set; }
     public bool Playing { get; private set; }
@@ -54,6 +56,7 @@ public sealed partial class EditorSession : Component
             Active = o.AddComponent<EditorSession>();
         }
         if (stage != null) Active.Model = new StageEditor(stage);
+        else Active.Model = new StageEditor(StageEditor.NewStage(StageLibrary.Current.FreeName()));
         Active.Rebuild();
         return Active;
     }
@@ -159,7 +162,8 @@ public sealed partial class EditorSession : Component
     public void Save()
     {
         if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
-        var saved = StageLibrary.Current.Save(Model.Stage, out var error);
+        var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
+        if (saved != null) _savedAs = saved;
         if (saved == null) Say(error ?? "not saved");
         else
         {
@@ -184,6 +188,8 @@ public sealed partial class EditorSession : Component
             return;
         }
         Model = new StageEditor(stage);
+        _savedAs = File.Exists(lib.PathOf(name)) ? name : null;
+        if (Form?.NameField != null) Form.NameField.Text = stage.Name;
         Tool = null;
         Rebuild();
         Say($"Loaded {stage.Name}");

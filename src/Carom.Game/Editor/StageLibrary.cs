@@ -45,8 +45,21 @@ public sealed class StageLibrary
         return names;
     }
 
-    /// <summary>Writes the stage under its (sanitised) name; the saved name, or null with the reason.</summary>
-    public string? Save(EditedStage stage, out string? error)
+    /// <summary>A name no stage in the folder has yet: "stage1", "stage2", …</summary>
+    public string FreeName(string stem = "stage")
+    {
+        for (int n = 1; ; n++)
+        {
+            var name = stem + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists(PathOf(name))) return name;
+        }
+    }
+
+    /// <summary>
+    /// Writes the stage under its (sanitised) name; the saved name, or null with the reason. Writing over a
+    /// different stage of that name (<paramref name="replaces"/> false) keeps the old one as NAME.json.bak.
+    /// </summary>
+    public string? Save(EditedStage stage, out string? error, bool replaces = true)
     {
         stage.Name = StageNames.Sanitise(stage.Name);
         var path = PathOf(stage.Name);
@@ -54,6 +67,7 @@ public sealed class StageLibrary
         try
         {
             Directory.CreateDirectory(Folder);
+            if (!replaces && File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
             var text = StageFile.Write(stage);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {

@@ -140,6 +140,12 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(before.SameLayout(s.Model.Stage));
         Assert.Equal((level, stage, money), (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney));
         Assert.NotNull(Live("16_a"));
+
+        // Menu leaves the editor: the menu is back and the next battle is the table's own stage again.
+        Tap(s.Form!.Commands["Menu"]);
+        _host.StepUntil("the menu", () => BattleCom.Instance.G_GameIsUI && SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.SceneObject.ActiveInHierarchy == true, 5);
+        Assert.False(StagePlay.Active);
+        Assert.Null(EditorSession.Active);
     }
 
     public static TheoryData<Key[], string> KeyEdits => new()

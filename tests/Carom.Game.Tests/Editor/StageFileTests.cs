@@ -136,6 +136,14 @@ public sealed class StageFileTests : IDisposable
         _lib.Save(ed.Stage, out _);
         Assert.Equal(["again.json"], Directory.GetFiles(_lib.Folder).Select(Path.GetFileName));
         Assert.Equal(2, _lib.Load("again", out _)!.Pieces.Count);
+
+        // Another stage saved under a name already taken keeps the one it replaces.
+        var other = new StageEditor(StageEditor.NewStage("again"));
+        Assert.Equal("again", _lib.Save(other.Stage, out _, replaces: false));
+        Assert.Single(_lib.Load("again", out _)!.Pieces);
+        Assert.Equal(2, StageLibrary.LoadFile(_lib.PathOf("again") + ".bak", "again", out _)!.Pieces.Count);
+        Assert.Equal(["again"], _lib.List());
+        Assert.Equal("stage1", _lib.FreeName());
     }
 
     [Fact]
