@@ -89,6 +89,7 @@ public static class GameEngine
         PreferencesStore.Current = PreferencesStore.InMemory();
         GameRandom.Reseed(GameRandom.DefaultSeed);
         Transform.ChangeStamp = 0;
+        SpriteRenderer.ResetSerials();
         DataDir = NoDataDir;
         Options = new EngineOptions();
         _accumulator = 0;

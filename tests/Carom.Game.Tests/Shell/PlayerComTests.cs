@@ -133,7 +133,7 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void WithoutAFontForChineseTheChineseFlavourShowsEnglishTextsAndSaysSoOnce()
     {
-        RestartProgramWith(new NoCjkMeasurer());
+        RestartProgram(new NoCjkMeasurer());
         TestBridge.Install(PlayerCom.PkgNameCn);
         _ = PlayerCom.Instance;
 
