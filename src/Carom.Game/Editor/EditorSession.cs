@@ -486,6 +486,11 @@ public sealed partial class EditorSession : Component
         if (f.Status != null) f.Status.Text = StatusText;
         if (f.Info != null) f.Info.Text = (Model.Snap ? "grid" : "free") + (TopView ? " · top" : "");
         if (f.SceneryCaption != null) f.SceneryCaption.Text = "Scenery " + Model.Stage.SceneClass.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < f.PaletteButtons.Count; i++)
+        {
+            var img = f.PaletteButtons[i].SceneObject.GetComponent<Carom.Engine.UI.ImageView>();
+            if (img != null) img.Color = Tool == Palette.Entries[i] ? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;
+        }
         var sel = Model.Selected;
         var at = sel == null ? null : ScreenOf(sel.X, sel.Z);
         if (f.Selection != null)
@@ -502,6 +507,8 @@ public sealed partial class EditorSession : Component
 
     protected override void OnDestroy()
     {
+        // A check under way has nobody to report to any more.
+        CancelCheck();
         if (Active == this) Active = null;
     }
 

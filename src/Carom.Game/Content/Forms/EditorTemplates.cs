@@ -25,7 +25,7 @@ internal static class EditorTemplates
         Edge(root, "safeLeft", safe.X + 1.5f, safe.Y + safe.H * 0.5f, 3f, safe.H, outline);
         Edge(root, "safeRight", safe.X + safe.W - 1.5f, safe.Y + safe.H * 0.5f, 3f, safe.H, outline);
 
-        var marker = Image(root, "selection", 0f, 0f, 0f, 0f, 64f, 64f, FormSprites.PointOpen, new Color(1f, 0.95f, 0.3f, 1f));
+        var marker = Image(root, "selection", 0f, 0f, 0f, 0f, 52f, 52f, FormSprites.PointOpen, new Color(1f, 0.95f, 0.3f, 0.6f));
         marker.RaycastTarget = false;
         marker.SceneObject.SetActive(false);
         var shots = Node(root, "solutionMarks", 0f, 0f, 0f, 0f, 10f, 10f);
