@@ -138,9 +138,10 @@ public sealed class StageEditor
         return copy;
     }
 
+    /// <summary>Removes a piece; the player start stays (a stage has one: place another to replace it).</summary>
     public void Delete(StagePiece piece)
     {
-        if (!Stage.Pieces.Contains(piece)) return;
+        if (!Stage.Pieces.Contains(piece) || piece.Kind == PieceKind.Player) return;
         Record();
         Stage.Pieces.Remove(piece);
         if (Selected == piece) Selected = null;

@@ -107,6 +107,8 @@ public class StageEditorTests
         Assert.Single(players);
         Assert.Equal(("3", Palette.PlayerSpread), (players[0].Name, players[0].Set));
         Assert.Null(ed.Duplicate(players[0]));
+        ed.Delete(players[0]);
+        Assert.Single(ed.Stage.Pieces, p => p.Kind == PieceKind.Player);
     }
 
     [Fact]
