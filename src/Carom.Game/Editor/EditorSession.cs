@@ -131,6 +131,9 @@ public sealed partial class EditorSession : Component
             return;
         }
         StageUp = false;
+        _rebuiltAt = Clock.RealTime;
+        // The load happens at the end of the frame: until then the old battle is still there, stage shown and all.
+        _replacedView = BattleCom.Instance.G_GameMainView;
         _live.Clear();
         _shownVersion = Model.Version;
         StagePlay.LoadBattle();
@@ -210,7 +213,7 @@ public sealed partial class EditorSession : Component
         var view = BattleCom.Instance.G_GameMainView as GameMainView;
         if (!StageUp)
         {
-            if (view?.CurSceneCtrl == null || !BattleCom.G_isAllEnemyShowed) return;
+            if (view == null || ReferenceEquals(view, _replacedView) || view.CurSceneCtrl == null || !BattleCom.G_isAllEnemyShowed) return;
             OnStageUp(view);
         }
         if (Playing)
@@ -247,9 +250,13 @@ public sealed partial class EditorSession : Component
         RefreshForm();
     }
 
+    private double _rebuiltAt;
+    private object? _replacedView;
+
     private void OnStageUp(GameMainView view)
     {
         StageUp = true;
+        Carom.Engine.Logging.Log.Info($"editor: {Model.Stage.Name} laid out in the battle in {(Clock.RealTime - _rebuiltAt) * 1000:0} ms ({Model.Stage.Pieces.Count} pieces)");
         ShowForm(hud: Playing);
         if (!Playing)
         {

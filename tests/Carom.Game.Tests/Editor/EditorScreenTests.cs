@@ -106,10 +106,12 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal((-7f, -2f), (piece.X, piece.Z));
         WaitUp(s);
         Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
-        Assert.True(s.Model.Undo());
-        _host.RunFrame();
+        // Undo from its button: the battle is laid out again, and the editor holds the new live objects, not the old ones.
+        Tap(s.Form!.Commands["Undo"]);
         WaitUp(s);
         Assert.Equal(new Vector3(-9f, 0.2f, 3f), Live("10_a")!.Transform.Position);
+        var live = s.LiveObjectOf(s.Model.Stage.Find("10_a")!);
+        Assert.True(live != null && !live.IsDestroyed && ReferenceEquals(live, Live("10_a")!.SceneObject), "the editor kept an object of the battle it replaced");
         Assert.Empty(_errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
     }
 
