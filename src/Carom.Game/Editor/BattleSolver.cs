@@ -9,6 +9,8 @@ namespace Carom.Game.Editor;
 public static class BattleSolver
 {
     public const float CoarseStep = 0.5f, FineStep = 0.05f, MinWindow = 1f;
+    /// <summary>The circle mapped again at this step before a solve gives up: narrow windows fall between coarse steps.</summary>
+    public const float RefineStep = 0.2f;
     /// <summary>What solve asks of a window: a little more than verify's minimum, which measures on a coarser grid.</summary>
     public const float SolveWindow = MinWindow + 0.15f;
     public const int MaxShots = 6, MaxPlayouts = 14;
@@ -74,6 +76,7 @@ public static class BattleSolver
         var prefix = new List<(float H, List<string> Kills, float Width)>();
         var tried = new Dictionary<int, HashSet<int>>();
         var result = new Solved();
+        float step = CoarseStep;
         while (result.Playouts++ < MaxPlayouts)
         {
             cancel.ThrowIfCancellationRequested();
@@ -103,11 +106,18 @@ public static class BattleSolver
                 }
                 int playout = result.Playouts;
                 Action<float>? scanned = progress == null ? null : f => progress(new Progress(playout, depth + 1, f));
-                candidates.AddRange(Windows(run, 0f, 360f - CoarseStep, CoarseStep, scanned, cancel).OrderByDescending(w => w.Marks).ThenByDescending(w => w.Width));
+                candidates.AddRange(Windows(run, 0f, 360f - step, step, scanned, cancel).OrderByDescending(w => w.Marks).ThenByDescending(w => w.Width));
                 run.Probe(start0, out _, out _);
                 var pick = candidates.FirstOrDefault(w => !done.Contains((int)MathF.Round(w.Center * 4f)));
                 if (pick == null)
                 {
+                    if (prefix.Count == 0 && step > RefineStep)
+                    {
+                        // Every window the coarse map showed has been tried: map the circle finer, once, and go on.
+                        step = RefineStep;
+                        tried.Clear();
+                        break;
+                    }
                     if (prefix.Count == 0)
                     {
                         result.Why = "no winning heading left to try";
