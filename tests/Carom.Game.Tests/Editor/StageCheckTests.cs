@@ -82,6 +82,18 @@ public sealed class StageCheckTests : IDisposable
     }
 
     [Fact]
+    public void AStageWonOnlyThroughNarrowWindowsIsStillFoundWinnable()
+    {
+        // Its winning headings fall between the half-degree steps of the first map of the circle.
+        var file = Path.Combine(AppContext.BaseDirectory, "Editor", "Fixtures", "narrow.json");
+        var stage = StageLibrary.LoadFile(file, "narrow", out var error);
+        Assert.True(stage != null, error);
+        var result = StageCheck.Run(stage!);
+        Assert.True(result.Winnable, result.Why);
+        Assert.All(result.Solution!.Shots, s => Assert.InRange(s.Window, BattleSolver.MinWindow, 360));
+    }
+
+    [Fact]
     public void TheCheckProcessRefusesAHostileFileWithItsMessage()
     {
         var file = Path.Combine(_dir.FullName, "bad.json");
