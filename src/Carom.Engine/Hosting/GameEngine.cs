@@ -83,6 +83,8 @@ public static class GameEngine
         Clock.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Gamepad.Reset();
+        QuitRequest.Reset();
         Screen.Reset();
         Camera.ResetAll();
         RenderSettings.Reset();
@@ -128,6 +130,7 @@ public static class GameEngine
         {
             Pointer.Apply(input);
             Keyboard.Apply(input);
+            Gamepad.Apply(input);
             input.ClearTransient();
         }
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();

@@ -71,6 +71,8 @@ public sealed partial class UIBatTop : BaseUIForm
 
         btnRestart?.OnClick.AddListener(OnBtnRestart);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
+        KeyShortcut.On(btnRestart, () => GameInput.RestartPressed);
+        KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
         AttachGuideButtons();
         AttachItemButtons();
 

@@ -15,6 +15,7 @@ public static class FormTemplates
         Templates.Register(FormPathPrefix + ProConst.UI_START, MenuTemplates.UIStart);
         Templates.Register(FormPathPrefix + ProConst.UI_MAIN, MenuTemplates.UIMain);
         Templates.Register(FormPathPrefix + ProConst.UI_LOADING, MenuTemplates.UILoading);
+        Templates.Register(FormPathPrefix + ProConst.UI_QUITCONFIRM, MenuTemplates.UIQuitConfirm);
         Templates.Register(FormPathPrefix + ProConst.UI_BATTOP, HudTemplates.UIBatTop);
         Templates.Register(FormPathPrefix + ProConst.UI_COMTIPSPAN, HudTemplates.UIComTipsPan);
         Templates.Register(FormPathPrefix + ProConst.UI_TIPS, TipsTemplates.UITips);
