@@ -34,7 +34,8 @@ public static class Program
     private static void WarmUpWhileTheWindowOpens() => Task.Run(static () =>
     {
         using var json = JsonDocument.Parse("{\"warm\":[1,2.5,\"up\"]}");
-        _ = SHA256.HashData(json.RootElement.GetRawText().Length == 0 ? [] : [1]);
+        _ = json.RootElement.GetProperty("warm").GetArrayLength();
+        _ = SHA256.HashData([1]);
     });
 
     /// <summary>
