@@ -15,6 +15,9 @@ public static class SoundBank
     /// <summary>The clip names (without the "Audio/" prefix), in a stable order.</summary>
     public static IReadOnlyList<string> ClipNames { get; } = [.. Factories.Keys];
 
+    /// <summary>Whether the clip of that name is a loop (its end runs on into its start).</summary>
+    public static bool Loops(string name) => name == MusicTracks.Menu.Name && MusicTracks.Menu.Loop;
+
     /// <summary>Registers every clip's factory; nothing is synthesised until a clip is loaded.</summary>
     public static void RegisterAll()
     {
