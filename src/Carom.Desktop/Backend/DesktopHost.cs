@@ -51,6 +51,7 @@ public sealed class DesktopHost
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
         int exitCode = 0;
+        RaylibAudioDevice? audio = null;
         // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -65,8 +66,9 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
-            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
-            Label.Measurer = new FontTextMeasurer();
+            audio = new RaylibAudioDevice();
+            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed },
+                new HostDevices(audio, new FontTextMeasurer()));
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
@@ -104,9 +106,9 @@ public sealed class DesktopHost
         finally
         {
             Renderer.Unload();
-            Label.Measurer = null!;
-            FontCache.UnloadAll();
             GameEngine.Reset();
+            audio?.Dispose();
+            FontCache.UnloadAll();
             Raylib.CloseWindow();
         }
         return exitCode;

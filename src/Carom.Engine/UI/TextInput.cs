@@ -59,7 +59,6 @@ public sealed class TextInput : Selectable
         if (IsFocused) return;
         IsFocused = true;
         _focusTime = Clock.RealTime;
-        UiHitTest.Install();
         UiHitTest.Instance.Focus(this);
     }
 

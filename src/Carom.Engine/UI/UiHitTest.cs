@@ -12,7 +12,7 @@ namespace Carom.Engine.UI;
 /// press handler at or above the graphic (button, toggle, text field); once the pointer moves past a few pixels,
 /// a drag handler above it (scroll view) takes the press over and no click happens. The wheel goes to the
 /// scroll handler under the pointer; typed keys to the focused text field.
-/// Installed by the first canvas; removed with the engine's reset.
+/// Built by the engine's start; dropped with its reset.
 /// </summary>
 public sealed class UiHitTest : IEngineSystem
 {
@@ -27,7 +27,14 @@ public sealed class UiHitTest : IEngineSystem
     private Vector2 _pressPos;
     private Vector2 _lastPos;
 
-    public static UiHitTest Instance => _instance ??= new UiHitTest();
+    private UiHitTest()
+    {
+    }
+
+    /// <summary>The running engine's hit test; fails before the engine has started.</summary>
+    public static UiHitTest Instance => _instance ?? throw GameEngine.NotStarted(nameof(UiHitTest));
+
+    internal static UiHitTest Build() => _instance = new UiHitTest();
 
     /// <summary>Distance in canvas units a press must move before a scroll view takes it (scaled to pixels).</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -35,11 +42,6 @@ public sealed class UiHitTest : IEngineSystem
     /// <summary>The graphic under the pointer this frame (null when none).</summary>
     public Graphic? Hovered { get; private set; }
     public TextInput? Focused => _focused;
-
-    public static void Install()
-    {
-        if (GameEngine.GetSystem<UiHitTest>() == null) GameEngine.AddSystem(Instance);
-    }
 
     /// <summary>The topmost raycast-target graphic under a screen point (pixels, origin bottom-left), as of the last layout pass.</summary>
     public static Graphic? Raycast(Vector2 screen) => UiTree.Raycast(screen);
@@ -178,6 +180,6 @@ public sealed class UiHitTest : IEngineSystem
         Hovered = null;
         Canvas.ResetAll();
         UiTree.Reset();
-        _instance = null;
+        if (_instance == this) _instance = null;
     }
 }
