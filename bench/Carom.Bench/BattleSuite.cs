@@ -36,17 +36,10 @@ public static class BattleSuite
     {
         using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true, Seed = 3 });
         GameState.ResetAll();
-        WorldContent.RegisterAll();
+        GameBootstrap.Register(GameContent.World);
         prepare();
-        var profile = PlayerCom.Instance;
-        profile.GameSelSkinId = 1;
-        profile.GameLevel = level;
-        profile.GameLevelSmall = stage;
+        GameBootstrap.StartBattle(level, stage);
         var battle = BattleCom.Instance;
-        battle.RandomSceneClass();
-        battle.G_GameIsUI = false;
-        battle.GameIdx = stage;
-        Scenes.LoadAsync(BattleCom.GameMainScene);
         host.RunFrame();
         if (!host.WaitUntil(() => BattleCom.G_isAllEnemyShowed, 5)) throw new InvalidOperationException("the stage did not show its characters");
         host.RunSeconds(1.5);

@@ -25,8 +25,10 @@ public static class GameEngine
     private static readonly List<IEngineSystem> Systems = new();
     private static double _accumulator;
 
-    public static string DataDir { get; private set; } = "";
+    public static string DataDir { get; private set; } = NoDataDir;
     public static EngineOptions Options { get; private set; } = new();
+
+    private const string NoDataDir = "";
     public static bool IsStarted { get; private set; }
 
     /// <summary>Fixed steps run in the last frame (tests check the time-scale rule with it).</summary>
@@ -74,6 +76,7 @@ public static class GameEngine
         Scheduler.Reset();
         Scenes.Reset();
         Templates.Clear();
+        Sprites.Clear();
         TextResources.ClearOverrides();
         TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Clock.Reset();
@@ -84,6 +87,10 @@ public static class GameEngine
         RenderSettings.Reset();
         Log.SetFile(null);
         PreferencesStore.Current = PreferencesStore.InMemory();
+        GameRandom.Reseed(GameRandom.DefaultSeed);
+        Transform.ChangeStamp = 0;
+        DataDir = NoDataDir;
+        Options = new EngineOptions();
         _accumulator = 0;
         LastFixedSteps = 0;
         IsStarted = false;

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             _ownsDataDir = true;
         }
         GameEngine.Start(options, new HostDevices(Audio, textMeasurer ?? new ApproximateTextMeasurer()));
+        DataDir = GameEngine.DataDir;
         Screen.Width = 720;
         Screen.Height = 1280;
     }
@@ -35,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Every call the engine made on the sound device since the host started.</summary>
     public RecordingAudioDevice Audio { get; } = new();
     public float FrameTime { get; set; } = 1f / 60f;
-    public string DataDir => GameEngine.DataDir;
+    public string DataDir { get; }
 
     public void RunFrame() => GameEngine.RunFrame(FrameTime, Input);
 

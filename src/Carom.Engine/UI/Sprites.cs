@@ -131,11 +131,12 @@ public static class Sprites
         }
     }
 
-    /// <summary>Drops every factory and cached sprite (tests).</summary>
+    /// <summary>Drops every factory and cached sprite (the engine's reset; tests).</summary>
     public static void Clear()
     {
         lock (Gate)
         {
+            _placeholder = null;
             Factories.Clear();
             Cache.Clear();
             AtlasFactories.Clear();

@@ -28,7 +28,7 @@ public sealed class GameLaungh : Component
 
     static PreferencesStore Store => PreferencesStore.Current;
 
-    /// <summary>Reads the launch options of the command line: "--config-archive URL".</summary>
+    /// <summary>Reads the launch options of the command line: "--config-archive URL" turns on developer mode with that archive.</summary>
     public static void ApplyCommandLine(string[] args)
     {
         for (var i = 0; i < args.Length; i++)
@@ -43,14 +43,17 @@ public sealed class GameLaungh : Component
 
             var url = args[i + 1];
             if (IsAllowedArchiveUrl(url, out var reason))
+            {
                 BundleURLSetting = url;
+                PlayerCom._isFromOther = true;
+            }
             else
                 Log.Error("--config-archive " + url + ": " + reason + "; the default address stays");
             return;
         }
     }
 
-    /// <summary>Only local addresses: a file, or a web server on this machine.</summary>
+    /// <summary>Only local addresses: a file on this machine (no host, no network share), or a web server on 127.0.0.1.</summary>
     public static bool IsAllowedArchiveUrl(string url, out string reason)
     {
         reason = "";
@@ -60,14 +63,18 @@ public sealed class GameLaungh : Component
             return false;
         }
 
-        if (uri.IsFile || (uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1"))
+        if (uri.IsFile && !uri.IsUnc && uri.Host.Length == 0 && url.StartsWith("file:///", StringComparison.OrdinalIgnoreCase))
             return true;
-        reason = "is refused: only file:// and http://127.0.0.1 addresses are allowed";
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1" && uri.UserInfo.Length == 0)
+            return true;
+        reason = "is refused: only file:/// paths on this machine and http://127.0.0.1 addresses are allowed";
         return false;
     }
 
     protected override void Awake()
     {
+        // Developer mode holds the start screen back until the archive is in (or has failed), so the tables are
+        // first read with it and no frame waits for the fetch.
         if (PlayerCom._isFromOther)
             StartRoutine(LoadGameCfg());
 
@@ -110,6 +117,12 @@ public sealed class GameLaungh : Component
 
         SceneObject.KeepAcrossLoads();
         SetBridge(false);
+        if (!PlayerCom._isFromOther)
+            OpenStart();
+    }
+
+    static void OpenStart()
+    {
         ShellServices.Open("UIStart");
         Scenes.LoadAsync("GameInit");
     }
@@ -170,14 +183,15 @@ public sealed class GameLaungh : Component
         Log.Warning("owned skin list \"" + stored + "\" repaired to \"" + repaired + "\"");
     }
 
-    /// <summary>Fetches the developer archive; table reads wait for it while it is on its way.</summary>
+    /// <summary>Fetches the developer archive off the frame thread, fills the table slots, then opens the start screen.</summary>
     IEnumerator LoadGameCfg()
     {
         var archive = GameCfgArchive.Begin(BundleURL);
-        ConfigManager.WaitForArchive = archive.WaitAndApply;
+        ConfigManager.WaitForArchive = archive.Apply;
         while (!archive.IsDone)
             yield return null;
-        archive.WaitAndApply();
+        archive.Apply();
+        OpenStart();
     }
 
     void SetBridge(bool last)
@@ -200,5 +214,9 @@ public sealed class GameLaungh : Component
             Store.SetInt(key, value);
     }
 
-    internal static void ResetStatics() => BundleURLSetting = null;
+    internal static void ResetStatics()
+    {
+        BundleURLSetting = null;
+        GameCfgArchive.ResetStatics();
+    }
 }

@@ -82,6 +82,12 @@ public sealed partial class PlayerCom
         {
             G_lang = "cn";
             _isAdOnlyClosed = true;
+            if (!Carom.Engine.UI.Label.Measurer.CanDrawCjk)
+            {
+                // English labels beat blank ones: the flavour stays, only the texts change.
+                G_lang = "en";
+                Log.Warning("profile: no font on this machine can draw Chinese (install fonts-wqy-microhei); texts in English");
+            }
         }
         else
         {

@@ -26,9 +26,9 @@ public static class FormPreview
         }
 
         Carom.Engine.Storage.PreferencesStore.Current = Carom.Engine.Storage.PreferencesStore.InMemory();
-        UiSetup.Install();
-        if (!Scenes.Exists(BattleCom.GameMainScene))
-            Scenes.Register(BattleCom.GameMainScene, () => { });
+        GameBootstrap.Register(GameContent.Screens);
+        // A screen shown alone: the game scene it may ask for stays empty.
+        Scenes.Register(BattleCom.GameMainScene, () => { });
         var store = Carom.Engine.Storage.PreferencesStore.Current;
         var level = name == "menu" ? 3 : name == "hud" ? 1 : 2;
         var stage = name == "finish" ? 4 : name == "items" ? 3 : 1;

@@ -44,8 +44,8 @@ public sealed class Screens2Fixture : IDisposable
         });
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
         GameState.ResetAll();
+        GameBootstrap.Register(GameContent.Screens);
         Scenes.Register(BattleCom.GameMainScene, () => { });
-        UiSetup.Install();
         switch (host)
         {
             case Screens2Host.Recording:

@@ -23,9 +23,6 @@ public static class FormTemplates
         foreach (var (name, words, colour) in FxTemplates.Texts)
             Templates.Register("Prefabs/fx_text_" + name, () => FxTemplates.FloatingText(words, colour));
         Templates.Register("Prefabs/fx_coin_light", FxTemplates.CoinLight);
-        UiArt.RegisterAll();
-        FormSprites.RegisterMissing();
-        FormSprites.RegisterAtlases();
         Screens2Templates.RegisterAll();
     }
 }
