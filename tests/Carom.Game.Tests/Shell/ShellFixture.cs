@@ -120,9 +120,12 @@ public class ShellFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>The text metrics the next program start is given (null: the headless host's own).</summary>
+    public Carom.Engine.UI.ITextMeasurer? TextMeasurer { get; set; }
+
     HeadlessHost StartHost()
     {
-        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false });
+        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false }, TextMeasurer);
         GameState.ResetAll();
         Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
         Scenes.Register(BattleCom.GameMainScene, () => { });
