@@ -65,7 +65,7 @@ public static class AudioCommand
         foreach (string path in Directory.EnumerateFiles(dir, "*.wav", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string name = Path.ChangeExtension(Path.GetRelativePath(dir, path), null).Replace('\\', '/');
-            if (!TryReadMono16(path, out var samples, out int rate))
+            if (!WavFile.TryRead(path, out var samples, out int rate))
             {
                 Console.WriteLine($"{name,-22} not a 16-bit mono PCM WAV, skipped");
                 continue;
@@ -91,62 +91,5 @@ public static class AudioCommand
         var first = found.Take(4).Select(c =>
             $"{c.Sample / (double)rate:F3} s ({20 * Math.Log10(Math.Max(1e-9, c.Height)):F0} dBFS, {20 * Math.Log10(c.Height / Math.Max(1e-9, c.LocalLevel)):F0} dB above)");
         return $"{found.Count} click(s): " + string.Join(", ", first) + (found.Count > 4 ? ", ..." : "");
-    }
-
-    // Reads the PCM data of a plain RIFF WAV (what the export writes); anything else is refused.
-    private static bool TryReadMono16(string path, out float[] samples, out int rate)
-    {
-        samples = [];
-        rate = 0;
-        using var r = new BinaryReader(File.OpenRead(path));
-        if (r.BaseStream.Length < 44 || new string(r.ReadChars(4)) != "RIFF")
-        {
-            return false;
-        }
-
-        r.ReadInt32();
-        if (new string(r.ReadChars(4)) != "WAVE")
-        {
-            return false;
-        }
-
-        short channels = 0, bits = 0, format = 0;
-        while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
-        {
-            string id = new(r.ReadChars(4));
-            int size = r.ReadInt32();
-            if (id == "fmt ")
-            {
-                format = r.ReadInt16();
-                channels = r.ReadInt16();
-                rate = r.ReadInt32();
-                r.ReadInt32();
-                r.ReadInt16();
-                bits = r.ReadInt16();
-                r.BaseStream.Seek(size - 16, SeekOrigin.Current);
-            }
-            else if (id == "data")
-            {
-                if (format != 1 || channels != 1 || bits != 16 || rate <= 0)
-                {
-                    return false;
-                }
-
-                int count = (int)Math.Min(size, r.BaseStream.Length - r.BaseStream.Position) / 2;
-                samples = new float[count];
-                for (int i = 0; i < count; i++)
-                {
-                    samples[i] = r.ReadInt16() / 32768f;
-                }
-
-                return true;
-            }
-            else
-            {
-                r.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
-            }
-        }
-
-        return false;
     }
 }
