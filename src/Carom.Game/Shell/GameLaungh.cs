@@ -94,10 +94,13 @@ public sealed class GameLaungh : Component
         AddMissing("BatFirstUseZhuiZong", 1);
         AddMissing("BatFirstUseReback", 1);
 
+        // Before anything below walks the levels: a damaged maximum must not cost a walk of a billion levels.
+        ProfileRanges.Apply(Store);
+
         if (!Store.HasKey("GameLevel_Max"))
         {
             // A store with neither level key would otherwise start at level 0, which has no stages.
-            Store.SetInt("GameLevel_Max", Math.Max(1, Store.GetInt("GameLevel")));
+            Store.SetInt("GameLevel_Max", ProfileRanges.Clamp("GameLevel_Max", Store.GetInt("GameLevel")));
         }
 
         if (!Store.HasKey("GameStar"))
@@ -164,23 +167,27 @@ public sealed class GameLaungh : Component
     }
 
     /// <summary>
-    /// Repairs the owned-skin list: one with a repeated id or a piece that is not a skin id is rebuilt in id order.
-    /// The owned count and the selected position are kept within the repaired list.
+    /// Repairs the owned-skin list (<see cref="SkinListRepair"/>). The owned count follows the repaired list, and
+    /// the selected skin stays the same skin, at its place in the repaired order (the first one if it is gone).
+    /// One line is logged, however long or broken the stored list was.
     /// </summary>
     public void ClearChongfu()
     {
         var stored = Store.GetString("GameHasBuySkin");
-        var repaired = SkinListRepair.Repair(stored);
+        var repaired = SkinListRepair.Repair(stored, out var faults);
         if (repaired == null)
             return;
 
+        var before = SkinListRepair.ParseIds(stored);
+        var selected = Store.GetInt("GameSelSkinId");
+        var selectedId = selected >= 1 && selected <= before.Count ? before[selected - 1] : 0;
+        var after = SkinListRepair.ParseIds(repaired);
+
         Store.SetString("GameHasBuySkin", repaired);
-        var owned = SkinListRepair.ParseIds(repaired).Count;
-        if (Store.GetInt("GameBuySkinId") > owned)
-            Store.SetInt("GameBuySkinId", owned);
-        if (Store.GetInt("GameSelSkinId") > owned || Store.GetInt("GameSelSkinId") < 1)
-            Store.SetInt("GameSelSkinId", 1);
-        Log.Warning("owned skin list \"" + stored + "\" repaired to \"" + repaired + "\"");
+        Store.SetInt("GameBuySkinId", after.Count);
+        Store.SetInt("GameSelSkinId", Math.Max(1, after.IndexOf(selectedId) + 1));
+        var shown = stored.Length <= 60 ? stored : stored[..60] + "… (" + stored.Length + " characters)";
+        Log.Warning("owned skin list \"" + shown + "\" had " + faults + "; now \"" + repaired + "\"");
     }
 
     /// <summary>Fetches the developer archive off the frame thread, fills the table slots, then opens the start screen.</summary>
