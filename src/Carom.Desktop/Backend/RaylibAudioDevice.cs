@@ -10,9 +10,9 @@ namespace Carom.Desktop.Backend;
 /// renders it. Short clips are uploaded once as a Sound and each source plays its own alias of it, so one clip can
 /// sound on many sources at once, each at its own volume. Music (a looping or long clip) is streamed from the
 /// clip's 16-bit samples held once in native memory, so a loop joins without a gap and a minute-long track is not
-/// kept in the mixer's 32-bit stereo form. Starts wait for the end of the frame, so a track started and muted in
-/// one frame is never heard, and one clip started on several sources in a frame (every armed character firing at
-/// once) starts on all of them together, sharing one clip's loudness rather than adding up past full scale.
+/// kept in the mixer's 32-bit stereo form. An effect starts at once; one clip started on several sources in a
+/// frame (every armed character firing at once) shares one clip's loudness rather than adding up past full scale.
+/// A stream starts at the end of the frame, so a track started and muted in one frame is never heard.
 /// Without a sound device the game runs silently (said once in the log).
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
@@ -26,7 +26,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _failedClips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, int> _startsThisFrame = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, List<Voice>> _startedThisFrame = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
     private bool _saidSilent;
 
@@ -74,9 +74,46 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        // A restart begins again from the top, at the end of this frame.
+        // A restart begins again from the top. An effect starts at once, with no wait for the frame to end: a
+        // shot is heard as soon as it can be. A stream starts at the frame's end, so one started and muted in the
+        // same frame (music with the player's setting off) is never heard.
         StopVoice(voice);
-        voice.StartPending = true;
+        if (voice.Streamed)
+        {
+            voice.StartPending = true;
+            return;
+        }
+
+        StartTogether(voice);
+        SetVolume(voice, source.EffectiveVolume);
+        Raylib.PlaySound(voice.Sound);
+    }
+
+    // One clip started on several sources in a frame (every armed character fires at once) plays the same samples
+    // at the same moment, which add up exactly: they share one clip's level instead of adding up past full scale.
+    private void StartTogether(Voice voice)
+    {
+        if (!_startedThisFrame.TryGetValue(voice.Clip, out var together))
+        {
+            together = [];
+            _startedThisFrame[voice.Clip] = together;
+        }
+
+        together.Add(voice);
+        if (together.Count == 1)
+        {
+            voice.Gain = 1f;
+            return;
+        }
+
+        foreach (var (source, v) in _voices)
+        {
+            if (together.Contains(v))
+            {
+                v.Gain = 1f / together.Count;
+                SetVolume(v, source.EffectiveVolume);
+            }
+        }
     }
 
     public void Stop(AudioSource source)
@@ -103,7 +140,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    /// <summary>Starts what this frame asked to start, and tops up the music streams.</summary>
+    /// <summary>Starts the streams this frame asked for and tops them up; the frame's shared starts end here.</summary>
     public void Update()
     {
         if (!IsReady)
@@ -118,13 +155,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        _startsThisFrame.Clear();
-        foreach (var (source, voice) in _voices)
+        foreach (var together in _startedThisFrame.Values)
         {
-            if (voice.StartPending && source.IsPlaying)
-            {
-                _startsThisFrame[voice.Clip] = _startsThisFrame.GetValueOrDefault(voice.Clip) + 1;
-            }
+            together.Clear();
         }
 
         foreach (var (source, voice) in _voices)
@@ -137,18 +170,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                     continue;
                 }
 
-                // The same samples started together add up exactly; split one clip's level between them.
-                voice.Gain = 1f / _startsThisFrame[voice.Clip];
                 SetVolume(voice, source.EffectiveVolume);
-                if (voice.Streamed)
-                {
-                    voice.Music.Looping = source.Loop;
-                    Raylib.PlayMusicStream(voice.Music);
-                }
-                else
-                {
-                    Raylib.PlaySound(voice.Sound);
-                }
+                voice.Music.Looping = source.Loop;
+                Raylib.PlayMusicStream(voice.Music);
             }
 
             if (voice.Streamed && source.IsPlaying)

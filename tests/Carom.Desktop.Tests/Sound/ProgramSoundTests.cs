@@ -116,7 +116,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
                                let l = recording.Likeness(onset.Value - 0.002, SoundBank.Build(name).Samples, 0.15)
                                orderby l descending
                                select (name, l)).First();
-        output.WriteLine($"fire sound ({gun}, likeness {likeness:F2}) {latency * 1000:F0} ms after the tap; RMS {recording.Rms(onset.Value, onset.Value + 0.2):F3} over its first 0.2 s");
+        output.WriteLine($"fire sound ({gun}, likeness {likeness:F2}) {latency * 1000:F0} ms after the tap (sending the release took {program.LastTapSent * 1000:F0} ms); RMS {recording.Rms(onset.Value, onset.Value + 0.2):F3} over its first 0.2 s");
         Assert.True(likeness > 0.6, $"the sound after the tap is none of the fire sounds (best {gun}, {likeness:F2})");
         Assert.InRange(latency, 0, 0.1);
     }

@@ -69,8 +69,12 @@ public sealed class RunningProgram : IDisposable
         Thread.Sleep(100);
         double release = SinkRecorder.Now;
         Xdotool("mouseup", "1");
+        LastTapSent = SinkRecorder.Now - release;
         return release;
     }
+
+    /// <summary>How long the last tap's release took to send (xdotool starting and talking to the X server).</summary>
+    public double LastTapSent { get; private set; }
 
     public void Dispose()
     {

@@ -9,8 +9,14 @@ internal sealed class SampleBuffer
 {
     public const int DefaultRate = 44100;
 
-    /// <summary>Peak of every finished clip (about -1 dBFS): loud, never clipping.</summary>
+    /// <summary>Peak of a finished effect (about -1 dBFS): loud, never clipping.</summary>
     public const float TargetPeak = 0.89f;
+
+    /// <summary>
+    /// Peak of a music track (about -4.4 dBFS): the music sits under the effects, so a shot over it stays clear and
+    /// the two together stay under full scale.
+    /// </summary>
+    public const float MusicPeak = 0.6f;
 
     public SampleBuffer(float seconds, int sampleRate = DefaultRate)
     {
@@ -161,7 +167,7 @@ internal sealed class SampleBuffer
     /// milliseconds so the clip starts and ends at exactly zero (no clicks).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip ToClip(string name, float fadeMs = 5f)
+    public AudioClip ToClip(string name, float fadeMs = 5f, float peakLevel = TargetPeak)
     {
         var hp = new OnePole(18f, SampleRate);
         for (int i = 0; i < Data.Length; i++)
@@ -173,7 +179,7 @@ internal sealed class SampleBuffer
         float peak = Peak();
         if (peak > 0f)
         {
-            float scale = TargetPeak / peak;
+            float scale = peakLevel / peak;
             for (int i = 0; i < Data.Length; i++)
             {
                 Data[i] *= scale;

@@ -79,6 +79,37 @@ internal static class Sfx
     }
 
     /// <summary>
+    /// Breath through a narrow band that glides like <see cref="Sweep"/>: the airy whistle of something flying past.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Whistle(SampleBuffer buf, float start, float dur, float f0, float f1, float glide, float q,
+        float gain, float decay, uint seed, float attack = 0.004f)
+    {
+        int sr = buf.SampleRate;
+        int i0 = buf.Index(start);
+        int n = (int)(dur * sr);
+        var rng = new SynthRandom(seed);
+        // Two band-passes in a row: one alone leaves skirts of hiss across the whole spectrum.
+        var bp = new Svf(f0, q, sr);
+        var bp2 = new Svf(f0, q, sr);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)sr;
+            if ((i & 15) == 0)
+            {
+                float f = f1 + (f0 - f1) * MathF.Exp(-t / glide);
+                bp.Set(f, q, sr);
+                bp2.Set(f, q, sr);
+            }
+
+            bp.Process(rng.Bipolar());
+            bp2.Process(bp.Band);
+            float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay) * Tail(i, n, sr);
+            buf.Add(i0 + i, bp2.Band * env * gain);
+        }
+    }
+
+    /// <summary>
     /// Gain of sample <paramref name="i"/> of a voice <paramref name="n"/> samples long: 1, then a short
     /// raised-cosine fade over the last few milliseconds, so a voice cut off at its length ends at zero, not in a step.
     /// </summary>
