@@ -72,9 +72,10 @@ public sealed class DesktopHost
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
+            Input.PadScript = Options.GamepadScript;
             GameEntry.Start(this);
 
-            while (!_closeRequested && !Raylib.WindowShouldClose())
+            while (!_closeRequested && !QuitRequest.IsRequested && !Raylib.WindowShouldClose())
             {
                 bool toggled = HandleFullscreenKeys();
                 UpdateView();
@@ -105,6 +106,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // However the window goes (its close button, the game's quit, a signal), the save is written first.
+            Carom.Engine.Storage.PreferencesStore.Current.Flush();
             Renderer.Unload();
             GameEngine.Reset();
             audio?.Dispose();

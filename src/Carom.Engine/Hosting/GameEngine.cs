@@ -82,6 +82,8 @@ public static class GameEngine
         Clock.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Gamepad.Reset();
+        QuitRequest.Reset();
         Screen.Reset();
         Camera.ResetAll();
         RenderSettings.Reset();
@@ -126,6 +128,7 @@ public static class GameEngine
         {
             Pointer.Apply(input);
             Keyboard.Apply(input);
+            Gamepad.Apply(input);
             input.ClearTransient();
         }
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();

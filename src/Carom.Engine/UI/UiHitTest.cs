@@ -49,6 +49,19 @@ public sealed class UiHitTest : IEngineSystem
     /// <summary>True when a raycast-target graphic lies under the screen point (as of the last layout pass).</summary>
     public static bool IsOverUi(Vector2 screen) => UiTree.Raycast(screen) != null;
 
+    /// <summary>
+    /// True when a tap at the middle of the widget would reach it: it is shown and interactable, and no other
+    /// screen or backdrop lies over that point. Keys and pad buttons that stand for a widget ask this first.
+    /// </summary>
+    public static bool IsReachable(Selectable? widget)
+    {
+        if (widget == null || widget.IsDestroyed || !widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable) return false;
+        var r = widget.RectTransform.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var hit = UiTree.Raycast(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+        return hit != null && hit.SceneObject.Transform.IsChildOf(widget.SceneObject.Transform);
+    }
+
     public void AfterInput()
     {
         UiTree.Update();
@@ -178,6 +191,7 @@ public sealed class UiHitTest : IEngineSystem
         _focused = null;
         _pressActive = _dragging = false;
         Hovered = null;
+        UiFocus.Reset();
         Canvas.ResetAll();
         UiTree.Reset();
         if (_instance == this) _instance = null;

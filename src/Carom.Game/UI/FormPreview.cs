@@ -13,6 +13,9 @@ public static class FormPreview
 {
     public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
 
+    /// <summary>Every name <see cref="Build"/> takes, this class's and the other screens' together.</summary>
+    public static IEnumerable<string> AllNames => Names.Concat(Screens2Preview.Names);
+
     public static bool Build(string plan)
     {
         var parts = plan.Split(':');
@@ -21,7 +24,7 @@ public static class FormPreview
             return Screens2Preview.Build(plan);
         if (Array.IndexOf(Names, name) < 0)
         {
-            Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", Names) + ")");
+            Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", AllNames) + ")");
             return false;
         }
 

@@ -58,6 +58,7 @@ public sealed class UIMain : BaseUIForm
         btnPass?.OnClick.AddListener(OnBtnPass);
         btnShop?.OnClick.AddListener(OnBtnShop);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
+        KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
         btnRewardGetLine?.OnClick.AddListener(OnBtnRewardGetLine);
 
         ShowLevelInfo();
@@ -252,5 +253,11 @@ public sealed class UIMain : BaseUIForm
         UiHost.HideNative(UiHost.NATIVE_SMALLPAGEVIEW);
     }
 
-    public override bool OnEscape() => false;
+    /// <summary>Esc on the menu asks whether to leave the game.</summary>
+    public override bool OnEscape()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        OpenUIForm(ProConst.UI_QUITCONFIRM);
+        return true;
+    }
 }
