@@ -1,4 +1,6 @@
+using System.Runtime;
 using Carom.Desktop.Backend;
+using Carom.Engine.Storage;
 
 namespace Carom.Desktop;
 
@@ -17,6 +19,27 @@ public static class Program
             Console.Write(DesktopOptions.HelpText());
             return 0;
         }
+        StartJitProfile(options);
         return DesktopHost.Run(options);
+    }
+
+    /// <summary>
+    /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them
+    /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). The first run only
+    /// records; later ones start sooner.
+    /// </summary>
+    private static void StartJitProfile(DesktopOptions options)
+    {
+        try
+        {
+            string dir = Path.Combine(options.DataDir ?? DataFolder.Default(), "cache");
+            Directory.CreateDirectory(dir);
+            ProfileOptimization.SetProfileRoot(dir);
+            ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable cache folder the program starts as it would without a profile.
+        }
     }
 }

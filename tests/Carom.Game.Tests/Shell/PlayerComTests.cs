@@ -133,8 +133,7 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void WithoutAFontForChineseTheChineseFlavourShowsEnglishTextsAndSaysSoOnce()
     {
-        TextMeasurer = new NoCjkMeasurer();
-        RestartProgram();
+        RestartProgram(new NoCjkMeasurer());
         TestBridge.Install(PlayerCom.PkgNameCn);
         _ = PlayerCom.Instance;
 
