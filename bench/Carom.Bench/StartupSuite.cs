@@ -36,7 +36,8 @@ public static partial class StartupSuite
 
         string dir = AppContext.BaseDirectory;
         string bench = Path.Combine(dir, "Carom.Bench.dll");
-        string game = Path.Combine(dir, "Carom.dll");
+        // Another build of the game can be measured against the same bare window: startup PATH/Carom.dll.
+        string game = args.Length > 0 && args[0].EndsWith(".dll", StringComparison.Ordinal) ? Path.GetFullPath(args[0]) : Path.Combine(dir, "Carom.dll");
         string startDir = NewDataDir(), battleDir = NewDataDir();
         var bare = new List<double>();
         var start = new List<double>();

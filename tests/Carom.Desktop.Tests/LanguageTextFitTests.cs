@@ -32,8 +32,8 @@ public sealed class LanguageTextFitTests(TestWindow window)
             GameState.ResetAll();
             Assert.NotNull(FontCache.MeasureLineWidth("Level Complete!", 40f, true)); // the fonts, not the fallback
             if (lang == "cn") Assert.True(FontCache.HasCjkFace, "no CJK font on this machine: the Chinese texts would not be drawn");
-            Scenes.Register(BattleCom.GameMainScene, () => { });
             GameBootstrap.Register(GameContent.Screens);
+            Scenes.Register(BattleCom.GameMainScene, () => { });
             var launch = new SceneObject("GameLaungh");
             launch.KeepAcrossLoads();
             PlayerCom.testInst = launch.AddComponent<NativePlantformCallHelper>();

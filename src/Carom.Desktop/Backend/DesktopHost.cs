@@ -67,7 +67,7 @@ public sealed class DesktopHost
             }
 
             audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed },
+            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
                 new HostDevices(audio, new FontTextMeasurer()));
             UpdateView();
             SpriteDrawer.Install(Renderer);

@@ -19,6 +19,9 @@ public sealed class DesktopInput
         (Key.F11, KeyboardKey.F11), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.D, KeyboardKey.D), (Key.G, KeyboardKey.G), (Key.T, KeyboardKey.T),
+        (Key.Z, KeyboardKey.Z), (Key.Y, KeyboardKey.Y), (Key.C, KeyboardKey.C), (Key.P, KeyboardKey.P), (Key.S, KeyboardKey.S),
+        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
     ];
 
     /// <summary>Engine gamepad buttons and the raylib buttons that press them (raylib names them by place on the pad).</summary>

@@ -51,6 +51,7 @@ public static class GameEngine
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
         Label.UseMeasurer(devices.TextMeasurer);
+        if (options.CachePaintedSprites) Sprites.UseDiskCache(Path.Combine(DataDir, "cache", "sprites"));
 
         // Each system once, in the order of the frame hooks it serves, which is the order RunFrame calls them in:
         // the UI hit test right after input; the 3D, then the 2D physics step after every FixedUpdate; tweens

@@ -40,6 +40,10 @@ public static class GameBootstrap
                 BattleCom.Instance.G_GameIsUI = true;
                 Scenes.LoadAsync(BattleCom.GameMainScene);
                 break;
+            case "editor":
+                SkipStartScreen();
+                Editor.EditorSession.Open();
+                break;
         }
     }
 

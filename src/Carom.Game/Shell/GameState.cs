@@ -44,5 +44,9 @@ public static class GameState
         UI.PPTextureManage.ResetStatics();
         UI.LauguageMgr.ResetStatics();
         UI.MessageCenter.Clear();
+
+        // The stage editor: the player's stage in play and the editing session.
+        Editor.StagePlay.ResetStatics();
+        Editor.EditorSession.ResetStatics();
     }
 }

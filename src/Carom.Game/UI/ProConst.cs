@@ -18,4 +18,5 @@ public static class ProConst
     public const string UI_BATWIN = "UIBatWin";
     public const string UI_LOADING = "UILoading";
     public const string UI_QUITCONFIRM = "UIQuitConfirm";
+    public const string UI_STAGEEDITOR = "UIStageEditor";
 }

@@ -324,7 +324,7 @@ public sealed class UIManager : Component
     /// </summary>
     void UpdateFocus()
     {
-        if (Carom.Game.Shooter.TouchCtrl.TakesKeys)
+        if (Carom.Game.Shooter.TouchCtrl.TakesKeys || NavigationKeysOwned())
         {
             UiFocus.Clear();
             return;
@@ -342,6 +342,14 @@ public sealed class UIManager : Component
             GameInput.Use();
             UiFocus.Submit();
         }
+    }
+
+    bool NavigationKeysOwned()
+    {
+        foreach (var f in _DicALLUIForms.Values)
+            if (!f.IsDestroyed && f.SceneObject.ActiveInHierarchy && f.OwnsNavigationKeys)
+                return true;
+        return false;
     }
 
     /// <summary>Esc on desktop: the topmost visible form that wants it handles it.</summary>

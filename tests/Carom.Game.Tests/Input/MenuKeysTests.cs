@@ -53,6 +53,7 @@ public sealed class MenuKeysTests : IDisposable
 
         // The first step lands on the button nearest the middle, the big Start; then the way each step points.
         Assert.Equal("btnStartPlay", Step(GamepadButton.DpadDown, Key.Down, byPad));
+        Assert.Equal("btnCreate", Step(GamepadButton.DpadDown, Key.Down, byPad));
         Assert.Equal("btnShop", Step(GamepadButton.DpadDown, Key.Down, byPad));
         Assert.Equal("btnRewardGetLine", Step(GamepadButton.DpadRight, Key.Right, byPad));
         Assert.Equal("btnRewardGetLine", Step(GamepadButton.DpadRight, Key.Right, byPad));
