@@ -233,6 +233,7 @@ public sealed partial class UIBatTop : BaseUIForm
         BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
         RefreshBulletShow();
         ShowPanItem();
+        PlaceClearOfPlay();
     }
 
     public void RefreshBulletShow()
