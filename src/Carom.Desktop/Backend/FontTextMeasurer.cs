@@ -14,4 +14,6 @@ public sealed class FontTextMeasurer : ITextMeasurer
         FontCache.MeasureLineWidth(text, fontSize, bold) ?? Fallback.MeasureWidth(text, fontSize, bold);
 
     public float LineHeight(float fontSize) => fontSize * FontCache.LineSpacing;
+
+    public bool CanDrawCjk => FontCache.HasCjkFace;
 }

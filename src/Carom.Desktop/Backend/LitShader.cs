@@ -11,9 +11,12 @@ namespace Carom.Desktop.Backend;
 /// </summary>
 public sealed class LitShader
 {
+    private static readonly string W = LightModel.Glsl(LightModel.Wrap);
+
+    // The constants come from the engine's light model, which checks of on-screen colours use too.
     // Lighting runs per vertex: the game's shapes are low-poly with flat faces, where it looks the same as
     // per pixel, and under a software rasteriser the per-pixel version cost a third of the frame.
-    private const string VertexSource = """
+    private static readonly string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -42,12 +45,12 @@ public sealed class LitShader
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
             // A generous wrap keeps the sides turned from the light from going black: soft, toy-like shading.
-            float diffuse = max((dot(n, l) + 0.35) / 1.35, 0.0);
+            float diffuse = max((dot(n, l) + {{W}}) / (1.0 + {{W}}), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // A faint rim toward the sky lifts silhouettes off the floor.
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18 * max(n.y + 0.3, 0.0);
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * {{LightModel.Glsl(LightModel.RimScale)}} * max(n.y + 0.3, 0.0);
             vec4 base = colDiffuse * vertexColor;
-            vec3 lit = base.rgb * (ambient * 0.9 + lightColor * diffuse * 0.55) + skyAmbient * rim;
+            vec3 lit = base.rgb * (ambient * {{LightModel.Glsl(LightModel.AmbientScale)}} + lightColor * diffuse * {{LightModel.Glsl(LightModel.DiffuseScale)}}) + skyAmbient * rim;
             vec3 col = mix(lit, base.rgb, unlit) + base.rgb * emission;
             // Far things melt into the sky's horizon colour; the battle view ends well before the fog starts.
             float fog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);

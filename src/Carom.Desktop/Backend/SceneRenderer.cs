@@ -6,6 +6,7 @@ using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Raylib_cs;
+using Color = Carom.Engine.Rendering.Color;
 using EngineMesh = Carom.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -14,9 +15,10 @@ namespace Carom.Desktop.Backend;
 
 /// <summary>
 /// Draws the engine's scene graph through the main camera into the letterboxed view, then the 2D layers.
-/// Order inside the 3D pass: opaque meshes; blob shadows (after the opaque ones, depth writes off: drawn first
-/// they cost far more under a software rasteriser); lines; transparent meshes back to front; then overlay
-/// meshes and lines without the depth test. World texts and the layers follow in 2D.
+/// Order inside the 3D pass: opaque meshes; the outlines of highlighted objects; blob shadows (after the opaque
+/// ones, depth writes off: drawn first they cost far more under a software rasteriser); lines, depth-tested so
+/// characters and walls in front of them hide them; transparent meshes back to front; then overlay meshes and
+/// lines without the depth test. World texts and the layers follow in 2D.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -26,6 +28,7 @@ public sealed class SceneRenderer
         public EngineMesh Mesh;
         public Matrix4x4 World;
         public float Depth;
+        public Highlight? Mark;
     }
 
     private struct FarthestFirst : IComparer<DrawItem>
@@ -37,6 +40,7 @@ public sealed class SceneRenderer
     private readonly List<DrawItem> _transparent = new();
     private readonly List<DrawItem> _overlay = new();
     private readonly List<DrawItem> _shadows = new();
+    private readonly List<DrawItem> _outlined = new();
     private readonly List<PolylineRenderer> _lines = new();
     private readonly List<PolylineRenderer> _overlayLines = new();
     private readonly List<WorldText> _texts = new();
@@ -149,6 +153,7 @@ public sealed class SceneRenderer
         _transparent.Clear();
         _overlay.Clear();
         _shadows.Clear();
+        _outlined.Clear();
         _lines.Clear();
         _overlayLines.Clear();
         _texts.Clear();
@@ -157,22 +162,26 @@ public sealed class SceneRenderer
         _viewMatrix = camera.WorldToCamera;
         SetFrustum(camera, (float)view.Width / Math.Max(1, view.Height));
         var roots = GameEngine.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
     }
 
-    private void Visit(SceneObject o)
+    /// <summary>Collects what <paramref name="o"/> and its children draw; <paramref name="mark"/> is the nearest highlight above.</summary>
+    private void Visit(SceneObject o, Highlight? mark)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
         var comps = o.Components;
         MeshFilter? filter = null;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MeshFilter f) { filter = f; break; }
+        {
+            if (comps[i] is MeshFilter f) filter = f;
+            else if (comps[i] is Highlight h) mark = h.IsShown ? h : null;
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled && filter?.Mesh != null:
-                    Add(r, filter.Mesh, o.Transform.LocalToWorld);
+                    Add(r, filter.Mesh, o.Transform.LocalToWorld, mark);
                     break;
                 case PolylineRenderer p when p.Enabled && p.PositionCount >= 2 && p.Width > 0:
                     (p.Overlay ? _overlayLines : _lines).Add(p);
@@ -186,7 +195,7 @@ public sealed class SceneRenderer
             }
         }
         var tr = o.Transform;
-        for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).Owner);
+        for (int i = 0; i < tr.ChildCount; i++) Visit(tr.GetChild(i).Owner, mark);
     }
 
     /// <summary>The view's side planes in camera space (left-handed, looking along +z), as half-angle sines and cosines.</summary>
@@ -220,11 +229,11 @@ public sealed class SceneRenderer
         return true;
     }
 
-    private void Add(MeshRenderer r, EngineMesh mesh, Matrix4x4 world)
+    private void Add(MeshRenderer r, EngineMesh mesh, Matrix4x4 world, Highlight? mark)
     {
         bool shadow = r.CastShadow && r.ShadowRadius > 0;
         if (mesh.IsPrimitive && !MayBeVisible(mesh, world, shadow ? r.ShadowRadius + 0.6f : 0f)) return;
-        var item = new DrawItem { Renderer = r, Mesh = mesh, World = world };
+        var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Mark = mark };
         var m = r.Material;
         if (m.Overlay) _overlay.Add(item);
         else if (m.Transparent)
@@ -232,7 +241,12 @@ public sealed class SceneRenderer
             item.Depth = Vector3.Transform(world.Translation, _viewMatrix).Z;
             _transparent.Add(item);
         }
-        else _opaque.Add(item);
+        else
+        {
+            _opaque.Add(item);
+            // Solid shapes only: a flat mark has no silhouette to ring.
+            if (mark != null && mesh.IsPrimitive && mesh.Shape is not (PrimitiveShape.Plane or PrimitiveShape.Quad)) _outlined.Add(item);
+        }
         if (shadow) _shadows.Add(item);
     }
 
@@ -264,6 +278,7 @@ public sealed class SceneRenderer
 
         int drawn = 0;
         foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
+        if (_outlined.Count > 0) drawn += DrawOutlines();
         EndMeshes();
 
         Rlgl.DisableDepthMask();
@@ -324,7 +339,9 @@ public sealed class SceneRenderer
             _cullingOff = doubleSided;
         }
         var m = d.Renderer.Material;
-        var c = m.Color.ToRaylib();
+        var mc = m.Color;
+        if (d.Mark != null) mc = Color.Lerp(mc, d.Mark.Color with { A = mc.A }, d.Mark.Tint * PulseOf(d.Mark));
+        var c = mc.ToRaylib();
         if (!blended) c.A = 255;
         if (!_shader!.IsValid)
         {
@@ -345,6 +362,51 @@ public sealed class SceneRenderer
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
         return 1;
+    }
+
+    /// <summary>1 for a steady highlight; between 0.35 and 1, breathing about twice a second, for a pulsing one.</summary>
+    private static float PulseOf(Highlight h) =>
+        h.Pulse ? 0.675f + 0.325f * MathF.Sin((float)Clock.RealTime * 2f * MathF.PI * 1.8f) : 1f;
+
+    /// <summary>
+    /// Outlines of highlighted solids, as inverted hulls: each shape grown by the highlight's width on every side,
+    /// drawn flat in its colour with only its far faces, so it shows as a rim round the silhouette.
+    /// </summary>
+    private unsafe int DrawOutlines()
+    {
+        if (!_shader!.IsValid) return 0;
+        if (!_programBound)
+        {
+            Rlgl.EnableShader(_shader.Shader.Id);
+            _programBound = true;
+        }
+        if (_cullingOff)
+        {
+            Rlgl.EnableBackfaceCulling();
+            _cullingOff = false;
+        }
+        Rlgl.SetCullFace(1);
+        _shader.SetObject(0f, true, false);
+        int drawn = 0;
+        foreach (ref var d in CollectionsMarshal.AsSpan(_outlined))
+        {
+            var h = d.Mark!;
+            var w = d.World;
+            float ys = d.Mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+            float grow = h.Width * (h.Pulse ? 0.55f + 0.45f * PulseOf(h) : 1f) * 2f;
+            var scale = new Vector3(
+                1f + grow / MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), 1e-4f),
+                1f + grow / MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length() * ys, 1e-4f),
+                1f + grow / MathF.Max(new Vector3(w.M31, w.M32, w.M33).Length(), 1e-4f));
+            var mesh = _primitives!.Get(d.Mesh.Shape);
+            _shader.SetDraw(Matrix4x4.CreateScale(scale) * w, (h.Color with { A = 1f }).ToRaylib());
+            if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
+            if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            drawn++;
+        }
+        Rlgl.SetCullFace(0);
+        return drawn;
     }
 
     /// <summary>Ends a run of <see cref="DrawMesh"/> calls before raylib's own drawing resumes.</summary>
@@ -427,8 +489,8 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// A line: a dark, wider strip under it first, so a bright line still reads on snow or sand, then the
-    /// line itself.
+    /// A line: its casing first (a wider strip, so the line reads on any ground), then the line itself, solid
+    /// or in dashes over the solid casing.
     /// </summary>
     private void DrawRibbon(PolylineRenderer p)
     {
@@ -438,10 +500,58 @@ public sealed class SceneRenderer
             _cullingOff = true;
         }
         float hw = p.Width * 0.5f;
-        var c = (p.Emission > 0 ? p.Color * (1f + p.Emission) : p.Color).ToRaylib();
-        var edge = new Raylib_cs.Color((byte)(c.R * 0.28f), (byte)(c.G * 0.28f), (byte)(c.B * 0.28f), (byte)(c.A * 0.55f));
-        DrawStrip(p, hw + MathF.Max(0.03f, hw * 0.45f), edge);
-        DrawStrip(p, hw, c);
+        var c = LightModel.Glow(p.Color, p.Emission).ToRaylib();
+        if (p.Casing.A > 0f && p.CasingWidth > 0f) DrawStrip(p, hw + p.CasingWidth, p.Casing.ToRaylib());
+        if (p.IsDashed) DrawDashes(p, hw, c);
+        else DrawStrip(p, hw, c);
+    }
+
+    /// <summary>
+    /// The line as dashes: each segment cut where the dash pattern, measured along the whole line and marching
+    /// at <see cref="PolylineRenderer.DashSpeed"/>, is on.
+    /// </summary>
+    private void DrawDashes(PolylineRenderer p, float hw, Raylib_cs.Color c)
+    {
+        float period = p.DashLength + p.GapLength;
+        float phase = p.DashSpeed != 0f ? (float)(Clock.RealTime * p.DashSpeed % period) : 0f;
+        // Where, from the start of the current segment, a period of the pattern begins; the dashes march away
+        // from the muzzle as the phase grows, and begin at the muzzle when still.
+        float along = phase;
+        var a = p.GetWorldPosition(0);
+        int n = p.PositionCount;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i < n; i++)
+        {
+            var b = p.GetWorldPosition(i);
+            var seg = b - a;
+            float len = seg.Length();
+            if (len > 1e-5f)
+            {
+                var dir = seg / len;
+                var side = SafeNormalize(Vector3.Cross(seg, _eye - (a + b) * 0.5f)) * hw;
+                // First period that reaches into this segment.
+                float start = along + MathF.Floor((0f - along) / period) * period;
+                for (float s = start; s < len; s += period)
+                {
+                    float s0 = MathF.Max(s, 0f), s1 = MathF.Min(s + p.DashLength, len);
+                    if (s1 <= s0) continue;
+                    Rlgl.CheckRenderBatchLimit(6);
+                    var p0 = a + dir * s0;
+                    var p1 = a + dir * s1;
+                    Quad(p0 - side, p0 + side, p1 + side, p1 - side);
+                }
+                along -= len;
+            }
+            a = b;
+        }
+        Rlgl.End();
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(c.X, c.Y, c.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
     /// <summary>A flat strip along the points, turned to face the eye, with mitred corners (bounded at twice the width).</summary>

@@ -15,6 +15,16 @@ public sealed class PolylineRenderer : Component
     /// <summary>Drawn over the scene (an aim line must stay visible over the ground and walls).</summary>
     public bool Overlay { get; set; } = true;
     public float Emission { get; set; }
+    /// <summary>A darker strip drawn under the line, <see cref="CasingWidth"/> wider on each side, so it reads on any ground; clear for none.</summary>
+    public Color Casing { get; set; } = Color.Clear;
+    public float CasingWidth { get; set; } = 0.04f;
+    /// <summary>Length of the line's dashes in world units; 0 draws it solid. The casing stays solid under the gaps.</summary>
+    public float DashLength { get; set; }
+    public float GapLength { get; set; } = 0.25f;
+    /// <summary>How fast the dashes march along the line, in world units a second (real time).</summary>
+    public float DashSpeed { get; set; }
+
+    public bool IsDashed => DashLength > 0f && GapLength > 0f;
 
     public void SetPositionCount(int count)
     {

@@ -12,4 +12,7 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the tops of two lines at line spacing 1.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>Whether Chinese text can be drawn (a machine without a CJK font would show blank labels).</summary>
+    bool CanDrawCjk => true;
 }

@@ -200,21 +200,17 @@ public static class CharacterModel
 
     private static void BuildLines(SceneObject man, float bulk, bool enemy)
     {
-        // The player's line must read at a glance over any ground: saturated amber, thick; enemies' lines red.
-        var color = enemy ? new Color(1f, 0.16f, 0.12f, 0.95f) : new Color(1f, 0.78f, 0.05f, 1f);
-        Line(man, "line_A", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
-        Line(man, "line_B", new Vector3(ShoulderX * bulk * 0.8f, MuzzleHeight - 0.03f, MuzzleForward + 0.15f), color.WithAlpha(0.45f));
-        Line(man, "line_C1", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
-        Line(man, "line_C2", new Vector3(-ShoulderX * bulk, MuzzleHeight, MuzzleForward), color);
+        Line(man, "line_A", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), enemy, 1f);
+        Line(man, "line_B", new Vector3(ShoulderX * bulk * 0.8f, MuzzleHeight - 0.03f, MuzzleForward + 0.15f), enemy, 0.45f);
+        Line(man, "line_C1", new Vector3(ShoulderX * bulk, MuzzleHeight, MuzzleForward), enemy, 1f);
+        Line(man, "line_C2", new Vector3(-ShoulderX * bulk, MuzzleHeight, MuzzleForward), enemy, 1f);
     }
 
-    private static void Line(SceneObject man, string name, Vector3 pos, Color color)
+    private static void Line(SceneObject man, string name, Vector3 pos, bool enemy, float alpha)
     {
         var node = Node(man, name, pos);
         var ren = node.AddComponent<PolylineRenderer>();
         ren.UseWorldSpace = false;
-        ren.Width = color.G > 0.5f ? 0.17f : 0.12f;
-        ren.Color = color;
-        ren.Emission = 0.15f;
+        Effects.LineLook.Style(ren, enemy, alpha);
     }
 }

@@ -19,13 +19,20 @@ public sealed class DebuggerLog : Component
 {
     public const float SendInterval = 2f;
 
-    /// <summary>Longest percent-encoded value of one request; what is left waits for the next pass.</summary>
+    /// <summary>
+    /// Longest request, its head and all (request line with the endpoint and the percent-encoded value, and the
+    /// headers); servers commonly refuse heads over 8 KB. What does not fit waits for the next pass.
+    /// </summary>
     public const int MaxRequestChars = 8 * 1024;
+
+    /// <summary>Room kept for the head around the value: request line words, Host and the headers the client adds.</summary>
+    internal const int HeadAllowance = 160;
 
     /// <summary>Entries held at most while the endpoint is slower than the game's errors; later ones are dropped.</summary>
     public const int MaxPendingEntries = 2000;
 
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    // Redirects are not followed: the endpoint passed the address rule, a hop it names has not.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     private static int _requestsStarted;
     private static int _requestsFailed;
     private static int _failing;
@@ -125,22 +132,29 @@ public sealed class DebuggerLog : Component
     /// </summary>
     public void SendPass()
     {
-        string? batch = TakeBatch();
-        if (batch == null) return;
         string endpoint = EndpointUrl;
+        string? batch = TakeBatch(ValueBudget(endpoint));
+        if (batch == null) return;
         if (endpoint.Length == 0) return;
         string url = ErrorLogEndpoint.BuildRequestUrl(endpoint, Uri.EscapeDataString(batch));
         Interlocked.Increment(ref _requestsStarted);
         _ = Task.Run(() => SendAsync(url, RequestTimeout));
     }
 
-    private string? TakeBatch()
+    /// <summary>Encoded characters of the value that fit in one request to <paramref name="endpoint"/>.</summary>
+    internal static int ValueBudget(string endpoint)
+    {
+        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var uri)) return MaxRequestChars - HeadAllowance;
+        int head = ErrorLogEndpoint.BuildRequestUrl(uri.PathAndQuery, "").Length + uri.Authority.Length + HeadAllowance;
+        return Math.Max(256, MaxRequestChars - head);
+    }
+
+    private string? TakeBatch(int budget)
     {
         lock (_gate)
         {
             if (m_logError.Count == 0) return null;
             var sb = new StringBuilder();
-            int budget = MaxRequestChars;
             int taken = 0;
             for (; taken < m_logError.Count; taken++)
             {

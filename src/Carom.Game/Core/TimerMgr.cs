@@ -140,10 +140,11 @@ public sealed class TimerMgr
                 uint id = first.timerId;
                 int generation = first.generation;
                 first.callback?.Invoke();
-                // If the callback deleted this timer and a new one took the node, leave the new one alone.
-                if (first.generation == generation)
+                // The callback may have deleted this timer and added others: a new one can take this node, or
+                // this id on another node. Finish the fired timer only if it still holds both.
+                if (first.generation == generation && m_gapDict.TryGetValue(id, out int idx) && idx == first.idx)
                 {
-                    NextTimer(id);
+                    NextTimer(first);
                 }
             }
         }
@@ -217,14 +218,8 @@ public sealed class TimerMgr
         }
     }
 
-    private void NextTimer(uint timerId)
+    private void NextTimer(TimeData data)
     {
-        if (!m_gapDict.TryGetValue(timerId, out int idx))
-        {
-            return;
-        }
-
-        var data = m_gapList[idx];
         if (data.loop == 0)
         {
             CollectTimer(data);

@@ -9,8 +9,6 @@ namespace Carom.Game.Effects;
 /// <summary>Templates of the shooting's marks and effects: the line-end marker, the assist lines, blood and the coin.</summary>
 public static class ShotEffectTemplates
 {
-    public static readonly Color LineYellow = new(1f, 0.8f, 0.1f);
-    public static readonly Color WoodMark = new(0.95f, 0.6f, 0.25f);
     public static readonly Color AssistGreen = new(0.35f, 1f, 0.45f);
     public static readonly Color AssistCyan = new(0.4f, 0.9f, 1f);
 
@@ -25,19 +23,55 @@ public static class ShotEffectTemplates
         Templates.Register("Prefabs/fx_coin", BuildCoin);
     }
 
-    /// <summary>The mark at a line's end: a ring ("Quad") for a character or wall end, a cross ("Quad_cha") for wood.</summary>
+    /// <summary>
+    /// The mark at a line's end: a disc on a dark ring ("Quad") for a character or wall end, a cross ("Quad_cha")
+    /// for wood, and a warning sign ("Warn") over the end of a path that kills the player or a hostage. The disc
+    /// and the cross are depth-tested like the lines; the sign stands over everything.
+    /// </summary>
     public static SceneObject BuildShotPoint()
     {
         var root = new SceneObject("ShotPoint") { Tag = "ShotPoint", Layer = 2 };
-        var quad = Part(root, "Quad", Mesh.Cylinder, Vector3.Zero, new Vector3(0.45f, 0.02f, 0.45f),
-            new Material(LineYellow) { Unlit = true, Overlay = true, Emission = 1f });
+        var rim = new Material(LineLook.Casing) { Unlit = true };
+        var quad = Part(root, "Quad", Mesh.Cylinder, Vector3.Zero, new Vector3(LineLook.MarkerSize, 0.02f, LineLook.MarkerSize),
+            new Material(LineLook.PlayerMarker) { Unlit = true, Emission = LineLook.MarkerEmission });
         quad.Layer = 2;
+        float ring = LineLook.MarkerRimSize / LineLook.MarkerSize;
+        Part(quad, "rim", Mesh.Cylinder, new Vector3(0, -0.3f, 0), new Vector3(ring, 0.6f, ring), rim).Layer = 2;
         var cha = new SceneObject("Quad_cha", root) { Layer = 2 };
-        var woodMat = new Material(WoodMark) { Unlit = true, Overlay = true, Emission = 1f };
-        Box(cha, "a", Vector3.Zero, new Vector3(0.7f, 0.03f, 0.14f), woodMat, new Vector3(0, 45, 0));
-        Box(cha, "b", Vector3.Zero, new Vector3(0.7f, 0.03f, 0.14f), woodMat, new Vector3(0, -45, 0));
+        var woodMat = new Material(LineLook.WoodMarker) { Unlit = true, Emission = LineLook.MarkerEmission };
+        foreach (float yaw in (ReadOnlySpan<float>)[45f, -45f])
+        {
+            var bar = Box(cha, "bar", Vector3.Zero, new Vector3(0.7f, 0.03f, 0.14f), woodMat, new Vector3(0, yaw, 0));
+            Box(bar, "rim", new Vector3(0, -0.3f, 0), new Vector3(1.12f, 0.6f, 1.6f), rim);
+        }
         cha.SetActive(false);
+        BuildWarnSign(root).SetActive(false);
         return root;
+    }
+
+    /// <summary>A yellow warning triangle with a dark rim and "!", upright over the marker; turned to face the camera when shown.</summary>
+    private static SceneObject BuildWarnSign(SceneObject parent)
+    {
+        var sign = new SceneObject("Warn", parent) { Layer = 2 };
+        sign.Transform.LocalPosition = new Vector3(0, 1.55f, 0);
+        var ink = new Material(LineLook.Casing) { Unlit = true, Overlay = true };
+        Triangle(sign, "rim", 0.8f, 0f, ink);
+        Triangle(sign, "face", 0.6f, -0.01f, new Material(LineLook.WarnSign) { Unlit = true, Overlay = true, Emission = 0.3f });
+        Box(sign, "bar", new Vector3(0, 0.04f, -0.02f), new Vector3(0.075f, 0.22f, 0.01f), ink);
+        Box(sign, "dot", new Vector3(0, -0.13f, -0.02f), new Vector3(0.075f, 0.07f, 0.01f), ink);
+        return sign;
+    }
+
+    /// <summary>An upright equilateral triangle of side <paramref name="side"/> in the xy plane, centred on its centroid.</summary>
+    private static void Triangle(SceneObject parent, string name, float side, float z, Material m)
+    {
+        var o = new SceneObject(name, parent) { Layer = 2 };
+        float h = side * MathF.Sqrt(3f) * 0.5f;
+        var mesh = new Mesh("WarnTriangle");
+        mesh.SetData([new Vector3(0, h * 2f / 3f, z), new Vector3(side * 0.5f, -h / 3f, z), new Vector3(-side * 0.5f, -h / 3f, z)],
+            [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [0, 1, 2]);
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().Material = m;
     }
 
     /// <summary>A straight guide 20 units along the object's forward axis.</summary>
@@ -49,6 +83,7 @@ public static class ShotEffectTemplates
         line.Width = width;
         line.Color = color;
         line.Emission = 1f;
+        line.Casing = LineLook.Casing.WithAlpha(0.6f);
         line.SetPositionCount(2);
         line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, new Vector3(0, 0, 20));

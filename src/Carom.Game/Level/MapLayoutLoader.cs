@@ -13,10 +13,23 @@ namespace Carom.Game.Level;
 /// and a second child of the same name where map solutions refer to objects by name, are reported with the file
 /// and the object's path and left out; a layout without a "Player" object is reported and loaded as it is.
 /// Parsed layouts are kept, so a stage played again does not read its file again.
+/// Values are kept in ranges far beyond any real stage (a stage spans about 40 units) so that an absurd file cannot
+/// break the physics or the frame: a placement outside them is reported and the object left out (a position) or
+/// given the default (a scale or rotation), and a file with more objects or deeper nesting than any stage needs is
+/// refused whole.
 /// </summary>
 public static class MapLayoutLoader
 {
     public const string PathPrefix = "Levels/";
+
+    /// <summary>Largest distance from the layout's origin, in units, on any axis.</summary>
+    public const float MaxCoordinate = 500f;
+    /// <summary>Smallest and largest scale factor on any axis (shipped stages use 0.5 to 10).</summary>
+    public const float MinScale = 0.01f, MaxScale = 100f;
+    /// <summary>Largest rotation in degrees on any axis (anything larger is a broken value, not a turn).</summary>
+    public const float MaxDegrees = 3600f;
+    /// <summary>Objects in one layout (shipped stages have up to 20) and levels of nesting (they have 2).</summary>
+    public const int MaxObjects = 1000, MaxDepth = 8;
 
     private static readonly Dictionary<string, MapLayout?> Cache = new(StringComparer.Ordinal);
 
@@ -73,6 +86,12 @@ public static class MapLayoutLoader
         }
         var problems = new List<string>();
         if (string.IsNullOrEmpty(root.name)) root.name = name;
+        int objects = 0;
+        if (!WithinSize(root, 0, ref objects))
+        {
+            Log.Error($"{file}: refused: more than {MaxObjects} objects or more than {MaxDepth} levels of nesting");
+            return null;
+        }
         Check(root, root.name, file, problems, isRoot: true);
         int players = 0;
         CountTag(root, MapTags.Player, ref players);
@@ -87,6 +106,15 @@ public static class MapLayoutLoader
         var msg = $"{file}: object '{path}' {what}";
         problems.Add(msg);
         Log.Error(msg);
+    }
+
+    private static bool WithinSize(MapLayoutNode n, int depth, ref int objects)
+    {
+        if (++objects > MaxObjects || depth > MaxDepth) return false;
+        if (n.children == null) return true;
+        foreach (var c in n.children)
+            if (c != null && !WithinSize(c, depth + 1, ref objects)) return false;
+        return true;
     }
 
     private static void CountTag(MapLayoutNode n, string tag, ref int count)
@@ -104,6 +132,21 @@ public static class MapLayoutLoader
         n.Position = Vec(n.pos, Vector3.Zero, "pos", path, file, problems);
         n.Euler = Vec(n.rot, Vector3.Zero, "rot", path, file, problems);
         n.Scale = Vec(n.scale, Vector3.One, "scale", path, file, problems);
+        if (isRoot && (MathF.Abs(n.Position.X) > MaxCoordinate || MathF.Abs(n.Position.Y) > MaxCoordinate || MathF.Abs(n.Position.Z) > MaxCoordinate))
+        {
+            Report(problems, file, path, $"has a \"pos\" beyond ±{MaxCoordinate}; the origin is used");
+            n.Position = Vector3.Zero;
+        }
+        if (MathF.Abs(n.Euler.X) > MaxDegrees || MathF.Abs(n.Euler.Y) > MaxDegrees || MathF.Abs(n.Euler.Z) > MaxDegrees)
+        {
+            Report(problems, file, path, $"has a \"rot\" beyond ±{MaxDegrees} degrees; no rotation is used");
+            n.Euler = Vector3.Zero;
+        }
+        if (!InScale(n.Scale.X) || !InScale(n.Scale.Y) || !InScale(n.Scale.Z))
+        {
+            Report(problems, file, path, $"has a \"scale\" outside {MinScale} to {MaxScale}; scale 1 is used");
+            n.Scale = Vector3.One;
+        }
         if (n.children == null) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < n.children.Count; i++)
@@ -135,9 +178,17 @@ public static class MapLayoutLoader
                 n.children.RemoveAt(i--);
                 continue;
             }
+            if (c.pos is { Length: 3 } p && (MathF.Abs(p[0]) > MaxCoordinate || MathF.Abs(p[1]) > MaxCoordinate || MathF.Abs(p[2]) > MaxCoordinate))
+            {
+                Report(problems, file, childPath, $"stands outside the stage (a coordinate beyond ±{MaxCoordinate}) and is left out");
+                n.children.RemoveAt(i--);
+                continue;
+            }
             Check(c, childPath, file, problems, isRoot: false);
         }
     }
+
+    private static bool InScale(float v) => MathF.Abs(v) >= MinScale && MathF.Abs(v) <= MaxScale;
 
     private static bool IsNamedBySolutionsAnywhere(MapLayoutNode parent, string name)
     {

@@ -30,7 +30,7 @@ public sealed partial class SceneCtrl : Component
     public Vector3 _playerPos_world;
     public Quaternion _playerRot = Quaternion.Identity;
     public Dictionary<int, Vector3> dic_MoveNode = new();
-    public string BundleURL = "file:///C:/Assets/GameMapTest.assetbundle";
+    public string BundleURL = GameLaungh.BundleURLSetting ?? "file:///C:/Assets/GameMapTest.assetbundle";
 
     /// <summary>Name of the developer archive's layout entry; tools serve it as the text resource "Levels/GameMapTest".</summary>
     public const string DeveloperMapEntry = "GameMapTest";
@@ -135,6 +135,11 @@ public sealed partial class SceneCtrl : Component
     public IEnumerator DownloadAssetAndScene()
     {
         yield return null;
+        // The launch fetched the archive off the frame thread; a stage that comes up sooner waits for it in frames.
+        var archive = GameCfgArchive.Current;
+        while (archive is { IsDone: false })
+            yield return null;
+        archive?.Apply();
         dic_MoveNode = new Dictionary<int, Vector3>();
         if (Battle.G_GameIsUI)
         {

@@ -57,7 +57,7 @@ public sealed class SceneStyle
         new() // 2: city street at dusk: indigo asphalt, warm windows, neon
         {
             SceneClass = 2, Name = "street",
-            Ground = H("#4F4A72"), GroundAlt = H("#4A456B"), Seam = H("#3D3958"), Line = H("#F5F3FA"),
+            Ground = H("#6A6498"), GroundAlt = H("#655F92"), Seam = H("#7C76AC"), Line = H("#F5F3FA"),
             Verge = H("#9A8FA8"), Kerb = H("#D9D2E4"),
             Side = H("#B05A3E"), SideTop = H("#6E3A5C"), PropA = H("#2E9C88"), PropB = H("#FF4FA3"), PropC = H("#FFD56A"),
             Far = H("#3A2E5E"),

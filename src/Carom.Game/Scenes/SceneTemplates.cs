@@ -7,7 +7,7 @@ namespace Carom.Game.Scenery;
 public static class SceneTemplates
 {
     public const int VariantCount = 5;
-    public const int BossVariantCount = 3;
+    public const int BossVariantCount = BossArena.VariantCount;
 
     public static void Register()
     {

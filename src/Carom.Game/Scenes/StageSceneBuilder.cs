@@ -37,7 +37,7 @@ public static class StageSceneBuilder
         BuildGround(root, style, kind);
         var decor = new SceneObject("decor", root);
         SceneDecor.Dress(decor, style, rnd, kind);
-        if (kind == StageKind.Boss) BossArena(decor, style, variant);
+        if (kind == StageKind.Boss) BossArena.Dress(decor, style, variant);
 
         _ = new SceneObject("mapNode", root);
         var trig = new SceneObject("Triger", root);
@@ -98,30 +98,4 @@ public static class StageSceneBuilder
     /// <summary>A flat mark on the floor: a plane of <paramref name="size"/> (x, z) at <paramref name="centre"/>.</summary>
     public static SceneObject Flat(SceneObject parent, string name, Vector3 centre, Vector2 size, Material m, float yaw = 0) =>
         Part(parent, name, Mesh.Plane, centre, new Vector3(size.X, 1f, size.Y), m, yaw == 0 ? null : new Vector3(0, yaw, 0));
-
-    /// <summary>A boss stage announces itself: a carpet to the boss, pillars with fire bowls, banners.</summary>
-    private static void BossArena(SceneObject d, SceneStyle s, int variant)
-    {
-        // Deep carpet colours and a pale trim: nothing near the amber of the aim line.
-        var carpetColor = variant switch { 1 => Color.FromHex("#9E2A2A"), 2 => Color.FromHex("#4E2A84"), _ => Color.FromHex("#23603A") };
-        var trim = Lit(Color.FromHex("#F1E6CF"));
-        Flat(d, "carpet", new Vector3(-10f, GroundTop + Mark * 1.5f, 0), new Vector2(16f, 6f), Lit(carpetColor));
-        Flat(d, "carpetTrimL", new Vector3(-10f, GroundTop + Mark * 2, 3.05f), new Vector2(16f, 0.2f), trim);
-        Flat(d, "carpetTrimR", new Vector3(-10f, GroundTop + Mark * 2, -3.05f), new Vector2(16f, 0.2f), trim);
-        var stone = Lit(Color.Lerp(s.Verge, s.Kerb, 0.5f) * 0.85f);
-        var bowl = Lit(Color.FromHex("#3A3A3A"));
-        var fire = Glow(Color.FromHex("#FF8A1F"), 1f);
-        for (int k = 0; k < 3; k++)
-        {
-            float x = -16f + k * 6f;
-            foreach (float z in Sides)
-            {
-                float zz = z * (VergeZ + 0.9f);
-                var p = Cyl(d, "pillar", new Vector3(x, VergeTop + 1.6f, zz), new Vector3(0.8f, 3.2f, 0.8f), stone);
-                SetShadow(p, 0.35f);
-                Cyl(d, "bowl", new Vector3(x, VergeTop + 3.3f, zz), new Vector3(1.1f, 0.25f, 1.1f), bowl);
-                Part(d, "flame", Mesh.Cone, new Vector3(x, VergeTop + 3.75f, zz), new Vector3(0.7f, 0.8f, 0.7f), fire);
-            }
-        }
-    }
 }

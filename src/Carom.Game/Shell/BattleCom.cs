@@ -72,6 +72,9 @@ public sealed partial class BattleCom
     /// <summary>The battle view of the current "GameMain" scene; it sets itself when it starts a battle.</summary>
     public IBattleView? G_GameMainView;
 
+    /// <summary>The last level cleared in this run and its rating; the win screen shows it.</summary>
+    public LevelClear? LastClear;
+
     public bool G_GameIsUI = true;
     public int G_GameMoveIdx = 1;
     public int G_GameMoveMaxIdx = 0;

@@ -28,7 +28,7 @@ public sealed class GameLaungh : Component
 
     static PreferencesStore Store => PreferencesStore.Current;
 
-    /// <summary>Reads the launch options of the command line: "--config-archive URL".</summary>
+    /// <summary>Reads the launch options of the command line: "--config-archive URL" turns on developer mode with that archive.</summary>
     public static void ApplyCommandLine(string[] args)
     {
         for (var i = 0; i < args.Length; i++)
@@ -43,14 +43,17 @@ public sealed class GameLaungh : Component
 
             var url = args[i + 1];
             if (IsAllowedArchiveUrl(url, out var reason))
+            {
                 BundleURLSetting = url;
+                PlayerCom._isFromOther = true;
+            }
             else
                 Log.Error("--config-archive " + url + ": " + reason + "; the default address stays");
             return;
         }
     }
 
-    /// <summary>Only local addresses: a file, or a web server on this machine.</summary>
+    /// <summary>Only local addresses: a file on this machine (no host, no network share), or a web server on 127.0.0.1.</summary>
     public static bool IsAllowedArchiveUrl(string url, out string reason)
     {
         reason = "";
@@ -60,14 +63,18 @@ public sealed class GameLaungh : Component
             return false;
         }
 
-        if (uri.IsFile || (uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1"))
+        if (uri.IsFile && !uri.IsUnc && uri.Host.Length == 0 && url.StartsWith("file:///", StringComparison.OrdinalIgnoreCase))
             return true;
-        reason = "is refused: only file:// and http://127.0.0.1 addresses are allowed";
+        if (uri.Scheme == Uri.UriSchemeHttp && uri.Host == "127.0.0.1" && uri.UserInfo.Length == 0)
+            return true;
+        reason = "is refused: only file:/// paths on this machine and http://127.0.0.1 addresses are allowed";
         return false;
     }
 
     protected override void Awake()
     {
+        // Developer mode holds the start screen back until the archive is in (or has failed), so the tables are
+        // first read with it and no frame waits for the fetch.
         if (PlayerCom._isFromOther)
             StartRoutine(LoadGameCfg());
 
@@ -87,10 +94,13 @@ public sealed class GameLaungh : Component
         AddMissing("BatFirstUseZhuiZong", 1);
         AddMissing("BatFirstUseReback", 1);
 
+        // Before anything below walks the levels: a damaged maximum must not cost a walk of a billion levels.
+        ProfileRanges.Apply(Store);
+
         if (!Store.HasKey("GameLevel_Max"))
         {
             // A store with neither level key would otherwise start at level 0, which has no stages.
-            Store.SetInt("GameLevel_Max", Math.Max(1, Store.GetInt("GameLevel")));
+            Store.SetInt("GameLevel_Max", ProfileRanges.Clamp("GameLevel_Max", Store.GetInt("GameLevel")));
         }
 
         if (!Store.HasKey("GameStar"))
@@ -110,6 +120,12 @@ public sealed class GameLaungh : Component
 
         SceneObject.KeepAcrossLoads();
         SetBridge(false);
+        if (!PlayerCom._isFromOther)
+            OpenStart();
+    }
+
+    static void OpenStart()
+    {
         ShellServices.Open("UIStart");
         Scenes.LoadAsync("GameInit");
     }
@@ -151,33 +167,38 @@ public sealed class GameLaungh : Component
     }
 
     /// <summary>
-    /// Repairs the owned-skin list: one with a repeated id or a piece that is not a skin id is rebuilt in id order.
-    /// The owned count and the selected position are kept within the repaired list.
+    /// Repairs the owned-skin list (<see cref="SkinListRepair"/>). The owned count follows the repaired list, and
+    /// the selected skin stays the same skin, at its place in the repaired order (the first one if it is gone).
+    /// One line is logged, however long or broken the stored list was.
     /// </summary>
     public void ClearChongfu()
     {
         var stored = Store.GetString("GameHasBuySkin");
-        var repaired = SkinListRepair.Repair(stored);
+        var repaired = SkinListRepair.Repair(stored, out var faults);
         if (repaired == null)
             return;
 
+        var before = SkinListRepair.ParseIds(stored);
+        var selected = Store.GetInt("GameSelSkinId");
+        var selectedId = selected >= 1 && selected <= before.Count ? before[selected - 1] : 0;
+        var after = SkinListRepair.ParseIds(repaired);
+
         Store.SetString("GameHasBuySkin", repaired);
-        var owned = SkinListRepair.ParseIds(repaired).Count;
-        if (Store.GetInt("GameBuySkinId") > owned)
-            Store.SetInt("GameBuySkinId", owned);
-        if (Store.GetInt("GameSelSkinId") > owned || Store.GetInt("GameSelSkinId") < 1)
-            Store.SetInt("GameSelSkinId", 1);
-        Log.Warning("owned skin list \"" + stored + "\" repaired to \"" + repaired + "\"");
+        Store.SetInt("GameBuySkinId", after.Count);
+        Store.SetInt("GameSelSkinId", Math.Max(1, after.IndexOf(selectedId) + 1));
+        var shown = stored.Length <= 60 ? stored : stored[..60] + "… (" + stored.Length + " characters)";
+        Log.Warning("owned skin list \"" + shown + "\" had " + faults + "; now \"" + repaired + "\"");
     }
 
-    /// <summary>Fetches the developer archive; table reads wait for it while it is on its way.</summary>
+    /// <summary>Fetches the developer archive off the frame thread, fills the table slots, then opens the start screen.</summary>
     IEnumerator LoadGameCfg()
     {
         var archive = GameCfgArchive.Begin(BundleURL);
-        ConfigManager.WaitForArchive = archive.WaitAndApply;
+        ConfigManager.WaitForArchive = archive.Apply;
         while (!archive.IsDone)
             yield return null;
-        archive.WaitAndApply();
+        archive.Apply();
+        OpenStart();
     }
 
     void SetBridge(bool last)
@@ -200,5 +221,9 @@ public sealed class GameLaungh : Component
             Store.SetInt(key, value);
     }
 
-    internal static void ResetStatics() => BundleURLSetting = null;
+    internal static void ResetStatics()
+    {
+        BundleURLSetting = null;
+        GameCfgArchive.ResetStatics();
+    }
 }

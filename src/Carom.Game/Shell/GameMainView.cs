@@ -315,7 +315,8 @@ public sealed class GameMainView : Component, IBattleView
 
     public static string getNormalScene() => "Prefabs/Scene" + BattleCom._gSceneClass + "_" + BattleCom._gSceneClass_Small;
 
-    public static string getBossScene() => "Prefabs/Scene" + BattleCom._gSceneClass + "_boss" + GameRandom.Range(1, 4);
+    /// <summary>The boss arena of the level: always the same one for a level, so a retry looks the same.</summary>
+    public static string getBossScene() => "Prefabs/Scene" + BattleCom._gSceneClass + "_boss" + Scenery.BossArena.VariantOfLevel(PlayerCom.Instance.GameLevel);
 
     public static string getRunScene() => "Prefabs/SceneForRun" + BattleCom._gSceneClass;
 

@@ -82,6 +82,12 @@ public sealed partial class PlayerCom
         {
             G_lang = "cn";
             _isAdOnlyClosed = true;
+            if (!Carom.Engine.UI.Label.Measurer.CanDrawCjk)
+            {
+                // English labels beat blank ones: the flavour stays, only the texts change.
+                G_lang = "en";
+                Log.Warning("profile: no font on this machine can draw Chinese (install fonts-wqy-microhei); texts in English");
+            }
         }
         else
         {
@@ -197,37 +203,24 @@ public sealed partial class PlayerCom
 
     public void addMoney(int value) => GameMoney = (int)Math.Clamp((long)_gameMoney + value, int.MinValue, int.MaxValue);
 
-    /// <summary>Loads every field from the store. Every run starts at the highest level reached.</summary>
+    /// <summary>
+    /// Loads every field from the store, each number first moved into its range (<see cref="ProfileRanges"/>).
+    /// Every run starts at the highest level reached.
+    /// </summary>
     public void InitPlayer()
     {
+        // Only a store the launch has not seen lacks these; level 0 and stage 0 do not exist.
+        if (!Store.HasKey("GameLevel_Max"))
+            Store.SetInt("GameLevel_Max", 1);
+        if (!Store.HasKey("GameLevelSmall"))
+            Store.SetInt("GameLevelSmall", 1);
+        ProfileRanges.Apply(Store);
         RefreshGameStar();
         _gameMoney = Store.GetInt("GameMoney");
         _gameStar = Store.GetInt("GameStar");
-
         _gameLevelMax = Store.GetInt("GameLevel_Max");
-        if (_gameLevelMax < 1)
-        {
-            // Only a damaged store gets here; level 0 has no stage to play.
-            Log.Warning("profile: stored GameLevel_Max " + _gameLevelMax + " is below 1; level 1 is used");
-            _gameLevelMax = 1;
-            Store.SetInt("GameLevel_Max", 1);
-        }
-
         _gameLevel = _gameLevelMax;
-
         _gameLevelSmall = Store.GetInt("GameLevelSmall");
-        if (_gameLevelSmall > BattleCom._gSmallLevelNum)
-        {
-            _gameLevelSmall = BattleCom._gSmallLevelNum;
-            Store.SetInt("GameLevelSmall", _gameLevelSmall);
-        }
-        else if (_gameLevelSmall < 1)
-        {
-            Log.Warning("profile: stored GameLevelSmall " + _gameLevelSmall + " is below 1; stage 1 is used");
-            _gameLevelSmall = 1;
-            Store.SetInt("GameLevelSmall", 1);
-        }
-
         _gameMusic = Store.GetInt("GameMusic");
         _gameSound = Store.GetInt("GameSound");
         _gameVibrate = Store.GetInt("GameVibrate");
@@ -247,17 +240,18 @@ public sealed partial class PlayerCom
     }
 
     /// <summary>
-    /// The star total: every level below the highest reached, a level without a star record counting 3.
-    /// Written straight to the store; no event.
+    /// The star total: every level below the highest reached, a level without a star record counting 3, each
+    /// record counting 0 to 3. Written straight to the store; no event. The walk stops at the level bound, so a
+    /// damaged maximum costs no more than the largest real one.
     /// </summary>
     public void RefreshGameStar()
     {
-        var max = Store.GetInt("GameLevel_Max");
+        var max = Math.Min(Store.GetInt("GameLevel_Max"), ProfileRanges.MaxLevel);
         var sum = 0;
         for (var i = 1; i < max; i++)
         {
             var key = G_bossPassPre + i;
-            sum += Store.HasKey(key) ? Store.GetInt(key) : 3;
+            sum += Store.HasKey(key) ? ProfileRanges.ClampStars(Store.GetInt(key)) : ProfileRanges.MaxStarsPerLevel;
         }
 
         Store.SetInt("GameStar", sum);
@@ -278,8 +272,10 @@ public sealed partial class PlayerCom
             GameMoney = _gameMoney + BattleCom.G_const_RewardAddGoldNum;
     }
 
+    /// <summary>Every stored number stays in its range (<see cref="ProfileRanges"/>): no negative gold, no level past the bound.</summary>
     void Set(ref int field, string key, int value, string? evt)
     {
+        value = ProfileRanges.Clamp(key, value);
         Store.SetInt(key, value);
         field = value;
         if (evt != null)

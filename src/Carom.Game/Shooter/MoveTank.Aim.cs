@@ -6,6 +6,7 @@ using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Game.Actors;
 using Carom.Game.Core;
+using Carom.Game.Effects;
 using Carom.Game.Shell;
 
 namespace Carom.Game.Shooter;
@@ -22,6 +23,9 @@ public sealed partial class MoveTank
 
     private static readonly string[] LineNodeNames = ["line_A", "line_B", "line_C1", "line_C2"];
     private static readonly List<SceneObject> TagScratch = new();
+
+    // Whether the path being cast ends on the player or a hostage: it is then drawn in the warning style.
+    private bool _pathEndsOnFriend;
 
     // One marker per line node, kept and moved instead of made anew on every recomputation.
     private SceneObject? _shotPoint;
@@ -50,11 +54,12 @@ public sealed partial class MoveTank
             paintPos.Add(Vector3.Zero);
             _rayCnt = 0;
             _lastBounceCollider = null;
+            _pathEndsOnFriend = false;
             DoPhysicRay(gunShootNode.Transform.Position, gunShootNode.Transform.Forward);
             if (paintPos.Count == 1) paintPos.Add(new Vector3(0, 0, OpenSpaceLength));
             paintPos_tmp.Clear();
-            ShowPath(ren, paintPos);
-            _shotPoint = PlaceShotPoint(gunShootNode, _shotPoint, paintPos[^1]);
+            ShowPath(ren, paintPos, _pathEndsOnFriend);
+            _shotPoint = PlaceShotPoint(gunShootNode, _shotPoint, paintPos[^1], _pathEndsOnFriend);
         }
 
         if (_gunNum == 2 && gunShootNode2 != null)
@@ -63,17 +68,19 @@ public sealed partial class MoveTank
             paintPos2.Add(Vector3.Zero);
             _ray2Cnt = 0;
             _lastBounceCollider = null;
+            _pathEndsOnFriend = false;
             DoPhysicRay2(gunShootNode2.Transform.Position, gunShootNode2.Transform.Forward);
             if (paintPos2.Count == 1) paintPos2.Add(new Vector3(0, 0, OpenSpaceLength));
             paintPos2_tmp.Clear();
-            ShowPath(ren2, paintPos2);
-            _shotPoint2 = PlaceShotPoint(gunShootNode2, _shotPoint2, paintPos2[^1]);
+            ShowPath(ren2, paintPos2, _pathEndsOnFriend);
+            _shotPoint2 = PlaceShotPoint(gunShootNode2, _shotPoint2, paintPos2[^1], _pathEndsOnFriend);
         }
     }
 
-    private static void ShowPath(PolylineRenderer? line, List<Vector3> points)
+    private static void ShowPath(PolylineRenderer? line, List<Vector3> points, bool warn)
     {
         if (line == null) return;
+        LineLook.SetWarning(line, warn);
         line.UseWorldSpace = false;
         line.SetPositionCount(points.Count);
         for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
@@ -116,6 +123,7 @@ public sealed partial class MoveTank
 
         if (IsEndingTag(tag))
         {
+            _pathEndsOnFriend = tag is "Player" or "PlayerAss";
             if (tag == "Wall_wood")
             {
                 _isHitWallWood = true;
@@ -160,7 +168,7 @@ public sealed partial class MoveTank
         tank.hitDir = -dir;
     }
 
-    private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd)
+    private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd, bool warn)
     {
         if (marker == null || marker.IsDestroyed || marker.Parent != node)
         {
@@ -169,8 +177,8 @@ public sealed partial class MoveTank
             if (marker == null) return null;
             marker.SetParent(node, false);
             marker.Tag = ShotPointTag;
-            if (playerType <= 0 && marker.ChildCount > 0)
-                marker.GetChild(0)!.GetComponent<MeshRenderer>()?.Material.SetColor("_Color", Color.Red);
+            if (playerType <= 0)
+                marker.Find("Quad")?.GetComponent<MeshRenderer>()?.Material.SetColor("_Color", LineLook.EnemyMarker);
         }
         marker.SetActive(true);
         // Written only when they change: every transform change makes the next ray cast re-sync the colliders.
@@ -181,6 +189,7 @@ public sealed partial class MoveTank
         marker.Find("Quad")?.SetActive(!wood);
         var scale = wood ? new Vector3(0.5f) : Vector3.One;
         if (t.LocalScale != scale) t.LocalScale = scale;
+        ShowWarnSign(marker, warn);
         return marker;
     }
 

@@ -30,21 +30,22 @@ public sealed partial class MoveTank
     public void OnLongTouch()
     {
         if (BattleCom.G_BatAssLineHelp_LockDir) return;
+        // Drag style: a character the drag cannot turn has nothing new to recast.
+        bool turns = _state == ModelState.Stand && _isRotate;
         if (KeyTurnDegrees != 0f)
         {
-            if (_state == ModelState.Stand && _isRotate) TurnBy(KeyTurnDegrees * speed);
+            if (!turns) return;
+            TurnBy(KeyTurnDegrees * speed);
             UpdateLine();
             return;
         }
         var p = new Vector3(Pointer.Position, 0f);
         if (PlayerCom._isOldTouch)
         {
-            if (_state == ModelState.Stand && _isRotate)
-            {
-                float deg = (p.X - _lastTouch.X) / Math.Max(1, Screen.Width) * 180f * speed;
-                TurnBy(deg);
-                _lastTouch = p;
-            }
+            if (!turns) return;
+            float deg = (p.X - _lastTouch.X) / Math.Max(1, Screen.Width) * 180f * speed;
+            TurnBy(deg);
+            _lastTouch = p;
         }
         else if (IsPlayer)
         {

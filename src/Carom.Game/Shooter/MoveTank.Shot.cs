@@ -54,24 +54,23 @@ public sealed partial class MoveTank
 
         if (!IsHostage && ((_gunType == 1 && _gunNum >= 1) || _gunType >= 4) && !CheckGunLineIsActive()) return;
 
+        // Every character that got this far fires, whatever its kind: a shield or an empty hand has no sound or
+        // pose of its own, but the tap still shakes the phone and flashes what the character holds.
         if (!BattleCom.G_gameFinished)
         {
             Invoke(nameof(PlayBounceSound), 0.17f);
             var fire = FireSound;
-            if (fire != null)
+            if (fire != null) AudioMgr.Instance.PlaySound(fire);
+            if (PlayerCom.Instance.GameVibrate == 1 && BattleCom.G_canPlayerVibrating)
             {
-                AudioMgr.Instance.PlaySound(fire);
-                if (PlayerCom.Instance.GameVibrate == 1 && BattleCom.G_canPlayerVibrating)
-                {
-                    Bridge?.CallVibrating(30);
-                    BattleCom.G_canPlayerVibrating = false;
-                    Invoke(nameof(SetCanVibrating), 0.1f);
-                }
-                var pose = FirePose;
-                if (pose != null) _ani?.Play(pose);
-                setParSysState(1);
-                FireTracers();
+                Bridge?.CallVibrating(30);
+                BattleCom.G_canPlayerVibrating = false;
+                Invoke(nameof(SetCanVibrating), 0.1f);
             }
+            var pose = FirePose;
+            if (pose != null) _ani?.Play(pose);
+            setParSysState(1);
+            FireTracers();
         }
 
         if (isBeenHited)
@@ -102,7 +101,7 @@ public sealed partial class MoveTank
         Effects.ShotTracer.Fire(TracerScratch.AsSpan(0, n), color);
     }
 
-    /// <summary>The gun kind's fire sound; null for kinds that do not fire (shield, unarmed, dancer).</summary>
+    /// <summary>The gun kind's fire sound; null for kinds without one (shield, unarmed, dancer).</summary>
     private string? FireSound => _gunType switch
     {
         1 when _gunNum == 1 => "hit_A",
@@ -157,6 +156,8 @@ public sealed partial class MoveTank
         AudioMgr.Instance.PlaySound(string.Format("scream/scream-{0:D2}", GameRandom.Range(1, 25)));
         _state = ModelState.Dead;
         DisaleCollider();
+        // The head label marks who is standing: a boss's "Boss" must not float over its body.
+        textMeshNode?.SetActive(false);
 
         if (IsEnemy)
         {

@@ -105,7 +105,7 @@ public sealed partial class MoveTank : Component
         if (IsPlayer)
         {
             PreStart();
-            initAssLine();
+            StartAssistLines();
         }
         if (!Battle.G_GameIsUI) Stand();
     }
@@ -355,17 +355,21 @@ public sealed partial class MoveTank : Component
     public void EnableCollider()
     {
         if (!IsPlayer && _gunType == 3) EnableShieldCollider();
-        if (_colliderObj != null) _colliderObj.SetActive(true);
-        else SetRootCollider(true);
+        _colliderObj?.SetActive(true);
+        SetRootCollider(true);
         var rb = GetComponent<RigidBody>();
         if (rb != null) rb.IsKinematic = false;
     }
 
+    /// <summary>
+    /// Takes the character out of every cast: a character frame carries its hit volume and the body's own box
+    /// (tagged like the character), and a dead one left with either would still end lines and soak up shots.
+    /// </summary>
     public void DisaleCollider()
     {
         if (!IsPlayer) DisableShieldCollider();
-        if (_colliderObj != null) _colliderObj.SetActive(false);
-        else SetRootCollider(false);
+        _colliderObj?.SetActive(false);
+        SetRootCollider(false);
         var rb = GetComponent<RigidBody>();
         if (rb != null) rb.IsKinematic = true;
     }
@@ -437,6 +441,7 @@ public sealed partial class MoveTank : Component
     {
         SceneObject.Destroy(SceneObject.Find("blood"));
         SceneObject.Destroy(SceneObject.Find("coin"));
+        textMeshNode?.SetActive(true);
         StandPose();
     }
 

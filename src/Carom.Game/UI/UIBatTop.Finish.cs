@@ -72,23 +72,23 @@ public sealed partial class UIBatTop
 
     void PlayKillEff2() => AudioMgr.Instance.PlaySound("killEff2");
 
+    /// <summary>
+    /// The end of the finishing act: the new-gun screen when a gun is due, which hands over to the win screen when
+    /// it closes; otherwise the win screen at once. Without either the player goes back to the menu.
+    /// </summary>
     public void AfterBossPassEff()
     {
         Invoke(nameof(ShowFinishAd), 0.3f);
         var p = PlayerCom.Instance;
-        if (p.GameBuySkinId < BattleCom.Instance.GetSkinCfg().Count)
+        bool gunDue = p.GameBuySkinId < BattleCom.Instance.GetSkinCfg().Count;
+        if (gunDue && UIManager.GetInstance().ShowUIForms(ProConst.UI_GETNEW) == null)
         {
-            if (UIManager.GetInstance().ShowUIForms(ProConst.UI_GETNEW) == null)
-            {
-                // Without the reward screen the player would be left on a finished battle.
-                Log.Error("HUD: the new-gun reward screen cannot open; back to the main menu");
-                Invoke(nameof(GoToMainAfterAct), 1.5f);
-            }
+            Log.Error("HUD: the new-gun reward screen cannot open; the player goes on without it");
+            gunDue = false;
         }
-        else
-        {
+        // Without a screen to go on from, the player would be left on a finished battle.
+        if (!gunDue && !UIBatWin.OpenAfterClear())
             Invoke(nameof(GoToMainAfterAct), 1.5f);
-        }
 
         PlayerCom.G_isLastFinishBoss = true;
         var evt = TrackingEventForLevel(p.GameLevel);

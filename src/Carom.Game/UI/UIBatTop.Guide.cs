@@ -192,7 +192,7 @@ public sealed partial class UIBatTop
         if (_hasShowPlayerDie)
             return;
         _hasShowPlayerDie = true;
-        ShowFxTxt(HitTexts[GameRandom.Range(0, HitTexts.Length)]);
+        ShowFxTxt(PickHitText());
         Invoke(nameof(ClearPlayerDieFlag), 1f);
     }
 

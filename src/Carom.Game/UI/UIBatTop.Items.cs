@@ -281,11 +281,24 @@ public sealed partial class UIBatTop
         }
     }
 
+    /// <summary>
+    /// The first half of the aim-line hint: drag onto the line. Its check button comes with the second half, once
+    /// the aim is locked on: before that, the button's shot would be refused or, worse, spend the solution's shot
+    /// off its heading and take the hint away before it has shown where to tap.
+    /// </summary>
     public void ShowAssLineGuide()
     {
         _panGuideForAss?.SetActive(true);
         UiAnim.Play(_guideAniNodeForAss, "mov_lr", true);
-        btnReturnForAss?.SceneObject.SetActive(true);
+        btnReturnForAss?.SceneObject.SetActive(false);
+    }
+
+    // The aim-line hint belongs to the item: once the item is off (a restart, an undo, the stage over) it goes too,
+    // whichever half is showing.
+    protected override void Update()
+    {
+        if (_panGuideForAss is { ActiveSelf: true } && !BattleCom.G_BatAssLineHelp)
+            _panGuideForAss.SetActive(false);
     }
 
     public void ShowAssLineTouch()

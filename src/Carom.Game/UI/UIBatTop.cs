@@ -120,8 +120,7 @@ public sealed partial class UIBatTop : BaseUIForm
                 OnStageOver();
                 break;
             case GameEvents.Evt_Battle_CurLevelFinished:
-                // The level-passed sequence never passes through the win screen, so the stars are recorded here,
-                // at once, so that leaving during the act cannot lose them.
+                // Rated at once, so that leaving during the act cannot lose the stars; the win screen shows them.
                 LevelStars.RecordFinishedLevel(BattleCom.G_canUseBullet);
                 Invoke(nameof(DoFinishBossAct), 1.5f);
                 OnStageOver();
@@ -164,6 +163,22 @@ public sealed partial class UIBatTop : BaseUIForm
                 MsgHandler.ReportUnknownKey(msg.Key);
                 break;
         }
+    }
+
+    public const string PlayerHitText = "fx_text_You got hit";
+
+    /// <summary>
+    /// The hit text for a death on the player's side. A hostage's death is the player's doing, not a hit on
+    /// the player, so it never reads "you got hit".
+    /// </summary>
+    string PickHitText()
+    {
+        var player = BattleCom.Instance.getGamePlayer()?.GetComponent<Shooter.MoveTank>();
+        bool playerHit = player == null || player._state == Shooter.ModelState.Dead;
+        if (playerHit)
+            return HitTexts[GameRandom.Range(0, HitTexts.Length)];
+        var others = HitTexts.Where(t => t != PlayerHitText).ToArray();
+        return others[GameRandom.Range(0, others.Length)];
     }
 
     void OnStageOver()

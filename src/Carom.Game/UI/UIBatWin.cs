@@ -11,8 +11,9 @@ using Carom.Game.Shell;
 namespace Carom.Game.UI;
 
 /// <summary>
-/// The level-cleared screen: the level's gold and a star rating from the bullets left, gold doubled once for a
-/// reward video, then replay, next level or main menu. The profile already names the next level when it opens.
+/// The level-cleared screen: the level's gold and the clear's star rating, gold doubled once for a reward video,
+/// then replay, next level or main menu. It opens once per cleared level, at the end of the battle HUD's finishing
+/// act (after the new-gun screen when one is due). The profile already names the next level when it opens.
 /// </summary>
 public sealed class UIBatWin : BaseUIForm
 {
@@ -57,8 +58,10 @@ public sealed class UIBatWin : BaseUIForm
         btnReplay?.OnClick.AddListener(OnBtnReplay);
         btnGoNext?.OnClick.AddListener(OnBtnGoNext);
 
-        _curGameStar = RateLevel(BattleCom.G_canUseBullet);
-        ShowStars(LevelStars.StarsForBullets(BattleCom.G_canUseBullet));
+        var clear = LevelStars.CurrentClear();
+        clear.WinShown = true;
+        _curGameStar = clear.Reported;
+        ShowStars(clear.Stars);
 
         var p = PlayerCom.Instance;
         if (bc.GetBossCfg().TryGetValue(p.GameLevel, out var boss))
@@ -82,17 +85,17 @@ public sealed class UIBatWin : BaseUIForm
     }
 
     /// <summary>
-    /// Rates the level just cleared (the level before the profile's) by the bullets left and returns the stars to
-    /// show and report; the record itself is kept by <see cref="LevelStars"/>, which never lowers it.
+    /// Opens the win screen for the level just cleared, once per clear; false when no clear is waiting for it
+    /// (or the screen cannot open), and the caller goes on without it.
     /// </summary>
-    public static int RateLevel(int bulletsLeft)
+    public static bool OpenAfterClear()
     {
-        var key = PlayerCom.G_bossPassPre + (PlayerCom.Instance.GameLevel - 1).ToString(CultureInfo.InvariantCulture);
-        var store = PreferencesStore.Current;
-        var record = store.HasKey(key) ? store.GetInt(key) : 0;
-        LevelStars.RecordFinishedLevel(bulletsLeft);
-        var stars = LevelStars.StarsForBullets(bulletsLeft);
-        return stars < 0 ? record : stars;
+        if (!LevelStars.WinScreenDue)
+            return false;
+        if (UIManager.GetInstance().ShowUIForms(ProConst.UI_BATWIN) != null)
+            return true;
+        Log.Error("win screen: it cannot open; the player goes on without it");
+        return false;
     }
 
     void ShowStars(int shown)

@@ -9,23 +9,16 @@ namespace Carom.Game.UI;
 
 /// <summary>
 /// The short-of-means offer of the battle items, over the HUD: it asks for a reward video by itself 0.1 s after
-/// it opens and closes 0.4 s after that. A watched video pays one use of the aim line through the HUD.
-/// A video lasts far longer than 0.4 s, so the reward waits on an object of its own that outlives the screen
-/// (for <see cref="RewardWaitSeconds"/> at most); otherwise a watched video could never pay.
+/// it opens and closes 0.4 s after that. A watched video pays one use of the aim line through the HUD; on a
+/// device the request waits for the host in <see cref="GetGoldRewards"/>, which outlives the screen.
 /// </summary>
 public sealed class UIGetGold : BaseUIForm
 {
-    public const float RewardWaitSeconds = 120f;
-
     public Button? btnOk, btnVideo, btnClose;
     public Label? _goldGetText;
     public int _rewardGold = -1;
 
-    RewardAdSequence? _rewardAd;
-    SceneObject? _rewardHolder;
     bool _paid;
-
-    public RewardAdSequence? RewardAd => _rewardAd;
 
     /// <summary>Ad requests made by this screen (automatic and tapped).</summary>
     public int Requests { get; private set; }
@@ -46,11 +39,6 @@ public sealed class UIGetGold : BaseUIForm
         if (_goldGetText != null)
             _goldGetText.Text = PlayerCom.GetNumberToString(BattleCom.G_const_RewardAddGoldNum);
         Invoke(nameof(OnBtnDoubleGold), 0.1f);
-
-        _rewardHolder = new SceneObject("UIGetGold.Reward");
-        _rewardHolder.KeepAcrossLoads();
-        _rewardAd = _rewardHolder.AddComponent<RewardAdSequence>()
-            .Setup(NativePlantformCallHelper.REWARD_COMGETGOLD, "GetRewardGold", GetRewardGold);
     }
 
     public void OnBtnDoubleGold()
@@ -63,27 +51,32 @@ public sealed class UIGetGold : BaseUIForm
         if (btnVideo != null)
             btnVideo.Interactable = false;
         if (UiHost.IsAndroidDevice || UiHost.IsIosDevice)
-            _rewardAd?.ShowAd();
+            GetGoldRewards.Ask(this);
         else
             GetRewardGold();
     }
 
     void CloseUI() => CloseUIForm();
 
+    /// <summary>Off a device: the reward at once, through the HUD, once per screen.</summary>
     public void GetRewardGold()
     {
-        // Two requests can both pay while the form lives; one screen is one aim line.
         if (_paid)
             return;
-        _paid = true;
-        if (!IsDestroyed)
-            CloseUIForm();
-        SceneObject.Destroy(_rewardHolder);
+        OnRewardArrived();
         var hud = BattleCom.G_UiBatTopNode?.GetComponent<UIBatTop>();
         if (hud != null)
             hud.UseBatItemZhuiZong();
         else
             Log.Warning("get gold: no battle HUD to apply the aim line to");
+    }
+
+    /// <summary>This screen's request has been paid: it closes if it is still open.</summary>
+    internal void OnRewardArrived()
+    {
+        _paid = true;
+        if (!IsDestroyed)
+            CloseUIForm();
     }
 
     public void OnBtnClose()
@@ -103,8 +96,5 @@ public sealed class UIGetGold : BaseUIForm
         btnOk?.OnClick.RemoveListener(OnBtnDoubleGold);
         btnVideo?.OnClick.RemoveListener(OnBtnDoubleGold);
         btnClose?.OnClick.RemoveListener(OnBtnClose);
-        // With a video on its way the reward keeps waiting; without one there is nothing to wait for.
-        if (!_paid)
-            SceneObject.Destroy(_rewardHolder, Requests > 0 && (UiHost.IsAndroidDevice || UiHost.IsIosDevice) ? RewardWaitSeconds : 0f);
     }
 }

@@ -11,7 +11,8 @@ namespace Carom.Game.UI;
 
 /// <summary>
 /// The new-gun reward after a boss level: one unowned skin at random, shown turning, offered for a reward video.
-/// Either way the screen then goes back to the main menu. The way out appears after 2 s.
+/// Either way the screen then hands over to the level's win screen (or the main menu when none is due). The way
+/// out appears after 2 s.
 /// </summary>
 public sealed class UIGetNew : BaseUIForm
 {
@@ -125,14 +126,16 @@ public sealed class UIGetNew : BaseUIForm
         Invoke(nameof(GoBackToMain), 1f);
     }
 
+    /// <summary>Leaves the screen: to the win screen of the level just cleared when it is due, else to the menu.</summary>
     public void GoBackToMain()
     {
-        // The return button and the post-reward call may both arrive: one trip to the menu.
+        // The return button and the post-reward call may both arrive: one way out.
         if (_leaving)
             return;
         _leaving = true;
-        BattleCom.Instance.GoToUIMain();
         CloseUIForm();
+        if (!UIBatWin.OpenAfterClear())
+            BattleCom.Instance.GoToUIMain();
     }
 
     protected override void OnDestroy()

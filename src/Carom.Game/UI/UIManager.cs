@@ -95,6 +95,7 @@ public sealed class UIManager : Component
         if (SceneObject.Parent == null)
             SceneObject.KeepAcrossLoads();
         InitUIFormsPathData();
+        SceneObject.AddComponent<SaveNotice>();
     }
 
     protected override void OnDestroy()
@@ -285,6 +286,20 @@ public sealed class UIManager : Component
             tips.ShowTips(str);
         else if (_tipsForm != null)
             Log.Error("UIManager: the form '" + ProConst.UI_TIPS + "' is not a tips form");
+    }
+
+    /// <summary>The standing notice of the tips form (<see cref="UITips.ShowNotice"/>); null takes it away.</summary>
+    public void ShowNotice(string? text)
+    {
+        if (text == null && (_tipsForm == null || _tipsForm.IsDestroyed))
+            return;
+        if (_tipsForm == null || _tipsForm.IsDestroyed)
+            _tipsForm = ShowUIForms(ProConst.UI_TIPS);
+        else
+            _tipsForm.SceneObject.SetActive(true);
+
+        if (_tipsForm is UITips tips)
+            tips.ShowNotice(text);
     }
 
     public void ShowUIComBannerBgMask() => _UIComBannerBg?.SetActive(true);

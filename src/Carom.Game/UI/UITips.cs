@@ -5,7 +5,10 @@ using Carom.Engine.UI;
 
 namespace Carom.Game.UI;
 
-/// <summary>The one-line tip over every screen: each tip fades in over 1.5 s and out over 3 s; the form stays open.</summary>
+/// <summary>
+/// The one-line tip over every screen: each tip fades in over 1.5 s and out over 3 s; the form stays open. It
+/// also carries the standing notice: a line that stays, fully shown, for as long as what it reports lasts.
+/// </summary>
 public sealed class UITips : BaseUIForm
 {
     public const string ItemTemplate = "UIPrefabs/UIItemTips";
@@ -13,7 +16,9 @@ public sealed class UITips : BaseUIForm
     public const float FadeOut = 3f;
 
     public SceneObject? saveNode;
+    public SceneObject? noticeNode;
     public Label? txtTips;
+    public Label? txtNotice;
     public ImageView? imgBg;
     public Color tarColor;
 
@@ -27,6 +32,44 @@ public sealed class UITips : BaseUIForm
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Lucency;
         tarColor = new Color(1f, 0f, 0f, 0f);
         saveNode = UIHelper.FindNode(SceneObject, "saveNode") ?? SceneObject;
+        noticeNode = UIHelper.FindNode(SceneObject, "noticeNode") ?? SceneObject;
+    }
+
+    /// <summary>The standing notice now shown, or null.</summary>
+    public string? Notice => txtNotice != null && txtNotice.SceneObject.ActiveInHierarchy ? txtNotice.Text : null;
+
+    /// <summary>Shows <paramref name="text"/> as the standing notice until the next call; null takes it away.</summary>
+    public void ShowNotice(string? text)
+    {
+        if (text == null)
+        {
+            txtNotice?.SceneObject.Parent?.Parent?.SetActive(false);
+            return;
+        }
+
+        if (txtNotice == null)
+        {
+            var item = ResourcesMgr.GetInstance().LoadAsset(ItemTemplate, false);
+            if (item == null)
+                return;
+            item.SetParent(noticeNode ?? SceneObject, false);
+            item.Transform.LocalScale = System.Numerics.Vector3.One;
+            txtNotice = item.Find("Panel/Text")?.GetComponent<Label>();
+            var bg = item.Find("Panel/Image")?.GetComponent<ImageView>();
+            if (txtNotice == null)
+            {
+                Carom.Engine.Logging.Log.Error("UITips: the template '" + ItemTemplate + "' has no label at Panel/Text");
+                SceneObject.Destroy(item);
+                return;
+            }
+
+            txtNotice.Alpha = 1f;
+            if (bg != null)
+                bg.Alpha = 1f;
+        }
+
+        txtNotice.SceneObject.Parent?.Parent?.SetActive(true);
+        txtNotice.Text = text;
     }
 
     public void ShowTips(string str)

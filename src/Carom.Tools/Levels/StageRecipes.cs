@@ -394,7 +394,8 @@ public static class StageRecipes
         float toPlayer = StageBuilder.Facing(bx, bz, StageBuilder.StandX, 0);
         // A level whose set piece will not fit takes the next level's.
         int piece = BossPiece(fallback ? level + 1 : level);
-        req.MaxShots = 3 + (int)(d * 2);
+        // The first boss falls to one shot: the player meets the boss's finishing act before any hard puzzle.
+        req.MaxShots = level == 1 ? 1 : 3 + (int)(d * 2);
         b.Plan.Theme = "boss: " + BossPieces[piece];
         switch (piece)
         {

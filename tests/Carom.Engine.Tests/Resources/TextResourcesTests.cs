@@ -39,4 +39,34 @@ public sealed class TextResourcesTests : EngineFixture
         Assert.Null(TextResources.Load("Config/none"));
         Assert.Contains(Logged, e => e.Message.Contains("Config/none"));
     }
+
+    [Fact]
+    public void Links_that_point_out_of_the_root_are_refused_whether_file_or_folder()
+    {
+        File.CreateSymbolicLink(Path.Combine(_root, "Config", "leak.json"), Path.Combine(Host.DataDir, "secret.json"));
+        Directory.CreateSymbolicLink(Path.Combine(_root, "Outside"), Host.DataDir);
+        File.CreateSymbolicLink(Path.Combine(_root, "Config", "alias.json"), Path.Combine(_root, "Config", "passCfg.json"));
+
+        Assert.Null(TextResources.Load("Config/leak"));
+        Assert.Null(TextResources.Load("Outside/secret"));
+        Assert.Equal(2, Logged.Count(e => e.Level == Carom.Engine.Logging.LogLevel.Error && e.Message.Contains("links to a file outside")));
+        Assert.Equal("{\"list\":[]}", TextResources.Load("Config/alias"));
+    }
+
+    [Fact]
+    public async Task Pipes_devices_and_oversized_files_are_never_read_whole()
+    {
+        var fifo = Path.Combine(_root, "Config", "pipe.json");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(_root, "Config", "zero.json"), "/dev/zero");
+        using (var big = File.Create(Path.Combine(_root, "Config", "big.json"))) big.SetLength(TextResources.MaxBytes + 1);
+
+        // A pipe would block the reader until a writer comes; it must answer at once as empty.
+        var read = Task.Run(() => TextResources.Load("Config/pipe"));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(2000)));
+        Assert.Equal("", await read);
+        Assert.Null(TextResources.Load("Config/zero"));
+        Assert.Null(TextResources.Load("Config/big"));
+        Assert.Contains(Logged, e => e.Message.Contains("over the limit"));
+    }
 }

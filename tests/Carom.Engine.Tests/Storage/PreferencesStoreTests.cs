@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 using Carom.Engine.Logging;
+using Carom.Engine.Time;
 using Carom.Engine.Storage;
 
 namespace Carom.Engine.Tests.Storage;
@@ -61,27 +64,67 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(MainFile));
     }
 
-    public static TheoryData<string, byte[]> Damage => new()
+    /// <summary>Each kind of structural damage, made from a good save file (gold 200).</summary>
+    public static TheoryData<string, Func<string, string>> Damage => new()
     {
-        { "truncated", "{\"version\":1,\"ints\":{\"GameGold\":1"u8.ToArray() },
-        { "garbage", [0xFF, 0x00, 0x13, 0x37, 0x42] },
-        { "empty", [] },
-        { "wrong type", "{\"ints\":{\"GameGold\":\"lots\"}}"u8.ToArray() },
+        { "truncated", f => f[..(f.Length / 2)] },
+        { "garbage", _ => "\u00FF\u0000\u0013\u0037" },
+        { "empty", _ => "" },
+        { "not an object", _ => "[1,2,3]" },
+        { "a flipped byte in a section name", f => f.Replace("\"strings\"", "\"etrings\"") },
+        { "a section of the wrong type", f => Regex.Replace(f, "\"strings\": \\{[^}]*\\}", "\"strings\": [\"1,2\"]") },
+        { "a section missing", f => Regex.Replace(f, ",\\s*\"strings\": \\{[^}]*\\}", "") },
+        { "a repeated key", f => f.Replace("\"GameGold\": 200", "\"GameGold\": 200, \"GameGold\": 7") },
+        { "a repeated section", f => f.Replace("\"floats\":", "\"ints\": {}, \"floats\":") },
+        { "the same key in two sections", f => f.Replace("\"BuySkins\":", "\"GameGold\": \"x\", \"BuySkins\":") },
+        { "text where a whole number belongs", f => f.Replace("\"GameGold\": 200", "\"GameGold\": \"lots\"") },
+        { "a fraction where a whole number belongs", f => f.Replace("\"GameGold\": 200", "\"GameGold\": 200.5") },
+        { "a number past 64 bits", f => f.Replace("\"GameGold\": 200", "\"GameGold\": 99999999999999999999999") },
+        { "a number where text belongs", f => f.Replace("\"1,2\"", "12") },
+        { "a changed value (checksum)", f => f.Replace("\"GameGold\": 200", "\"GameGold\": 201") },
+        { "a changed key name (checksum)", f => f.Replace("\"BuySkins\"", "\"BuySkinz\"") },
+        { "a version from the future", f => f.Replace("\"version\": 2", "\"version\": 3") },
+        { "the version turned back by one bit", f => f.Replace("\"version\": 2", "\"version\": 0") },
+        { "the checksum removed", f => Regex.Replace(f, "\"check\": \"[0-9a-f]+\",", "") },
+        { "deep nesting", f => f.Replace("\"GameGold\": 200", "\"GameGold\": " + new string('[', 100) + new string(']', 100)) },
+        { "over the size limit", f => f.Replace("{", "{" + new string(' ', (int)PreferencesStore.MaxFileBytes)) },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void Damaged_file_is_recovered_from_backup_with_an_error_logged(string _, byte[] damage)
+    public void A_damaged_file_is_moved_aside_with_one_error_and_the_backup_is_used_and_kept(string _, Func<string, string> damage)
     {
         SavedStore(100, "1");
         SavedStore(200, "1,2"); // second save: the backup now holds the first
-        File.WriteAllBytes(MainFile, damage);
+        var backupBefore = File.ReadAllBytes(MainFile + ".bak");
+        File.WriteAllText(MainFile, damage(File.ReadAllText(MainFile)));
+        _log.Clear();
 
         var recovered = PreferencesStore.Open(_dir);
         Assert.Equal(100, recovered.GetInt("GameGold"));
+        Assert.Equal("1", recovered.GetString("BuySkins"));
+        Assert.True(recovered.RestoredFromBackup);
         Assert.NotNull(recovered.RecoveryMessage);
-        Assert.Contains(_log, e => e.Level == LogLevel.Error && e.Message.Contains(PreferencesStore.FileName));
-        Assert.Contains(Directory.GetFiles(_dir), f => f.Contains(".corrupt-"));
+        var error = Assert.Single(_log, e => e.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(PreferencesStore.FileName, error.Message);
+        Assert.Single(Directory.GetFiles(_dir), f => f.Contains(".corrupt-"));
+
+        // The recovered values are written back as the main file; the backup still holds the good state.
+        recovered.Flush();
+        Assert.Equal(backupBefore, File.ReadAllBytes(MainFile + ".bak"));
+        Assert.Equal(100, PreferencesStore.Open(_dir).GetInt("GameGold"));
+    }
+
+    [Fact]
+    public void A_file_written_before_checksums_still_loads()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, "{\"version\": 1, \"ints\": {\"GameGold\": 55}, \"floats\": {}, \"strings\": {\"BuySkins\": \"1,4\"}}");
+        var s = PreferencesStore.Open(_dir);
+        Assert.Null(s.RecoveryMessage);
+        Assert.Equal(55, s.GetInt("GameGold"));
+        Assert.Equal("1,4", s.GetString("BuySkins"));
     }
 
     [Fact]
@@ -91,7 +134,95 @@ public sealed class PreferencesStoreTests : IDisposable
         File.WriteAllText(MainFile, "not json");
         var s = PreferencesStore.Open(_dir);
         Assert.False(s.HasKey("GameGold"));
+        Assert.False(s.RestoredFromBackup);
         Assert.NotNull(s.RecoveryMessage);
+        Assert.Single(_log, e => e.Level >= LogLevel.Warning);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, uint mode);
+
+    /// <summary>What stands where the save file belongs, set up beside a good backup (gold 100).</summary>
+    public static TheoryData<string, Action<string>, int> SpecialFiles => new()
+    {
+        { "a pipe", p => Assert.Equal(0, MkFifo(p, 0x1B6)), 100 },
+        { "a folder", p => Directory.CreateDirectory(Path.Combine(p, "inner")), 100 },
+        { "a link to a pipe", p => { Assert.Equal(0, MkFifo(p + ".fifo", 0x1B6)); File.CreateSymbolicLink(p, p + ".fifo"); }, 100 },
+        { "a link to an endless device", p => File.CreateSymbolicLink(p, "/dev/zero"), 100 },
+        { "a link to a folder", p => File.CreateSymbolicLink(p, Path.GetDirectoryName(p)!), 100 },
+        { "a link to a good file", p => { File.Copy(p + ".bak", p + ".elsewhere"); File.WriteAllBytes(p + ".bak", []); File.CreateSymbolicLink(p, p + ".elsewhere"); }, 100 },
+        { "a link to nowhere (the backup is used)", p => File.CreateSymbolicLink(p, p + ".gone"), 100 },
+        { "a read-only file", p => { File.Copy(p + ".bak", p); if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(p, UnixFileMode.UserRead); }, 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles))]
+    public void What_stands_in_the_save_files_place_never_blocks_and_never_loses_the_backup(string _, Action<string> setUp, int gold)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SavedStore(100, "1");
+        File.Move(MainFile, MainFile + ".bak", true);
+        setUp(MainFile);
+
+        PreferencesStore? s = null;
+        var open = new Thread(() => s = PreferencesStore.Open(_dir)) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(5)), "opening the store blocked");
+        Assert.NotNull(s);
+        Assert.Equal(gold, s.GetInt("GameGold"));
+
+        s.SetInt("GameGold", 300);
+        s.Flush();
+        Assert.Null(s.SaveProblem);
+        Assert.Equal(300, PreferencesStore.Open(_dir).GetInt("GameGold"));
+    }
+
+    [Fact]
+    public void A_failing_save_is_retried_later_and_later_logged_once_and_reported_until_it_works()
+    {
+        var s = SavedStore(100, "1");
+        var blocker = MainFile + ".tmp";
+        Directory.CreateDirectory(blocker); // something that is not a file where the save is written
+        _log.Clear();
+        s.SetInt("GameGold", 250);
+
+        var attempts = 0;
+        for (int second = 0; second < 120; second++)
+        {
+            for (int frame = 0; frame < 60; frame++)
+            {
+                Clock.RealTime += 1.0 / 60;
+                var before = s.FailedSaves;
+                s.Flush();
+                if (s.FailedSaves != before) attempts++;
+            }
+        }
+        // Delays 1, 2, 4, 8, 16, then every 30 s: 9 attempts in two minutes, not 7,200.
+        Assert.InRange(attempts, 8, 10);
+        Assert.Equal("the save file is blocked", s.SaveProblem);
+        Assert.Single(_log, e => e.Level >= LogLevel.Error);
+        Assert.Equal(100, PreferencesStore.Open(_dir).GetInt("GameGold"));
+
+        Directory.Delete(blocker);
+        Clock.RealTime += PreferencesStore.MaxRetryDelay;
+        s.Flush();
+        Assert.Null(s.SaveProblem);
+        Assert.False(s.IsDirty);
+        Assert.Equal(250, PreferencesStore.Open(_dir).GetInt("GameGold"));
+        Assert.Single(_log, e => e.Level >= LogLevel.Error);
+        Assert.Contains(_log, e => e.Level == LogLevel.Info && e.Message.Contains("again"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start()
+    {
+        SavedStore(100, "1");
+        File.WriteAllText(MainFile + ".tmp", "{\"version\": 2");
+        File.WriteAllText(MainFile + ".bak.tmp", "half");
+        var s = PreferencesStore.Open(_dir);
+        Assert.Equal(100, s.GetInt("GameGold"));
+        Assert.False(File.Exists(MainFile + ".tmp"));
+        Assert.False(File.Exists(MainFile + ".bak.tmp"));
     }
 
     [Fact]
@@ -102,10 +233,12 @@ public sealed class PreferencesStoreTests : IDisposable
         s.BeforeRename = () => throw new IOException("power cut");
         s.Flush();
         Assert.True(s.IsDirty); // will try again
+        Assert.Equal("power cut", s.SaveProblem);
         Assert.Equal(100, PreferencesStore.Open(_dir).GetInt("GameGold"));
+        Assert.False(File.Exists(MainFile + ".tmp"));
 
         s.BeforeRename = null;
-        s.Flush();
+        s.Flush(retryNow: true);
         Assert.Equal(999, PreferencesStore.Open(_dir).GetInt("GameGold"));
     }
 }

@@ -246,10 +246,42 @@ public sealed partial class DebuggerLogTests : IDisposable
         while (log.PendingCount > 0) NextPassArrives();
 
         Assert.True(_server.Targets.Length > 2);
-        Assert.All(_server.Targets[..^1], t => Assert.InRange(LocalHttpRecorder.EncodedValueLength(t), DebuggerLog.MaxRequestChars - 12, DebuggerLog.MaxRequestChars));
+        int budget = DebuggerLog.ValueBudget(_server.Url);
+        Assert.All(_server.Targets[..^1], t => Assert.InRange(LocalHttpRecorder.EncodedValueLength(t), budget - 12, budget));
         string whole = string.Concat(_server.Values);
         Assert.EndsWith("--" + huge + "--", whole, StringComparison.Ordinal);
         Assert.Single(Entries(whole));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3000)]
+    public void TheWholeRequestHeadStaysWithinTheCapWhateverTheEndpointsLength(int queryChars)
+    {
+        var endpoint = queryChars == 0 ? _server.Url : _server.Url + "?k=" + new string('q', queryChars);
+        var log = Start(endpoint);
+        for (int i = 0; i < 60; i++) Log.Error($"error {i:D2} " + new string('x', 480));
+
+        while (log.PendingCount > 0) NextPassArrives();
+
+        Assert.True(_server.HeadLengths.Length > 2);
+        Assert.All(_server.HeadLengths, n => Assert.InRange(n, 1, DebuggerLog.MaxRequestChars));
+        // Full up to about one entry below the cap: the budget is not wasted either.
+        Assert.InRange(_server.HeadLengths[0], DebuggerLog.MaxRequestChars - 800, DebuggerLog.MaxRequestChars);
+    }
+
+    [Fact]
+    public void ARedirectIsNotFollowed()
+    {
+        using var elsewhere = new LocalHttpRecorder();
+        using var redirecting = new LocalHttpRecorder(redirectTo: elsewhere.Url);
+        Start(redirecting.Url);
+        Log.Error("an error");
+        _host.RunSeconds(DebuggerLog.SendInterval + 0.05);
+
+        Assert.True(redirecting.WaitFor(1));
+        Thread.Sleep(300);
+        Assert.Empty(elsewhere.Targets);
     }
 
     [Fact]

@@ -14,11 +14,14 @@ public sealed class LocalHttpRecorder : IDisposable
     private readonly List<string> _targets = new();
     private readonly List<TcpClient> _held = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly List<int> _headLengths = new();
     private readonly bool _blackHole;
+    private readonly string? _redirectTo;
 
-    public LocalHttpRecorder(bool blackHole = false)
+    public LocalHttpRecorder(bool blackHole = false, string? redirectTo = null)
     {
         _blackHole = blackHole;
+        _redirectTo = redirectTo;
         _listener.Start();
         Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/setPlayerProptyById";
         _ = Task.Run(AcceptLoop);
@@ -34,6 +37,12 @@ public sealed class LocalHttpRecorder : IDisposable
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
         return $"http://127.0.0.1:{port}/log";
+    }
+
+    /// <summary>Bytes of each request's head, request line to the blank line.</summary>
+    public int[] HeadLengths
+    {
+        get { lock (_targets) return _headLengths.ToArray(); }
     }
 
     public string[] Targets
@@ -98,9 +107,16 @@ public sealed class LocalHttpRecorder : IDisposable
                 if (n == 0) return;
                 head.Append(Encoding.ASCII.GetString(buf, 0, n));
             }
-            var requestLine = head.ToString().Split("\r\n")[0].Split(' ');
-            lock (_targets) _targets.Add(requestLine[0] + " " + requestLine[1]);
-            var reply = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
+            var text = head.ToString();
+            var requestLine = text.Split("\r\n")[0].Split(' ');
+            lock (_targets)
+            {
+                _targets.Add(requestLine[0] + " " + requestLine[1]);
+                _headLengths.Add(text.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4);
+            }
+            var reply = Encoding.ASCII.GetBytes(_redirectTo == null
+                ? "HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"
+                : $"HTTP/1.1 302 Found\r\nLocation: {_redirectTo}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
             try { await stream.WriteAsync(reply, _stop.Token); }
             catch (Exception) { }
         }

@@ -137,22 +137,33 @@ public sealed class TimerMgrTests
         Assert.Equal(0, _timers.PendingCount);
     }
 
-    [Fact]
-    public void A_callback_that_deletes_itself_and_adds_a_timer_with_the_same_id_keeps_the_new_one()
+    // The fired timer's node and id can both go to the timer its own callback adds, separately: deleting
+    // another timer too puts that one's node first in the free list while the fired one's id is reused.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_timer_added_inside_a_callback_that_deleted_timers_survives_the_fired_timer_finishing(bool deleteOther, bool repeating)
     {
-        uint id = 0;
+        uint self = 0;
+        uint other = _timers.AddTimer(5f, Log("other"));
         uint replacement = uint.MaxValue;
-        id = _timers.AddTimer(0.25f, () =>
+        bool once = false;
+        self = _timers.AddTimer(0.25f, () =>
         {
+            if (once) { _fired.Add("old again"); return; }
+            once = true;
             _fired.Add("old");
-            _timers.DelTimer(id);
+            _timers.DelTimer(self);
+            if (deleteOther) _timers.DelTimer(other);
             replacement = _timers.AddTimer(1f, Log("new"));
-        });
+        }, repeating ? -1 : 0);
 
         Frame(0.25);
-        Assert.Equal(id, replacement);
-        Assert.Equal([replacement], _timers.WalkSorted());
+        Assert.Contains(replacement, _timers.WalkSorted());
+        Assert.Equal(deleteOther ? 1 : 2, _timers.PendingCount);
         Frame(1.0);
+        Frame();
         Assert.Equal(["old", "new"], _fired);
     }
 

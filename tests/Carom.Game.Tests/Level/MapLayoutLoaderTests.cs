@@ -36,7 +36,33 @@ public class MapLayoutLoaderTests
         { """{"name":"T","children":[{"name":"1","tag":"Player"},{"name":"5_a","tag":"Enemy","pos":[1,0,0]},{"name":"5_a","tag":"Enemy","pos":[2,0,0]},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T/5_a' repeats the name", null },
         { """{"name":"T","children":[{"name":"1","tag":"Player","pos":[1,2]},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T/1' has a malformed \"pos\"", null },
         { """{"name":"T","children":[{"name":"1","tag":"Player"}]}""", "Levels/T.json: object 'T' has no \"MovePoints\"", null },
+        { """{"name":"T","children":[{"name":"1","tag":"Player"},{"name":"w","tag":"Wall","scale":[1e30,1,1]},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T/w' has a \"scale\" outside", null },
+        { """{"name":"T","children":[{"name":"1","tag":"Player"},{"name":"5_a","tag":"Enemy","pos":[1e9,0,0]},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T/5_a' stands outside the stage", "5_a" },
+        { """{"name":"T","children":[{"name":"1","tag":"Player","rot":[0,1e20,0]},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T/1' has a \"rot\" beyond", null },
+        { """{"name":"T","pos":[0,-1e12,0],"children":[{"name":"1","tag":"Player"},{"name":"MovePoints"}]}""", "Levels/T.json: object 'T' has a \"pos\" beyond", null },
     };
+
+    [Fact]
+    public void AbsurdValuesAreReplacedByDefaultsThePhysicsCanTake()
+    {
+        using var f = new WorldFixture();
+        var layout = MapLayoutLoader.Parse("T", """{"name":"T","children":[{"name":"1","tag":"Player"},{"name":"w","tag":"Wall","scale":[1e30,0,1]},{"name":"MovePoints"}]}""", "x")!;
+        Assert.Equal(System.Numerics.Vector3.One, MapLayoutLoader.Instantiate(layout).Find("w")!.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(2000, 1)]
+    [InlineData(2, 12)]
+    public void AFileWithMoreObjectsOrNestingThanAnyStageIsRefusedWhole(int siblings, int depth)
+    {
+        using var f = new WorldFixture();
+        var inner = string.Join(",", Enumerable.Range(0, siblings).Select(i => $$"""{"name":"e{{i}}","tag":"Enemy"}"""));
+        var text = inner;
+        for (int d = 0; d < depth; d++) text = $$"""{"name":"n{{d}}","children":[{{text}}]}""";
+        text = $$"""{"name":"T","children":[{"name":"1","tag":"Player"},{"name":"MovePoints"},{{text}}]}""";
+        Assert.Null(MapLayoutLoader.Parse("T", text, "Levels/T.json"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Levels/T.json: refused: more than", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

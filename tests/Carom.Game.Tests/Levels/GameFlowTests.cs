@@ -116,9 +116,11 @@ public sealed class GameFlowTests : IDisposable
             _host.StepUntil($"level {level} passed", () => profile.GameLevel == level + 1, 5);
             Assert.True(Carom.Engine.Storage.PreferencesStore.Current.GetInt(PlayerCom.G_bossPassPre + level) > 0,
                 "the finishing act stores the level's stars");
-            // After a boss level with skins left to win, the new-gun screen comes; its return button leads home.
+            // After a boss level with skins left to win, the new-gun screen comes, then the level's win screen,
+            // whose menu button leads home.
             _host.StepUntil("the new-gun screen", () => Form<UIGetNew>() != null, 10);
             _host.StepUntil("its return button", () => TapButton(Form<UIGetNew>()!.btnReturn), 10);
+            _host.StepUntil("the win screen's menu button", () => TapButton(Form<UIBatWin>()?.btnGoMain), 10);
             _host.StepUntil("back in the menu", () =>
             {
                 // The rate-us prompt may come up over the menu after a level; a player closes it with Esc.

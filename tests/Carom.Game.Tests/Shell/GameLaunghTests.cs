@@ -211,7 +211,8 @@ public sealed class GameLaunghTests : ShellFixture
     [InlineData("1,25,0,-2,7", "1,7")]
     [InlineData("", "1")]
     [InlineData("1,,4", "1,4")]
-    [InlineData("4, 2", "1,2,4")]
+    [InlineData("4, 2", "4,2")]
+    [InlineData("1,5, 3", "1,5,3")]
     public void OwnedSkinListIsRepairedOnlyWhenItNeedsIt(string stored, string expected)
     {
         SeedStore(s =>
@@ -260,5 +261,96 @@ public sealed class GameLaunghTests : ShellFixture
 
         Assert.Equal(accepted ? url : null, GameLaungh.BundleURLSetting);
         Assert.Equal(accepted ? url : GameLaungh.DefaultBundleURL, Launch().BundleURL);
+    }
+
+    [Fact]
+    public void ADamagedSaveIsNeverTakenForAnOldOneTheBackupIsUsedAndKept()
+    {
+        SeedStore(s =>
+        {
+            s.SetInt("GameMoney", 1500);
+            s.SetString("GameHasBuySkin", "1,2");
+            s.SetInt("GameLevel_Max", 5);
+        });
+        SeedStore(s => s.SetInt("GameMoney", 2222)); // the backup now holds gold 1500
+        var main = Path.Combine(DataDir, Carom.Engine.Storage.PreferencesStore.FileName);
+        var backup = File.ReadAllBytes(main + ".bak");
+        File.WriteAllText(main, File.ReadAllText(main).Replace("\"strings\"", "\"etrings\""));
+        RestartProgram();
+
+        var launch = Launch();
+        Host.RunFrames(3);
+
+        Assert.False(launch._isOldUser);
+        Assert.Equal(1500, Store.GetInt("GameMoney"));
+        Assert.Equal(5, Store.GetInt("GameLevel_Max"));
+        Assert.Equal("1,2", Store.GetString("GameHasBuySkin"));
+        Assert.Equal(backup, File.ReadAllBytes(main + ".bak"));
+        Assert.Single(Logged, l => l.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    /// <summary>Stored values past any sense, what the launch and profile make of them, all at once and quickly.</summary>
+    public static TheoryData<string, Action<Carom.Engine.Storage.PreferencesStore>, string, int> OutOfRange => new()
+    {
+        { "negative gold", s => s.SetInt("GameMoney", -500), "GameMoney", 0 },
+        { "a billion levels", s => s.SetInt("GameLevel_Max", 1_000_000_000), "GameLevel_Max", ProfileRanges.MaxLevel },
+        { "a billion levels without a star total", s => { s.SetInt("GameLevel_Max", 1_000_000_000); s.DeleteKey("GameStar"); }, "GameStar", 3 * ProfileRanges.MaxLevel - 3 },
+        { "a billion as the old level without a maximum", s => { s.DeleteKey("GameLevel_Max"); s.SetInt("GameLevel", 1_000_000_000); }, "GameLevel_Max", ProfileRanges.MaxLevel },
+        { "level zero", s => s.SetInt("GameLevel_Max", 0), "GameLevel_Max", 1 },
+        { "stage nine", s => s.SetInt("GameLevelSmall", 9), "GameLevelSmall", 4 },
+        { "items past the bound", s => s.SetInt("BatItemReback", int.MaxValue), "BatItemReback", ProfileRanges.MaxItemCount },
+        { "negative items", s => s.SetInt("BatItemAddDanJia", -3), "BatItemAddDanJia", 0 },
+        { "stars per level past three", s => { s.SetInt("GameLevel_Max", 3); s.SetInt("V1_BOSS_PASSLV_1", 1_000_000); s.SetInt("V1_BOSS_PASSLV_2", 2); }, "GameStar", 5 },
+        { "text for gold", s => s.SetString("GameMoney", "lots"), "GameMoney", 0 },
+        { "a million owned-skin ids", s => s.SetString("GameHasBuySkin", string.Concat(Enumerable.Repeat("2,1,", 500_000))), "GameBuySkinId", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void StoredValuesOutOfRangeAreBroughtIntoItQuicklyWithOneLineOfLog(string _, Action<Carom.Engine.Storage.PreferencesStore> damage, string key, int expected)
+    {
+        SeedStore(s =>
+        {
+            s.SetInt("GameMoney", 40);
+            s.SetString("GameHasBuySkin", "1");
+            s.SetInt("GameLevel_Max", 2);
+            s.SetInt("GameStar", 3);
+            damage(s);
+        });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        Launch();
+        var profile = PlayerCom.Instance;
+        Host.RunFrame();
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), "the start took " + watch.Elapsed);
+        Assert.Equal(expected, Store.GetInt(key));
+        Assert.InRange(profile.GameLevel_Max, 1, ProfileRanges.MaxLevel);
+        Assert.True(profile.GameMoney >= 0);
+        Assert.True(Logged.Count(l => l.StartsWith("Warning", StringComparison.Ordinal)) <= 2, string.Join("\n", Logged.Select(l => l.Length > 200 ? l[..200] : l)));
+        Assert.True(Logged.Sum(l => l.Length) < 4000);
+    }
+
+    [Theory]
+    [InlineData("1,5, 3", 3, "1,5,3", 3)]
+    [InlineData("4,2,4,9", 3, "1,2,4,9", 4)]
+    [InlineData("4,x,2", 2, "4,2", 2)]
+    public void RepairKeepsTheSelectedSkin(string stored, int selected, string expected, int selectedAfter)
+    {
+        SeedStore(s =>
+        {
+            s.SetInt("GameMoney", 40);
+            s.SetString("GameHasBuySkin", stored);
+            s.SetInt("GameSelSkinId", selected);
+            s.SetInt("GameLevel_Max", 2);
+            s.SetInt("GameStar", 3);
+        });
+
+        Launch();
+        var save = ReadSaveFile();
+
+        Assert.Equal(expected, save.GetString("GameHasBuySkin"));
+        Assert.Equal(selectedAfter, save.GetInt("GameSelSkinId"));
+        Assert.Single(Logged, l => l.Contains("owned skin list"));
     }
 }

@@ -123,6 +123,33 @@ public sealed class PlayerComTests : ShellFixture
         Assert.Equal(payOnClose, PlayerCom._isAdOnlyClosed);
     }
 
+    sealed class NoCjkMeasurer : Carom.Engine.UI.ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 0.5f;
+        public float LineHeight(float fontSize) => fontSize;
+        public bool CanDrawCjk => false;
+    }
+
+    [Fact]
+    public void WithoutAFontForChineseTheChineseFlavourShowsEnglishTextsAndSaysSoOnce()
+    {
+        TestBridge.Install(PlayerCom.PkgNameCn);
+        var measurer = Carom.Engine.UI.Label.Measurer;
+        Carom.Engine.UI.Label.Measurer = new NoCjkMeasurer();
+        try
+        {
+            _ = PlayerCom.Instance;
+
+            Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
+            Assert.Equal("en", PlayerCom.G_lang);
+            Assert.Single(Logged, l => l.Contains("can draw Chinese", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Carom.Engine.UI.Label.Measurer = measurer;
+        }
+    }
+
     [Theory]
     [InlineData(true, 105)]
     [InlineData(false, 5)]

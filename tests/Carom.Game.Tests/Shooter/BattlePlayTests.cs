@@ -1,3 +1,5 @@
+using System.Numerics;
+using Carom.Engine.Physics;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Carom.Game.Core;
@@ -104,6 +106,50 @@ public sealed class BattlePlayTests : IDisposable
         Assert.Equal(3, PlayerCom.Instance.GameLevelSmall);
     }
 
+    /// <summary>Where the player's drawn line ends, in world space.</summary>
+    private Vector3 LineEnd => Player.gunShootNode!.Transform.TransformPoint(Player.paintPos[^1]);
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void A_dead_enemy_no_longer_stops_the_line_so_the_one_behind_it_dies_on_the_next_tap_and_undo_restores_it()
+    {
+        StartBattle(4, 1); // two enemies one behind the other
+        _f.Host.RunSeconds(1.2);
+        var front = MapCharacter("16_a");
+        var back = MapCharacter("20_a");
+        var d = front.Transform.Position - Player.Transform.Position;
+        DragAim(MathF.Atan2(d.X, d.Z) * Rotation.Rad2Deg - Player.Transform.EulerAngles.Y);
+        _f.Host.RunSeconds(0.2);
+        Assert.True(front.isBeenHited);
+        Assert.False(back.isBeenHited, "the front enemy shields the one behind");
+
+        Tap();
+        Assert.Equal(ModelState.Dead, front._state);
+        _f.Host.RunSeconds(0.5);
+        Assert.True(back.isBeenHited, "the same heading now reaches the enemy behind");
+        Assert.InRange(Flat(LineEnd, back.Transform.Position), 0f, 0.8f);
+        var origin = Player.gunShootNode!.Transform.Position;
+        Assert.True(Physics.Raycast(origin, front.Transform.Position + new Vector3(0, 1, 0) - origin, 100f, Physics.DefaultRaycastLayers, out var hit));
+        Assert.False(hit.Collider.SceneObject.Transform.IsChildOf(front.SceneObject.Transform), "no collider of the dead enemy catches a cast");
+
+        // Undo: the front enemy stands again and shields the one behind as before.
+        MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+        _f.Host.RunSeconds(0.2);
+        Assert.Equal(ModelState.Stand, front._state);
+        Assert.True(front.isBeenHited);
+        Assert.False(back.isBeenHited);
+        Assert.InRange(Flat(LineEnd, front.Transform.Position), 0f, 0.8f);
+
+        // Two taps along one heading now clear the stage.
+        Tap();
+        _f.Host.RunSeconds(0.5);
+        Tap();
+        Assert.Equal(ModelState.Dead, back._state);
+        _f.Host.RunSeconds(0.3);
+        Assert.Equal(2, PlayerCom.Instance.GameLevelSmall);
+    }
+
     [Fact]
     public void Tap_during_cooldown_or_without_bullets_changes_nothing_not_even_the_undo_snapshot()
     {
@@ -158,6 +204,83 @@ public sealed class BattlePlayTests : IDisposable
         _f.Host.Release();
         Assert.Equal(fires, _f.Events.Any(e => e.Key == GameEvents.Evt_Battle_TouchPoint));
         Assert.DoesNotContain(_f.Events, e => e.Key == GameEvents.Evt_Battle_LongTouch);
+    }
+
+    // A press moves dxEarly pixels in its first 0.1 s; a held one then waits to 0.3 s and moves dxLate more.
+    [Theory]
+    [InlineData(0f, 0f, false, true, 0f)]    // a clean tap
+    [InlineData(10f, 0f, false, true, 0f)]   // a finger that rolls a little still taps
+    [InlineData(60f, 0f, false, false, 0f)]  // a quick swipe neither fires nor aims
+    [InlineData(-60f, 0f, false, false, 0f)]
+    [InlineData(40f, 0f, true, false, 10f)]  // the first aiming report turns by the whole travel since the press
+    [InlineData(40f, 20f, true, false, 15f)]
+    [InlineData(0f, 40f, true, false, 10f)]
+    public void Press_travel_and_length_decide_between_fire_and_aim(float dxEarly, float dxLate, bool hold, bool fires, float turn)
+    {
+        _f.Listen(GameEvents.Evt_Battle_TouchPoint);
+        StartBattle(1, 1);
+        _f.Host.RunSeconds(1.2);
+        float before = Player.Transform.EulerAngles.Y;
+        int bullets = BattleCom.G_canUseBullet;
+        _f.Host.PressAt(300, 400);
+        _f.Host.DragTo(300 + dxEarly, 400, 6);
+        if (hold)
+        {
+            _f.Host.RunSeconds(0.2);
+            _f.Host.DragTo(300 + dxEarly + dxLate, 400, 6);
+        }
+        _f.Host.Release();
+        _f.Host.RunSeconds(0.2);
+
+        Assert.Equal(fires, _f.Events.Any(e => e.Key == GameEvents.Evt_Battle_TouchPoint));
+        Assert.Equal(fires ? bullets - 1 : bullets, BattleCom.G_canUseBullet);
+        Assert.Equal(turn, Rotation.DeltaAngle(before, Player.Transform.EulerAngles.Y), 1);
+    }
+
+    // On the first stage both enemies are unarmed, so whatever shakes the phone on a tap is the player's doing.
+    [Theory]
+    [InlineData(1, "Shoot_A", true)]
+    [InlineData(3, "Shoot_B", true)]   // spread gun
+    [InlineData(15, "Shield", false)]  // a shield has no fire pose and keeps its stand pose
+    [InlineData(16, "Idle", false)]    // empty-handed
+    [InlineData(17, "Dance_1", false)] // dancer
+    public void Every_kind_of_gun_shakes_the_phone_once_on_a_tap_and_plays_its_fire_pose_and_flash(int parameterSet, string pose, bool flash)
+    {
+        var host = new Carom.Game.Tests.Platform.RecordingActivity();
+        Carom.Game.Platform.HostPlatform.Attach(host);
+        var launch = new SceneObject("GameLaungh");
+        launch.KeepAcrossLoads();
+        PlayerCom.testInst = launch.AddComponent<Carom.Game.Platform.NativePlantformCallHelper>();
+        PlayerCom.Instance.GameVibrate = 1;
+        StartBattle(1, 1);
+        Player.SetMoveTankData(parameterSet.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Player.Stand();
+        _f.Host.RunSeconds(1.2);
+        host.Calls.Clear();
+
+        _f.Host.Tap(300, 400);
+
+        Assert.Equal(["Vibrating(30)"], host.Calls.Where(c => c.StartsWith("Vibrating", StringComparison.Ordinal)));
+        Assert.Equal(pose, Player._ani!.CurrentState);
+        Assert.Equal(flash, Player.parSys.Any(p => p.IsPlaying && p.SceneObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void An_aiming_report_recasts_only_the_characters_it_turned()
+    {
+        StartBattle(1, 3); // its gunman does not turn with the player
+        _f.Host.RunSeconds(1.2);
+        var all = new List<MoveTank>();
+        WorldFixture.Cur._MapObj!.GetComponentsInChildren(all);
+        var turning = all.Where(t => t._gunType == 1 && t._gunNum >= 1 && t.IsEnemy).ToList();
+        Assert.Contains(turning, t => !t._isRotate);
+        foreach (var t in turning) t.paintPos.Clear();
+        Player.paintPos.Clear();
+
+        MsgHandler.SendMsg(GameEvents.Evt_Battle_LongTouch, new Msg(GameEvents.Evt_Battle_LongTouch, ""));
+
+        Assert.NotEmpty(Player.paintPos);
+        foreach (var t in turning) Assert.Equal(t._isRotate, t.paintPos.Count > 0);
     }
 
     [Fact]

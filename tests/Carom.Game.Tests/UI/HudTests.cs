@@ -178,30 +178,28 @@ public sealed class HudTests : IDisposable
         Assert.Equal("Level 3", hud._ActList[1]!.GetComponent<UIItemLevel>()!._levelName!.Text);
     }
 
-    [Fact]
-    public void WithoutTheRewardScreenTheActLogsAndGoesBackToTheMenu()
+    // Owned skins (all: no gun is due), screens that cannot open, and where the act leaves the player.
+    [Theory]
+    [InlineData(true, false, false, "win")]
+    [InlineData(false, true, false, "win")]  // no new-gun screen: the win screen instead, with an error logged
+    [InlineData(false, true, true, "menu")]  // neither screen: back to the menu 1.5 s later
+    public void AfterTheActTheWinScreenComesUnlessANewGunIsDue(bool allOwned, bool noNewGunScreen, bool noWinScreen, string next)
     {
-        Carom.Engine.Resources.Templates.Register("UIForms/" + ProConst.UI_GETNEW, () => null!);
-        FinishBossLevel(2, ownedSkins: 1);
-        Assert.True(_f.LoggedError("UIGetNew"));
-
-        _f.RunSeconds(1.6);
-        Assert.True(BattleCom.Instance.G_GameIsUI);
-        Assert.Null(UiFixture.Forms.GetForm(ProConst.UI_BATTOP));
-    }
-
-    [Fact]
-    public void WithEverySkinOwnedTheActReturnsToTheMenuAfterOneAndAHalfSeconds()
-    {
-        var skins = BattleCom.Instance.GetSkinCfg().Count;
-        FinishBossLevel(2, ownedSkins: skins);
-
+        if (noNewGunScreen)
+            Carom.Engine.Resources.Templates.Register("UIForms/" + ProConst.UI_GETNEW, () => null!);
+        if (noWinScreen)
+            Carom.Engine.Resources.Templates.Register("UIForms/" + ProConst.UI_BATWIN, () => null!);
+        FinishBossLevel(2, ownedSkins: allOwned ? BattleCom.Instance.GetSkinCfg().Count : 1);
+        Assert.Equal(noNewGunScreen, _f.LoggedError("UIGetNew"));
         Assert.Null(UiFixture.Forms.GetForm(ProConst.UI_GETNEW));
+
         _f.RunSeconds(1.4);
         Assert.False(BattleCom.Instance.G_GameIsUI);
         _f.RunSeconds(0.2);
-        Assert.True(BattleCom.Instance.G_GameIsUI);
-        Assert.Null(UiFixture.Forms.GetForm(ProConst.UI_BATTOP));
+        Assert.Equal(next == "menu", BattleCom.Instance.G_GameIsUI);
+        Assert.Equal(next == "win", UiFixture.Forms.IsShown(ProConst.UI_BATWIN));
+        if (next == "menu")
+            Assert.Null(UiFixture.Forms.GetForm(ProConst.UI_BATTOP));
     }
 
     [Theory]

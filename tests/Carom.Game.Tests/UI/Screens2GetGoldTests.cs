@@ -86,7 +86,7 @@ public sealed class Screens2GetGoldTests
         f.Host.RunSeconds(1);
         Assert.NotNull(f.Host.Find("UIGetGold.Reward"));
 
-        f.Host.RunSeconds(UIGetGold.RewardWaitSeconds);
+        f.Host.RunSeconds(GetGoldRewards.RewardWaitSeconds);
         Assert.Null(f.Host.Find("UIGetGold.Reward"));
 
         f.RewardWatched(NativePlantformCallHelper.REWARD_COMGETGOLD);

@@ -21,7 +21,7 @@ public static class FormTemplates
         Templates.Register(UIMain.LevelCardTemplate, MenuTemplates.UIItemLevel);
         Templates.Register(UITips.ItemTemplate, TipsTemplates.UIItemTips);
         foreach (var (name, words, colour) in FxTemplates.Texts)
-            Templates.Register("Prefabs/fx_text_" + name, () => FxTemplates.FloatingText(words, colour));
+            Templates.Register("Prefabs/fx_text_" + name, () => FxTemplates.FloatingText(FxTemplates.FloatingWords(name, words), colour));
         Templates.Register("Prefabs/fx_coin_light", FxTemplates.CoinLight);
         UiArt.RegisterAll();
         FormSprites.RegisterMissing();

@@ -86,6 +86,7 @@ internal static class SettingTemplates
         Text(rate, "_rateTitleText", 0.5f, 1f, 0f, -150f, 540f, 70f, "", 50f, TextDark, outline: 0f).BestFit = true;
         var content = Text(rate, "_rateContentText", 0.5f, 1f, 0f, -240f, 540f, 110f, "", 32f, TextDark, outline: 0f, bold: false);
         content.Wrap = true;
+        content.BestFit = true;
 
         var stars = Node(rate, "_panStars", 0.5f, 0f, 0f, 240f, 560f, 110f);
         var lit = Node(rate, "_panStarsLight", 0.5f, 0f, 0f, 240f, 560f, 110f);
@@ -107,6 +108,7 @@ internal static class SettingTemplates
         Image(mail, "mail", 0.5f, 1f, 0f, -40f, 120f, 120f, Screens2Sprites.IconMail).RaycastTarget = false;
         var mc = Text(mail, "_emailContentText", 0.5f, 1f, 0f, -200f, 540f, 110f, "", 34f, TextDark, outline: 0f, bold: false);
         mc.Wrap = true;
+        mc.BestFit = true;
         var field = Image(mail, "input", 0.5f, 0.5f, 0f, -40f, 540f, 160f, FormSprites.PanelDark, new Color(1f, 1f, 1f, 0.25f), true);
         var input = field.SceneObject.AddComponent<TextInput>();
         var typed = Text(field.SceneObject, "Text", 0.5f, 0.5f, 0f, 0f, 500f, 140f, "", 32f, TextDark, TextAnchor.UpperLeft, false, 0f);

@@ -13,6 +13,8 @@ internal static class TipsTemplates
     {
         var root = Root("UITips");
         Node(root, "saveNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
+        // Between the menu's play button and its bottom row, clear of the tips above.
+        Node(root, "noticeNode", 0.5f, 0.213f, 0f, 0f, 640f, 80f);
         root.AddComponent<UITips>();
         return root;
     }

@@ -1,0 +1,65 @@
+using Carom.Desktop.Backend;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.Storage;
+using Carom.Engine.UI;
+using Carom.Game.Platform;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Desktop.Tests;
+
+/// <summary>
+/// Every language text on the real screens, measured with the fonts the desktop draws with, in both languages:
+/// each fits the box it is drawn in, and the floating texts stay inside the view.
+/// </summary>
+[Collection(TestWindow.Collection.Name)]
+public sealed class LanguageTextFitTests(TestWindow window)
+{
+    [DisplayTheory]
+    [InlineData("en")]
+    [InlineData("cn")]
+    public void Every_language_text_fits_where_it_is_drawn_in_the_desktop_fonts(string lang)
+    {
+        _ = window;
+        var measurer = Label.Measurer;
+        var level = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Exception;
+        GameState.ResetAll();
+        var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
+        try
+        {
+            GameState.ResetAll();
+            Label.Measurer = new FontTextMeasurer();
+            Assert.NotNull(FontCache.MeasureLineWidth("Level Complete!", 40f, true)); // the fonts, not the fallback
+            if (lang == "cn") Assert.True(FontCache.HasCjkFace, "no CJK font on this machine: the Chinese texts would not be drawn");
+            Scenes.Register(BattleCom.GameMainScene, () => { });
+            UiSetup.Install();
+            var launch = new SceneObject("GameLaungh");
+            launch.KeepAcrossLoads();
+            PlayerCom.testInst = launch.AddComponent<NativePlantformCallHelper>();
+            var store = PreferencesStore.Current;
+            store.SetInt("GameLevel_Max", 3);
+            store.SetInt("GameLevel", 3);
+            store.SetInt("GameLevelSmall", 1);
+            PlayerCom.Instance.InitPlayer();
+            PlayerCom.G_lang = lang;
+            BattleCom.Instance.dic_Lang = new ConfigManager().ReadLangInfo();
+            host.RunFrame();
+
+            var report = LanguageTextFit.Survey(s => host.RunSeconds(s));
+
+            Assert.True(report.Misfits.Count == 0, string.Join("\n", report.Misfits));
+            Assert.Contains(BattleCom.Instance.GetLangValFromKey("fx_text_You_can_do_better"), report.Shown);
+            Assert.Contains(BattleCom.Instance.GetLangValFromKey("RewardDouble"), report.Shown);
+        }
+        finally
+        {
+            GameState.ResetAll();
+            host.Dispose();
+            Label.Measurer = measurer;
+            Log.ConsoleLevel = level;
+        }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Levels;
+
+/// <summary>
+/// The game as the desktop program starts it straight into a battle (the real view, HUD and screens, headless),
+/// with pointer presses for everything: aiming drags, taps on the battle and taps on buttons.
+/// </summary>
+public sealed class PlayFixture : IDisposable
+{
+    private readonly IDisposable _log;
+
+    public PlayFixture(int level, int stage, string? host = null, int seed = 5)
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = seed });
+        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (Errors) Errors.Add(e.Message); });
+        GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = host });
+    }
+
+    public HeadlessHost Host { get; }
+    public List<string> Errors { get; } = new();
+
+    public static MoveTank Player => BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+
+    public static T? Form<T>() where T : BaseUIForm =>
+        UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
+
+    public static MoveTank MapCharacter(string name) =>
+        ((Carom.Game.Level.SceneCtrl)BattleCom.Instance.getCurSceneCtrl()!)._MapObj!.Find(name)!.GetComponent<MoveTank>()!;
+
+    public static List<MoveTank> MapCharacters()
+    {
+        var all = new List<MoveTank>();
+        ((Carom.Game.Level.SceneCtrl)BattleCom.Instance.getCurSceneCtrl()!)._MapObj!.GetComponentsInChildren(all);
+        return all;
+    }
+
+    /// <summary>The heading from the player straight at a character.</summary>
+    public static float HeadingTo(MoveTank target)
+    {
+        var d = target.Transform.Position - Player.Transform.Position;
+        return MathF.Atan2(d.X, d.Z) * Carom.Engine.Scene.Rotation.Rad2Deg;
+    }
+
+    /// <summary>Runs until the player stands at the current stage with its characters shown and input open.</summary>
+    public void WaitReady(double seconds = 30)
+    {
+        Host.StepUntil("the stage ready", () => BattleCom.Instance.getGamePlayer()?.GetComponent<MoveTank>() is { _state: ModelState.Stand }
+            && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch && Form<UIBatTop>() != null, seconds);
+        Host.RunSeconds(1.2); // the first lines are drawn a second after the stand pose
+    }
+
+    /// <summary>
+    /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
+    /// one frame) while it is hidden, covered or still arriving.
+    /// </summary>
+    public bool TapButton(Button? button)
+    {
+        if (button == null || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
+        {
+            Host.RunFrame();
+            return false;
+        }
+        var r = button.RectTransform.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var hit = UiHitTest.Raycast(centre);
+        if (hit == null || !hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform))
+        {
+            Host.RunFrame();
+            return false;
+        }
+        Host.Tap(centre.X, centre.Y);
+        Host.RunFrame();
+        return true;
+    }
+
+    public void TapButtonWithin(string what, Func<Button?> button, double seconds = 5) =>
+        Host.StepUntil(what, () => TapButton(button()), seconds);
+
+    /// <summary>Closes the tutorial panel with its button when one is up.</summary>
+    public void CloseGuide()
+    {
+        if (BattleCom.G_IsGuide) TapButtonWithin("the tutorial's button", () => Form<UIBatTop>()?.btnReturn);
+    }
+
+    /// <summary>The host's answer to a watched reward video, through the bridge, as a device delivers it.</summary>
+    public static void RewardWatched(string placement)
+    {
+        var bridge = Carom.Game.Platform.NativePlantformCallHelper.instance!;
+        bridge.OnRewardWatchFinished("dev," + placement);
+        bridge.OnRewardAdClosed("dev," + placement);
+    }
+
+    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
+    const float DragY = 640f;
+
+    /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
+    public void AimAt(float heading)
+    {
+        var player = Player;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float delta = Carom.Engine.Scene.Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
+            if (MathF.Abs(delta) < 0.005f) return;
+            float px = delta / 180f * Screen.Width / player.speed;
+            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
+            Host.PressAt(x0, DragY);
+            Host.RunFrames(18);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            Host.DragTo(x0 + px, DragY);
+            Host.Release();
+        }
+    }
+
+    /// <summary>A tap on the battle, clear of the HUD.</summary>
+    public void Fire()
+    {
+        Host.Tap(Screen.Width / 2f, 520);
+        Host.RunFrames(7);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,93 @@
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Storage;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Shell;
+
+/// <summary>What the player is told about the save, on the real game with its real tips form.</summary>
+public sealed class SaveNoticeTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-notice-" + Guid.NewGuid().ToString("N")[..10]);
+    readonly List<LogEntry> _log = new();
+    readonly IDisposable _sub;
+    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
+    HeadlessHost? _host;
+
+    public SaveNoticeTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Log.ConsoleLevel = LogLevel.Exception;
+        _sub = Log.Subscribe(e => { lock (_log) _log.Add(e); });
+    }
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _sub.Dispose();
+        Log.ConsoleLevel = _consoleLevel;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The game as a player starts it: the start screen, then the menu.</summary>
+    HeadlessHost StartToMenu()
+    {
+        _host = new HeadlessHost(new EngineOptions { DataDir = _dir, LogToFile = true });
+        GameBootstrap.Start(new GameStartOptions());
+        _host.StepUntil("the menu", () => UIManager.Exists && UIManager.GetInstance().IsShown(ProConst.UI_MAIN), 10);
+        return _host;
+    }
+
+    static string? Notice => UIManager.Exists ? UIManager.GetInstance().GetForm<UITips>()?.Notice : null;
+
+    static string? Tip => UIManager.Exists ? UIManager.GetInstance().GetForm<UITips>()?.txtTips?.Text : null;
+
+    [Fact]
+    public void Saving_that_fails_shows_one_standing_notice_and_one_error_until_a_save_works()
+    {
+        // Something that is not a file where the save is written: the first save of the launch fails already.
+        var blocker = Path.Combine(_dir, PreferencesStore.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+        var host = StartToMenu();
+        var t = UIManager.GetInstance().GetForm<UITips>();
+        host.RunFrame(); // the menu takes the tips form down as it opens; the notice is back the next frame
+        Assert.StartsWith("Progress cannot be saved: ", Notice);
+
+        PlayerCom.Instance.addMoney(40);
+        host.RunSeconds(60);
+
+        Assert.StartsWith("Progress cannot be saved: ", Notice);
+        Assert.Single(_log, e => e.Level >= LogLevel.Error);
+        Assert.Contains(_log, e => e.Level == LogLevel.Warning && e.Message.Contains(blocker));
+
+        Directory.Delete(blocker);
+        host.RunSeconds(PreferencesStore.MaxRetryDelay + 1);
+
+        Assert.Null(Notice);
+        Assert.Equal(40, PreferencesStore.Open(Path.Combine(_dir)).GetInt("GameMoney"));
+        Assert.Single(_log, e => e.Level >= LogLevel.Error);
+        Assert.True(new FileInfo(Path.Combine(_dir, "carom.log")).Length < 8 * 1024);
+    }
+
+    [Theory]
+    [InlineData(true, "Your save was damaged; the last good copy was loaded.")]
+    [InlineData(false, "Your save was damaged and no good copy was left; a new game begins. The damaged file was kept.")]
+    public void A_damaged_save_found_at_start_is_told_once(bool withBackup, string tip)
+    {
+        var s = PreferencesStore.Open(_dir);
+        s.SetInt("GameMoney", 500);
+        s.SetString("GameHasBuySkin", "1");
+        s.Flush();
+        s.SetInt("GameMoney", 600);
+        s.Flush();
+        if (!withBackup) File.Delete(Path.Combine(_dir, PreferencesStore.FileName + ".bak"));
+        File.WriteAllText(Path.Combine(_dir, PreferencesStore.FileName), "{\"version\": 2, \"ints\": ");
+
+        StartToMenu();
+
+        Assert.Equal(tip, Tip);
+        Assert.Equal(withBackup ? 500 : 0, PlayerCom.Instance.GameMoney);
+        Assert.Null(Notice);
+    }
+}

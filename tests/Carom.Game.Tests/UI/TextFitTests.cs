@@ -1,0 +1,33 @@
+using Carom.Game.Content.Forms;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.UI;
+
+/// <summary>
+/// Every text of the language table, in both languages, laid out by the engine's text measurer in the label
+/// that shows it on the real screens: it must fit its box and the box the screen.
+/// </summary>
+public sealed class TextFitTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cn")]
+    public void Every_language_text_fits_where_it_is_drawn(string lang)
+    {
+        using var f = new Screens2Fixture();
+        Screens2Fixture.Profile(level: 3);
+        PlayerCom.G_lang = lang;
+        var texts = new ConfigManager().ReadLangInfo();
+        BattleCom.Instance.dic_Lang = texts;
+
+        var report = LanguageTextFit.Survey(s => f.Host.RunSeconds(s));
+
+        Assert.True(report.Misfits.Count == 0, string.Join("\n", report.Misfits));
+        foreach (var key in new[] { "BatWinTitle", "RewardDouble", "BatReviveContinue", "BatNoThanks", "Setting", "BatTxtZhuiZong_detail",
+                     "PassTip_Shield", "guide_str_3", "fx_text_You_can_do_better" })
+            Assert.Contains(texts[key].value.Trim(), report.Shown);
+        foreach (var (name, _, _) in FxTemplates.Texts)
+            Assert.True(texts.ContainsKey("fx_text_" + name), lang + " has no words for fx_text_" + name);
+    }
+}
