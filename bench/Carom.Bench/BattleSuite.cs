@@ -36,17 +36,10 @@ public static class BattleSuite
     {
         using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true, Seed = 3 });
         GameState.ResetAll();
-        WorldContent.RegisterAll();
+        GameBootstrap.Register(GameContent.World);
         prepare();
-        var profile = PlayerCom.Instance;
-        profile.GameSelSkinId = 1;
-        profile.GameLevel = level;
-        profile.GameLevelSmall = stage;
+        GameBootstrap.StartBattle(level, stage);
         var battle = BattleCom.Instance;
-        battle.RandomSceneClass();
-        battle.G_GameIsUI = false;
-        battle.GameIdx = stage;
-        Scenes.LoadAsync(BattleCom.GameMainScene);
         host.RunFrame();
         if (!host.WaitUntil(() => BattleCom.G_isAllEnemyShowed, 5)) throw new InvalidOperationException("the stage did not show its characters");
         host.RunSeconds(1.5);
@@ -80,16 +73,9 @@ public static class BattleSuite
                 Physics.Raycast(casts[i].Origin, casts[i].Direction, float.PositiveInfinity, Physics.DefaultRaycastLayers, out _, casts[i].Ignore);
         }
 
+        // (A cast is too short to time on its own: a clock read around each one costs more than the cast, so the
+        // casts' share of a tick is read from the replay of the same casts alone.)
         for (int i = 0; i < 200; i++) { Tick(); RaysOnly(); }
-        // The ray casts' own share of a tick, timed inside the tick: the replay alone runs with the tree hot in cache.
-        MoveTank.CastTicks = 0;
-        MoveTank.TimeCasts = true;
-        long w0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Ticks; i++) Tick();
-        long whole = Stopwatch.GetTimestamp() - w0;
-        MoveTank.TimeCasts = false;
-        double castsInTick = (double)MoveTank.CastTicks / Ticks * 1e6 / Stopwatch.Frequency;
-        double shareOfTick = (double)MoveTank.CastTicks / whole;
         var tick = Time(Tick);
         var rays = Time(RaysOnly);
 
@@ -103,8 +89,6 @@ public static class BattleSuite
         Stats.Print($"refresh-tick-{label}", tick, "us");
         Stats.Print($"refresh-rays-only-{label}", rays, "us");
         Stats.Print($"refresh-tick-over-rays-{label}", tick / Math.Max(1e-9, rays), "x", "F2");
-        Stats.Print($"refresh-rays-in-tick-{label}", castsInTick, "us");
-        Stats.Print($"refresh-tick-over-rays-in-tick-{label}", 1.0 / Math.Max(1e-9, shareOfTick), "x", "F2");
         Stats.Print($"battle-alloc-per-frame-{label}", (double)allocated / frames, "B", "F0");
     }
 

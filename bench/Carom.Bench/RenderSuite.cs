@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Carom.Desktop.Backend;
+using Carom.Engine.Audio;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
@@ -33,7 +34,8 @@ public static class RenderSuite
         var renderer = new SceneRenderer();
         try
         {
-            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") });
+            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") },
+                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer()));
             var view = ViewLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Screen.Width = view.Width;
             Screen.Height = view.Height;
@@ -69,10 +71,10 @@ public static class RenderSuite
 
             // A whole battle frame: the game's logic, its stage in 3D and the HUD over it.
             GameEngine.Reset();
-            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") });
+            GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") },
+                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer()));
             Screen.Width = view.Width;
             Screen.Height = view.Height;
-            Label.Measurer = new FontTextMeasurer();
             renderer.Layers.Clear();
             UiRenderer.Install(renderer);
             GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = stage });

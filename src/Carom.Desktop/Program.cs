@@ -1,4 +1,6 @@
+using System.Runtime;
 using Carom.Desktop.Backend;
+using Carom.Engine.Storage;
 
 namespace Carom.Desktop;
 
@@ -6,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The stage editor checks a stage in a child process of this program: no window, a headless battle.
+        if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.Option) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out);
         var options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -17,6 +21,27 @@ public static class Program
             Console.Write(DesktopOptions.HelpText());
             return 0;
         }
+        StartJitProfile(options);
         return DesktopHost.Run(options);
+    }
+
+    /// <summary>
+    /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them
+    /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). The first run only
+    /// records; later ones start sooner.
+    /// </summary>
+    private static void StartJitProfile(DesktopOptions options)
+    {
+        try
+        {
+            string dir = Path.Combine(options.DataDir ?? DataFolder.Default(), "cache");
+            Directory.CreateDirectory(dir);
+            ProfileOptimization.SetProfileRoot(dir);
+            ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable cache folder the program starts as it would without a profile.
+        }
     }
 }

@@ -19,4 +19,28 @@ public sealed class DesktopInputTests
         var twice = DesktopInput.KeyMap.GroupBy(m => m.Raylib).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         Assert.Empty(twice);
     }
+
+    [Fact]
+    public void EveryPadButtonHasOneRaylibButtonAndAScriptName()
+    {
+        var buttons = Enum.GetValues<GamepadButton>();
+        Assert.Equal(buttons.Order(), DesktopInput.PadMap.Select(m => m.Button).Order());
+        Assert.Equal(DesktopInput.PadMap.Length, DesktopInput.PadMap.Select(m => m.Raylib).Distinct().Count());
+        Assert.Equal(buttons.Order(), GamepadScript.Names.Select(n => n.Button).Order());
+    }
+
+    [Fact]
+    public void AScriptedPressIsHeldAFewFramesFromItsFrameAndStandsInForAConnectedPad()
+    {
+        var script = GamepadScript.Parse("10:a, 11:DOWN");
+        var frame = new InputFrame();
+        var held = new List<string>();
+        for (int f = 9; f <= 14; f++)
+        {
+            script.Fill(f, frame);
+            Assert.True(frame.GamepadConnected);
+            held.Add(string.Join("+", frame.GamepadButtonsDown.Order()));
+        }
+        Assert.Equal(["", "A", "DpadDown+A", "DpadDown+A", "DpadDown", ""], held);
+    }
 }

@@ -44,6 +44,10 @@ public sealed class DesktopOptionsTests
     [InlineData("option --windowed needs a size like 540x960 (64 to 16384 pixels a side), not '540'", "--windowed", "540")]
     [InlineData("option --windowed needs a size like 540x960 (64 to 16384 pixels a side), not '-5x9'", "--windowed", "-5x9")]
     [InlineData("option --help takes no value", "--help=1")]
+    [InlineData("option --gamepad-script needs FRAME:BUTTON items like 60:down, not 'down'", "--gamepad-script", "down")]
+    [InlineData("option --gamepad-script needs FRAME:BUTTON items like 60:down, not '0:a'", "--gamepad-script", "0:a")]
+    [InlineData("option --gamepad-script knows the buttons left, right, up, down, a, b, x, y, start, back, not 'z'", "--gamepad-script", "5:z")]
+    [InlineData("option --gamepad-script needs at least one FRAME:BUTTON item", "--gamepad-script", " , ")]
     public void FaultsAreNamed(string message, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -56,5 +60,26 @@ public sealed class DesktopOptionsTests
         var help = DesktopOptions.HelpText();
         foreach (var opt in DesktopOptions.Table)
             Assert.Contains(opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName, help);
+    }
+
+    [Fact]
+    public void HelpNamesEveryScreenTheReadmeOffersToPreview()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepoRoot(), "README.md"));
+        var row = Assert.Single(readme, l => l.StartsWith("| `--form-preview", StringComparison.Ordinal));
+        // The row reads "...: start, menu, hud, ... getgold (add `:cn` for Chinese) |".
+        var list = row[(row.IndexOf(':', row.IndexOf("NAME", StringComparison.Ordinal)) + 1)..row.IndexOf('(')];
+        var names = list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(names.Length >= 10, "the README's row lists the preview names: " + row);
+        var help = DesktopOptions.HelpText().Split('\n').Single(l => l.Contains("--form-preview", StringComparison.Ordinal));
+        var offered = help[(help.IndexOf(':') + 1)..help.IndexOf('(')].Split(',', StringSplitOptions.TrimEntries);
+        Assert.Empty(names.Except(offered));
+    }
+
+    static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Carom.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("no Carom.sln above " + AppContext.BaseDirectory);
     }
 }

@@ -23,19 +23,17 @@ public sealed class LanguageTextFitTests(TestWindow window)
     public void Every_language_text_fits_where_it_is_drawn_in_the_desktop_fonts(string lang)
     {
         _ = window;
-        var measurer = Label.Measurer;
         var level = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Exception;
         GameState.ResetAll();
-        var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
+        var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false }, new FontTextMeasurer());
         try
         {
             GameState.ResetAll();
-            Label.Measurer = new FontTextMeasurer();
             Assert.NotNull(FontCache.MeasureLineWidth("Level Complete!", 40f, true)); // the fonts, not the fallback
             if (lang == "cn") Assert.True(FontCache.HasCjkFace, "no CJK font on this machine: the Chinese texts would not be drawn");
+            GameBootstrap.Register(GameContent.Screens);
             Scenes.Register(BattleCom.GameMainScene, () => { });
-            UiSetup.Install();
             var launch = new SceneObject("GameLaungh");
             launch.KeepAcrossLoads();
             PlayerCom.testInst = launch.AddComponent<NativePlantformCallHelper>();
@@ -58,7 +56,6 @@ public sealed class LanguageTextFitTests(TestWindow window)
         {
             GameState.ResetAll();
             host.Dispose();
-            Label.Measurer = measurer;
             Log.ConsoleLevel = level;
         }
     }

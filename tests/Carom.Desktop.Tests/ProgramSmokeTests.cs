@@ -142,6 +142,20 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}{rest.Result}");
     }
 
+    [WindowTheory]
+    [InlineData("90:b,110:down,125:right", false)]
+    [InlineData("90:b,110:down,125:right,140:a", true)]
+    public void ThePadWalksTheMenuToQuitAndTheProgramClosesWithItsSaveWritten(string presses, bool quits)
+    {
+        // B on the menu asks, down shows the focus on Stay, right moves it to Quit, A answers.
+        string shot = Path.Combine(_dir, "quit.png"), data = Path.Combine(_dir, "data");
+        var r = DesktopProcess.Run(true, "--scene", "menu", "--frames", "400", "--screenshot", shot, "--data-dir", data, "--gamepad-script", presses);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}\n{r.StdOut}");
+        // Only a run that went all its frames takes the last frame's picture.
+        Assert.Equal(!quits, File.Exists(shot));
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the save is on disk");
+    }
+
     private static string ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

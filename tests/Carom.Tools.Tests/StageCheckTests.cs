@@ -1,11 +1,11 @@
-using System.Globalization;
+using Carom.Game.Editor;
 using Carom.Tools.Levels;
 
 namespace Carom.Tools.Tests;
 
 /// <summary>
 /// The stage checks on the real battle: what reads on the screen and what does not, and a folder of player
-/// stages verified like the shipped ones, bad files refused with their reason.
+/// stages verified like the shipped ones, a file the game refuses failing with its reason.
 /// </summary>
 public sealed class StageCheckTests : IDisposable
 {
@@ -16,21 +16,23 @@ public sealed class StageCheckTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The player facing up the stage, one unarmed enemy, maybe a wall, and optionally a solution.</summary>
-    static string Stage(float ex, float ez, string wall = "", string solution = "") =>
-        "{\"name\": \"fixture\"," + solution + " \"children\": [" +
-        "{\"name\": \"1\", \"tag\": \"Player\", \"pos\": [-19, 0.2, 0], \"rot\": [0, 90, 0]}," +
-        $"{{\"name\": \"16_a\", \"tag\": \"Enemy\", \"pos\": [{F(ex)}, 0.2, {F(ez)}], \"rot\": [0, 270, 0]}}," + wall +
-        "{\"name\": \"MovePoints\", \"children\": [{\"name\": \"move1\", \"pos\": [-17, 0.2, -7]}, {\"name\": \"move2\", \"pos\": [-1, 0.2, -7]}, {\"name\": \"move3\", \"pos\": [4, 0.2, 0]}]}]}";
-
-    static StageViewCheck.Result Check(string layout)
+    /// <summary>The player facing up the stage, one unarmed enemy, maybe a wall, and the headings of a solution.</summary>
+    static EditedStage Stage(float ex, float ez, StagePiece? wall = null, params double[] headings)
     {
-        using var slot = new PlayerStageSlot(Path.Combine(Files.Root, "src", "Carom.Game", "Resources"));
-        var (level, stage) = slot.Place(layout, boss: false);
-        return StageViewCheck.Check(slot.Root, level, stage, null);
+        var s = new EditedStage { Name = "fixture" };
+        s.Pieces.Add(new StagePiece { Kind = PieceKind.Player, Name = "1", X = -19f, Z = 0f, Yaw = 90f, Set = 1 });
+        s.Pieces.Add(new StagePiece { Kind = PieceKind.Enemy, Name = "16_a", X = ex, Z = ez, Yaw = 270f, Set = 16 });
+        if (wall != null) s.Pieces.Add(wall);
+        if (headings.Length > 0)
+        {
+            s.Solution = new Carom.Game.Editor.StageSolution();
+            foreach (var h in headings) s.Solution.Shots.Add(new Carom.Game.Editor.SolutionShot { Heading = h, Kills = { "16_a" } });
+        }
+        return s;
     }
+
+    static StageViewCheck.Result Check(EditedStage stage) =>
+        StageViewCheck.Check(() => new BattleRun(Path.Combine(Files.Root, "src", "Carom.Game", "Resources"), stage), null);
 
     [Theory]
     [InlineData(-9.7f, 2.5f, null)]                 // well inside
@@ -47,10 +49,10 @@ public sealed class StageCheckTests : IDisposable
     [Fact]
     public void AnOpeningLineThatComesStraightBackOffAWallIsCaught()
     {
-        const string wall = "{\"name\": \"w1\", \"tag\": \"Wall\", \"pos\": [-12, 0.2, 0], \"rot\": [0, 0, 0], \"scale\": [0.6, 1, 3.6]},";
-        Assert.Contains("the opening line ends on Player", Check(Stage(-9.7f, 3f, wall)).Faults);
+        StagePiece Wall(float yaw) => new() { Kind = PieceKind.Wall, Name = "w1", X = -12f, Z = 0f, Yaw = yaw, Length = 0.6f, Depth = 3.6f };
+        Assert.Contains("the opening line ends on Player", Check(Stage(-9.7f, 3f, Wall(0f))).Faults);
         // Turned, the same wall sends the line away.
-        Assert.DoesNotContain("the opening line ends on Player", Check(Stage(-9.7f, 3f, wall.Replace("[0, 0, 0]", "[0, 30, 0]"))).Faults);
+        Assert.DoesNotContain("the opening line ends on Player", Check(Stage(-9.7f, 3f, Wall(30f))).Faults);
     }
 
     static (int Code, string Output) Verify(params string[] args)
@@ -65,9 +67,9 @@ public sealed class StageCheckTests : IDisposable
     [Fact]
     public void AFolderOfPlayerStagesIsVerifiedOneFileAtATime()
     {
-        File.WriteAllText(Path.Combine(_dir, "good.json"), Stage(-9.7f, 0f, solution: " \"solution\": [{\"heading\": 88.5, \"kills\": [\"16_a\"]}],"));
-        File.WriteAllText(Path.Combine(_dir, "miss.json"), Stage(-9.7f, 0f, solution: " \"solution\": [{\"heading\": 60, \"kills\": [\"16_a\"]}],"));
-        File.WriteAllText(Path.Combine(_dir, "unsolved.json"), Stage(-9.7f, 0f));
+        File.WriteAllText(Path.Combine(_dir, "good.json"), StageFile.Write(Stage(-9.7f, 0f, null, 88.5)));
+        File.WriteAllText(Path.Combine(_dir, "miss.json"), StageFile.Write(Stage(-9.7f, 0f, null, 60)));
+        File.WriteAllText(Path.Combine(_dir, "unsolved.json"), StageFile.Write(Stage(-9.7f, 0f)));
         File.WriteAllText(Path.Combine(_dir, "broken.json"), "{\"children\": [");
 
         var (code, output) = Verify("--dir", _dir);
@@ -82,42 +84,4 @@ public sealed class StageCheckTests : IDisposable
 
     [Fact]
     public void AMissingFolderIsAUsageError() => Assert.Equal(2, Verify("--dir", Path.Combine(_dir, "nothing-here")).Code);
-
-    [Theory]
-    [InlineData("[1, 2]", "no \"children\" list")]
-    [InlineData("{\"name\": \"x\"}", "no \"children\" list")]
-    [InlineData("{\"children\": [], \"solution\": [{\"heading\": \"north\"}]}", "numeric \"heading\"")]
-    [InlineData("{\"children\": [], \"solution\": [7]}", "numeric \"heading\"")]
-    [InlineData("{\"children\": [", "")]
-    public void ABadStageFileIsRefusedWithItsReason(string text, string says)
-    {
-        var path = Path.Combine(_dir, "bad.json");
-        File.WriteAllText(path, text);
-        var (stage, error) = StageVerifier.ReadPlayerStage(path);
-        Assert.Null(stage);
-        Assert.False(string.IsNullOrWhiteSpace(error));
-        Assert.Contains(says, error);
-    }
-
-    [Fact]
-    public void AHugeStageFileIsRefusedUnread()
-    {
-        var path = Path.Combine(_dir, "huge.json");
-        using (var f = File.Create(path)) f.SetLength(StageVerifier.MaxStageFileBytes + 1);
-        var (stage, error) = StageVerifier.ReadPlayerStage(path);
-        Assert.Null(stage);
-        Assert.Contains("more than the", error);
-    }
-
-    [Fact]
-    public void AStageFileGivesItsLayoutItsBossAndItsSolution()
-    {
-        var path = Path.Combine(_dir, "boss.json");
-        File.WriteAllText(path, Stage(-9f, 0f, solution: " \"solution\": [{\"heading\": 80.5, \"kills\": [\"16_a\"]}, {\"heading\": 95}],").Replace("\"Enemy\"", "\"Boss\""));
-        var (stage, _) = StageVerifier.ReadPlayerStage(path);
-        Assert.NotNull(stage);
-        Assert.True(stage!.Value.Boss);
-        Assert.Equal(new[] { 80.5, 95.0 }, stage.Value.Solution!.Shots.Select(s => s.Heading));
-        Assert.Equal(new[] { "16_a" }, stage.Value.Solution.Shots[0].Kills);
-    }
 }

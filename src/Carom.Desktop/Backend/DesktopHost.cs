@@ -51,6 +51,7 @@ public sealed class DesktopHost
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
         int exitCode = 0;
+        RaylibAudioDevice? audio = null;
         // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -65,14 +66,16 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
-            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed });
-            Label.Measurer = new FontTextMeasurer();
+            audio = new RaylibAudioDevice();
+            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
+                new HostDevices(audio, new FontTextMeasurer()));
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
+            Input.PadScript = Options.GamepadScript;
             GameEntry.Start(this);
 
-            while (!_closeRequested && !Raylib.WindowShouldClose())
+            while (!_closeRequested && !QuitRequest.IsRequested && !Raylib.WindowShouldClose())
             {
                 bool toggled = HandleFullscreenKeys();
                 UpdateView();
@@ -103,10 +106,12 @@ public sealed class DesktopHost
         }
         finally
         {
+            // However the window goes (its close button, the game's quit, a signal), the save is written first.
+            Carom.Engine.Storage.PreferencesStore.Current.Flush();
             Renderer.Unload();
-            Label.Measurer = null!;
-            FontCache.UnloadAll();
             GameEngine.Reset();
+            audio?.Dispose();
+            FontCache.UnloadAll();
             Raylib.CloseWindow();
         }
         return exitCode;

@@ -20,7 +20,7 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; set; }
     /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
     public bool UiDemo { get; set; }
-    /// <summary>Show one of the game's screens over the test scene (start, menu, hud, items, tips, finish; ":cn" for Chinese).</summary>
+    /// <summary>Show one of the game's screens over the test scene (a name of <c>FormPreview.AllNames</c>; ":cn" for Chinese).</summary>
     public string? FormPreview { get; set; }
     /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, "test" the renderer's test scene, "ragdoll" the flat shooting set; null starts normally.</summary>
     public string? Scene { get; set; }
@@ -31,6 +31,8 @@ public sealed class DesktopOptions
     public string? Package { get; set; }
     public string? ErrorLogUrl { get; set; }
     public string? ConfigArchive { get; set; }
+    /// <summary>Scripted gamepad presses in place of a real pad.</summary>
+    public GamepadScript? GamepadScript { get; set; }
 
     /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
@@ -45,14 +47,15 @@ public sealed class DesktopOptions
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
-        new("--form-preview", "NAME", "show a game screen over the test scene: start, menu, hud, items, tips, finish (add :cn for Chinese)", (o, v) => o.FormPreview = v),
-        new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', the renderer's 'test' scene, or the flat 'ragdoll' set", (o, v) => o.Scene = v is "battle" or "menu" or "test" or "ragdoll" ? v : throw new FormatException($"option --scene takes 'battle', 'menu', 'test' or 'ragdoll', not '{v}'")),
+        new("--form-preview", "NAME", "show a game screen over the test scene: " + string.Join(", ", Carom.Game.UI.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
+        new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', the stage 'editor', the renderer's 'test' scene, or the flat 'ragdoll' set", (o, v) => o.Scene = v is "battle" or "menu" or "editor" or "test" or "ragdoll" ? v : throw new FormatException($"option --scene takes 'battle', 'menu', 'editor', 'test' or 'ragdoll', not '{v}'")),
         new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
         new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
         new("--aim", "DEG", "with --scene battle: turn the player to this heading once the stage is up", (o, v) => o.Aim = ParseFloat(v, "--aim")),
         new("--host", "KIND", "attach a stand-in for the phone's host: 'sim'", (o, v) => o.Host = v == "sim" ? v : throw new FormatException($"option --host takes 'sim', not '{v}'")),
         new("--package", "NAME", "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
         new("--error-log-url", "URL", "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
+        new("--gamepad-script", "PRESSES", "press gamepad buttons at frames instead of reading a pad, e.g. 60:down,90:a", (o, v) => o.GamepadScript = GamepadScript.Parse(v)),
         new("--config-archive", "URL", "developer tables archive (file:// or http://127.0.0.1)", (o, v) => o.ConfigArchive = v),
     ];
 

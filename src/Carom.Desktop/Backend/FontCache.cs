@@ -19,10 +19,23 @@ public static class FontCache
     /// <summary>Largest pixel size a font atlas is built at.</summary>
     public const int MaxAtlasSize = 160;
 
-    private sealed class Face(byte[] data, string source)
+    private sealed class Face
     {
-        public readonly byte[] Data = data;
-        public readonly string Source = source;
+        private readonly Lazy<byte[]?> _data;
+
+        public Face(byte[] data, string source) : this(() => data, source) { }
+
+        /// <summary>A face read when first drawn with: a CJK file is megabytes that a run in English never needs.</summary>
+        public Face(Func<byte[]?> load, string source)
+        {
+            _data = new Lazy<byte[]?>(load);
+            Source = source;
+        }
+
+        public readonly string Source;
+
+        /// <summary>The font file's bytes; null when it could not be read after all.</summary>
+        public byte[]? Data => _data.Value;
     }
 
     private sealed class Sized
@@ -41,7 +54,7 @@ public static class FontCache
     private static readonly Dictionary<int, Sized> Fonts = new();
     private static readonly Color[] TagColors = new Color[8];
 
-    public static bool HasCjkFace { get { Init(); return _cjk != null; } }
+    public static bool HasCjkFace { get { Init(); return _cjk?.Data != null; } }
     public static string LatinSource { get { Init(); return _regular?.Source ?? "raylib default font"; } }
     public static string? CjkSource { get { Init(); return _cjk?.Source; } }
 
@@ -53,8 +66,8 @@ public static class FontCache
         if (r != null) _regular = new Face(r.Value.Data, r.Value.Source);
         var b = FontSources.FindLatin(true);
         if (b != null) _bold = new Face(b.Value.Data, b.Value.Source);
-        var c = FontSources.FindCjk();
-        if (c != null) _cjk = new Face(c.Value.Data, c.Value.Source);
+        var cjkPath = FontSources.FindCjkPath();
+        if (cjkPath != null) _cjk = new Face(() => FontSources.FindCjk()?.Data, cjkPath);
         if (_regular == null) Log.Warning("fonts: no TrueType font found; text uses raylib's built-in font");
         else Log.Info($"fonts: {_regular.Source}" + (_bold != null ? $", bold {_bold.Source}" : ""));
         if (_cjk == null) Log.Warning("fonts: no CJK font found (install fonts-wqy-microhei or fonts-noto-cjk); Chinese text cannot be shown");
@@ -112,7 +125,7 @@ public static class FontCache
         var face = cjk ? _cjk : bold ? _bold ?? _regular : _regular;
         // No Chinese text drawn yet: nothing to build (an atlas of no glyphs does not load).
         if (cjk && CjkSet.Count == 0) face = null;
-        if (face == null) s.Font = Raylib.GetFontDefault();
+        if (face?.Data == null) s.Font = Raylib.GetFontDefault();
         else
         {
             var set = cjk ? CjkSet : LatinSet;

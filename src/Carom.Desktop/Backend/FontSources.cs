@@ -68,14 +68,23 @@ public static class FontSources
     {
         foreach (var path in Cjk)
         {
-            if (!File.Exists(path)) continue;
-            try { return (TrueTypeCollection.ExtractFace(File.ReadAllBytes(path)), path); }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                Log.Warning($"fonts: cannot use {path}: {e.Message}");
-            }
+            if (File.Exists(path) && LoadCjk(path) is { } data) return (data, path);
         }
         return null;
+    }
+
+    /// <summary>The first CJK font file of the machine, or null; nothing is read yet.</summary>
+    public static string? FindCjkPath() => Array.Find(Cjk, File.Exists);
+
+    /// <summary>A CJK font file as single-font bytes (a collection's first face), or null (said in the log).</summary>
+    public static byte[]? LoadCjk(string path)
+    {
+        try { return TrueTypeCollection.ExtractFace(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warning($"fonts: cannot use {path}: {e.Message}");
+            return null;
+        }
     }
 
     private static (byte[] Data, string Source)? FirstReadable(string[] paths)

@@ -20,7 +20,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens raylib's audio device (call after the window exists or before; raylib allows both).</summary>
     public RaylibAudioDevice()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound server the native audio libraries print their own failures; the one warning below says it.
+        using (new NativeOutputMute())
+        {
+            Raylib.InitAudioDevice();
+        }
+
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {

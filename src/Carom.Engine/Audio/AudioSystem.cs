@@ -10,43 +10,14 @@ namespace Carom.Engine.Audio;
 public sealed class AudioSystem : IEngineSystem
 {
     private static AudioSystem? _current;
-    private static IAudioDevice _defaultDevice = new SilentAudioDevice();
 
     private readonly List<AudioSource> _sources = [];
     private IAudioDevice _device;
 
-    /// <summary>
-    /// The device every engine run plays on: silent unless the desktop backend sets its own. Setting it
-    /// also moves the running system onto it.
-    /// </summary>
-    public static IAudioDevice DefaultDevice
-    {
-        get => _defaultDevice;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            _defaultDevice = value;
-            if (_current != null)
-            {
-                _current.Device = value;
-            }
-        }
-    }
+    /// <summary>The running engine's audio, on the device its host gave; fails before the engine has started.</summary>
+    public static AudioSystem Current => _current ?? throw GameEngine.NotStarted(nameof(AudioSystem));
 
-    /// <summary>The engine's audio system, made (and hooked into the frame) when the first source wakes.</summary>
-    public static AudioSystem Current
-    {
-        get
-        {
-            if (_current == null)
-            {
-                _current = new AudioSystem(_defaultDevice);
-                GameEngine.AddSystem(_current);
-            }
-
-            return _current;
-        }
-    }
+    internal static AudioSystem Build(IAudioDevice device) => _current = new AudioSystem(device);
 
     public AudioSystem(IAudioDevice? device = null)
     {

@@ -11,4 +11,6 @@ public sealed class EngineOptions
     public bool LogToFile { get; set; } = true;
     /// <summary>Keep preferences in memory only (no file).</summary>
     public bool InMemoryPreferences { get; set; }
+    /// <summary>Keep painted sprites in the data folder's cache between runs.</summary>
+    public bool CachePaintedSprites { get; set; }
 }

@@ -1,15 +1,21 @@
+using Carom.Engine.Audio;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
+using Carom.Engine.Physics;
+using Carom.Engine.Physics2D;
 using Carom.Engine.Rendering;
 using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
 using Carom.Engine.Time;
+using Carom.Engine.Tween;
+using Carom.Engine.UI;
 
 namespace Carom.Engine.Hosting;
 
 /// <summary>
-/// The engine's one frame method and its set-up. Hosts (headless or desktop) only call <see cref="RunFrame"/>.
+/// The engine's composition root and its one frame method. <see cref="Start"/> takes what the host provides and
+/// builds every engine system once; hosts (headless or desktop) then only call <see cref="RunFrame"/>.
 /// </summary>
 public static class GameEngine
 {
@@ -19,16 +25,23 @@ public static class GameEngine
     private static readonly List<IEngineSystem> Systems = new();
     private static double _accumulator;
 
-    public static string DataDir { get; private set; } = "";
+    public static string DataDir { get; private set; } = NoDataDir;
     public static EngineOptions Options { get; private set; } = new();
+
+    private const string NoDataDir = "";
     public static bool IsStarted { get; private set; }
 
     /// <summary>Fixed steps run in the last frame (tests check the time-scale rule with it).</summary>
     public static int LastFixedSteps { get; private set; }
 
-    /// <summary>Puts every engine service back to its initial state and opens the data folder.</summary>
-    public static void Start(EngineOptions options)
+    /// <summary>
+    /// Puts every engine service back to its initial state, opens the data folder, takes the host's devices and
+    /// builds the engine's systems.
+    /// </summary>
+    public static void Start(EngineOptions options, HostDevices devices)
     {
+        ArgumentNullException.ThrowIfNull(devices.Audio);
+        ArgumentNullException.ThrowIfNull(devices.TextMeasurer);
         Reset();
         Options = options;
         DataDir = options.DataDir ?? DataFolder.Default();
@@ -37,42 +50,54 @@ public static class GameEngine
         if (options.LogToFile) Log.SetFile(Path.Combine(DataDir, "carom.log"));
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
+        Label.UseMeasurer(devices.TextMeasurer);
+        if (options.CachePaintedSprites) Sprites.UseDiskCache(Path.Combine(DataDir, "cache", "sprites"));
+
+        // Each system once, in the order of the frame hooks it serves, which is the order RunFrame calls them in:
+        // the UI hit test right after input; the 3D, then the 2D physics step after every FixedUpdate; tweens
+        // after LateUpdate; audio bookkeeping at the frame's end.
+        Systems.Add(UiHitTest.Build());
+        Systems.Add(PhysicsWorld.Build());
+        Systems.Add(PhysicsWorld2D.Build());
+        Systems.Add(TweenSystem.Build());
+        Systems.Add(AudioSystem.Build(devices.Audio));
         IsStarted = true;
     }
+
+    /// <summary>The failure of an engine system used before the engine has started (or after it was reset).</summary>
+    public static InvalidOperationException NotStarted(string system) =>
+        new($"{system} is used before the engine has started: GameEngine.Start builds it (a host starts the engine first).");
 
     public static void Reset()
     {
         foreach (var s in Systems) s.Reset();
         Systems.Clear();
+        Label.UseMeasurer(new ApproximateTextMeasurer());
         SceneGraph.Reset();
         Scheduler.Reset();
         Scenes.Reset();
         Templates.Clear();
+        Sprites.Clear();
         TextResources.ClearOverrides();
         TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Clock.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Gamepad.Reset();
+        QuitRequest.Reset();
         Screen.Reset();
         Camera.ResetAll();
         RenderSettings.Reset();
         Log.SetFile(null);
         PreferencesStore.Current = PreferencesStore.InMemory();
+        GameRandom.Reseed(GameRandom.DefaultSeed);
+        Transform.ChangeStamp = 0;
+        SpriteRenderer.ResetSerials();
+        DataDir = NoDataDir;
+        Options = new EngineOptions();
         _accumulator = 0;
         LastFixedSteps = 0;
         IsStarted = false;
-    }
-
-    public static void AddSystem(IEngineSystem system)
-    {
-        if (!Systems.Contains(system)) Systems.Add(system);
-    }
-
-    public static T? GetSystem<T>() where T : class, IEngineSystem
-    {
-        foreach (var s in Systems)
-            if (s is T t) return t;
-        return null;
     }
 
     public static IReadOnlyList<SceneObject> Roots => SceneGraph.Roots;
@@ -105,9 +130,10 @@ public static class GameEngine
         {
             Pointer.Apply(input);
             Keyboard.Apply(input);
+            Gamepad.Apply(input);
             input.ClearTransient();
         }
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput(); // a click may install a system (first tween, first sound)
+        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();
 
         // Fixed steps: game time advances in whole steps inside, so delays measured in game time see them.
         double frameStart = Clock.Time;
@@ -123,14 +149,7 @@ public static class GameEngine
             Clock.FixedTime += fixedDt;
             SceneGraph.CommitAdds();
             RunStarts();
-            var comps = SceneGraph.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.CallFixedUpdate(); }
-                catch (Exception e) { Report(e, c, "FixedUpdate"); }
-            }
+            RunPhase(Phase.FixedUpdate);
             for (int i = 0; i < Systems.Count; i++) Systems[i].FixedStep(fixedDt);
             Clock.InFixedStep = false;
         }
@@ -142,31 +161,13 @@ public static class GameEngine
 
         SceneGraph.CommitAdds();
         RunStarts();
-        {
-            var comps = SceneGraph.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.CallUpdate(); }
-                catch (Exception e) { Report(e, c, "Update"); }
-            }
-        }
+        RunPhase(Phase.Update);
 
         Scheduler.Instance.RunDueCalls();
         Scheduler.Instance.RunRoutines();
         SceneGraph.DueDestroys(Clock.Time);
 
-        {
-            var comps = SceneGraph.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
-                try { c.CallLateUpdate(); }
-                catch (Exception e) { Report(e, c, "LateUpdate"); }
-            }
-        }
+        RunPhase(Phase.LateUpdate);
 
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterLateUpdate(scaled, dt);
 
@@ -176,6 +177,29 @@ public static class GameEngine
 
         PreferencesStore.Current.Flush();
         for (int i = 0; i < Systems.Count; i++) Systems[i].EndOfFrame(dt);
+    }
+
+    private enum Phase { FixedUpdate, Update, LateUpdate }
+
+    /// <summary>One per-component phase over every started, active component, in creation order.</summary>
+    private static void RunPhase(Phase phase)
+    {
+        var comps = SceneGraph.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Started || !c.IsActiveAndEnabled || c.DestroyRequested) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FixedUpdate: c.CallFixedUpdate(); break;
+                    case Phase.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Report(e, c, phase.ToString()); }
+        }
     }
 
     private static void RunStarts()

@@ -1,20 +1,23 @@
 using System.Numerics;
+using Carom.Engine.Audio;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Engine.UI;
 
 namespace Carom.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window on a virtual clock, as fast as it can, with scripted pointer and key input.
-/// Everything a test does goes through whole frames, so it sees the game exactly as a player would.
+/// Everything a test does goes through whole frames, so it sees the game exactly as a player would. Its sound
+/// device records what plays (<see cref="Audio"/>); text is measured without fonts unless a test gives a measurer.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataDir;
 
-    public HeadlessHost(EngineOptions? options = null)
+    public HeadlessHost(EngineOptions? options = null, ITextMeasurer? textMeasurer = null)
     {
         options ??= new EngineOptions();
         if (options.DataDir == null)
@@ -22,14 +25,18 @@ public sealed class HeadlessHost : IDisposable
             options.DataDir = Path.Combine(Path.GetTempPath(), "carom-test-" + Guid.NewGuid().ToString("N")[..12]);
             _ownsDataDir = true;
         }
-        GameEngine.Start(options);
+        GameEngine.Start(options, new HostDevices(Audio, textMeasurer ?? new ApproximateTextMeasurer()));
+        DataDir = GameEngine.DataDir;
         Screen.Width = 720;
         Screen.Height = 1280;
     }
 
     public InputFrame Input { get; } = new();
+
+    /// <summary>Every call the engine made on the sound device since the host started.</summary>
+    public RecordingAudioDevice Audio { get; } = new();
     public float FrameTime { get; set; } = 1f / 60f;
-    public string DataDir => GameEngine.DataDir;
+    public string DataDir { get; }
 
     public void RunFrame() => GameEngine.RunFrame(FrameTime, Input);
 

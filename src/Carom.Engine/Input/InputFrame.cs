@@ -10,6 +10,10 @@ public sealed class InputFrame
     public float Wheel;
     public readonly HashSet<Key> KeysDown = new();
     public readonly List<char> Text = new();
+    public bool GamepadConnected;
+    public readonly HashSet<GamepadButton> GamepadButtonsDown = new();
+    /// <summary>The first gamepad's left stick: x to the right, y up, each in [-1, 1].</summary>
+    public Vector2 LeftStick;
 
     public void ClearTransient()
     {

@@ -24,4 +24,17 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    // Letters and paging keys of the stage editor's shortcuts.
+    Q,
+    E,
+    D,
+    G,
+    T,
+    Z,
+    Y,
+    C,
+    P,
+    S,
+    PageUp,
+    PageDown,
 }

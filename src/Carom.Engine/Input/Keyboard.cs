@@ -8,12 +8,22 @@ public static class Keyboard
     private static readonly List<char> TypedChars = new();
 
     public static bool IsDown(Key key) => Down.Contains(key);
-    public static bool WasPressed(Key key) => Down.Contains(key) && !WasDown.Contains(key);
+    private static bool _pressesUsed;
+
+    /// <summary>Began this frame, and not yet used up by whoever answered this frame's presses.</summary>
+    public static bool WasPressed(Key key) => !_pressesUsed && Down.Contains(key) && !WasDown.Contains(key);
+
+    /// <summary>
+    /// This frame's presses have been answered: later readers in the frame see none, so one press is never
+    /// taken twice (a button pressed by A, and then a shot fired by the same A once the button's screen is gone).
+    /// </summary>
+    public static void UsePresses() => _pressesUsed = true;
     public static bool WasReleased(Key key) => !Down.Contains(key) && WasDown.Contains(key);
     public static IReadOnlyList<char> Typed => TypedChars;
 
     internal static void Apply(InputFrame frame)
     {
+        _pressesUsed = false;
         // Copied with the sets' own enumerators: UnionWith takes an IEnumerable and boxes one every frame.
         WasDown.Clear();
         foreach (var k in Down) WasDown.Add(k);
@@ -25,6 +35,7 @@ public static class Keyboard
 
     internal static void Reset()
     {
+        _pressesUsed = false;
         Down.Clear();
         WasDown.Clear();
         TypedChars.Clear();

@@ -158,6 +158,7 @@ public static class Log
             _file?.Dispose();
             _file = null;
             _filePath = path;
+            _fileBytes = 0;
             if (path == null) return;
             try
             {

@@ -8,7 +8,7 @@ namespace Carom.Engine.Physics;
 
 /// <summary>
 /// The physics of the running scene, on a Jitter2 world: colliders, rigid bodies, scene queries, and trigger
-/// and contact callbacks. Created on first use and registered with the engine; dropped when the engine resets.
+/// and contact callbacks. Built by the engine's start; dropped when the engine resets.
 ///
 /// Each fixed step (after every FixedUpdate): pending colliders are synced, the world advances in sub-steps
 /// of <see cref="SubStepTime"/> (at 0.02 s falling pieces sink through the floor), moving bodies write their
@@ -49,19 +49,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _stamp = Transform.ChangeStamp - 1;
     }
 
-    /// <summary>The world of the running engine, created and registered on first use.</summary>
-    public static PhysicsWorld Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDisposed)
-            {
-                _instance = new PhysicsWorld();
-                GameEngine.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The world of the running engine; fails before the engine has started.</summary>
+    public static PhysicsWorld Instance => _instance ?? throw GameEngine.NotStarted(nameof(PhysicsWorld));
+
+    internal static PhysicsWorld Build() => _instance = new PhysicsWorld();
 
     /// <summary>Whether ray casts and overlaps report trigger colliders (they do by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;

@@ -9,7 +9,7 @@ namespace Carom.Engine.Physics2D;
 
 /// <summary>
 /// The flat physics of the running scene on the xy plane, on an Aether world: 2D colliders and rigid bodies,
-/// circle overlaps, and trigger and contact callbacks. Created on first use and registered with the engine;
+/// circle overlaps, and trigger and contact callbacks. Built by the engine's start;
 /// dropped when the engine resets. It shares nothing with the 3D <see cref="Physics.PhysicsWorld"/>.
 ///
 /// Each fixed step (after every FixedUpdate): pending colliders and bodies are synced with their Transforms,
@@ -39,19 +39,10 @@ public sealed partial class PhysicsWorld2D : IEngineSystem
         _stamp = Transform.ChangeStamp - 1;
     }
 
-    /// <summary>The world of the running engine, created and registered on first use.</summary>
-    public static PhysicsWorld2D Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.IsDisposed)
-            {
-                _instance = new PhysicsWorld2D();
-                GameEngine.AddSystem(_instance);
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The world of the running engine; fails before the engine has started.</summary>
+    public static PhysicsWorld2D Instance => _instance ?? throw GameEngine.NotStarted(nameof(PhysicsWorld2D));
+
+    internal static PhysicsWorld2D Build() => _instance = new PhysicsWorld2D();
 
     /// <summary>Whether circle overlaps report trigger colliders (they do by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;

@@ -13,6 +13,9 @@ public sealed class SpriteRenderer : Component
 {
     private static int _nextSerial;
 
+    /// <summary>Serials start over with the engine (every sprite renderer is gone by then).</summary>
+    internal static void ResetSerials() => _nextSerial = 0;
+
     public SpriteRenderer() => Serial = ++_nextSerial;
 
     public Sprite? Sprite { get; set; }

@@ -9,7 +9,9 @@ public static class GameRandom
 
     public static int Seed { get; private set; }
 
-    static GameRandom() => Reseed(1);
+    public const int DefaultSeed = 1;
+
+    static GameRandom() => Reseed(DefaultSeed);
 
     public static void Reseed(int seed)
     {

@@ -5,7 +5,7 @@ namespace Carom.Engine.Tween;
 
 /// <summary>
 /// Advances every running tween once a frame, after LateUpdate: game-time tweens by the scaled frame time,
-/// unscaled ones by real time. Tweens made while it runs start next frame. Installed by the first tween.
+/// unscaled ones by real time. Tweens made while it runs start next frame. Built by the engine's start.
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
@@ -14,7 +14,14 @@ public sealed class TweenSystem : IEngineSystem
     private readonly List<TweenBase> _added = new();
     private bool _updating;
 
-    public static TweenSystem Instance => _instance ??= new TweenSystem();
+    private TweenSystem()
+    {
+    }
+
+    /// <summary>The running engine's tweens; fails before the engine has started.</summary>
+    public static TweenSystem Instance => _instance ?? throw GameEngine.NotStarted(nameof(TweenSystem));
+
+    internal static TweenSystem Build() => _instance = new TweenSystem();
 
     /// <summary>Tweens and sequences running on their own (tweens inside a sequence are not counted).</summary>
     public static int ActiveCount
@@ -32,7 +39,6 @@ public sealed class TweenSystem : IEngineSystem
     internal static void Add(TweenBase tween)
     {
         var s = Instance;
-        if (GameEngine.GetSystem<TweenSystem>() == null) GameEngine.AddSystem(s);
         (s._updating ? s._added : s._running).Add(tween);
     }
 
@@ -82,6 +88,6 @@ public sealed class TweenSystem : IEngineSystem
     {
         _running.Clear();
         _added.Clear();
-        _instance = null;
+        if (_instance == this) _instance = null;
     }
 }

@@ -37,7 +37,6 @@ public sealed class Canvas : Component
     {
         Sequence = _nextSequence++;
         ActiveCanvases.Add(this);
-        UiHitTest.Install();
         UpdateScale();
     }
 

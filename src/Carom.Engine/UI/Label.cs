@@ -9,11 +9,9 @@ namespace Carom.Engine.UI;
 public sealed class Label : Graphic
 {
     private static ITextMeasurer _measurer = new ApproximateTextMeasurer();
-    private static int _measurerVersion;
 
     private readonly TextLayout _layout = new();
     private bool _dirty = true;
-    private int _builtVersion = -1;
     private float _builtW = -1, _builtH = -1;
 
     private string _text = "";
@@ -27,16 +25,14 @@ public sealed class Label : Graphic
     private bool _bestFit;
     private float _minFontSize = 10f;
 
-    /// <summary>Measures text for every label; the desktop backend puts in its fonts' metrics.</summary>
-    public static ITextMeasurer Measurer
-    {
-        get => _measurer;
-        set
-        {
-            _measurer = value ?? new ApproximateTextMeasurer();
-            _measurerVersion++;
-        }
-    }
+    /// <summary>Measures text for every label: the host's, given to the engine at its start.</summary>
+    public static ITextMeasurer Measurer => _measurer;
+
+    /// <summary>
+    /// The engine's start puts in the host's measurer; its reset goes back to the approximate one. Every label is
+    /// gone by then, so no layout built under another measurer survives.
+    /// </summary>
+    internal static void UseMeasurer(ITextMeasurer measurer) => _measurer = measurer;
 
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
@@ -64,11 +60,10 @@ public sealed class Label : Graphic
         get
         {
             var r = RectTransform.Rect;
-            if (_dirty || _builtVersion != _measurerVersion || r.Width != _builtW || r.Height != _builtH)
+            if (_dirty || r.Width != _builtW || r.Height != _builtH)
             {
                 _layout.Build(this, r, _measurer);
                 _dirty = false;
-                _builtVersion = _measurerVersion;
                 _builtW = r.Width;
                 _builtH = r.Height;
             }

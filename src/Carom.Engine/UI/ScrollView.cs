@@ -245,6 +245,9 @@ public sealed class ScrollView : Scene.Component, IUiDragHandler, IUiScrollHandl
     {
         var view = Viewport;
         if (Content == null) return (view.Rect, view.Rect);
+        // A screen built away from the canvas and placed on it this frame has not been through a layout pass:
+        // its content's Transform still answers for the old parent size, and clamping to that would scroll it away.
+        Content.Sync();
         var cr = Content.Rect;
         var lp = Content.Transform.LocalPosition;
         var s = Content.Transform.LocalScale;

@@ -18,6 +18,10 @@ public abstract class Selectable : Scene.Component, IUiPointerHandler
     private RectTransform? _rect;
 
     public bool Interactable { get; set; } = true;
+    /// <summary>Takes part in walking the screen by keys or pad (<see cref="UiFocus"/>); off for a widget whose tap does nothing.</summary>
+    public bool Navigable { get; set; } = true;
+    /// <summary>The screen's main choice: it takes the focus first when the keys or the pad start walking the screen.</summary>
+    public bool FocusFirst { get; set; }
     public float PressedScale { get; set; } = 0.94f;
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color HoverTint { get; set; } = new(1.07f, 1.07f, 1.07f);
@@ -57,6 +61,12 @@ public abstract class Selectable : Scene.Component, IUiPointerHandler
     }
 
     void IUiPointerHandler.OnHover(bool hovered) => _hovered = hovered;
+
+    /// <summary>What a tap on it does, from a key or a pad's button (when interactable).</summary>
+    public void Submit()
+    {
+        if (IsInteractable) Clicked();
+    }
 
     protected virtual void PointerDown() { }
     protected abstract void Clicked();

@@ -17,6 +17,13 @@ public static class Sprites
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static Sprite? _placeholder;
     private static readonly object Gate = new();
+    private static SpriteDiskCache? _disk;
+
+    /// <summary>Keeps painted sprites in a folder between runs (the engine's start, when its options ask); null: none.</summary>
+    internal static void UseDiskCache(string? dir)
+    {
+        lock (Gate) _disk = dir == null ? null : new SpriteDiskCache(dir);
+    }
 
     public static void Register(string path, Func<Sprite> factory)
     {
@@ -54,8 +61,10 @@ public static class Sprites
     public static Sprite? TryGet(string path)
     {
         Func<Sprite>? f;
+        SpriteDiskCache? disk;
         lock (Gate)
         {
+            disk = _disk;
             if (Cache.TryGetValue(path, out var s)) return s;
             if (!Factories.TryGetValue(path, out f))
             {
@@ -66,7 +75,9 @@ public static class Sprites
         Sprite made;
         try
         {
-            made = f();
+            var kept = disk?.TryLoad(path, f);
+            made = kept ?? f();
+            if (kept == null) disk?.Store(path, f, made);
         }
         catch (Exception e)
         {
@@ -131,11 +142,13 @@ public static class Sprites
         }
     }
 
-    /// <summary>Drops every factory and cached sprite (tests).</summary>
+    /// <summary>Drops every factory and cached sprite (the engine's reset; tests).</summary>
     public static void Clear()
     {
         lock (Gate)
         {
+            _disk = null;
+            _placeholder = null;
             Factories.Clear();
             Cache.Clear();
             AtlasFactories.Clear();

@@ -59,7 +59,6 @@ public sealed class TextInput : Selectable
         if (IsFocused) return;
         IsFocused = true;
         _focusTime = Clock.RealTime;
-        UiHitTest.Install();
         UiHitTest.Instance.Focus(this);
     }
 
@@ -82,6 +81,10 @@ public sealed class TextInput : Selectable
     /// <summary>Called by the hit test once a frame while focused.</summary>
     internal void ProcessKeyboard()
     {
+        bool backspace = Keyboard.WasPressed(Key.Backspace);
+        bool done = Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Escape);
+        // A field being typed in owns the keyboard: Enter or Esc here only ends the typing, and no arrow walks the screen.
+        Keyboard.UsePresses();
         bool changed = false;
         var typed = Keyboard.Typed;
         string t = _text;
@@ -94,7 +97,7 @@ public sealed class TextInput : Selectable
             if (!Accepts(t, c)) continue;
             t += c;
         }
-        if (Keyboard.WasPressed(Key.Backspace))
+        if (backspace)
         {
             if (t.Length > 0) t = t[..^1];
             _backspaceNext = Clock.RealTime + 0.45;
@@ -105,7 +108,7 @@ public sealed class TextInput : Selectable
             _backspaceNext = Clock.RealTime + 0.05;
         }
         Commit(t, ref changed);
-        if (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.Escape)) DeactivateInputField();
+        if (done) DeactivateInputField();
     }
 
     private void Commit(string t, ref bool changed)

@@ -12,7 +12,7 @@ namespace Carom.Engine.UI;
 /// press handler at or above the graphic (button, toggle, text field); once the pointer moves past a few pixels,
 /// a drag handler above it (scroll view) takes the press over and no click happens. The wheel goes to the
 /// scroll handler under the pointer; typed keys to the focused text field.
-/// Installed by the first canvas; removed with the engine's reset.
+/// Built by the engine's start; dropped with its reset.
 /// </summary>
 public sealed class UiHitTest : IEngineSystem
 {
@@ -27,7 +27,14 @@ public sealed class UiHitTest : IEngineSystem
     private Vector2 _pressPos;
     private Vector2 _lastPos;
 
-    public static UiHitTest Instance => _instance ??= new UiHitTest();
+    private UiHitTest()
+    {
+    }
+
+    /// <summary>The running engine's hit test; fails before the engine has started.</summary>
+    public static UiHitTest Instance => _instance ?? throw GameEngine.NotStarted(nameof(UiHitTest));
+
+    internal static UiHitTest Build() => _instance = new UiHitTest();
 
     /// <summary>Distance in canvas units a press must move before a scroll view takes it (scaled to pixels).</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -36,16 +43,24 @@ public sealed class UiHitTest : IEngineSystem
     public Graphic? Hovered { get; private set; }
     public TextInput? Focused => _focused;
 
-    public static void Install()
-    {
-        if (GameEngine.GetSystem<UiHitTest>() == null) GameEngine.AddSystem(Instance);
-    }
-
     /// <summary>The topmost raycast-target graphic under a screen point (pixels, origin bottom-left), as of the last layout pass.</summary>
     public static Graphic? Raycast(Vector2 screen) => UiTree.Raycast(screen);
 
     /// <summary>True when a raycast-target graphic lies under the screen point (as of the last layout pass).</summary>
     public static bool IsOverUi(Vector2 screen) => UiTree.Raycast(screen) != null;
+
+    /// <summary>
+    /// True when a tap at the middle of the widget would reach it: it is shown and interactable, and no other
+    /// screen or backdrop lies over that point. Keys and pad buttons that stand for a widget ask this first.
+    /// </summary>
+    public static bool IsReachable(Selectable? widget)
+    {
+        if (widget == null || widget.IsDestroyed || !widget.SceneObject.ActiveInHierarchy || !widget.IsInteractable) return false;
+        var r = widget.RectTransform.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        var hit = UiTree.Raycast(new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+        return hit != null && hit.SceneObject.Transform.IsChildOf(widget.SceneObject.Transform);
+    }
 
     public void AfterInput()
     {
@@ -176,8 +191,9 @@ public sealed class UiHitTest : IEngineSystem
         _focused = null;
         _pressActive = _dragging = false;
         Hovered = null;
+        UiFocus.Reset();
         Canvas.ResetAll();
         UiTree.Reset();
-        _instance = null;
+        if (_instance == this) _instance = null;
     }
 }

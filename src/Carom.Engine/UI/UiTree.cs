@@ -12,7 +12,10 @@ namespace Carom.Engine.UI;
 /// </summary>
 public static class UiTree
 {
-    private static readonly List<UiDrawItem> ItemList = new();
+    // Room for the busiest screen from the start: growing the list when a screen arrives is the one allocation
+    // the UI pass would otherwise make in a frame (about 120 bytes an item).
+    private const int ItemCapacity = 1024;
+    private static readonly List<UiDrawItem> ItemList = new(ItemCapacity);
     private static readonly List<Canvas> Sorted = new();
     private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);

@@ -46,6 +46,7 @@ public sealed class StaticGas : ShotReactor
         Physics.OverlapSphere(centre, ExplosionRadius, Physics.AllLayers, Overlaps);
         // Kills are resolved from a copy: a death switches colliders off, which must not disturb the walk.
         var hits = Overlaps.ToArray();
+        Overlaps.Clear(); // the scratch list must not keep this stage's colliders alive
         foreach (var col in hits)
         {
             var tag = col.SceneObject.Tag;

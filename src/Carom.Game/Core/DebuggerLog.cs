@@ -39,7 +39,9 @@ public sealed class DebuggerLog : Component
 
     private readonly object _gate = new();
     private readonly List<LogInfo> m_logError = new();
-    private IDisposable? _subscription;
+    // The log stream's one subscriber, kept statically: an engine reset drops the launch object without its
+    // OnDestroy, and the game's reset must still end the subscription (else every old game keeps listening).
+    private static IDisposable? _subscription;
     private float _cntTime;
     private int _dropped;
 
@@ -81,12 +83,16 @@ public sealed class DebuggerLog : Component
         Interlocked.Exchange(ref _requestsStarted, 0);
         Interlocked.Exchange(ref _requestsFailed, 0);
         Interlocked.Exchange(ref _failing, 0);
+        _subscription?.Dispose();
+        _subscription = null;
     }
 
     protected override void Start()
     {
         if (HostPlatform.HasHost || EndpointUrl.Length > 0) isLog = true;
-        if (isLog) _subscription = Log.Subscribe(OnLog);
+        if (!isLog) return;
+        _subscription?.Dispose();
+        _subscription = Log.Subscribe(OnLog);
     }
 
     // Batching runs on the engine's real frame time, not a timer thread: tests drive it frame by frame, and a

@@ -1,15 +1,23 @@
 using Carom.Engine.Logging;
+using Carom.Engine.Resources;
 using Carom.Engine.Scene;
+using Carom.Game.Art.UI;
+using Carom.Game.Characters;
+using Carom.Game.Content.Forms;
 using Carom.Game.Core;
+using Carom.Game.Effects;
+using Carom.Game.Level;
 using Carom.Game.Platform;
+using Carom.Game.Props;
 using Carom.Game.Scenery;
 using Carom.Game.UI;
 
 namespace Carom.Game.Shell;
 
 /// <summary>
-/// Starts the game on a started engine: fresh statics, every template and scene registered, the services wired,
-/// the host attached as asked, then the first scene. The desktop program, the tests and the tools all start here.
+/// Starts the game on a started engine: fresh statics, every template, sprite and scene registered, the services
+/// wired, the host attached as asked, then the first scene. The game's one registrar of its content, and the one
+/// way into a battle: the desktop program, the tests, the tools and the bench all start here.
 /// </summary>
 public static class GameBootstrap
 {
@@ -23,14 +31,37 @@ public static class GameBootstrap
         {
             case "battle":
                 SkipStartScreen();
-                WorldStart.StartBattle(options.Level, options.Stage);
+                StartBattle(options.Level, options.Stage);
                 if (options.Aim is { } aim) AimOnArrival.Attach(aim);
                 break;
             case "menu":
                 SkipStartScreen();
-                WorldStart.StartMenu();
+                BattleCom.Instance.G_GameIsUI = true;
+                Scenes.LoadAsync(BattleCom.GameMainScene);
+                break;
+            case "editor":
+                SkipStartScreen();
+                Editor.EditorSession.Open();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Asks for the game scene in battle mode at a level and stage (stage 1 to 4, 4 the boss), with the first skin
+    /// when none is chosen; it loads at the end of the frame, and the stage is up once
+    /// <see cref="BattleCom.G_isAllEnemyShowed"/> holds.
+    /// </summary>
+    public static void StartBattle(int level, int stage)
+    {
+        var profile = PlayerCom.Instance;
+        profile.GameLevel = Math.Max(1, level);
+        profile.GameLevelSmall = Math.Clamp(stage, 1, BattleCom._gSmallLevelNum);
+        if (profile.GameSelSkinId < 1) profile.GameSelSkinId = 1;
+        var battle = BattleCom.Instance;
+        battle.RandomSceneClass();
+        battle.G_GameIsUI = false;
+        battle.GameIdx = profile.GameLevelSmall;
+        Scenes.LoadAsync(BattleCom.GameMainScene);
     }
 
     /// <summary>
@@ -71,14 +102,49 @@ public static class GameBootstrap
     // Straight into a battle or the menu: the start screen would otherwise load the menu over it 2 s later.
     private static void SkipStartScreen() => ShellServices.Close("UIStart");
 
-    /// <summary>Registers every template and scene, and points the shell's services at their subsystems.</summary>
-    public static void Register()
+    /// <summary>Registers the game's content with the engine and points the shell's services at their subsystems.</summary>
+    public static void Register(GameContent content = GameContent.All)
     {
-        UiSetup.Install();
-        WorldStart.Register();
-        ShellServices.PlayMusic ??= (name, loop) => AudioMgr.Instance.PlayMusic(name, loop);
-        ShellServices.SetMusicOn ??= on => AudioMgr.Instance.SetMusicOn(on);
-        ShellServices.SetSoundOn ??= on => AudioMgr.Instance.SetSoundOn(on);
+        if (content.HasFlag(GameContent.World)) RegisterWorld();
+        if (content.HasFlag(GameContent.Screens)) RegisterScreens();
+    }
+
+    private static void RegisterWorld()
+    {
+        // The 3D world: characters, walls, effects, shot marks, canisters and wood, stage scenes, layouts, the game scene.
+        CharacterTemplates.Register();
+        Templates.Register("Prefabs/Wall", WallProps.Wall);
+        EffectTemplates.Register();
+        ShotEffectTemplates.RegisterAll();
+        ActorTemplates.RegisterAll();
+        SceneTemplates.Register();
+        MapLayoutLoader.Register();
+        GameMainScene.Register();
+        if (!Scenes.Exists(GameInit.SceneName)) Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
+
+        ShellServices.PlayMusic = (name, loop) => AudioMgr.Instance.PlayMusic(name, loop);
+        ShellServices.SetMusicOn = on => AudioMgr.Instance.SetMusicOn(on);
+        ShellServices.SetSoundOn = on => AudioMgr.Instance.SetSoundOn(on);
+    }
+
+    private static void RegisterScreens()
+    {
+        // Sprites: the shared UI art first; the screens' own catalogue fills only its gaps, then the atlases; the
+        // later screens' sprites go into the screens' catalogue alone.
+        UiArt.RegisterAll();
+        FormSprites.RegisterAll();
+        FormSprites.RegisterMissing();
+        FormSprites.RegisterAtlases();
+        Screens2Sprites.Register();
+
+        // The screens, and the shell's way to open and close them.
+        FormTemplates.RegisterAll();
+        ShellServices.OpenForm = name => UIManager.GetInstance().ShowUIForms(name);
+        ShellServices.CloseForm = name =>
+        {
+            if (UIManager.Exists)
+                UIManager.GetInstance().CloseUIForms(name);
+        };
     }
 
     private static void ApplySettings(GameStartOptions o)

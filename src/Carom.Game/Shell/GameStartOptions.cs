@@ -3,7 +3,7 @@ namespace Carom.Game.Shell;
 /// <summary>How a program wants the game started: the settings a command line may give.</summary>
 public sealed class GameStartOptions
 {
-    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, null as a player starts.</summary>
+    /// <summary>"battle" starts straight in a battle at <see cref="Level"/>/<see cref="Stage"/>, "menu" in the menu, "editor" in the stage editor, null as a player starts.</summary>
     public string? Scene { get; set; }
     public int Level { get; set; } = 1;
     public int Stage { get; set; } = 1;

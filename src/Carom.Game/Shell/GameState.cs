@@ -31,8 +31,23 @@ public static class GameState
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
+        ShellServices.Reset();
 
-        // Screens.
-        UI.UiSetup.ResetStatics();
+        // The world: parsed stage layouts, the fan's shared mesh parts.
+        Level.MapLayoutLoader.ClearCache();
+        Shooter.DrawSectorSolid.ResetStatics();
+
+        // Screens: the form system's singletons and the sprite catalogues (the registrar fills them again).
+        UI.UIManager.ResetStatics();
+        UI.UIMaskMgr.ResetStatics();
+        UI.ResourcesMgr.ResetStatics();
+        UI.PPTextureManage.ResetStatics();
+        UI.LauguageMgr.ResetStatics();
+        UI.MessageCenter.Clear();
+        Art.UI.FormSprites.ResetStatics();
+
+        // The stage editor: the player's stage in play and the editing session.
+        Editor.StagePlay.ResetStatics();
+        Editor.EditorSession.ResetStatics();
     }
 }

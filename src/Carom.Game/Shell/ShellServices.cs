@@ -27,6 +27,18 @@ public static class ShellServices
 
     static readonly HashSet<string> _reported = new();
 
+    /// <summary>Unwires every service and forgets which missing ones were reported (a new game).</summary>
+    public static void Reset()
+    {
+        OpenForm = null;
+        CloseForm = null;
+        PlayMusic = null;
+        SetMusicOn = null;
+        SetSoundOn = null;
+        lock (_reported)
+            _reported.Clear();
+    }
+
     internal static void Open(string form)
     {
         if (OpenForm != null)

@@ -32,6 +32,14 @@ public sealed class DrawSectorSolid : Component
     private readonly int[] _indices = new int[RimSteps * 3];
     private bool _isHostage;
 
+    /// <summary>Forgets the last fan's mesh parts and shader (a new game).</summary>
+    public static void ResetStatics()
+    {
+        mf = null;
+        mr = null;
+        shader = FanShader;
+    }
+
     public static Color PlayerColor { get; } = new(0.3f, 0.95f, 0.4f, 0.45f);
     public static Color EnemyColor { get; } = new(1f, 0.25f, 0.2f, 0.45f);
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Carom.Engine.Physics;
 using Carom.Engine.Rendering;
@@ -32,9 +31,6 @@ public sealed partial class MoveTank
     private SceneObject? _shotPoint2;
     private Collider? _lastBounceCollider;
 
-    /// <summary>When set, the time spent inside the aim lines' ray casts is summed in <see cref="CastTicks"/> (the benchmark's split).</summary>
-    public static bool TimeCasts;
-    public static long CastTicks;
 
     /// <summary>When set, every ray cast of the aim lines is written here (the benchmark replays them alone).</summary>
     public static List<(Vector3 Origin, Vector3 Direction, Collider? Ignore)>? CastRecorder;
@@ -96,9 +92,7 @@ public sealed partial class MoveTank
     {
         rayCount++;
         CastRecorder?.Add((start, dir, _lastBounceCollider));
-        long t0 = TimeCasts ? Stopwatch.GetTimestamp() : 0;
         bool got = Physics.Raycast(start, dir, float.PositiveInfinity, Physics.DefaultRaycastLayers, out var hit, _lastBounceCollider);
-        if (TimeCasts) CastTicks += Stopwatch.GetTimestamp() - t0;
         if (!got) return false;
 
         var hitObj = hit.Collider.SceneObject;

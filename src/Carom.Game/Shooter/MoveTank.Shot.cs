@@ -161,7 +161,8 @@ public sealed partial class MoveTank
 
         if (IsEnemy)
         {
-            PlayerCom.Instance.addMoney(_isBoss ? 5 : 1);
+            // A player's stage pays nothing: anyone can write one full of enemies.
+            if (!Editor.StagePlay.Active) PlayerCom.Instance.addMoney(_isBoss ? 5 : 1);
         }
         else
         {
@@ -223,6 +224,11 @@ public sealed partial class MoveTank
     {
         var battle = Battle;
         if (!battle.checkGamePass() || battle.SmallGameLock) return;
+        if (Editor.StagePlay.Active)
+        {
+            Editor.StagePlay.OnStagePassed(battle);
+            return;
+        }
         int s = PlayerCom.Instance.GameLevelSmall;
         int n = BattleCom._gSmallLevelNum;
         if (s == n) battle.DoCurLevelFinished();

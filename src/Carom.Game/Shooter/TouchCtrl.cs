@@ -11,7 +11,7 @@ namespace Carom.Game.Shooter;
 /// Turns the pointer into the battle's four touch events: a press shorter than 0.25 s that stays put fires, a
 /// longer one aims with every sideways move of more than 2 pixels. Presses that begin over the UI belong to the UI.
 /// </summary>
-public sealed class TouchCtrl : Component
+public sealed partial class TouchCtrl : Component
 {
     public const float TapSeconds = 0.25f;
     public const float DragPixels = 2f;
@@ -41,20 +41,15 @@ public sealed class TouchCtrl : Component
     private static readonly Msg LongTouchMsg = new(GameEvents.Evt_Battle_LongTouch, "");
     private static readonly Msg TouchPointMsg = new(GameEvents.Evt_Battle_TouchPoint, "");
 
-    /// <summary>Degrees one press of an arrow key turns the aim: what a drag of three pixels does on a 720-wide view.</summary>
-    public const float KeyTurnStep = 3f / 720f * 180f;
-    /// <summary>A held arrow key repeats after this long, every frame.</summary>
-    public const float KeyRepeatDelay = 0.3f;
-
-    private float _keyHeldFor;
+    /// <summary>The battle takes no touch: the menu is up, a tutorial step holds the input, or the player runs.</summary>
+    public static bool IsLocked => BattleCom.Instance.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch;
 
     /// <summary>True when the point is over a UI element.</summary>
-    public bool IsPointerOverUi(Vector2 screen) => Carom.Engine.UI.UiHitTest.IsOverUi(screen);
+    public static bool IsPointerOverUi(Vector2 screen) => Carom.Engine.UI.UiHitTest.IsOverUi(screen);
 
     protected override void Update()
     {
-        var battle = BattleCom.Instance;
-        if (battle.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch) return;
+        if (IsLocked) return;
 
         float t = (float)Clock.Time;
         ReadKeys();
@@ -90,26 +85,5 @@ public sealed class TouchCtrl : Component
             if (t - _startTime < TapSeconds && !_leftTapSlop) MsgHandler.SendMsg(TouchPointMsg.Key, TouchPointMsg);
             _isStart = false;
         }
-    }
-
-    /// <summary>Desktop keys beside the mouse: arrows turn the aim in small steps, Space fires, R restarts the stage.</summary>
-    private void ReadKeys()
-    {
-        int dir = (Keyboard.IsDown(Key.Right) ? 1 : 0) - (Keyboard.IsDown(Key.Left) ? 1 : 0);
-        if (dir == 0) _keyHeldFor = 0f;
-        else
-        {
-            bool first = Keyboard.WasPressed(Key.Right) || Keyboard.WasPressed(Key.Left);
-            _keyHeldFor += Clock.UnscaledDeltaTime;
-            if (first || _keyHeldFor >= KeyRepeatDelay)
-            {
-                MoveTank.KeyTurnDegrees = dir * KeyTurnStep;
-                MsgHandler.SendMsg(ResetMsg.Key, ResetMsg);
-                MsgHandler.SendMsg(LongTouchMsg.Key, LongTouchMsg);
-                MoveTank.KeyTurnDegrees = 0f;
-            }
-        }
-        if (Keyboard.WasPressed(Key.Space) && !_isStart) MsgHandler.SendMsg(TouchPointMsg.Key, TouchPointMsg);
-        if (Keyboard.WasPressed(Key.R)) BattleCom.Instance.restartGame(4);
     }
 }

@@ -50,6 +50,9 @@ public abstract class BaseUIForm : Carom.Game.Core.MsgBaseMono
     /// </summary>
     public virtual bool OnEscape() => false;
 
+    /// <summary>A screen that reads the arrows and Enter itself (the stage editor moves pieces with them); the focus walk leaves them alone while it shows.</summary>
+    public virtual bool OwnsNavigationKeys => false;
+
     /// <summary>Makes <paramref name="delHandle"/> the click handler of the descendant <paramref name="buttonName"/>.</summary>
     protected void RigisterButtonObjectEvent(string buttonName, Action<SceneObject> delHandle)
     {

@@ -13,6 +13,9 @@ public static class FormPreview
 {
     public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
 
+    /// <summary>Every name <see cref="Build"/> takes, this class's and the other screens' together.</summary>
+    public static IEnumerable<string> AllNames => Names.Concat(Screens2Preview.Names);
+
     public static bool Build(string plan)
     {
         var parts = plan.Split(':');
@@ -21,14 +24,14 @@ public static class FormPreview
             return Screens2Preview.Build(plan);
         if (Array.IndexOf(Names, name) < 0)
         {
-            Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", Names) + ")");
+            Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", AllNames) + ")");
             return false;
         }
 
         Carom.Engine.Storage.PreferencesStore.Current = Carom.Engine.Storage.PreferencesStore.InMemory();
-        UiSetup.Install();
-        if (!Scenes.Exists(BattleCom.GameMainScene))
-            Scenes.Register(BattleCom.GameMainScene, () => { });
+        GameBootstrap.Register(GameContent.Screens);
+        // A screen shown alone: the game scene it may ask for stays empty.
+        Scenes.Register(BattleCom.GameMainScene, () => { });
         var store = Carom.Engine.Storage.PreferencesStore.Current;
         var level = name == "menu" ? 3 : name == "hud" ? 1 : 2;
         var stage = name == "finish" ? 4 : name == "items" ? 3 : 1;

@@ -57,5 +57,9 @@ public sealed class PPTextureManage
         return null;
     }
 
-    internal static void ResetStatics() => _instance = null;
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        Atlases.Clear();
+    }
 }

@@ -17,4 +17,6 @@ public static class ProConst
     public const string UI_TIPS = "UITips";
     public const string UI_BATWIN = "UIBatWin";
     public const string UI_LOADING = "UILoading";
+    public const string UI_QUITCONFIRM = "UIQuitConfirm";
+    public const string UI_STAGEEDITOR = "UIStageEditor";
 }

@@ -19,9 +19,9 @@ public static class Screens2Preview
         var parts = plan.Split(':');
         var name = parts[0];
         PreferencesStore.Current = PreferencesStore.InMemory();
-        UiSetup.Install();
-        if (!Scenes.Exists(BattleCom.GameMainScene))
-            Scenes.Register(BattleCom.GameMainScene, () => { });
+        GameBootstrap.Register(GameContent.Screens);
+        // A screen shown alone: the game scene it may ask for stays empty.
+        Scenes.Register(BattleCom.GameMainScene, () => { });
         var store = PreferencesStore.Current;
         store.SetInt("GameLevel_Max", 9);
         store.SetInt("GameLevelSmall", 1);

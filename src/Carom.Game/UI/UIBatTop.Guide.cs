@@ -48,7 +48,8 @@ public sealed partial class UIBatTop
 
     public void CheckIsNeedGuide()
     {
-        if (BattleCom.G_isRetryRestart)
+        // A player's stage teaches nothing: the tutorial belongs to the shipped stage of the same number.
+        if (BattleCom.G_isRetryRestart || Editor.StagePlay.Active)
             return;
         var p = PlayerCom.Instance;
         var step = GuideStepFor(p.GameLevel, p.GameLevelSmall);

@@ -71,6 +71,8 @@ public sealed partial class UIBatTop : BaseUIForm
 
         btnRestart?.OnClick.AddListener(OnBtnRestart);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
+        KeyShortcut.On(btnRestart, () => GameInput.RestartPressed);
+        KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
         AttachGuideButtons();
         AttachItemButtons();
 
@@ -230,7 +232,7 @@ public sealed partial class UIBatTop : BaseUIForm
     public void RefreshPassTips()
     {
         var bc = BattleCom.Instance;
-        var pass = bc.GetDataFromPass();
+        var pass = Editor.StagePlay.Active ? null : bc.GetDataFromPass();
         if (_levelTipText != null)
         {
             if (pass == null || string.IsNullOrEmpty(pass.Passtips))

@@ -24,6 +24,9 @@ public sealed class UIItemLevel : BaseUIForm
         _imgHead = UIHelper.FindPart<ImageView>(SceneObject, "_imgHead");
         _levelBtn = UIHelper.FindPart<Button>(SceneObject, "_levelBtn");
         _levelBtn?.OnClick.AddListener(OnBtnLevel);
+        // A card's tap does nothing, so keys and the pad walk past it.
+        if (_levelBtn != null)
+            _levelBtn.Navigable = false;
     }
 
     protected override void OnDestroy() => _levelBtn?.OnClick.RemoveListener(OnBtnLevel);

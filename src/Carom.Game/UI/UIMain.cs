@@ -17,7 +17,7 @@ public sealed class UIMain : BaseUIForm
 {
     public const string LevelCardTemplate = "UIPrefabs/UIItemLevel";
 
-    public Button? btnStartPlay, btnPass, btnShop, btnSetting, btnRewardGetLine;
+    public Button? btnStartPlay, btnPass, btnShop, btnSetting, btnRewardGetLine, btnCreate;
     public SceneObject? goContent;
     public ImageView? panLv;
     public Label? _moneyText, _levelText;
@@ -42,6 +42,7 @@ public sealed class UIMain : BaseUIForm
         btnShop = UIHelper.FindPart<Button>(SceneObject, "btnShop");
         btnSetting = UIHelper.FindPart<Button>(SceneObject, "btnSetting");
         btnRewardGetLine = UIHelper.FindPart<Button>(SceneObject, "btnRewardGetLine");
+        btnCreate = UIHelper.FindPart<Button>(SceneObject, "btnCreate");
         goContent = UIHelper.FindNode(SceneObject, "goContent");
         panLv = UIHelper.FindPart<ImageView>(SceneObject, "panLv");
         _moneyText = UIHelper.FindPart<Label>(SceneObject, "_moneyText");
@@ -56,8 +57,10 @@ public sealed class UIMain : BaseUIForm
 
         btnStartPlay?.OnClick.AddListener(OnBtnStart);
         btnPass?.OnClick.AddListener(OnBtnPass);
+        btnCreate?.OnClick.AddListener(OnBtnCreate);
         btnShop?.OnClick.AddListener(OnBtnShop);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
+        KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
         btnRewardGetLine?.OnClick.AddListener(OnBtnRewardGetLine);
 
         ShowLevelInfo();
@@ -194,6 +197,14 @@ public sealed class UIMain : BaseUIForm
         CloseUIForm();
     }
 
+    /// <summary>The stage editor, on a new stage.</summary>
+    public void OnBtnCreate()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        CloseUIForm();
+        Editor.EditorSession.Open();
+    }
+
     public void OnBtnPass()
     {
         AudioMgr.Instance.PlaySound("btn_click");
@@ -248,9 +259,16 @@ public sealed class UIMain : BaseUIForm
         btnShop?.OnClick.RemoveListener(OnBtnShop);
         btnRewardGetLine?.OnClick.RemoveListener(OnBtnRewardGetLine);
         btnPass?.OnClick.RemoveListener(OnBtnPass);
+        btnCreate?.OnClick.RemoveListener(OnBtnCreate);
         MsgHandler.RemoveListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         UiHost.HideNative(UiHost.NATIVE_SMALLPAGEVIEW);
     }
 
-    public override bool OnEscape() => false;
+    /// <summary>Esc on the menu asks whether to leave the game.</summary>
+    public override bool OnEscape()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        OpenUIForm(ProConst.UI_QUITCONFIRM);
+        return true;
+    }
 }

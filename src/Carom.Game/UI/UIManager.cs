@@ -1,8 +1,11 @@
+using System.Numerics;
 using System.Text.Json;
 using Carom.Engine.Input;
 using Carom.Engine.Logging;
 using Carom.Engine.Resources;
 using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Core;
 
 namespace Carom.Game.UI;
 
@@ -310,8 +313,43 @@ public sealed class UIManager : Component
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(Key.Escape))
-            OnEscapeKey();
+        if (GameInput.BackPressed && OnEscapeKey())
+            GameInput.Use();
+        UpdateFocus();
+    }
+
+    /// <summary>
+    /// Arrows or the d-pad walk the buttons of the screen in front, Enter or A presses the one in focus; not while
+    /// the battle lies open, where the same keys aim and fire.
+    /// </summary>
+    void UpdateFocus()
+    {
+        if (Carom.Game.Shooter.TouchCtrl.TakesKeys || NavigationKeysOwned())
+        {
+            UiFocus.Clear();
+            return;
+        }
+        UiFocus.RingSprite ??= Carom.Game.Art.UI.FormSprites.Get(Carom.Game.Art.UI.FormSprites.FocusRing);
+        UiFocus.Refresh();
+        var step = GameInput.NavigatePressed;
+        if (step != Vector2.Zero)
+        {
+            GameInput.Use();
+            UiFocus.Move(step);
+        }
+        else if (GameInput.SubmitPressed)
+        {
+            GameInput.Use();
+            UiFocus.Submit();
+        }
+    }
+
+    bool NavigationKeysOwned()
+    {
+        foreach (var f in _DicALLUIForms.Values)
+            if (!f.IsDestroyed && f.SceneObject.ActiveInHierarchy && f.OwnsNavigationKeys)
+                return true;
+        return false;
     }
 
     /// <summary>Esc on desktop: the topmost visible form that wants it handles it.</summary>

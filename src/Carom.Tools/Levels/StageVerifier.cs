@@ -1,18 +1,16 @@
 using System.Diagnostics;
-using System.Text.Json;
+using Carom.Game.Editor;
 
 namespace Carom.Tools.Levels;
 
 /// <summary>
 /// <c>levels verify [NAME...] [--dir DIR]</c>: replays every stored solution on the real battle and checks that
 /// the stage reads on the screen (<see cref="StageViewCheck"/>); one line per failing stage, then a summary. With
-/// <c>--dir</c> it checks a folder of player stages instead: each a layout file with its "solution".
+/// <c>--dir</c> it checks a folder of player stages instead, as the game reads them: each a layout file with its
+/// "solution".
 /// </summary>
 public static class StageVerifier
 {
-    /// <summary>A player's stage file larger than this is refused unread.</summary>
-    public const long MaxStageFileBytes = 1 << 20;
-
     sealed class Tally
     {
         public int Passed, Failed, OutOfView;
@@ -99,61 +97,34 @@ public static class StageVerifier
         // A shot a mouse cannot hold is a failure too: the aim-tracking item locks within a degree.
         for (int k = before; why == null && k < tally.Stats.Count; k++)
             if (tally.Stats[k].Width < GameSolver.MinWindow) why = $"shot {k - before + 1}: winning window {tally.Stats[k].Width:0.##}° is under {GameSolver.MinWindow}°";
-        tally.Add(name, why, StageViewCheck.Check(resourceRoot, level, stage, why == null ? sol : null));
+        tally.Add(name, why, StageViewCheck.Check(resourceRoot, level, stage, why == null ? sol!.Shots.Select(s => s.Heading).ToList() : null));
     }
 
+    /// <summary>
+    /// Player stages are read and played exactly as the game reads and plays them (the editor's stage loader and
+    /// battle), one file at a time; a file it refuses is a failure with its reason.
+    /// </summary>
     static void VerifyFolder(ContentFiles files, string dir, Tally tally)
     {
-        using var slot = new PlayerStageSlot(GameSolver.ResourceRoot(files));
-        var paths = Directory.GetFiles(dir, "*.json").Order(StringComparer.Ordinal).ToList();
-        if (paths.Count == 0) Console.WriteLine($"no stage files (*.json) in {dir}");
+        string root = GameSolver.ResourceRoot(files);
+        var paths = Directory.GetFiles(dir, "*" + StageLibrary.Extension).Order(StringComparer.Ordinal).ToList();
+        if (paths.Count == 0) Console.WriteLine($"no stage files (*{StageLibrary.Extension}) in {dir}");
         foreach (var path in paths)
         {
             string name = Path.GetFileName(path);
-            var (stage, error) = ReadPlayerStage(path);
+            var stage = StageLibrary.LoadFile(path, Path.GetFileNameWithoutExtension(path), out string? error);
             if (stage == null)
             {
-                tally.Add(name, error, null);
+                tally.Add(name, error ?? "not a stage", null);
                 continue;
             }
-            var (level, at) = slot.Place(stage.Value.Text, stage.Value.Boss);
-            VerifyOne(slot.Root, name, level, at, stage.Value.Solution, tally);
-        }
-    }
-
-    /// <summary>A player's stage: its text, whether it has a boss, its stored solution; or what is wrong with the file.</summary>
-    public static ((string Text, bool Boss, StageSolution? Solution)? Stage, string Error) ReadPlayerStage(string path)
-    {
-        try
-        {
-            var info = new FileInfo(path);
-            if ((info.Attributes & FileAttributes.Directory) != 0 || !info.Exists) return (null, "not a file");
-            if (info.Length > MaxStageFileBytes) return (null, $"{info.Length} bytes, more than the {MaxStageFileBytes} a stage file may have");
-            string text = File.ReadAllText(path);
-            using var doc = JsonDocument.Parse(text);
-            var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("children", out var children) || children.ValueKind != JsonValueKind.Array)
-                return (null, "not a stage layout (no \"children\" list)");
-            bool boss = children.EnumerateArray().Any(c => c.ValueKind == JsonValueKind.Object && c.TryGetProperty("tag", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() == "Boss");
-            StageSolution? sol = null;
-            if (r.TryGetProperty("solution", out var shots) && shots.ValueKind == JsonValueKind.Array)
-            {
-                sol = new StageSolution();
-                foreach (var s in shots.EnumerateArray())
-                {
-                    if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("heading", out var h) || h.ValueKind != JsonValueKind.Number)
-                        return (null, "a shot of \"solution\" has no numeric \"heading\"");
-                    var shot = new SolutionShot { Heading = h.GetDouble() };
-                    if (s.TryGetProperty("kills", out var k) && k.ValueKind == JsonValueKind.Array)
-                        shot.Kills = k.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!).ToList();
-                    sol.Shots.Add(shot);
-                }
-            }
-            return ((text, boss, sol), "");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
-        {
-            return (null, e.Message);
+            string? why;
+            int before = tally.Stats.Count;
+            if (stage.Solution == null || stage.Solution.Shots.Count == 0) why = "no solution stored";
+            else why = BattleSolver.VerifyStage(() => new BattleRun(root, stage), stage.Solution, tally.Stats);
+            for (int k = before; why == null && k < tally.Stats.Count; k++)
+                if (tally.Stats[k].Width < GameSolver.MinWindow) why = $"shot {k - before + 1}: winning window {tally.Stats[k].Width:0.##}° is under {GameSolver.MinWindow}°";
+            tally.Add(name, why, StageViewCheck.Check(() => new BattleRun(root, stage), why == null ? stage.Solution!.Shots.Select(s => s.Heading).ToList() : null));
         }
     }
 }

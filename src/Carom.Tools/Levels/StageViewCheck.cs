@@ -5,6 +5,7 @@ using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Actors;
 using Carom.Game.Core;
+using Carom.Game.Editor;
 using Carom.Game.Shell;
 using Carom.Game.Shooter;
 using Carom.Game.UI;
@@ -32,10 +33,7 @@ public static class StageViewCheck
     /// <summary>Opens the battle HUD over a running battle, as the game does when a battle starts.</summary>
     public static UIBatTop OpenHud(BattleRun run)
     {
-        // The form hooks outlive a game reset, so the battle's start may already have met a form manager without
-        // the screens installed: start the form system afresh.
-        UiSetup.ResetStatics();
-        UiSetup.Install();
+        GameBootstrap.Register(GameContent.Screens);
         var hud = (UIBatTop?)UIManager.GetInstance().ShowUIForms(ProConst.UI_BATTOP)
             ?? throw new InvalidOperationException("the battle HUD did not open");
         run.Run(0.05);
@@ -49,10 +47,14 @@ public static class StageViewCheck
         return SafeView.Measure(OpenHud(run).SceneObject);
     }
 
-    public static Result Check(string resourceRoot, int level, int stage, StageSolution? sol)
+    public static Result Check(string resourceRoot, int level, int stage, IReadOnlyList<double>? headings) =>
+        Check(() => new BattleRun(resourceRoot, level, stage), headings);
+
+    /// <summary>The check on a battle <paramref name="start"/> opens; <paramref name="headings"/> are the stored shots, if any.</summary>
+    public static Result Check(Func<BattleRun> start, IReadOnlyList<double>? headings)
     {
         var result = new Result();
-        using var run = new BattleRun(resourceRoot, level, stage);
+        using var run = start();
         var hud = OpenHud(run);
         // A tutorial's button comes up a moment after its caption: measure them together.
         if (hud._panGuide is { ActiveSelf: true }) run.Run(1.6);
@@ -107,10 +109,10 @@ public static class StageViewCheck
             if (!t.IsPlayer) MeasureLine(view, result, cam, t, "line of " + t.SceneObject.Name);
 
         if (hud._panGuide is { ActiveSelf: true }) hud.OnBtnReturn();
-        if (sol == null) return result;
-        for (int k = 0; k < sol.Shots.Count; k++)
+        if (headings == null) return result;
+        for (int k = 0; k < headings.Count; k++)
         {
-            float h = (float)sol.Shots[k].Heading;
+            float h = (float)headings[k];
             run.Probe(h, out _, out _);
             MeasureLine(view, result, cam, run.Player, $"shot {k + 1}");
             run.DragTo(h);

@@ -7,20 +7,7 @@ namespace Carom.Engine.Tests.Audio;
 
 public sealed class AudioSourceInSceneTests : EngineFixture
 {
-    private readonly RecordingAudioDevice _device = new();
-    private readonly IAudioDevice _previousDevice;
-
-    public AudioSourceInSceneTests()
-    {
-        _previousDevice = AudioSystem.DefaultDevice;
-        AudioSystem.DefaultDevice = _device;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        AudioSystem.DefaultDevice = _previousDevice;
-    }
+    private RecordingAudioDevice Device => Host.Audio;
 
     private static AudioSource NewSource(string name, float seconds)
     {
@@ -43,7 +30,7 @@ public sealed class AudioSourceInSceneTests : EngineFixture
         Assert.True(source.IsPlaying);
         Host.RunSeconds(0.1);
         Assert.False(source.IsPlaying);
-        Assert.Contains("stop shot", _device.Calls);
+        Assert.Contains("stop shot", Device.Calls());
     }
 
     [Fact]
@@ -58,12 +45,12 @@ public sealed class AudioSourceInSceneTests : EngineFixture
 
         SceneObject.Destroy(source.SceneObject);
         Host.RunFrame();
-        Assert.Equal(["play music loop=False vol=1", "stop music", "release music"], _device.Calls);
+        Assert.Equal(["play music loop=False vol=1", "stop music", "release music"], Device.Calls());
         Assert.DoesNotContain(source, AudioSystem.Current.Sources);
     }
 
     [Fact]
-    public void Resetting_the_engine_releases_every_source_and_starts_a_fresh_system()
+    public void Resetting_the_engine_releases_every_source_and_the_next_start_builds_a_fresh_system()
     {
         var source = NewSource("loop", 5f);
         source.Loop = true;
@@ -72,9 +59,12 @@ public sealed class AudioSourceInSceneTests : EngineFixture
 
         GameEngine.Reset();
 
-        Assert.Contains("release loop", _device.Calls);
+        Assert.Contains("release loop", Device.Calls());
         Assert.Null(source.System);
+        Assert.Throws<InvalidOperationException>(() => AudioSystem.Current);
+        using var next = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
         Assert.NotSame(before, AudioSystem.Current);
         Assert.Empty(AudioSystem.Current.Sources);
+        Assert.Same(next.Audio, AudioSystem.Current.Device);
     }
 }

@@ -45,7 +45,7 @@ public sealed class AudioSourceTests
         source.Clip = Clip("empty", 0f);
         source.Play();
         Assert.False(source.IsPlaying);
-        Assert.Empty(device.Calls);
+        Assert.Empty(device.Calls());
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class AudioSourceTests
         source.Volume = 3f;
         Run(system, 0.5f);
 
-        Assert.Equal(["play c loop=False vol=1", "volume 0.5", "volume 0", "volume 0", "stop c"], device.Calls);
+        Assert.Equal(["play c loop=False vol=1", "volume 0.5", "volume 0", "volume 0", "stop c"], device.Calls());
         Assert.Equal(1f, source.Volume);
         Assert.Equal(0f, source.EffectiveVolume);
     }
@@ -90,7 +90,7 @@ public sealed class AudioSourceTests
         source.Clip = Clip("b", 1f);
 
         Assert.False(source.IsPlaying);
-        Assert.Equal(["play a loop=False vol=1", "stop a"], device.Calls);
+        Assert.Equal(["play a loop=False vol=1", "stop a"], device.Calls());
     }
 
     [Fact]
@@ -108,8 +108,8 @@ public sealed class AudioSourceTests
 
         system.Device = second;
 
-        Assert.Equal(["play music loop=True vol=1", "release music", "release idle"], first.Calls);
-        Assert.Equal(["play music loop=True vol=1"], second.Calls);
+        Assert.Equal(["play music loop=True vol=1", "release music", "release idle"], first.Calls());
+        Assert.Equal(["play music loop=True vol=1"], second.Calls());
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class AudioSourceTests
 
         Assert.Null(source.System);
         Assert.Empty(system.Sources);
-        Assert.Equal(["play c loop=False vol=1", "release c"], device.Calls);
+        Assert.Equal(["play c loop=False vol=1", "release c"], device.Calls());
     }
 
     [Theory]

@@ -8,14 +8,11 @@ namespace Carom.Engine.Tests.Physics;
 /// <summary>A fresh engine per test, with small builders for stages of boxes and capsules.</summary>
 public abstract class PhysicsFixture : IDisposable
 {
-    protected PhysicsFixture()
-    {
-        GameEngine.Reset();
-    }
+    private readonly HeadlessHost _host = new(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
 
     public void Dispose()
     {
-        GameEngine.Reset();
+        _host.Dispose();
         GC.SuppressFinalize(this);
     }
 

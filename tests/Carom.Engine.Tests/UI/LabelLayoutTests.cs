@@ -16,7 +16,6 @@ public class LabelLayoutTests : IDisposable
 
     private static Label MakeLabel(string text, float w, float h, TextAnchor align = TextAnchor.UpperLeft)
     {
-        Label.Measurer = new MonoMeasurer();
         var o = new SceneObject("label");
         var l = o.AddComponent<Label>();
         l.RectTransform.SizeDelta = new Vector2(w, h);
@@ -26,9 +25,10 @@ public class LabelLayoutTests : IDisposable
         return l;
     }
 
-    public LabelLayoutTests() => Carom.Engine.Hosting.GameEngine.Reset();
+    private readonly Carom.Engine.Hosting.HeadlessHost _host =
+        new(new Carom.Engine.Hosting.EngineOptions { LogToFile = false, InMemoryPreferences = true }, new MonoMeasurer());
 
-    public void Dispose() => Label.Measurer = null!;
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData("aaa bbb ccc", 75f, new[] { "aaa bbb", "ccc" })]       // 70 fits, 110 does not

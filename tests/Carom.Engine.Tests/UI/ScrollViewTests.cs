@@ -37,6 +37,39 @@ public class ScrollViewTests
         public void Dispose() => Ui.Dispose();
     }
 
+    [Theory]
+    [InlineData(ScrollMovement.Clamped)]
+    [InlineData(ScrollMovement.Elastic)]
+    public void A_list_built_off_the_canvas_and_placed_on_it_opens_at_its_top(ScrollMovement movement)
+    {
+        // Screens are built parentless and placed by a tap, after the frame's layout pass: until the next one, the
+        // content's Transform still answers for a viewport of no size, and an end clamp on that pushed the list
+        // hundreds of units up.
+        using var ui = new UiFixture();
+        var open = ui.Button(ui.Root, "open", 0, 0);
+        ui.Host.RunFrame();
+        var screen = new SceneObject("screen");
+        RectTransform.Of(screen).Stretch();
+        var viewGo = new SceneObject("scroll", screen);
+        RectTransform.Of(viewGo).Stretch(10, 10, 10, 165);
+        viewGo.AddComponent<ImageView>();
+        var scroll = viewGo.AddComponent<ScrollView>();
+        scroll.MovementType = movement;
+        var content = UiFixture.Rect(viewGo, "Content", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 3000));
+        scroll.Content = content;
+        screen.SetActive(false);
+        open.OnClick.AddListener(() =>
+        {
+            screen.SetParent(ui.Root, false);
+            screen.SetActive(true);
+        });
+        ui.Host.Tap(UiFixture.At(0, 0).X, UiFixture.At(0, 0).Y);
+        ui.Host.RunFrames(3);
+
+        Assert.Equal(0f, content.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(RectTransform.Of(viewGo).ScreenRect.YMax, content.ScreenRect.YMax, 0.5f);
+    }
+
     [Fact]
     public void The_viewport_clips_hits_to_what_shows()
     {

@@ -133,21 +133,13 @@ public sealed class PlayerComTests : ShellFixture
     [Fact]
     public void WithoutAFontForChineseTheChineseFlavourShowsEnglishTextsAndSaysSoOnce()
     {
+        RestartProgram(new NoCjkMeasurer());
         TestBridge.Install(PlayerCom.PkgNameCn);
-        var measurer = Carom.Engine.UI.Label.Measurer;
-        Carom.Engine.UI.Label.Measurer = new NoCjkMeasurer();
-        try
-        {
-            _ = PlayerCom.Instance;
+        _ = PlayerCom.Instance;
 
-            Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
-            Assert.Equal("en", PlayerCom.G_lang);
-            Assert.Single(Logged, l => l.Contains("can draw Chinese", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Carom.Engine.UI.Label.Measurer = measurer;
-        }
+        Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
+        Assert.Equal("en", PlayerCom.G_lang);
+        Assert.Single(Logged, l => l.Contains("can draw Chinese", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -74,12 +74,12 @@ public class ShellFixture : IDisposable
         _host = StartHost();
     }
 
-    /// <summary>Quits and starts the program again on the same save file.</summary>
-    public void RestartProgram()
+    /// <summary>Quits and starts the program again on the same save file (with the host's text measurer, if given).</summary>
+    public void RestartProgram(Carom.Engine.UI.ITextMeasurer? textMeasurer = null)
     {
         _host.RunFrame();
         _host.Dispose();
-        _host = StartHost();
+        _host = StartHost(textMeasurer);
     }
 
     /// <summary>The save file as a fresh program would read it.</summary>
@@ -120,9 +120,9 @@ public class ShellFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    HeadlessHost StartHost()
+    HeadlessHost StartHost(Carom.Engine.UI.ITextMeasurer? textMeasurer = null)
     {
-        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false });
+        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false }, textMeasurer);
         GameState.ResetAll();
         Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
         Scenes.Register(BattleCom.GameMainScene, () => { });

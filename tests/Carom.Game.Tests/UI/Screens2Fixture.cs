@@ -32,7 +32,6 @@ public sealed class Screens2Fixture : IDisposable
 {
     readonly IDisposable _logSubscription;
     readonly LogLevel _consoleLevel = Log.ConsoleLevel;
-    readonly IAudioDevice _oldDevice = AudioSystem.DefaultDevice;
 
     public Screens2Fixture(Screens2Host host = Screens2Host.None)
     {
@@ -43,12 +42,10 @@ public sealed class Screens2Fixture : IDisposable
             lock (Logged)
                 Logged.Add(e.Level + " " + e.Message);
         });
-        Sounds = new SoundRecorder();
-        AudioSystem.DefaultDevice = Sounds;
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
         GameState.ResetAll();
+        GameBootstrap.Register(GameContent.Screens);
         Scenes.Register(BattleCom.GameMainScene, () => { });
-        UiSetup.Install();
         switch (host)
         {
             case Screens2Host.Recording:
@@ -72,7 +69,7 @@ public sealed class Screens2Fixture : IDisposable
     public NativePlantformCallHelper Bridge { get; }
     public RecordingActivity? Activity { get; }
     public SimulatedHost? Simulated { get; }
-    public SoundRecorder Sounds { get; }
+    public RecordingAudioDevice Sounds => Host.Audio;
     public List<string> Logged { get; } = new();
 
     public static PreferencesStore Store => PreferencesStore.Current;
@@ -152,36 +149,7 @@ public sealed class Screens2Fixture : IDisposable
         ShellServices.OpenForm = null;
         ShellServices.CloseForm = null;
         Host.Dispose();
-        AudioSystem.DefaultDevice = _oldDevice;
         _logSubscription.Dispose();
         Log.ConsoleLevel = _consoleLevel;
-    }
-}
-
-/// <summary>An audio device that writes down the clip of every source started.</summary>
-public sealed class SoundRecorder : IAudioDevice
-{
-    public List<string> Played { get; } = new();
-
-    public int Count(string clip) => Played.Count(p => p == clip);
-
-    public bool IsReady => false;
-
-    public void Play(AudioSource source) => Played.Add(source.SceneObject.Name);
-
-    public void Stop(AudioSource source)
-    {
-    }
-
-    public void ApplyVolume(AudioSource source)
-    {
-    }
-
-    public void Release(AudioSource source)
-    {
-    }
-
-    public void Update()
-    {
     }
 }

@@ -120,7 +120,7 @@ public sealed class Screens2GetGoldTests
         Hud(f, lines: 2);
         var screen = Open(f);
         f.Host.RunFrame();
-        f.Sounds.Played.Clear();
+        f.Sounds.Clear();
 
         f.Click(screen.btnClose!);
 

@@ -50,8 +50,9 @@ public sealed class Screens2PassDetailsTests : IDisposable
         var screen = Open();
 
         Assert.Equal(new Vector2(0f, offset), RectTransform.Of(screen.goContent!).OffsetMax);
-        // The content keeps room for every group.
-        Assert.Equal(75 * UIPassDetails.GroupHeight, RectTransform.Of(screen.goContent!).Height, 1f);
+        // The content keeps room for every group, and the player's own stages after them.
+        var mine = RectTransform.Of(screen.goContent!.Find(Carom.Game.Editor.MyStages.NodeName)!).SizeDelta.Y;
+        Assert.Equal(75 * UIPassDetails.GroupHeight + mine, RectTransform.Of(screen.goContent!).Height, 1f);
     }
 
     [Fact]

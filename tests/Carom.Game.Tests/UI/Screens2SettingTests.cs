@@ -21,7 +21,7 @@ public sealed class Screens2SettingTests : IDisposable
         p.GameVibrate = vibrate;
         AudioMgr.Instance.SetSoundOn(sound == 1);
         BattleCom.Instance.G_GameIsUI = !battle;
-        _f.Sounds.Played.Clear();
+        _f.Sounds.Clear();
         _f.Logged.Clear();
         _f.Activity!.Calls.Clear();
         return _f.Open<UISetting>(ProConst.UI_SETTING);
@@ -33,7 +33,7 @@ public sealed class Screens2SettingTests : IDisposable
     public void SwitchingSoundOffPlaysNoClickAndOnPlaysOne(bool on, int clicks)
     {
         var screen = OpenSettings(sound: on ? 0 : 1);
-        _f.Sounds.Played.Clear();
+        _f.Sounds.Clear();
 
         _f.Click(screen.togSound!);
 

@@ -26,7 +26,7 @@ public sealed class Screens2ShopTests : IDisposable
         BattleCom.Instance.G_GameMainView = _view;
         var shop = _f.Open<UIShop>(ProConst.UI_SHOP);
         _f.Activity!.Calls.Clear();
-        _f.Sounds.Played.Clear();
+        _f.Sounds.Clear();
         return shop;
     }
 
@@ -53,7 +53,7 @@ public sealed class Screens2ShopTests : IDisposable
         Assert.EndsWith("," + oriId, Stored);
         Assert.Equal(4, shop.Preview!.Shown!.id);
         Assert.Equal(["LogEvent([evt_FinishedBuySkin|{\"SkinId\":\"4\",\"BuyUse\":\"Gold\"}])"], _f.HostCalls("LogEvent([evt_FinishedBuySkin"));
-        Assert.Equal(["btn_click", "getNewHero"], _f.Sounds.Played.Where(s => s is "btn_click" or "getNewHero"));
+        Assert.Equal(["btn_click", "getNewHero"], _f.Sounds.Played.Select(e => e.Clip).Where(s => s is "btn_click" or "getNewHero"));
         Assert.Equal(BattleCom.Instance.GetLangValFromKey("ShopUnlockSkin"), TipText);
         Assert.Equal("150", shop._moneyText!.Text);
         Assert.True(PlayerCom.G_needRefreshPlayer);

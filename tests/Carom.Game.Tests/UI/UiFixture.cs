@@ -31,8 +31,8 @@ public sealed class UiFixture : IDisposable
         });
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
         GameState.ResetAll();
+        GameBootstrap.Register(GameContent.Screens);
         Scenes.Register(BattleCom.GameMainScene, () => { });
-        UiSetup.Install();
         Bridge = RecordingBridge.Install();
         Bridge.SceneObject.KeepAcrossLoads();
         foreach (var (name, mode) in new[]

@@ -18,7 +18,7 @@ public sealed class WorldFixture : IDisposable
         Log.ConsoleLevel = LogLevel.Exception;
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7 });
         GameState.ResetAll();
-        WorldContent.RegisterAll();
+        GameBootstrap.Register(GameContent.World);
         _log = Log.Subscribe(e =>
         {
             if (e.Level < LogLevel.Error) return;
@@ -39,15 +39,7 @@ public sealed class WorldFixture : IDisposable
     /// <summary>Loads "GameMain" in battle mode at a level and stage, and runs until the stage's characters are shown.</summary>
     public GameMainView StartBattle(int level, int stage)
     {
-        var profile = PlayerCom.Instance;
-        profile.GameSelSkinId = 1;
-        profile.GameLevel = level;
-        profile.GameLevelSmall = stage;
-        var battle = BattleCom.Instance;
-        battle.RandomSceneClass();
-        battle.G_GameIsUI = false;
-        battle.GameIdx = stage;
-        Scenes.LoadAsync(BattleCom.GameMainScene);
+        GameBootstrap.StartBattle(level, stage);
         Host.RunFrame();
         var view = View!;
         Host.StepUntil("stage loaded", () => BattleCom.G_isAllEnemyShowed, 2);

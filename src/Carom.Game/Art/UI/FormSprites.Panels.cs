@@ -17,6 +17,7 @@ public static partial class FormSprites
     public const string Pill = "Art/UI/tips_bg";
     public const string Glow = "Art/UI/glow";
     public const string Vignette = "Art/UI/form_vignette";
+    public const string FocusRing = "Art/UI/focus_ring";
 
     static void RegisterPanels()
     {
@@ -44,6 +45,20 @@ public static partial class FormSprites
                 return new Color(1f, 0.95f, 0.6f, t * t);
             });
             return p.ToSprite(Glow);
+        });
+        // The ring round the button a key or pad has chosen: a white band with a soft halo each side, tinted
+        // by the focus colour; nine-sliced so it follows any button's size and corners.
+        Register(FocusRing, () =>
+        {
+            var p = new FormPainter(112, 112);
+            var box = RoundRect(14, 14, 98, 98, 40);
+            p.Fill(q => MathF.Abs(box(q)) - 13f, q =>
+            {
+                var t = Math.Clamp(1f - MathF.Abs(box(q)) / 13f, 0f, 1f);
+                return new Color(1f, 1f, 1f, t * t * 0.7f);
+            });
+            p.Fill(q => MathF.Abs(box(q)) - 3.5f, Color.White);
+            return p.ToSprite(FocusRing, 54);
         });
         Register(Vignette, () =>
         {

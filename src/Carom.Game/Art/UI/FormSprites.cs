@@ -14,11 +14,21 @@ public static partial class FormSprites
     static readonly Dictionary<string, Sprite> Made = new(StringComparer.Ordinal);
     static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
 
-    static FormSprites()
+    /// <summary>The screens' own sprites: panels, icons and HUD parts (painting happens on first use).</summary>
+    public static void RegisterAll()
     {
         RegisterPanels();
         RegisterIcons();
         RegisterHudParts();
+    }
+
+    /// <summary>Forgets every registered and painted sprite (a new game).</summary>
+    public static void ResetStatics()
+    {
+        Factories.Clear();
+        Made.Clear();
+        lock (Missing)
+            Missing.Clear();
     }
 
     public static void Register(string path, Func<Sprite> factory)

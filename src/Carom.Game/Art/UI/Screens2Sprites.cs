@@ -51,18 +51,11 @@ public static partial class Screens2Sprites
     static readonly Color GoldC = Color.FromHex("#FFD23F");
     static readonly Color GoldDark = Color.FromHex("#C98A12");
 
-    static bool _registered;
-
-    /// <summary>Registers every sprite once per run (the screens' table keeps them across tests).</summary>
+    /// <summary>Registers every sprite with the screens' table (painting happens on first use).</summary>
     public static void Register()
     {
-        if (!_registered)
-        {
-            _registered = true;
-            RegisterWidgets();
-            RegisterIcons();
-        }
-
+        RegisterWidgets();
+        RegisterIcons();
         if (!PPTextureManage.HasAtlas(UIGunPreview.PlayerPicAtlas))
             PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, PlayerPics);
     }

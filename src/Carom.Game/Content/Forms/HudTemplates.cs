@@ -109,8 +109,8 @@ internal static class HudTemplates
         hand.RaycastTarget = false;
         FormAnimations.AddGuideClips(ani.AddComponent<Carom.Engine.Animation.SpriteAnimationPlayer>());
 
-        var btn = Button(root: pan, button, withText);
-        _ = btn;
+        // The tutorial's button is the one thing to press while it shows.
+        Button(root: pan, button, withText).FocusFirst = true;
         pan.SetActive(false);
     }
 

@@ -68,9 +68,11 @@ internal static class MenuTemplates
         Node(panLv.SceneObject, "goContent", 0.5f, 0.5f, 0f, 0f, 10f, 10f);
 
         var start = Button(root, "btnStartPlay", 0.5f, 0.3f, 0f, 0f, 440f, 150f, FormSprites.ButtonGreen);
+        start.FocusFirst = true;
         var play = Image(start.SceneObject, "icon", 0.5f, 0.5f, 0f, 6f, 110f, 110f, FormSprites.IconPlay);
         play.RaycastTarget = false;
 
+        Button(root, "btnCreate", 0.5f, 0.2f, 0f, 0f, 240f, 64f, FormSprites.ButtonPurple, "Create", 34f);
         IconButton(root, "btnPass", 0.5f, 0.12f, -210f, 0f, 140f, FormSprites.Round, FormSprites.IconGrid);
         IconButton(root, "btnShop", 0.5f, 0.12f, 0f, 0f, 140f, FormSprites.Round, FormSprites.IconCart);
         var reward = IconButton(root, "btnRewardGetLine", 0.5f, 0.12f, 210f, 0f, 140f, FormSprites.Round, FormSprites.IconAim);
@@ -118,6 +120,20 @@ internal static class MenuTemplates
         stamp.SceneObject.SetActive(false);
 
         root.AddComponent<UIItemLevel>();
+        return root;
+    }
+
+    /// <summary>The small question over the menu before the game closes: a panel, its question and two buttons.</summary>
+    public static SceneObject UIQuitConfirm()
+    {
+        var root = Root("UIQuitConfirm");
+        Screens2Templates.Backdrop(root, 0.6f);
+        var pan = Image(root, "_pan", 0.5f, 0.5f, 0f, 40f, 560f, 360f, FormSprites.Panel, null, true).SceneObject;
+        Text(pan, "_askText", 0.5f, 1f, 0f, -110f, 480f, 90f, "", 52f, TextDark, outline: 0f).BestFit = true;
+        // Staying is the safe answer, so a stray press of A never closes the game.
+        Screens2Templates.CaptionButton(pan, "btnStay", 0.5f, 0f, -130f, 90f, 220f, 100f, FormSprites.ButtonGreen, null, "_stayText", 44f).FocusFirst = true;
+        Screens2Templates.CaptionButton(pan, "btnQuit", 0.5f, 0f, 130f, 90f, 220f, 100f, FormSprites.ButtonOrange, null, "_quitText", 44f);
+        root.AddComponent<UIQuitConfirm>();
         return root;
     }
 }

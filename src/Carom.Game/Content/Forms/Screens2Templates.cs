@@ -17,7 +17,6 @@ public static class Screens2Templates
 {
     public static void RegisterAll()
     {
-        Screens2Sprites.Register();
         var p = FormTemplates.FormPathPrefix;
         Templates.Register(p + ProConst.UI_PASSDETAIL, PassDetailsTemplates.UIPassDetails);
         Templates.Register(UIPassDetails.GroupTemplate, PassDetailsTemplates.UIItemPDGroup);

@@ -92,6 +92,7 @@ internal static class ShopTemplates
         up.SceneObject.AddComponent<Button>();
 
         var next = Button(root, "btnReturn", 0.5f, 0f, 0f, 160f, 260f, 80f, FormSprites.Pill);
+        next.FocusFirst = true;
         Text(next.SceneObject, "_nextText", 0.5f, 0.5f, 0f, 0f, 240f, 70f, "", 38f, new Color(1f, 1f, 1f, 0.85f), outline: 2f);
 
         root.AddComponent<UIGetNew>();

@@ -27,8 +27,10 @@ public static class SoundBank
     private static int _registered;
 
     /// <summary>
-    /// Registers the bank once per run and builds every clip on worker threads in the background, so
-    /// no frame waits for a track to be synthesised when it is first played.
+    /// Registers the bank once per run and builds, on one worker thread in the background, the menu's music and
+    /// every sound effect, so no frame waits for them when first played. The battle tracks, most of the bank's
+    /// size, are built when a battle first asks for one: a run holds only the tracks it has played, and the start
+    /// does not share its cores with their synthesis.
     /// </summary>
     public static void EnsureRegistered(bool warmUp = true)
     {
@@ -40,9 +42,22 @@ public static class SoundBank
         RegisterAll();
         if (warmUp)
         {
-            Task.Run(AudioClips.BuildAll);
+            Task.Run(WarmUp);
         }
     }
+
+    private static void WarmUp()
+    {
+        foreach (var name in ClipNames)
+        {
+            if (!IsBattleTrack(name))
+            {
+                _ = AudioClips.Load(PathPrefix + name);
+            }
+        }
+    }
+
+    private static bool IsBattleTrack(string name) => Array.Exists(MusicTracks.Battle, t => t.Name == name);
 
     /// <summary>Synthesises one clip afresh, bypassing the registry's cache (tools, tests).</summary>
     public static AudioClip Build(string name) =>

@@ -9,13 +9,14 @@ using Carom.Game.Scenery;
 using Carom.Game.Shell;
 using Carom.Game.Shooter;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Editor;
 
 /// <summary>
 /// One stage of the real battle, played headless: the game scene in battle mode at a level and stage, the
 /// player turned by dragging the pointer and firing by tapping, exactly as a player would. Headings can also
 /// be probed without a drag (the characters turned as a drag turns them, the aim lines recast) to map the
-/// outcome of every heading cheaply.
+/// outcome of every heading cheaply. A run is a whole headless engine: it replaces whatever engine the process
+/// had, so the editor runs it in a child process, never beside a window.
 /// </summary>
 public sealed class BattleRun : IDisposable
 {
@@ -33,24 +34,31 @@ public sealed class BattleRun : IDisposable
     public SceneCtrl Scene { get; }
     public int Level { get; }
 
-    public BattleRun(string resourceRoot, int level, int stage)
+    /// <summary>A shipped stage: level and stage (4 the boss) as the stage table has them.</summary>
+    public BattleRun(string? resourceRoot, int level, int stage) : this(resourceRoot, level, () => GameBootstrap.StartBattle(level, stage))
+    {
+    }
+
+    /// <summary>A player's stage, laid out in place of the table's first stage of level 1.</summary>
+    public BattleRun(string? resourceRoot, EditedStage stage) : this(resourceRoot, 1, () =>
+    {
+        PlayerCom.Instance.GameLevel = 1;
+        if (!StagePlay.Begin(stage, StagePlay.PlayMode.Play)) throw new InvalidDataException($"stage {stage.Name} cannot be laid out");
+        StagePlay.LoadBattle();
+    })
+    {
+    }
+
+    private BattleRun(string? resourceRoot, int level, Action start)
     {
         Level = level;
         Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7, ResourceRoot = resourceRoot });
         GameState.ResetAll();
-        WorldContent.RegisterAll();
+        GameBootstrap.Register(GameContent.World);
         _listener = m => _events.Add(m.Key);
         foreach (var e in Watched) MsgHandler.AddListener(e, _listener);
-        var profile = PlayerCom.Instance;
-        profile.GameSelSkinId = 1;
-        profile.GameLevel = level;
-        profile.GameLevelSmall = stage;
-        var battle = BattleCom.Instance;
-        battle.RandomSceneClass();
-        battle.G_GameIsUI = false;
-        battle.GameIdx = stage;
-        Scenes.LoadAsync(BattleCom.GameMainScene);
+        start();
         _host.RunFrame();
         var view = (GameMainView)BattleCom.Instance.G_GameMainView!;
         _host.StepUntil("stage shown", () => BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch, 5);

@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
+using Raylib_cs;
+
+namespace Carom.Bench;
+
+/// <summary>
+/// Start-up and memory, measured on child processes started the same way (<c>dotnet X.dll</c>) and in turn, five
+/// rounds after one unmeasured round: a bare raylib window (540x960, MSAA 4x) to its first presented frame, the
+/// game's start screen to its first frame, a battle (<c>--scene battle --level 94 --stage 2</c>) to its first frame.
+/// Each kind of game start keeps its own data folder from round to round, as a player's does from one start to the
+/// next (the unmeasured round is a first start: it writes the save and the start-up profile). Then the peak resident
+/// memory of that battle over 600 frames, and the bytes the UI pass allocates over the start screen's hand-over to
+/// the menu. Needs a display (use xvfb-run on a headless machine).
+/// </summary>
+public static partial class StartupSuite
+{
+    private const int Rounds = 5;
+    private const string FirstFrameTag = "first frame ";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "bare-window") return BareWindow();
+        if (args.Length > 0 && args[0] == "alloc")
+        {
+            var (u, perFrame) = StartToMenuAllocation();
+            Stats.Print("start-to-menu-ui-pass-alloc-per-frame", u, "B", "F0");
+            Stats.Print("start-to-menu-frame-alloc-per-frame", perFrame, "B", "F0");
+            return 0;
+        }
+
+        string dir = AppContext.BaseDirectory;
+        string bench = Path.Combine(dir, "Carom.Bench.dll");
+        // Another build of the game can be measured against the same bare window: startup PATH/Carom.dll.
+        string game = args.Length > 0 && args[0].EndsWith(".dll", StringComparison.Ordinal) ? Path.GetFullPath(args[0]) : Path.Combine(dir, "Carom.dll");
+        string startDir = NewDataDir(), battleDir = NewDataDir();
+        var bare = new List<double>();
+        var start = new List<double>();
+        var battle = new List<double>();
+        for (int i = 0; i <= Rounds; i++)
+        {
+            double b0 = FirstFrameMs(bench, "startup bare-window");
+            double s0 = FirstFrameMs(game, $"--frames 1 --data-dir {startDir}");
+            double f0 = FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {battleDir}");
+            if (i == 0) continue;
+            bare.Add(b0);
+            start.Add(s0);
+            battle.Add(f0);
+        }
+        double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
+        Stats.Print("startup-bare-window-first-frame", b, "ms", "F0");
+        Stats.Print("startup-start-screen-first-frame", s, "ms", "F0");
+        Stats.Print("startup-battle-L94S2-first-frame", f, "ms", "F0");
+        Stats.Print("startup-start-screen-over-bare", s / b, "x", "F2");
+        Stats.Print("startup-battle-over-bare", f / b, "x", "F2");
+        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, $"--frames 600 --scene battle --level 94 --stage 2 --data-dir {NewDataDir()}"), "MB", "F0");
+        var (uiPass, frame) = StartToMenuAllocation();
+        Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
+        Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
+        return 0;
+    }
+
+    /// <summary>The child's own figure: milliseconds from its process start to its first presented frame.</summary>
+    private static double FirstFrameMs(string dll, string args)
+    {
+        var lines = new List<string>();
+        using var p = Start(dll, args, lines);
+        p.WaitForExit();
+        foreach (var line in lines)
+        {
+            var m = FirstFrame().Match(line);
+            if (m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        throw new InvalidOperationException($"{Path.GetFileName(dll)} {args}: no first-frame line (exit {p.ExitCode}): {string.Join(" | ", lines.TakeLast(5))}");
+    }
+
+    /// <summary>The high-water mark of the child's resident memory, read from /proc while it runs.</summary>
+    private static double PeakResidentMb(string dll, string args)
+    {
+        var lines = new List<string>();
+        using var p = Start(dll, args, lines);
+        long peakKb = 0;
+        while (!p.HasExited)
+        {
+            try
+            {
+                foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
+                {
+                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                    peakKb = Math.Max(peakKb, long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture));
+                }
+            }
+            catch (IOException) { } // the child has just exited
+            Thread.Sleep(20);
+        }
+        return peakKb / 1024.0;
+    }
+
+    private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8]);
+
+    private static Process Start(string dll, string args, List<string> lines)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>The floor: a raylib window with the game's flags, cleared and presented once.</summary>
+    private static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"bare: {FirstFrameTag}{ms:F0} ms after launch");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>
+    /// Bytes the UI pass (layout and hit test, the engine's first hook of a frame) allocates per frame from the
+    /// start screen through its hand-over to the menu and a second of the menu. The pass is run just before each
+    /// frame, where it meets exactly the state the frame's own pass would (only the input, unchanged here, lies
+    /// between them); the frame's own pass then finds nothing to redo.
+    /// </summary>
+    private static (double UiPass, double Frame) StartToMenuAllocation()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
+        GameBootstrap.Start(new GameStartOptions());
+        host.RunFrames(30); // the start screen is up and its first layouts are built
+        IEngineSystem ui = UiHitTest.Instance;
+        const int frames = 150; // 2.5 s: the start screen's last stretch, the menu's arrival, the menu
+        long uiBytes = 0, frameBytes = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            ui.AfterInput();
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            uiBytes += b - a;
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+        }
+        return ((double)uiBytes / frames, (double)frameBytes / frames);
+    }
+
+    [GeneratedRegex(@"first frame (\d+(?:\.\d+)?) ms")]
+    private static partial Regex FirstFrame();
+}

@@ -1,0 +1,10 @@
+using Carom.Engine.Audio;
+using Carom.Engine.UI;
+
+namespace Carom.Engine.Hosting;
+
+/// <summary>
+/// What a host hands the engine when it starts: the sound output and the text metrics of its fonts. Both are
+/// required, so a host that forgets one fails to compile instead of running silently on a stand-in.
+/// </summary>
+public sealed record HostDevices(IAudioDevice Audio, ITextMeasurer TextMeasurer);

@@ -1,0 +1,221 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using System.Reflection;
+using Carom.Engine.Hosting;
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
+
+namespace Carom.Game.Editor;
+
+/// <summary>
+/// Check: the edited stage is written to the data folder and checked by a child process of the game (the
+/// solver takes a whole engine, which this window is using), read line by line off the frame thread; the
+/// window goes on, shows the child's progress, and Cancel ends the child.
+/// </summary>
+public sealed partial class EditorSession
+{
+    public const string CheckFile = "stage-check.json";
+
+    private Process? _check;
+    private readonly ConcurrentQueue<string> _checkLines = new();
+    private StageCheck.Reader? _reader;
+    private int _checkVersion;
+    private int _solutionShot;
+
+    public CheckResult? LastCheck { get; private set; }
+    /// <summary>The child process of the check under way, or null.</summary>
+    public int? CheckProcessId => _check?.Id;
+    public bool Checking => _check != null;
+    public bool ShowSolution { get; private set; }
+
+    /// <summary>How the check's child is started; null is the running program with <see cref="StageCheck.Option"/> (tests give another program).</summary>
+    public static Func<string, ProcessStartInfo>? CheckProgram { get; set; }
+
+    /// <summary>The running program with <see cref="StageCheck.Option"/> FILE.</summary>
+    public static ProcessStartInfo CheckCommand(string file)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
+        var exe = Environment.ProcessPath ?? "dotnet";
+        psi.FileName = exe;
+        // Under "dotnet Carom.dll" the host is dotnet itself and the program is the entry assembly.
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll)
+            psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(StageCheck.Option);
+        psi.ArgumentList.Add(file);
+        return psi;
+    }
+
+    private void StartCheck()
+    {
+        if (Checking) return;
+        var file = Path.Combine(GameEngine.DataDir, CheckFile);
+        try
+        {
+            File.WriteAllText(file + ".tmp", StageFile.Write(Model.Stage));
+            File.Move(file + ".tmp", file, overwrite: true);
+            _reader = new StageCheck.Reader();
+            _checkLines.Clear();
+            var p = new Process { StartInfo = (CheckProgram ?? CheckCommand)(file), EnableRaisingEvents = true };
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) _checkLines.Enqueue(e.Data); };
+            p.ErrorDataReceived += (_, _) => { };
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            _check = p;
+            _checkVersion = Model.Version;
+            Say("Checking: the solver plays the stage in the real battle…");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Say("The check could not start: " + e.Message);
+            _check = null;
+        }
+    }
+
+    private void CancelCheck()
+    {
+        if (_check == null) return;
+        try
+        {
+            if (!_check.HasExited) _check.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own in the meantime.
+        }
+        _check.Dispose();
+        _check = null;
+        Say("Check cancelled");
+    }
+
+    private void UpdateCheck()
+    {
+        var f = Form;
+        f?.Progress?.SetActive(Checking);
+        if (_check == null || _reader == null) return;
+        while (_checkLines.TryDequeue(out var line)) _reader.Line(line);
+        if (_reader.Progress is { } pr && f?.ProgressFill != null)
+        {
+            // Each shot maps the whole circle; the bar shows the shot being looked for and the circle done.
+            f.ProgressFill.FillAmount = Math.Clamp(pr.Scan, 0f, 1f);
+            Say($"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped");
+        }
+        if (_reader.Result == null && _reader.Error == null)
+        {
+            if (!_check.HasExited) return;
+            // The last lines may still be on their way after the exit.
+            _check.WaitForExit();
+            while (_checkLines.TryDequeue(out var line)) _reader.Line(line);
+            if (_reader.Result == null && _reader.Error == null)
+            {
+                Say($"The check ended without a result (exit {_check.ExitCode})");
+                _check.Dispose();
+                _check = null;
+                return;
+            }
+        }
+        _check.Dispose();
+        _check = null;
+        if (_reader.Error != null)
+        {
+            Say("The check failed: " + _reader.Error);
+            return;
+        }
+        LastCheck = _reader.Result;
+        if (Model.Version != _checkVersion)
+        {
+            Say("The stage changed during the check; check again");
+            return;
+        }
+        Model.SetSolution(LastCheck!.Winnable ? LastCheck.Solution : null);
+        _shownVersion = Model.Version;
+        Say(LastCheck.Describe() + (LastCheck.Winnable ? " Save keeps the solution; Solution shows each shot." : ""));
+        if (LastCheck.Winnable) ShowShot(0);
+    }
+
+    /// <summary>Shows a shot of the stored solution: the player's live line turned to its heading, and every shot's heading marked.</summary>
+    public void ShowShot(int index)
+    {
+        var sol = Model.Stage.Solution;
+        if (sol == null || sol.Shots.Count == 0)
+        {
+            ShowSolution = false;
+            Say("No solution yet: Check finds one");
+            return;
+        }
+        ShowSolution = true;
+        _solutionShot = (index % sol.Shots.Count + sol.Shots.Count) % sol.Shots.Count;
+        AimAt((float)sol.Shots[_solutionShot].Heading);
+    }
+
+    public void NextShot()
+    {
+        if (ShowSolution && Model.Stage.Solution is { } sol && _solutionShot == sol.Shots.Count - 1)
+        {
+            ShowSolution = false;
+            return;
+        }
+        ShowShot(ShowSolution ? _solutionShot + 1 : 0);
+    }
+
+    private readonly List<ImageView> _rays = new();
+
+    /// <summary>A ray from the player along each shot's heading; the shot shown by the live line brighter.</summary>
+    private void RefreshSolutionMarks()
+    {
+        var f = Form;
+        if (f?.SolutionMarks == null) return;
+        var sol = Model.Stage.Solution;
+        var player = Model.Stage.Pieces.Find(p => p.Kind == PieceKind.Player);
+        bool show = ShowSolution && sol != null && player != null;
+        f.SolutionMarks.SetActive(show);
+        if (!show) return;
+        for (int k = 0; k < sol!.Shots.Count; k++)
+        {
+            if (k >= _rays.Count) _rays.Add(NewRay(f.SolutionMarks, k));
+            float a = (float)sol.Shots[k].Heading * MathF.PI / 180f;
+            // Heading 0 runs along +z, 90 along +x.
+            var from = ScreenOf(player!.X, player.Z);
+            var to = ScreenOf(player.X + MathF.Sin(a) * 6f, player.Z + MathF.Cos(a) * 6f);
+            var ray = _rays[k];
+            ray.SceneObject.SetActive(from != null && to != null);
+            if (from == null || to == null) continue;
+            var p0 = new Vector2(from.Value.X * 720f / Engine.Input.Screen.Width, from.Value.Y * 1280f / Engine.Input.Screen.Height);
+            var p1 = new Vector2(to.Value.X * 720f / Engine.Input.Screen.Width, to.Value.Y * 1280f / Engine.Input.Screen.Height);
+            var rt = ray.RectTransform;
+            rt.AnchoredPosition = (p0 + p1) * 0.5f;
+            rt.SizeDelta = new Vector2(Vector2.Distance(p0, p1), k == _solutionShot ? 8f : 5f);
+            ray.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(p1.Y - p0.Y, p1.X - p0.X));
+            ray.Color = k == _solutionShot ? new Color(0.2f, 1f, 0.45f, 0.95f) : new Color(0.2f, 1f, 0.45f, 0.45f);
+            var label = ray.SceneObject.Find("n")?.GetComponent<Label>();
+            if (label != null) label.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.Atan2(p1.Y - p0.Y, p1.X - p0.X));
+        }
+        for (int k = sol.Shots.Count; k < _rays.Count; k++) _rays[k].SceneObject.SetActive(false);
+    }
+
+    private static ImageView NewRay(SceneObject parent, int k)
+    {
+        var o = new SceneObject("shot" + (k + 1), parent);
+        var rt = RectTransform.Of(o);
+        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+        var img = o.AddComponent<ImageView>();
+        img.RaycastTarget = false;
+        var n = new SceneObject("n", o);
+        var nrt = RectTransform.Of(n);
+        nrt.SetAnchors(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f));
+        nrt.SizeDelta = new Vector2(40f, 40f);
+        nrt.AnchoredPosition = new Vector2(18f, 0f);
+        var l = n.AddComponent<Label>();
+        l.Text = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        l.FontSize = 30f;
+        l.Bold = true;
+        l.Color = new Color(0.2f, 1f, 0.45f, 1f);
+        l.OutlineWidth = 2.5f;
+        l.OutlineColor = new Color(0.05f, 0.05f, 0.1f, 0.9f);
+        l.RaycastTarget = false;
+        return img;
+    }
+}

@@ -1,0 +1,527 @@
+using System.Globalization;
+using System.Numerics;
+using Carom.Engine.Input;
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.Time;
+using Carom.Game.Level;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+
+namespace Carom.Game.Editor;
+
+/// <summary>
+/// The stage editor at work. The stage is shown in the real battle (the battle scene laid out with it, the
+/// characters live with their real aim lines), touch firing locked; every committed edit lays the battle out
+/// again from the edited stage, so what is shown is exactly what a battle would be. While a piece is dragged
+/// its live object follows the pointer. Play lifts the lock and plays the stage; winning it, or "Editor",
+/// comes back here with the editing where it was.
+/// </summary>
+public sealed partial class EditorSession : Component
+{
+    public const string ObjectName = "StageEditor";
+    public const string FormName = nameof(UIStageEditor);
+    public const float PlayReturnSeconds = 2.5f;
+    public const float AimStep = 1f;
+
+    public static EditorSession? Active { get; private set; }
+
+    public StageEditor Model { get; private set; } = new(StageEditor.NewStage("stage1"));
+    /// <summary>The file name this stage was loaded from or last saved as: saving there replaces it, anywhere else keeps what was there.</summary>
+    private string? _savedAs;
+    public PaletteEntry? Tool { get; private set; }
+    public bool TopView { get; private set; }
+    public bool Playing { get; private set; }
+    /// <summary>True once the battle shows the current version of the stage.</summary>
+    public bool StageUp { get; private set; }
+    /// <summary>The player's heading relative to its start: kept across rebuilds, as the live line shows it.</summary>
+    public float AimOffset { get; private set; }
+    public string StatusText { get; private set; } = "";
+    public UIStageEditor? Form { get; private set; }
+
+    private int _shownVersion = -1;
+    private StagePiece? _dragging;
+    private Vector2 _pressAt;
+    private bool _pressed;
+    private double _returnAt = -1;
+    private readonly Dictionary<StagePiece, SceneObject> _live = new();
+
+    /// <summary>Opens the editor on a stage (a new one when null) in the running game.</summary>
+    public static EditorSession Open(EditedStage? stage = null)
+    {
+        if (Active == null)
+        {
+            var o = new SceneObject(ObjectName);
+            o.KeepAcrossLoads();
+            Active = o.AddComponent<EditorSession>();
+        }
+        if (stage != null) Active.Model = new StageEditor(stage);
+        else Active.Model = new StageEditor(StageEditor.NewStage(StageLibrary.Current.FreeName()));
+        Active.Rebuild();
+        return Active;
+    }
+
+    /// <summary>Leaves the editor for the main menu.</summary>
+    public void Close()
+    {
+        CancelCheck();
+        StagePlay.End();
+        ShellServices.Close(FormName);
+        Active = null;
+        SceneObject.Destroy(SceneObject);
+        BattleCom.Instance.GoToUIMain();
+    }
+
+    internal void Attach(UIStageEditor form)
+    {
+        Form = form;
+        foreach (var (name, button) in form.Commands) button.OnClick.AddListener(() => Command(name));
+        for (int i = 0; i < form.PaletteButtons.Count; i++)
+        {
+            var entry = Palette.Entries[i];
+            form.PaletteButtons[i].OnClick.AddListener(() => ChooseTool(entry));
+        }
+        form.Scenery?.OnClick.AddListener(() => Apply(() => Model.SetSceneClass(Model.Stage.SceneClass % StageLimits.SceneClasses + 1)));
+        form.Pieces?.OnClick.AddListener(() => form.PalettePanel?.SetActive(!form.PalettePanel.ActiveSelf));
+        form.Solution?.OnClick.AddListener(NextShot);
+        form.Cancel?.OnClick.AddListener(CancelCheck);
+        form.Back?.OnClick.AddListener(BackToEditor);
+        if (form.NameField != null) form.NameField.Text = Model.Stage.Name;
+    }
+
+    public void Command(string name)
+    {
+        switch (name)
+        {
+            case "Play": Play(); break;
+            case "Check": StartCheck(); break;
+            case "Save": Save(); break;
+            case "Load": Load(Form?.NameField?.Text ?? Model.Stage.Name); break;
+            case "Top": TopView = !TopView; break;
+            case "Grid":
+                Model.Snap = !Model.Snap;
+                Say(Model.Snap ? $"Grid snapping on ({StageEditor.Grid} units, {StageEditor.RotateStep}° turns)" : "Grid snapping off");
+                break;
+            case "Undo": Apply(() => Model.Undo()); break;
+            case "Redo": Apply(() => Model.Redo()); break;
+            case "Menu": Close(); break;
+        }
+    }
+
+    public void ChooseTool(PaletteEntry? entry)
+    {
+        Tool = entry;
+        if (entry != null) Say($"Click the floor to place: {entry.Label}");
+    }
+
+    public void Say(string text) => StatusText = text;
+
+    private void Apply(Action edit)
+    {
+        edit();
+        Rebuild();
+    }
+
+    /// <summary>Lays the battle out again from the edited stage (when it changed since it was last shown).</summary>
+    public void Rebuild()
+    {
+        if (!StagePlay.Begin(Model.Stage, Playing ? StagePlay.PlayMode.Play : StagePlay.PlayMode.Edit))
+        {
+            Say("This stage cannot be laid out: see the log");
+            return;
+        }
+        StageUp = false;
+        _rebuiltAt = Clock.RealTime;
+        // The load happens at the end of the frame: until then the old battle is still there, stage shown and all.
+        _replacedView = BattleCom.Instance.G_GameMainView;
+        _live.Clear();
+        _shownVersion = Model.Version;
+        StagePlay.LoadBattle();
+    }
+
+    public void Play()
+    {
+        CancelCheck();
+        Playing = true;
+        _returnAt = -1f;
+        Rebuild();
+    }
+
+    public void BackToEditor()
+    {
+        Playing = false;
+        _returnAt = -1f;
+        Rebuild();
+    }
+
+    public bool OnEscape()
+    {
+        if (Playing) BackToEditor();
+        else if (Tool != null) ChooseTool(null);
+        else Model.Select(null);
+        return true;
+    }
+
+    public void Save()
+    {
+        if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
+        var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
+        if (saved != null) _savedAs = saved;
+        if (saved == null) Say(error ?? "not saved");
+        else
+        {
+            if (Form?.NameField != null) Form.NameField.Text = saved;
+            Say($"Saved as {saved} ({StageLibrary.FolderName}/{saved}{StageLibrary.Extension})" + (Model.Stage.Solution == null ? "; not checked yet" : ", with its solution"));
+        }
+    }
+
+    /// <summary>Loads a saved stage; a name no saved stage has, but a shipped stage does ("L5_2"), opens a copy of that one.</summary>
+    public void Load(string name)
+    {
+        name = StageNames.Sanitise(name);
+        var lib = StageLibrary.Current;
+        EditedStage? stage;
+        string? error;
+        if (!File.Exists(lib.PathOf(name)) && Carom.Engine.Resources.TextResources.TryLoad(Level.MapLayoutLoader.PathPrefix + name, out _) is { } shipped)
+            stage = StageFile.Read(shipped, Level.MapLayoutLoader.PathPrefix + name + ".json", name, out error);
+        else stage = lib.Load(name, out error);
+        if (stage == null)
+        {
+            Say(error ?? "not loaded");
+            return;
+        }
+        Model = new StageEditor(stage);
+        _savedAs = File.Exists(lib.PathOf(name)) ? name : null;
+        if (Form?.NameField != null) Form.NameField.Text = stage.Name;
+        Tool = null;
+        Rebuild();
+        Say($"Loaded {stage.Name}");
+    }
+
+    protected override void Update()
+    {
+        // The settings' way home (or anything else) took the game back to the menu: the editing is over.
+        if (StageUp && BattleCom.Instance.G_GameIsUI)
+        {
+            CancelCheck();
+            StagePlay.End();
+            ShellServices.Close(FormName);
+            Active = null;
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        var view = BattleCom.Instance.G_GameMainView as GameMainView;
+        if (!StageUp)
+        {
+            if (view == null || ReferenceEquals(view, _replacedView) || view.CurSceneCtrl == null || !BattleCom.G_isAllEnemyShowed) return;
+            OnStageUp(view);
+        }
+        if (Playing)
+        {
+            UpdatePlay();
+            return;
+        }
+        BattleCom.G_LockTouch = true;
+        // The battle may open its HUD after the stage is up; editing goes without it.
+        if (UI.UIManager.Exists && UI.UIManager.GetInstance().IsShown("UIBatTop")) ShowForm(hud: false);
+        UpdateCheck();
+        if (Form?.NameField?.IsFocused != true) Keys();
+        PointerInput();
+        if (Model.Version != _shownVersion && _dragging == null) Rebuild();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!StageUp || Playing) return;
+        var cam = Camera();
+        if (cam != null)
+        {
+            if (TopView)
+            {
+                cam.Transform.Position = new Vector3(-12f, 34f, 0f);
+                cam.Transform.EulerAngles = new Vector3(90f, 90f, 0f);
+            }
+            else
+            {
+                cam.Transform.Position = BattleCom.G_defaultCaPos;
+                cam.Transform.EulerAngles = BattleCom.G_defaultCaRot;
+            }
+        }
+        RefreshForm();
+    }
+
+    private double _rebuiltAt;
+    private object? _replacedView;
+
+    private void OnStageUp(GameMainView view)
+    {
+        StageUp = true;
+        Carom.Engine.Logging.Log.Info($"editor: {Model.Stage.Name} laid out in the battle in {(Clock.RealTime - _rebuiltAt) * 1000:0} ms ({Model.Stage.Pieces.Count} pieces)");
+        ShowForm(hud: Playing);
+        if (!Playing)
+        {
+            MapLiveObjects(view);
+            if (AimOffset != 0f) TurnAim(AimOffset, record: false);
+        }
+        SetPlayingLayout(Playing);
+    }
+
+    /// <summary>The battle's HUD hides every other screen when it opens: editing goes without it, a test play keeps it with the way back over it.</summary>
+    private static void ShowForm(bool hud)
+    {
+        if (!hud) ShellServices.Close("UIBatTop");
+        ShellServices.Close(FormName);
+        ShellServices.Open(FormName);
+    }
+
+    private void SetPlayingLayout(bool playing)
+    {
+        if (Form == null) return;
+        Form.Bar?.SetActive(!playing);
+        Form.PalettePanel?.SetActive(!playing && Form.PalettePanel.ActiveSelf);
+        Form.StatusPanel?.SetActive(!playing);
+        Form.Selection?.SetActive(false);
+        Form.Back?.SceneObject.SetActive(playing);
+        foreach (var edge in new[] { "safeBottom", "safeTop", "safeLeft", "safeRight" })
+            UI.UIHelper.FindNode(Form.SceneObject, edge)?.SetActive(!playing);
+        if (!playing && Form.PalettePanel != null && !Form.PalettePanel.ActiveSelf && _paletteWanted) Form.PalettePanel.SetActive(true);
+    }
+
+    private bool _paletteWanted = true;
+
+    private void UpdatePlay()
+    {
+        // A lost stage restarts the battle, whose HUD hides every other screen: the way back comes back.
+        if (Form?.SceneObject.ActiveInHierarchy != true && BattleCom.G_isAllEnemyShowed)
+        {
+            ShowForm(hud: true);
+            SetPlayingLayout(true);
+        }
+        if (Keyboard.WasPressed(Key.Backspace)) { BackToEditor(); return; }
+        if (StagePlay.Passed && _returnAt < 0f) _returnAt = Clock.RealTime + PlayReturnSeconds;
+        if (_returnAt >= 0f && Clock.RealTime >= _returnAt)
+        {
+            Say("Stage won in play");
+            BackToEditor();
+        }
+    }
+
+    private Camera? Camera() => BattleCom.Instance.getGameCamera()?.GetComponent<Camera>();
+
+    private SceneObject? MapRoot() => (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj;
+
+    /// <summary>Live objects of the pieces: characters keep their layout names; walls and props sit where their placeholders stood.</summary>
+    private void MapLiveObjects(GameMainView view)
+    {
+        _live.Clear();
+        var root = view.CurSceneCtrl?._MapObj;
+        if (root == null) return;
+        var taken = new HashSet<SceneObject>();
+        foreach (var piece in Model.Stage.Pieces)
+        {
+            if (piece.Kind == PieceKind.Player)
+            {
+                if (view.getGamePlayer() is { } p) _live[piece] = p;
+                continue;
+            }
+            SceneObject? best = null;
+            float bestD = 0.05f;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var c = root.GetChild(i)!;
+                if (c.IsDestroyed || taken.Contains(c) || c.Tag != piece.Tag) continue;
+                if (piece.IsCharacter && c.Name != piece.Name) continue;
+                var local = root.Transform.InverseTransformPoint(c.Transform.Position);
+                float d = MathF.Abs(local.X - piece.X) + MathF.Abs(local.Z - piece.Z);
+                if (d <= bestD) { bestD = d; best = c; }
+            }
+            if (best != null)
+            {
+                _live[piece] = best;
+                taken.Add(best);
+            }
+        }
+    }
+
+    public SceneObject? LiveObjectOf(StagePiece piece) => _live.GetValueOrDefault(piece);
+
+    /// <summary>Where a screen point (pixels) meets the floor, in stage coordinates; null off the floor.</summary>
+    public Vector2? FloorAt(Vector2 screen)
+    {
+        var cam = Camera();
+        var root = MapRoot();
+        if (cam == null || root == null) return null;
+        var ray = cam.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return null;
+        float t = (StageFile.GroundY - ray.Origin.Y) / ray.Direction.Y;
+        if (t <= 0) return null;
+        var world = ray.Origin + ray.Direction * t;
+        var local = root.Transform.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Z);
+    }
+
+    /// <summary>Screen point (pixels) of a stage point.</summary>
+    public Vector2? ScreenOf(float x, float z)
+    {
+        var cam = Camera();
+        var root = MapRoot();
+        if (cam == null || root == null) return null;
+        var p = cam.WorldToScreenPoint(root.Transform.TransformPoint(new Vector3(x, StageFile.GroundY, z)));
+        return p.Z <= 0 ? null : new Vector2(p.X, p.Y);
+    }
+
+    private void PointerInput()
+    {
+        if (Pointer.WasPressed(Pointer.Fire1))
+        {
+            _pressed = !Pointer.OverUi;
+            _pressAt = Pointer.Position;
+            if (!_pressed) return;
+            var at = FloorAt(Pointer.Position);
+            if (at == null) return;
+            if (Tool != null)
+            {
+                var placed = Model.Place(Tool, at.Value.X, at.Value.Y);
+                Say(placed == null ? $"A stage holds at most {StageLimits.MaxPieces} pieces" : $"Placed {Tool.Label} as {placed.Name} at {placed.X:0.##}, {placed.Z:0.##}");
+                if (Tool.Kind == PieceKind.Player) Tool = null;
+                _pressed = false;
+                return;
+            }
+            var hit = Model.PieceAt(at.Value.X, at.Value.Y);
+            Model.Select(hit);
+            if (hit != null)
+            {
+                _dragging = hit;
+                Model.BeginDrag();
+                Say(Describe(hit));
+            }
+            return;
+        }
+        if (_dragging != null && Pointer.IsHeld(Pointer.Fire1))
+        {
+            if (Vector2.Distance(Pointer.Position, _pressAt) < 4f) return;
+            var at = FloorAt(Pointer.Position);
+            if (at == null) return;
+            Model.DragTo(_dragging, at.Value.X, at.Value.Y);
+            FollowLive(_dragging);
+            return;
+        }
+        if (Pointer.WasReleased(Pointer.Fire1))
+        {
+            if (_dragging != null) Say(Describe(_dragging));
+            _dragging = null;
+            Model.EndDrag();
+            _pressed = false;
+        }
+    }
+
+    /// <summary>The live object follows a dragged piece at once; the battle is laid out again on release.</summary>
+    private void FollowLive(StagePiece piece)
+    {
+        var live = LiveObjectOf(piece);
+        var root = MapRoot();
+        if (live == null || root == null) return;
+        var pos = root.Transform.TransformPoint(new Vector3(piece.X, StageFile.GroundY, piece.Z));
+        live.Transform.Position = new Vector3(pos.X, live.Transform.Position.Y, pos.Z);
+    }
+
+    private void Keys()
+    {
+        bool ctrl = Keyboard.IsDown(Key.LeftControl) || Keyboard.IsDown(Key.RightControl);
+        bool fine = Keyboard.IsDown(Key.LeftShift) || Keyboard.IsDown(Key.RightShift);
+        if (ctrl && Keyboard.WasPressed(Key.Z)) Command("Undo");
+        else if (ctrl && Keyboard.WasPressed(Key.Y)) Command("Redo");
+        else if (ctrl && Keyboard.WasPressed(Key.S)) Command("Save");
+        else if (Keyboard.WasPressed(Key.Z)) Command("Undo");
+        else if (Keyboard.WasPressed(Key.Y)) Command("Redo");
+        if (Keyboard.WasPressed(Key.G)) Command("Grid");
+        if (Keyboard.WasPressed(Key.T)) Command("Top");
+        if (Keyboard.WasPressed(Key.P)) Command("Play");
+        if (Keyboard.WasPressed(Key.C)) Command("Check");
+        if (Keyboard.WasPressed(Key.Space)) NextShot();
+        if (Keyboard.WasPressed(Key.Tab)) { _paletteWanted = !(Form?.PalettePanel?.ActiveSelf ?? false); Form?.PalettePanel?.SetActive(_paletteWanted); }
+        if (Keyboard.WasPressed(Key.Home)) TurnAim(fine ? -0.1f : -AimStep, record: true);
+        if (Keyboard.WasPressed(Key.End)) TurnAim(fine ? 0.1f : AimStep, record: true);
+        var sel = Model.Selected;
+        if (sel == null) return;
+        float step = Model.Snap ? StageEditor.Grid : 0.1f;
+        if (Keyboard.WasPressed(Key.Left)) Apply(() => Model.Move(sel, sel.X, sel.Z + step));
+        if (Keyboard.WasPressed(Key.Right)) Apply(() => Model.Move(sel, sel.X, sel.Z - step));
+        if (Keyboard.WasPressed(Key.Up)) Apply(() => Model.Move(sel, sel.X + step, sel.Z));
+        if (Keyboard.WasPressed(Key.Down)) Apply(() => Model.Move(sel, sel.X - step, sel.Z));
+        if (Keyboard.WasPressed(Key.Q)) Apply(() => Model.Rotate(sel, fine ? -1f : -StageEditor.RotateStep));
+        if (Keyboard.WasPressed(Key.E)) Apply(() => Model.Rotate(sel, fine ? 1f : StageEditor.RotateStep));
+        if (Pointer.Wheel != 0 && !Pointer.OverUi) Apply(() => Model.Rotate(sel, MathF.Sign(Pointer.Wheel) * (fine ? 1f : StageEditor.RotateStep)));
+        if (Keyboard.WasPressed(Key.PageUp)) Apply(() => Model.Resize(sel, 0.5f));
+        if (Keyboard.WasPressed(Key.PageDown)) Apply(() => Model.Resize(sel, -0.5f));
+        if (Keyboard.WasPressed(Key.D)) Apply(() => Model.Duplicate(sel));
+        if (Keyboard.WasPressed(Key.Delete) || Keyboard.WasPressed(Key.Backspace)) Apply(() => Model.Delete(sel));
+    }
+
+    /// <summary>Turns the player, and every character that turns with the aim, as a drag in a battle does.</summary>
+    public void TurnAim(float degrees, bool record)
+    {
+        var view = BattleCom.Instance.G_GameMainView as GameMainView;
+        if (view == null) return;
+        var player = view.getGamePlayer()?.GetComponent<MoveTank>();
+        if (player != null && player._state == ModelState.Stand) player.TurnBy(degrees);
+        foreach (var o in view.CurSceneCtrl?.GetLocalAllOthers() ?? [])
+        {
+            var t = o.GetComponent<MoveTank>();
+            if (t != null && t._state == ModelState.Stand && t._isRotate) t.TurnBy(degrees);
+        }
+        if (record) AimOffset = StageEditor.Norm(AimOffset + degrees + 180f) - 180f;
+        player?.UpdateLine();
+    }
+
+    /// <summary>The player's heading now, in degrees (0 along +z, 90 along +x).</summary>
+    public float Heading => (BattleCom.Instance.getGamePlayer()?.Transform.EulerAngles.Y) ?? 0f;
+
+    /// <summary>Turns the aim to a heading (the solution's shots are shown this way).</summary>
+    public void AimAt(float heading) => TurnAim(Rotation.DeltaAngle(Heading, heading), record: true);
+
+    public static string Describe(StagePiece p)
+    {
+        string size = p.IsWall ? $", {p.Length:0.##} long" : "";
+        return $"{p.Name} ({p.Kind}) at {p.X.ToString("0.##", CultureInfo.InvariantCulture)}, {p.Z.ToString("0.##", CultureInfo.InvariantCulture)}, turned {p.Yaw:0.#}°{size}. Drag to move; Q/E turn, PgUp/PgDn length, D copy, Del remove";
+    }
+
+    private void RefreshForm()
+    {
+        var f = Form;
+        if (f == null) return;
+        if (f.Status != null) f.Status.Text = StatusText;
+        if (f.Info != null) f.Info.Text = (Model.Snap ? "grid" : "free") + (TopView ? " · top" : "");
+        if (f.SceneryCaption != null) f.SceneryCaption.Text = "Scenery " + Model.Stage.SceneClass.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < f.PaletteButtons.Count; i++)
+        {
+            var img = f.PaletteButtons[i].SceneObject.GetComponent<Carom.Engine.UI.ImageView>();
+            if (img != null) img.Color = Tool == Palette.Entries[i] ? new Color(1f, 0.85f, 0.3f, 1f) : Color.White;
+        }
+        var sel = Model.Selected;
+        var at = sel == null ? null : ScreenOf(sel.X, sel.Z);
+        if (f.Selection != null)
+        {
+            f.Selection.SetActive(at != null);
+            if (at != null)
+            {
+                var rt = Carom.Engine.UI.RectTransform.Of(f.Selection);
+                rt.AnchoredPosition = new Vector2(at.Value.X * 720f / Screen.Width, at.Value.Y * 1280f / Screen.Height);
+            }
+        }
+        RefreshSolutionMarks();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A check under way has nobody to report to any more.
+        CancelCheck();
+        if (Active == this) Active = null;
+    }
+
+    public static void ResetStatics()
+    {
+        Active = null;
+        CheckProgram = null;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+
+namespace Carom.Game.Editor;
+
+/// <summary>
+/// Checking a stage: the battle solver finds a way to win it on the real battle, then the way found is replayed
+/// as <c>levels verify</c> replays the shipped stages, which measures each shot's winning window and the
+/// headings that lose. Each run of the battle is a whole headless engine, so the editor checks in a child
+/// process (<see cref="Option"/> FILE) that reports in lines on its output:
+/// <c>progress PLAYOUT SHOT FRACTION</c>, then <c>shot K HEADING WINDOW LOSING KILLS LOSINGHEADINGS</c> per
+/// shot and <c>winnable N</c>, or <c>unwinnable WHY</c>, or <c>error MESSAGE</c>.
+/// </summary>
+public static class StageCheck
+{
+    public const string Option = "--check-stage";
+
+    /// <summary>Checks a stage in this process (which it takes over: its engine is replaced by the runs').</summary>
+    public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default)
+    {
+        var result = new CheckResult();
+        BattleRun Start() => new(resourceRoot, stage);
+        var guess = stage.Solution?.Shots.Select(s => s.Heading).ToList() ?? [];
+        var solved = BattleSolver.SolveStage(Start, guess, progress, cancel);
+        if (solved.Solution == null)
+        {
+            result.Why = solved.Why;
+            return result;
+        }
+        var stats = new List<(float Width, int Losing)>();
+        var why = BattleSolver.VerifyStage(Start, solved.Solution, stats, cancel, result.LosingHeadings);
+        for (int k = 0; why == null && k < stats.Count; k++)
+        {
+            solved.Solution.Shots[k].Window = Math.Round(stats[k].Width, 2);
+            solved.Solution.Shots[k].Losing = stats[k].Losing;
+            // A shot a mouse cannot hold is no way to win: the aim-tracking item locks within a degree.
+            if (stats[k].Width < BattleSolver.MinWindow) why = $"shot {k + 1}: winning window {stats[k].Width:0.##}° is under {BattleSolver.MinWindow}°";
+        }
+        if (why != null)
+        {
+            result.Why = "the way found does not replay: " + why;
+            return result;
+        }
+        result.Winnable = true;
+        result.Solution = solved.Solution;
+        return result;
+    }
+
+    /// <summary>The child process: checks the stage file and reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.</summary>
+    public static int Main(string file, TextWriter output)
+    {
+        var stage = StageLibrary.LoadFile(file, StageNames.Sanitise(Path.GetFileNameWithoutExtension(file)), out var error);
+        if (stage == null)
+        {
+            output.WriteLine("error " + OneLine(error ?? "unreadable"));
+            return 2;
+        }
+        CheckResult result;
+        try
+        {
+            result = Run(stage, null, p => { output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p.Playout} {p.Shot} {p.Scan:0.###}")); output.Flush(); });
+        }
+        catch (Exception e) when (e is InvalidDataException or TimeoutException)
+        {
+            output.WriteLine("error " + OneLine(e.Message));
+            return 2;
+        }
+        Write(result, output);
+        return result.Winnable ? 0 : 1;
+    }
+
+    public static void Write(CheckResult r, TextWriter output)
+    {
+        if (r.Winnable && r.Solution != null)
+        {
+            for (int k = 0; k < r.Solution.Shots.Count; k++)
+            {
+                var s = r.Solution.Shots[k];
+                var lost = k < r.LosingHeadings.Count ? string.Join(",", r.LosingHeadings[k]) : "";
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shot {k + 1} {s.Heading} {s.Window} {s.Losing} {(s.Kills.Count == 0 ? "-" : string.Join(",", s.Kills))} {(lost.Length == 0 ? "-" : lost)}"));
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"winnable {r.Solution.Shots.Count}"));
+        }
+        else output.WriteLine("unwinnable " + OneLine(r.Why));
+        output.Flush();
+    }
+
+    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
+
+    /// <summary>Reads the child's report line by line; a result once the last line has come, else null.</summary>
+    public sealed class Reader
+    {
+        private readonly List<SolutionShot> _shots = new();
+        private readonly List<List<int>> _losing = new();
+
+        public BattleSolver.Progress? Progress { get; private set; }
+        public CheckResult? Result { get; private set; }
+        public string? Error { get; private set; }
+
+        public void Line(string line)
+        {
+            var p = line.Split(' ');
+            try
+            {
+                switch (p[0])
+                {
+                    case "progress" when p.Length == 4:
+                        Progress = new BattleSolver.Progress(Int(p[1]), Int(p[2]), float.Parse(p[3], CultureInfo.InvariantCulture));
+                        break;
+                    case "shot" when p.Length == 7:
+                        _shots.Add(new SolutionShot
+                        {
+                            Heading = double.Parse(p[2], CultureInfo.InvariantCulture),
+                            Window = double.Parse(p[3], CultureInfo.InvariantCulture),
+                            Losing = Int(p[4]),
+                            Kills = p[5] == "-" ? [] : p[5].Split(',').ToList(),
+                        });
+                        _losing.Add(p[6] == "-" ? [] : p[6].Split(',').Select(Int).ToList());
+                        break;
+                    case "winnable":
+                        Result = new CheckResult { Winnable = true, Solution = new StageSolution { Shots = new List<SolutionShot>(_shots) }, LosingHeadings = new List<List<int>>(_losing) };
+                        break;
+                    case "unwinnable":
+                        Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "" };
+                        break;
+                    case "error":
+                        Error = line.Length > 6 ? line[6..] : "the check failed";
+                        break;
+                }
+            }
+            catch (FormatException)
+            {
+                // A line the check never writes (the program's own log, say): passed over.
+            }
+        }
+
+        private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Carom.Game.Editor;
+
+/// <summary>
+/// A stage as a file: the layout format of the shipped stages (a root object with the placed pieces and the
+/// "MovePoints" exit path as children), plus two members of its own that the layout loader passes over:
+/// "sceneClass" and "solution". Reading is strict: anything malformed, unknown or beyond
+/// <see cref="StageLimits"/> refuses the whole file with one message naming it and what is wrong.
+/// </summary>
+public static class StageFile
+{
+    public const float GroundY = 0.2f;
+
+    public static string Write(EditedStage s)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\n \"name\": ").Append(Q(s.Name)).Append(",\n \"sceneClass\": ").Append(s.SceneClass.ToString(CultureInfo.InvariantCulture));
+        if (s.Solution != null && s.Solution.Shots.Count > 0)
+        {
+            sb.Append(",\n \"solution\": [");
+            for (int i = 0; i < s.Solution.Shots.Count; i++)
+            {
+                var shot = s.Solution.Shots[i];
+                sb.Append(i == 0 ? "\n  " : ",\n  ").Append("{\"heading\": ").Append(F(shot.Heading)).Append(", \"window\": ").Append(F(shot.Window))
+                    .Append(", \"losing\": ").Append(shot.Losing.ToString(CultureInfo.InvariantCulture))
+                    .Append(", \"kills\": [").Append(string.Join(", ", shot.Kills.Select(Q))).Append("]}");
+            }
+            sb.Append("\n ]");
+        }
+        sb.Append(",\n \"children\": [\n");
+        var rows = new List<string>();
+        foreach (var o in s.Pieces)
+        {
+            var row = new StringBuilder();
+            row.Append("  {\"name\": ").Append(Q(o.Name)).Append(", \"tag\": ").Append(Q(o.Tag));
+            row.Append(", \"pos\": [").Append(F(o.X)).Append(", 0.2, ").Append(F(o.Z)).Append(']');
+            row.Append(", \"rot\": [0, ").Append(F(Math.Round(o.Yaw, 2))).Append(", 0]");
+            if (o.IsWall) row.Append(", \"scale\": [").Append(F(o.Length)).Append(", 1, ").Append(F(o.Depth)).Append(']');
+            row.Append('}');
+            rows.Add(row.ToString());
+        }
+        var moves = new StringBuilder("  {\"name\": \"MovePoints\", \"children\": [\n");
+        var points = s.MovePoints.Count > 0 ? s.MovePoints : ExitPath.Lay(s);
+        for (int i = 0; i < points.Count; i++)
+        {
+            moves.Append("   {\"name\": \"move").Append(i + 1).Append("\", \"pos\": [").Append(F(points[i].X)).Append(", 0.2, ").Append(F(points[i].Z)).Append("]}");
+            moves.Append(i + 1 < points.Count ? ",\n" : "\n");
+        }
+        moves.Append("  ]}");
+        rows.Add(moves.ToString());
+        sb.Append(string.Join(",\n", rows)).Append("\n ]\n}\n");
+        return sb.ToString();
+    }
+
+    private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Q(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+    /// <summary>Reads a stage text; <paramref name="file"/> names it in the message. Null with the reason when refused.</summary>
+    public static EditedStage? Read(string text, string file, string fallbackName, out string? error)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            var stage = FromJson(doc.RootElement, fallbackName);
+            error = null;
+            return stage;
+        }
+        catch (JsonException e)
+        {
+            error = $"{file}: not a stage file (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+        }
+        catch (StageFormatException e)
+        {
+            error = $"{file}: {e.Message}";
+        }
+        return null;
+    }
+
+    private sealed class StageFormatException(string message) : Exception(message);
+
+    private static EditedStage FromJson(JsonElement root, string fallbackName)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new StageFormatException("the top level is not an object");
+        var stage = new EditedStage { Name = fallbackName };
+        if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && StageNames.IsValid(n.GetString()!)) stage.Name = n.GetString()!;
+        if (root.TryGetProperty("sceneClass", out var sc))
+        {
+            if (sc.ValueKind != JsonValueKind.Number || !sc.TryGetInt32(out int c) || c < 1 || c > StageLimits.SceneClasses)
+                throw new StageFormatException($"\"sceneClass\" must be a whole number from 1 to {StageLimits.SceneClasses}");
+            stage.SceneClass = c;
+        }
+        if (!root.TryGetProperty("children", out var children) || children.ValueKind != JsonValueKind.Array)
+            throw new StageFormatException("has no \"children\" list of pieces");
+        int count = children.GetArrayLength();
+        if (count > StageLimits.MaxPieces + 1)
+            throw new StageFormatException($"has {count} objects; a stage holds at most {StageLimits.MaxPieces}");
+        int index = 0;
+        foreach (var c in children.EnumerateArray())
+        {
+            index++;
+            if (c.ValueKind != JsonValueKind.Object) throw new StageFormatException($"object #{index} is not an object");
+            string name = c.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : "";
+            if (name == "MovePoints")
+            {
+                ReadMovePoints(c, stage);
+                continue;
+            }
+            if (name.Length == 0 || name.Length > StageLimits.MaxNameLength) throw new StageFormatException($"object #{index} has no name or one longer than {StageLimits.MaxNameLength} characters");
+            string tag = c.TryGetProperty("tag", out var tg) && tg.ValueKind == JsonValueKind.String ? tg.GetString()! : "";
+            var kind = StagePiece.KindOf(tag) ?? throw new StageFormatException($"object '{Clip(name)}' has the unknown tag \"{Clip(tag)}\"");
+            var pos = Vec(c, "pos", name) ?? throw new StageFormatException($"object '{Clip(name)}' has no \"pos\"");
+            var rot = Vec(c, "rot", name) ?? (0f, 0f, 0f);
+            var scale = Vec(c, "scale", name) ?? (1f, 1f, 1f);
+            var piece = new StagePiece { Kind = kind, Name = name, X = pos.X, Z = pos.Z, Yaw = rot.Y, Length = scale.X, Depth = scale.Z };
+            if (MathF.Abs(piece.X) > StageLimits.MaxCoordinate || MathF.Abs(piece.Z) > StageLimits.MaxCoordinate || MathF.Abs(pos.Y) > StageLimits.MaxCoordinate)
+                throw new StageFormatException($"object '{Clip(name)}' lies outside the stage (|x|, |z| at most {StageLimits.MaxCoordinate})");
+            if (piece.IsWall && (piece.Length <= 0.05f || piece.Depth <= 0.05f || piece.Length > StageLimits.MaxWallSize || piece.Depth > StageLimits.MaxWallSize))
+                throw new StageFormatException($"wall '{Clip(name)}' has a size outside 0.05 to {StageLimits.MaxWallSize}");
+            if (piece.IsCharacter)
+            {
+                int? set = Level.SceneCtrl.ParamSetOf(name);
+                if (kind == PieceKind.Hostage) piece.Set = set ?? Palette.EnemyUnarmed;
+                else if (set == null || !Palette.IsSetAllowed(kind, set.Value))
+                    throw new StageFormatException($"character '{Clip(name)}' does not start with a parameter set a {tag} can have");
+                else piece.Set = set.Value;
+            }
+            if (stage.Find(name) != null) throw new StageFormatException($"the name '{Clip(name)}' is used twice");
+            stage.Pieces.Add(piece);
+        }
+        int players = stage.Pieces.Count(p => p.Kind == PieceKind.Player);
+        if (players != 1) throw new StageFormatException(players == 0 ? "has no player start (an object tagged \"Player\")" : $"has {players} player starts; a stage has one");
+        if (stage.Pieces.Count > StageLimits.MaxPieces) throw new StageFormatException($"has {stage.Pieces.Count} pieces; a stage holds at most {StageLimits.MaxPieces}");
+        if (root.TryGetProperty("solution", out var sol)) stage.Solution = ReadSolution(sol, stage);
+        return stage;
+    }
+
+    private static void ReadMovePoints(JsonElement c, EditedStage stage)
+    {
+        if (!c.TryGetProperty("children", out var points) || points.ValueKind != JsonValueKind.Array) return;
+        if (points.GetArrayLength() > 8) throw new StageFormatException("\"MovePoints\" has more than 8 points");
+        foreach (var m in points.EnumerateArray())
+        {
+            var p = Vec(m, "pos", "MovePoints") ?? throw new StageFormatException("a move point has no \"pos\"");
+            if (MathF.Abs(p.X) > StageLimits.MaxCoordinate || MathF.Abs(p.Z) > StageLimits.MaxCoordinate) throw new StageFormatException("a move point lies outside the stage");
+            stage.MovePoints.Add((p.X, p.Z));
+        }
+    }
+
+    private static StageSolution ReadSolution(JsonElement sol, EditedStage stage)
+    {
+        if (sol.ValueKind != JsonValueKind.Array || sol.GetArrayLength() is < 1 or > StageLimits.MaxShots)
+            throw new StageFormatException($"\"solution\" must be a list of 1 to {StageLimits.MaxShots} shots");
+        var result = new StageSolution();
+        foreach (var s in sol.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("heading", out var h) || h.ValueKind != JsonValueKind.Number)
+                throw new StageFormatException("a shot of \"solution\" has no \"heading\"");
+            double heading = h.GetDouble();
+            if (!double.IsFinite(heading) || heading < 0 || heading >= 360) throw new StageFormatException("a shot's heading lies outside [0, 360)");
+            var shot = new SolutionShot { Heading = heading };
+            if (s.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Number && double.IsFinite(w.GetDouble())) shot.Window = Math.Clamp(w.GetDouble(), 0, 360);
+            if (s.TryGetProperty("losing", out var l) && l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out int lose)) shot.Losing = Math.Clamp(lose, 0, 360);
+            if (s.TryGetProperty("kills", out var k) && k.ValueKind == JsonValueKind.Array)
+                foreach (var name in k.EnumerateArray())
+                {
+                    if (name.ValueKind != JsonValueKind.String || stage.Find(name.GetString()!) == null)
+                        throw new StageFormatException("a shot of \"solution\" kills something the stage does not have");
+                    shot.Kills.Add(name.GetString()!);
+                }
+            result.Shots.Add(shot);
+        }
+        return result;
+    }
+
+    private static (float X, float Y, float Z)? Vec(JsonElement c, string member, string name)
+    {
+        if (!c.TryGetProperty(member, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new StageFormatException($"object '{Clip(name)}' has a malformed \"{member}\" (three numbers expected)");
+        var f = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            // Huge numbers parse to infinity; NaN is not JSON but some writers emit it as a string.
+            if (v[i].ValueKind != JsonValueKind.Number || !v[i].TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
+                throw new StageFormatException($"object '{Clip(name)}' has a \"{member}\" that is not three finite numbers");
+            f[i] = (float)d;
+        }
+        return (f[0], f[1], f[2]);
+    }
+
+    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
+}

@@ -1,0 +1,66 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Hosting;
+using Carom.Engine.Physics;
+using Carom.Engine.Physics2D;
+using Carom.Engine.Scene;
+using Carom.Engine.Tween;
+using Carom.Engine.UI;
+
+namespace Carom.Engine.Tests.Hosting;
+
+public sealed class EngineStartTests : IDisposable
+{
+    public EngineStartTests() => GameEngine.Reset();
+
+    public void Dispose() => GameEngine.Reset();
+
+    public static TheoryData<string, Func<object>> Systems => new()
+    {
+        { nameof(UiHitTest), () => UiHitTest.Instance },
+        { nameof(PhysicsWorld), () => PhysicsWorld.Instance },
+        { nameof(PhysicsWorld2D), () => PhysicsWorld2D.Instance },
+        { nameof(TweenSystem), () => TweenSystem.Instance },
+        { nameof(AudioSystem), () => AudioSystem.Current },
+    };
+
+    [Theory]
+    [MemberData(nameof(Systems))]
+    public void A_system_used_before_the_start_fails_naming_itself_and_the_start_builds_it_once(string name, Func<object> instance)
+    {
+        var e = Assert.Throws<InvalidOperationException>(instance);
+        Assert.Contains(name, e.Message);
+
+        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
+        var first = instance();
+        host.RunFrames(3);
+        Assert.Same(first, instance());
+
+        host.Dispose();
+        Assert.Throws<InvalidOperationException>(instance);
+    }
+
+    [Fact]
+    public void Scene_objects_that_need_a_system_fail_before_the_start_rather_than_making_one()
+    {
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("box").AddComponent<BoxCollider>());
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("voice").AddComponent<AudioSource>());
+    }
+
+    private sealed class FixedMeasurer : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => 7f * text.Length;
+        public float LineHeight(float fontSize) => 11f;
+    }
+
+    [Fact]
+    public void The_hosts_devices_are_the_ones_the_engine_uses_until_it_resets()
+    {
+        var measurer = new FixedMeasurer();
+        using (var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true }, measurer))
+        {
+            Assert.Same(measurer, Label.Measurer);
+            Assert.Same(host.Audio, AudioSystem.Current.Device);
+        }
+        Assert.IsType<ApproximateTextMeasurer>(Label.Measurer);
+    }
+}

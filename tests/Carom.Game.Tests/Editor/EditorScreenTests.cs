@@ -1,0 +1,245 @@
+using System.Numerics;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Editor;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Editor;
+
+/// <summary>
+/// The editor as a player uses it, headless, through the real game: the menu's Create button, the palette, a
+/// click on the battle floor, the live aim line of the real battle, Play and the way back.
+/// </summary>
+public sealed class EditorScreenTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _errors = new();
+    private readonly IDisposable _log;
+
+    public EditorScreenTests()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
+        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
+        GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    /// <summary>Taps the middle of a button once it is what lies under that point (forms slide in).</summary>
+    private void Tap(Button? button)
+    {
+        Assert.NotNull(button);
+        Vector2 centre = default;
+        _host.StepUntil(button!.SceneObject.Name + " under its own centre", () =>
+        {
+            var r = button.RectTransform.ScreenRect;
+            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            var hit = UiHitTest.Raycast(centre);
+            return button.SceneObject.ActiveInHierarchy && hit != null && hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform);
+        }, 3);
+        _host.Tap(centre.X, centre.Y);
+        _host.RunFrame();
+    }
+
+    private EditorSession OpenFromMenu()
+    {
+        _host.StepUntil("menu", () => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
+        Tap(SceneObject.FindInScene("Canvas")!.GetComponentInChildren<UIMain>()!.btnCreate);
+        var session = EditorSession.Active;
+        Assert.NotNull(session);
+        WaitUp(session!);
+        return session!;
+    }
+
+    private void WaitUp(EditorSession s) => _host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
+
+    private static MoveTank? Live(string name) =>
+        (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj?.Find(name)?.GetComponent<MoveTank>();
+
+    private Vector2 ScreenOf(EditorSession s, float x, float z) => s.ScreenOf(x, z) ?? throw new InvalidOperationException("off screen");
+
+    [Fact]
+    public void CreatePlacesAnEnemyByClickThatTheRealBattleShowsWithItsLineAndDragMovesIt()
+    {
+        var s = OpenFromMenu();
+        Assert.False(BattleCom.Instance.G_GameIsUI);
+        var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+
+        Tap(s.Form!.PaletteButtons[Palette.Entries.ToList().FindIndex(e => e.Label == "Pistol, turns")]);
+        var at = ScreenOf(s, -9f, 3f);
+        _host.Tap(at.X, at.Y);
+        _host.RunFrame();
+        var piece = Assert.Single(s.Model.Stage.Pieces, p => p.Kind == PieceKind.Enemy);
+        Assert.Equal(("10_a", -9f, 3f), (piece.Name, piece.X, piece.Z));
+        WaitUp(s);
+        var enemy = Live("10_a");
+        Assert.NotNull(enemy);
+        Assert.Equal(new Vector3(-9f, 0.2f, 3f), enemy!.Transform.Position);
+
+        // The player's line, from the real battle, ends on the enemy once the player aims at it.
+        _host.RunFrames(80);
+        s.AimAt(MathF.Atan2(-9f + 19f, 3f) * 180f / MathF.PI);
+        _host.RunFrames(10);
+        Assert.True(player.paintPos.Count >= 2, "the player has no aim line");
+        Assert.True(enemy.isBeenHited, "the line aimed at the enemy does not mark it");
+
+        // Drag it somewhere else: one edit, laid out again on release.
+        s.ChooseTool(null);
+        var from = ScreenOf(s, -9f, 3f);
+        var to = ScreenOf(s, -7f, -2f);
+        _host.PressAt(from.X, from.Y);
+        _host.RunFrame();
+        _host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        _host.DragTo(to.X, to.Y);
+        _host.Release();
+        _host.RunFrame();
+        Assert.Equal((-7f, -2f), (piece.X, piece.Z));
+        WaitUp(s);
+        Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
+        // Undo from its button: the battle is laid out again, and the editor holds the new live objects, not the old ones.
+        Tap(s.Form!.Commands["Undo"]);
+        WaitUp(s);
+        Assert.Equal(new Vector3(-9f, 0.2f, 3f), Live("10_a")!.Transform.Position);
+        var live = s.LiveObjectOf(s.Model.Stage.Find("10_a")!);
+        Assert.True(live != null && !live.IsDestroyed && ReferenceEquals(live, Live("10_a")!.SceneObject), "the editor kept an object of the battle it replaced");
+        Assert.Empty(_errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void PlayTestPlaysTheStageInTheRealBattleWithoutProgressOrGoldAndComesBackToTheEditor()
+    {
+        var s = OpenFromMenu();
+        var profile = PlayerCom.Instance;
+        var (level, stage, money) = (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney);
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
+        s.Model.Select(null);
+        s.Model.Rotate(s.Model.Stage.Pieces[^1], 15f);
+        _host.RunFrame();
+        WaitUp(s);
+        var before = s.Model.Stage.Clone();
+
+        Tap(s.Form!.Commands["Play"]);
+        WaitUp(s);
+        Assert.True(s.Playing);
+        _host.StepUntil("touch unlocked", () => !BattleCom.G_LockTouch, 5);
+        _host.RunFrames(70);
+        // The enemy stands straight ahead of the player: one shot wins.
+        _host.Tap(360f, 640f);
+        _host.StepUntil("the stage is won", () => StagePlay.Passed, 5);
+        _host.StepUntil("back in the editor", () => !s.Playing && s.StageUp, 8);
+        Assert.Equal(StagePlay.PlayMode.Edit, StagePlay.Mode);
+        Assert.True(before.SameLayout(s.Model.Stage));
+        Assert.Equal((level, stage, money), (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney));
+        Assert.NotNull(Live("16_a"));
+
+        // Menu leaves the editor: the menu is back and the next battle is the table's own stage again.
+        Tap(s.Form!.Commands["Menu"]);
+        _host.StepUntil("the menu", () => BattleCom.Instance.G_GameIsUI && SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.SceneObject.ActiveInHierarchy == true, 5);
+        Assert.False(StagePlay.Active);
+        Assert.Null(EditorSession.Active);
+    }
+
+    public static TheoryData<Key[], string> KeyEdits => new()
+    {
+        // keys pressed with a 6-long wall at (−11, −2) selected, and what the wall (or the stage) is afterwards
+        { [Key.E], "w1 -11,-2 15 6 n2" },
+        { [Key.Q, Key.Q], "w1 -11,-2 330 6 n2" },
+        { [Key.PageUp], "w1 -11,-2 0 6.5 n2" },
+        { [Key.PageDown, Key.PageDown], "w1 -11,-2 0 5 n2" },
+        { [Key.Up, Key.Left], "w1 -10.5,-1.5 0 6 n2" },
+        { [Key.G, Key.Down], "w1 -11.1,-2 0 6 n2" },
+        { [Key.D], "w2 -10,-1 0 6 n3" },
+        { [Key.Delete], "- n1" },
+        { [Key.Delete, Key.Z], "w1 -11,-2 0 6 n2" },
+        { [Key.E, Key.E, Key.Z, Key.Z, Key.Y], "w1 -11,-2 15 6 n2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyEdits))]
+    public void TheEditorsKeysEditTheSelectedPieceAndTheBattleFollows(Key[] keys, string expected)
+    {
+        var s = OpenFromMenu();
+        var wall = s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -11f, -2f)!;
+        _host.RunFrame();
+        WaitUp(s);
+        foreach (var k in keys)
+        {
+            _host.PressKey(k);
+            _host.RunFrame();
+            WaitUp(s);
+        }
+        var sel = s.Model.Selected;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string got = (sel == null ? "-" : string.Format(inv, "{0} {1},{2} {3} {4}", sel.Name, sel.X, sel.Z, sel.Yaw, sel.Length)) + " n" + s.Model.Stage.Pieces.Count;
+        Assert.Equal(expected, got);
+        // The battle shows the stage as edited: one live wall per wall piece, where the piece is.
+        var walls = s.Model.Stage.Pieces.Where(p => p.Kind == PieceKind.Wall).ToList();
+        foreach (var p in walls)
+        {
+            var live = s.LiveObjectOf(p);
+            Assert.True(live != null, $"no live wall for {p.Name}");
+            Assert.Equal(p.Yaw, live!.Transform.EulerAngles.Y, 1);
+            Assert.Equal(p.Length, live.Transform.LocalScale.X, 3);
+        }
+    }
+
+    private static bool Gone(int pid)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.GetProcessById(pid);
+                if (p.HasExited) return true;
+            }
+            catch (ArgumentException)
+            {
+                return true;
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void CheckRunsInAChildProcessWhileTheWindowGoesOnAndCancelEndsIt()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // A child that reports a little progress and then takes its time, as a long check does.
+        EditorSession.CheckProgram = file =>
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"test -f '{file}' && echo 'progress 1 1 0.25' && exec sleep 60");
+            return psi;
+        };
+        var s = OpenFromMenu();
+        Tap(s.Form!.Commands["Check"]);
+        Assert.True(s.Checking);
+        var pid = s.CheckProcessId!.Value;
+        _host.StepUntil("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 3);
+        Assert.True(s.Form.Progress!.ActiveInHierarchy);
+        // The frames go on meanwhile, and the editing with them.
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Gas canister"), -8f, 0f);
+        _host.RunFrames(5);
+        WaitUp(s);
+        Tap(s.Form.Cancel);
+        Assert.False(s.Checking);
+        Assert.Contains("cancelled", s.StatusText);
+        Assert.True(Gone(pid), $"the check's process {pid} still runs");
+        _host.RunFrame();
+        Assert.False(s.Form.Progress.ActiveInHierarchy);
+        Assert.True(File.Exists(Path.Combine(_host.DataDir, EditorSession.CheckFile)));
+    }
+}
