@@ -1,4 +1,6 @@
 using System.Runtime;
+using System.Security.Cryptography;
+using System.Text.Json;
 using Carom.Desktop.Backend;
 using Carom.Engine.Storage;
 
@@ -22,8 +24,21 @@ public static class Program
             return 0;
         }
         StartJitProfile(options);
+        WarmUpWhileTheWindowOpens();
         return DesktopHost.Run(options);
     }
+
+    /// <summary>
+    /// Opening the window is the longest wait of a start, all on the main thread; meanwhile a worker readies what
+    /// comes next: the JSON reader that the save and the tables are read with, and the hashing that checks the save
+    /// (its first use loads the system's crypto library).
+    /// </summary>
+    private static void WarmUpWhileTheWindowOpens() => Task.Run(static () =>
+    {
+        using var json = JsonDocument.Parse("{\"warm\":[1,2.5,\"up\"]}");
+        _ = json.RootElement.GetProperty("warm").GetArrayLength();
+        _ = SHA256.HashData([1]);
+    });
 
     /// <summary>
     /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them

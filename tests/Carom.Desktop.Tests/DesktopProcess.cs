@@ -35,7 +35,10 @@ public static class DesktopProcess
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>Runs the program with <paramref name="args"/>; <paramref name="window"/> wraps it in xvfb-run when there is no display.</summary>
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => Run(window, null, args);
+
+    /// <summary>As <see cref="Run(bool, string[])"/>, with these environment variables set for the program.</summary>
+    public static Result Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string dotnet = Dotnet;
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -49,6 +52,7 @@ public static class DesktopProcess
         else psi.FileName = dotnet;
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -60,6 +64,8 @@ public static class DesktopProcess
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    public static bool OnPath(string name) => FindOnPath(name) != null;
 
     private static string? FindOnPath(string name)
     {

@@ -1,3 +1,5 @@
+using Carom.Engine.Hosting;
+using Carom.Game.Content.Sound;
 using Carom.Game.Shell;
 
 namespace Carom.Desktop.Backend;
@@ -25,6 +27,8 @@ public static class GameEntry
                 Carom.Game.UI.FormPreview.Build(o.FormPreview);
             return;
         }
+        // Sounds built once are kept in the data folder and read back at later starts.
+        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"));
         GameBootstrap.Start(new GameStartOptions
         {
             Scene = o.Scene,

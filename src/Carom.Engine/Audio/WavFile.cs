@@ -1,8 +1,11 @@
 namespace Carom.Engine.Audio;
 
-/// <summary>Writes clips as 16-bit mono PCM WAV.</summary>
+/// <summary>Writes clips as 16-bit mono PCM WAV, and reads back files of exactly that kind.</summary>
 public static class WavFile
 {
+    /// <summary>Files larger than this are refused on reading: no clip of the game comes near it.</summary>
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
     public static void Write(Stream stream, AudioClip clip)
     {
         short[] pcm = clip.ToPcm16();
@@ -31,5 +34,93 @@ public static class WavFile
     {
         using var file = File.Create(path);
         Write(file, clip);
+    }
+
+    /// <summary>
+    /// The samples of a 16-bit mono PCM WAV; false for anything else (another format, a truncated or oversized file,
+    /// a folder, a missing file), never an exception for what the file holds.
+    /// </summary>
+    public static bool TryRead(string path, out float[] samples, out int sampleRate)
+    {
+        samples = [];
+        sampleRate = 0;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length < 44 || info.Length > MaxReadBytes)
+            {
+                return false;
+            }
+
+            using var r = new BinaryReader(File.OpenRead(path));
+            if (Tag(r) != "RIFF")
+            {
+                return false;
+            }
+
+            r.ReadInt32();
+            if (Tag(r) != "WAVE")
+            {
+                return false;
+            }
+
+            short format = 0, channels = 0, bits = 0;
+            int rate = 0;
+            long length = r.BaseStream.Length;
+            while (r.BaseStream.Position + 8 <= length)
+            {
+                string tag = Tag(r);
+                bool fmt = tag == "fmt ", data = tag == "data";
+                long size = r.ReadUInt32();
+                if (fmt)
+                {
+                    if (size < 16)
+                    {
+                        return false;
+                    }
+
+                    format = r.ReadInt16();
+                    channels = r.ReadInt16();
+                    rate = r.ReadInt32();
+                    r.ReadInt32();
+                    r.ReadInt16();
+                    bits = r.ReadInt16();
+                    r.BaseStream.Seek(size - 16, SeekOrigin.Current);
+                }
+                else if (data)
+                {
+                    if (format != 1 || channels != 1 || bits != 16 || rate <= 0 || size > length - r.BaseStream.Position)
+                    {
+                        return false;
+                    }
+
+                    var pcm = r.ReadBytes((int)size);
+                    samples = new float[pcm.Length / 2];
+                    for (int i = 0; i < samples.Length; i++)
+                    {
+                        samples[i] = (short)(pcm[2 * i] | (pcm[2 * i + 1] << 8)) / 32768f;
+                    }
+
+                    sampleRate = rate;
+                    return true;
+                }
+                else
+                {
+                    r.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
+                }
+            }
+
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException)
+        {
+            return false;
+        }
+    }
+
+    private static string Tag(BinaryReader r)
+    {
+        var b = r.ReadBytes(4);
+        return b.Length == 4 ? System.Text.Encoding.ASCII.GetString(b) : "";
     }
 }

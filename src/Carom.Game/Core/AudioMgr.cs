@@ -114,9 +114,17 @@ public sealed class AudioMgr
         SetMusicOn(ProfileSettings.MusicOn());
     }
 
+    /// <summary>Stops the music at once; a fade under way ends with it, so it cannot fade the next track out.</summary>
     public void StopMusic()
     {
-        m_music?.Stop();
+        if (audioController != null)
+        {
+            audioController.StopBGM();
+        }
+        else
+        {
+            m_music?.Stop();
+        }
     }
 
     public void SetMusicOn(bool isOn)

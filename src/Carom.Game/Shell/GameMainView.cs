@@ -311,7 +311,15 @@ public sealed class GameMainView : Component, IBattleView
         return true;
     }
 
-    public void playBattleMusic() => Battle.PlayBattleBgm();
+    /// <summary>
+    /// A battle opens on a fresh track: what plays (the menu's theme, or the track of the stage just lost) stops at
+    /// once rather than fading on over the start, and a track picked again starts again from its beginning.
+    /// </summary>
+    public void playBattleMusic()
+    {
+        AudioMgr.Instance.StopMusic();
+        Battle.PlayBattleBgm();
+    }
 
     public static string getNormalScene() => "Prefabs/Scene" + BattleCom._gSceneClass + "_" + BattleCom._gSceneClass_Small;
 

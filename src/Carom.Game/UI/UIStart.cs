@@ -1,3 +1,4 @@
+using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Shell;
@@ -37,6 +38,7 @@ public sealed class UIStart : BaseUIForm
 
     public void EnterGame()
     {
+        Log.Info("start screen: over, the game scene loads");
         UiHost.ShowNative(UiHost.NATIVE_SMALLPAGEVIEW);
         UiHost.HideNative(UiHost.NATIVE_SMALLPAGEVIEW);
         UiHost.ShowNative(UiHost.NATIVE_PAGEVIEW);

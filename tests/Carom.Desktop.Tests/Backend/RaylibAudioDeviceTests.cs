@@ -56,6 +56,14 @@ public sealed class RaylibAudioDeviceTests
             system.Update(1f / 60f);
         }
 
+        if (device.IsReady)
+        {
+            // The looping track streams and sounds; the short shot is uploaded whole.
+            Assert.True(device.IsStreamed(music));
+            Assert.False(device.IsStreamed(shot));
+            Assert.True(device.IsVoicePlaying(music));
+        }
+
         music.Clip = Tone("music2", 1f);
         music.Play();
         system.Update(1f / 60f);

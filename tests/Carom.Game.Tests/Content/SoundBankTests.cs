@@ -47,6 +47,7 @@ public sealed class SoundBankTests
     {
         var expected = Expected().Select(row => (string)row[0]).Order(StringComparer.Ordinal);
         Assert.Equal(expected, SoundBank.ClipNames.Order(StringComparer.Ordinal));
+        Assert.Equal(["firstPgBGM"], SoundBank.ClipNames.Where(SoundBank.Loops));
     }
 
     [Theory]
@@ -70,6 +71,7 @@ public sealed class SoundBankTests
         }
 
         double rms = Math.Sqrt(sum / s.Length);
+        Assert.Equal(44100, clip.SampleRate);
         Assert.InRange(peak, 0.5f, 0.95f);
         Assert.True(rms > 0.03, $"{name} is nearly silent (RMS {rms:F4})");
         Assert.Equal(0f, s[0]);
@@ -79,6 +81,22 @@ public sealed class SoundBankTests
         for (int i = 0; i < ms; i++)
         {
             Assert.True(MathF.Abs(s[i]) < 0.1f && MathF.Abs(s[^(i + 1)]) < 0.1f, $"{name}: edge sample {i} too loud");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Expected))]
+    public void No_clip_has_a_click_and_a_loop_joins_without_a_step(string name, float min, float max)
+    {
+        _ = (min, max);
+        var clip = Built.Value[name];
+        bool loop = SoundBank.Loops(name);
+        var clicks = ClickScan.Find(clip.Samples, clip.SampleRate, loop);
+        Assert.True(clicks.Count == 0, $"{name}: clicks at " + string.Join(", ", clicks.Take(5).Select(c => $"{c.Sample / (double)clip.SampleRate:F3} s")));
+        if (loop)
+        {
+            // Played round and round, the last sample runs into the first.
+            Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.01f, $"{name}: the loop steps at its join");
         }
     }
 
@@ -110,7 +128,7 @@ public sealed class SoundBankTests
     // Largest normalised correlation within a few milliseconds of lag, over the common length.
     private static double Correlation(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
     {
-        int n = Math.Min(Math.Min(a.Length, b.Length), 22050 * 20);
+        int n = Math.Min(Math.Min(a.Length, b.Length), 44100 * 20);
         double best = 0;
         for (int lag = 0; lag <= 64; lag += 8)
         {

@@ -130,6 +130,12 @@ public sealed class GameFlowTests : IDisposable
         }
 
         Assert.Equal(4, profile.GameLevel);
+        // What the sound device was asked to play on the way: the music of both places, the buttons, the guns
+        // readied and fired, the enemies popping in, the bounce, the cries, the finishing act's hits and the cheer.
+        var heard = _host.Audio.Played.Select(e => e.Clip).ToHashSet();
+        Assert.Subset(heard, new HashSet<string> { "firstPgBGM", "btn_click", "gunPrepare", "enemy_show", "hit_A", "ricochet", "killEff1", "killEff2", "huanhu" });
+        Assert.Contains(heard, c => c.StartsWith("batBGM", StringComparison.Ordinal));
+        Assert.Contains(heard, c => c.StartsWith("scream/scream-", StringComparison.Ordinal));
         Assert.Empty(_errors);
     }
 }

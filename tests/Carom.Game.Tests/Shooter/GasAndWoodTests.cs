@@ -24,6 +24,8 @@ public sealed class GasAndWoodTests : IDisposable
         _player = WorldFixture.View!.getGamePlayer()!.GetComponent<MoveTank>()!;
         _player.Transform.WorldRotation = Rotation.FromEuler(0, 0, 0); // aim away from everything placed below
         BattleCom.G_canUseBullet = 10;
+        // A profile that never met the launch's first-run values reads its sound switch as off.
+        Carom.Game.Core.AudioMgr.Instance.SetSoundOn(true);
     }
 
     public void Dispose() => _f.Dispose();
@@ -54,6 +56,7 @@ public sealed class GasAndWoodTests : IDisposable
         Fire();
         Assert.False(marked.IsIntact);
         Assert.True(neighbour.IsIntact); // an explosion sets off no other canister
+        Assert.Equal(1, _f.Host.Audio.Count("bomb"));
         Assert.Equal(ModelState.Dead, _player._state);
         Assert.Equal(new Vector3(0, 0, 0), new Vector3(0, 0, _player.hitDir.Z)); // the blast direction keeps only x and y
     }
@@ -115,6 +118,7 @@ public sealed class GasAndWoodTests : IDisposable
         wood.isBeenHited = true;
         Fire();
         Assert.False(wood.IsIntact);
+        Assert.Equal(1, _f.Host.Audio.Count("plinka-blockbreak"));
         var piece = wood.Pieces[^1]!; // the top of the stack has the furthest to fall
         Assert.True(piece.ActiveSelf);
         Assert.Equal("Wood", piece.Tag);

@@ -23,6 +23,8 @@ public sealed class ItemTests : IDisposable
         p.BatItemReback = undos;
         BattleCom.Instance.G_GameIsUI = false;
         var hud = (UIBatTop)UiFixture.Forms.ShowUIForms(ProConst.UI_BATTOP)!;
+        // A profile that never met the launch's first-run values reads its sound switch as off.
+        Carom.Game.Core.AudioMgr.Instance.SetSoundOn(true);
         _f.Host.RunFrame();
         return hud;
     }
@@ -70,6 +72,8 @@ public sealed class ItemTests : IDisposable
         Assert.Equal("x30", hud._panBulletsTxt_num!.Text);
         Assert.Contains("Use=goldBuy UsrMoney=51", UseItemEvent());
         Assert.Equal("51", hud._moneyText!.Text);
+        _f.Host.RunFrame();
+        Assert.Equal(1, _f.Host.Audio.Count("useItem_danjia"));
     }
 
     [Fact]
@@ -103,6 +107,9 @@ public sealed class ItemTests : IDisposable
         Assert.Equal(1, PlayerCom.Instance.BatItemReback);
         Assert.Equal(2, _reback.Count);
         Assert.Null(UiFixture.Forms.GetForm(ProConst.UI_COMTIPSPAN));
+        // Heard once per undo that acts, not when the panel first asks.
+        _f.Host.RunFrame();
+        Assert.Equal(2, _f.Host.Audio.Count("useItem_reback"));
     }
 
     [Fact]

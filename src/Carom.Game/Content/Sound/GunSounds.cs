@@ -58,11 +58,13 @@ internal static class GunSounds
 
     public static AudioClip Ricochet()
     {
-        // The cartoon whine of a bullet leaving a wall.
+        // The cartoon whine of a bullet leaving a wall: a metal tick, the falling tone, and the air it cuts under it.
         var buf = new SampleBuffer(0.55f);
         Sfx.NoiseBurst(buf, 0.002f, 0.03f, 0.8f, 0.006f, 9000f, 4000f, 0.01f, 1000f, 71);
+        Sfx.Ping(buf, 0.002f, 5300f, 0.012f, 0.18f);
         Sfx.Sweep(buf, 0.006f, 0.52f, 3200f, 1100f, 0.18f, Waveform.Sine, 0.55f, 0.16f, attack: 0.004f);
         Sfx.Sweep(buf, 0.006f, 0.4f, 4700f, 1700f, 0.15f, Waveform.Triangle, 0.12f, 0.09f, attack: 0.004f);
+        Sfx.Whistle(buf, 0.006f, 0.45f, 3300f, 1150f, 0.18f, 6f, 0.45f, 0.12f, 72);
         return buf.ToClip("ricochet");
     }
 

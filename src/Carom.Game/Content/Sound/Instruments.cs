@@ -1,52 +1,72 @@
+using System.Runtime.CompilerServices;
+
 namespace Carom.Game.Content.Sound;
 
 /// <summary>Note and drum renderers shared by the music and the effects.</summary>
 internal static class Instruments
 {
     /// <summary>Renders one note into the buffer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(SampleBuffer buf, float start, float gate, float freq, float gain, ToneParams p)
     {
         int sr = buf.SampleRate;
         int i0 = buf.Index(start);
-        int n = (int)(p.Env.Duration(gate) * sr) + 1;
+        var envelope = p.Env;
+        int n = (int)(envelope.Duration(gate) * sr) + 1;
         var filter = new Svf(p.Cutoff, p.Q, sr);
+        float cutoff = p.Cutoff, cutoffEnv = p.CutoffEnv, q = p.Q, sub = p.Sub;
+        float sweepSemis = p.SweepSemis, sweepTime = p.SweepTime, vibratoSemis = p.VibratoSemis, vibratoRate = p.VibratoRate;
+        bool detuned = p.DetuneCents != 0f;
+        var table = Wavetable.For(p.Wave);
         float ph1 = 0f, ph2 = 0.37f, phSub = 0f, phVib = 0f;
         float detune = MathF.Pow(2f, p.DetuneCents / 1200f);
         float invSr = 1f / sr;
+
+        // A note that holds its pitch reads the same two tables throughout.
+        bool steady = sweepSemis == 0f && vibratoSemis == 0f;
+        var at1 = Wavetable.Locate(freq * invSr);
+        var at2 = Wavetable.Locate(freq * invSr * detune);
         for (int i = 0; i < n; i++)
         {
             float t = i * invSr;
-            float env = p.Env.Level(t, gate);
-            if ((i & 15) == 0 && p.CutoffEnv != 0f)
+            float env = envelope.Level(t, gate);
+            if ((i & 15) == 0 && cutoffEnv != 0f)
             {
-                filter.Set(p.Cutoff + p.CutoffEnv * env, p.Q, sr);
+                filter.Set(cutoff + cutoffEnv * env, q, sr);
             }
 
             float f = freq;
-            if (p.SweepSemis != 0f)
+            if (sweepSemis != 0f)
             {
-                f *= MathF.Pow(2f, p.SweepSemis * MathF.Exp(-t / p.SweepTime) / 12f);
+                f *= MathF.Pow(2f, sweepSemis * MathF.Exp(-t / sweepTime) / 12f);
             }
 
-            if (p.VibratoSemis != 0f && t > 0.12f)
+            if (vibratoSemis != 0f && t > 0.12f)
             {
-                float depth = p.VibratoSemis * MathF.Min(1f, (t - 0.12f) * 4f);
+                float depth = vibratoSemis * MathF.Min(1f, (t - 0.12f) * 4f);
                 f *= 1f + 0.0578f * depth * Osc.Sine(phVib);
-                phVib = Osc.Step(phVib, p.VibratoRate * invSr);
+                phVib = Osc.Step(phVib, vibratoRate * invSr);
             }
 
             float inc = f * invSr;
-            float v = Osc.Wave(p.Wave, ph1, inc);
-            ph1 = Osc.Step(ph1, inc);
-            if (p.DetuneCents != 0f)
+            if (!steady)
             {
-                v = 0.6f * (v + Osc.Wave(p.Wave, ph2, inc * detune));
+                at1 = Wavetable.Locate(inc);
+                at2 = detuned ? Wavetable.Locate(inc * detune) : at1;
+            }
+
+            float v = table == null ? (inc < 0.5f ? Osc.Sine(ph1) : 0f) : table.Read(ph1, at1.Level, at1.Blend);
+            ph1 = Osc.Step(ph1, inc);
+            if (detuned)
+            {
+                float w = table == null ? (inc * detune < 0.5f ? Osc.Sine(ph2) : 0f) : table.Read(ph2, at2.Level, at2.Blend);
+                v = 0.6f * (v + w);
                 ph2 = Osc.Step(ph2, inc * detune);
             }
 
-            if (p.Sub != 0f)
+            if (sub != 0f)
             {
-                v += p.Sub * Osc.Sine(phSub);
+                v += sub * Osc.Sine(phSub);
                 phSub = Osc.Step(phSub, inc * 0.5f);
             }
 
@@ -55,6 +75,7 @@ internal static class Instruments
     }
 
     /// <summary>A punchy kick: a sine diving from about 160 Hz, with a click on top.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Kick(float decay = 0.32f, float top = 160f, float bottom = 45f, int seed = 1)
     {
         var buf = new SampleBuffer(decay + 0.02f);
@@ -71,10 +92,11 @@ internal static class Instruments
             ph = Osc.Step(ph, f / sr);
         }
 
-        return buf;
+        return buf.FadeEnds(0.5f, 5f);
     }
 
     /// <summary>A snare: a short body tone under band-passed noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Snare(float decay = 0.18f, float body = 190f, int seed = 2)
     {
         var buf = new SampleBuffer(decay * 1.5f);
@@ -92,10 +114,11 @@ internal static class Instruments
             buf.Data[i] = tone + noise;
         }
 
-        return buf;
+        return buf.FadeEnds(0.5f, 5f);
     }
 
     /// <summary>A hi-hat: high-passed noise, closed (short) or open.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Hat(float decay = 0.045f, int seed = 3)
     {
         var buf = new SampleBuffer(decay * 4f);
@@ -109,10 +132,11 @@ internal static class Instruments
             buf.Data[i] = hp.High * MathF.Exp(-t / decay);
         }
 
-        return buf;
+        return buf.FadeEnds(0.5f, 5f);
     }
 
     /// <summary>A hand clap: a few quick noise bursts then a short tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Clap(int seed = 4)
     {
         var buf = new SampleBuffer(0.25f);
@@ -129,10 +153,11 @@ internal static class Instruments
             buf.Data[i] = bp.Band * env;
         }
 
-        return buf;
+        return buf.FadeEnds(0.5f, 5f);
     }
 
     /// <summary>A crash cymbal: bright noise with a few clangorous partials and a long tail.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Crash(float decay = 1.3f, int seed = 5)
     {
         var buf = new SampleBuffer(decay * 1.6f);
@@ -143,7 +168,7 @@ internal static class Instruments
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)sr;
-            float metal = Osc.Square(p1, 0f) * Osc.Square(p2, 0f) * 0.3f + Osc.Square(p3, 0f) * 0.1f;
+            float metal = Osc.Square(p1, 567f / sr) * Osc.Square(p2, 821f / sr) * 0.3f + Osc.Square(p3, 1371f / sr) * 0.1f;
             p1 = Osc.Step(p1, 567f / sr);
             p2 = Osc.Step(p2, 821f / sr);
             p3 = Osc.Step(p3, 1371f / sr);
@@ -151,6 +176,6 @@ internal static class Instruments
             buf.Data[i] = hp.High * MathF.Exp(-t / (decay * 0.35f)) * MathF.Min(1f, t / 0.002f);
         }
 
-        return buf;
+        return buf.FadeEnds(0.5f, 5f);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Carom.Engine.Audio;
 
 namespace Carom.Game.Content.Sound;
@@ -5,10 +7,16 @@ namespace Carom.Game.Content.Sound;
 /// <summary>A mono mixing buffer; <see cref="ToClip"/> makes it a finished, click-free, normalised clip.</summary>
 internal sealed class SampleBuffer
 {
-    public const int DefaultRate = 22050;
+    public const int DefaultRate = 44100;
 
-    /// <summary>Peak of every finished clip (about -1 dBFS): loud, never clipping.</summary>
+    /// <summary>Peak of a finished effect (about -1 dBFS): loud, never clipping.</summary>
     public const float TargetPeak = 0.89f;
+
+    /// <summary>
+    /// Peak of a music track (about -4.4 dBFS): the music sits under the effects, so a shot over it stays clear and
+    /// the two together stay under full scale.
+    /// </summary>
+    public const float MusicPeak = 0.6f;
 
     public SampleBuffer(float seconds, int sampleRate = DefaultRate)
     {
@@ -42,6 +50,7 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>Adds another buffer (a pre-rendered hit) at a time, scaled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(SampleBuffer source, float atSeconds, float gain)
     {
         int start = Index(atSeconds);
@@ -49,9 +58,18 @@ internal sealed class SampleBuffer
         int n = src.Length;
         if (!Wrap && start >= 0 && start + n <= Data.Length)
         {
-            for (int i = 0; i < n; i++)
+            // Songs mix thousands of hits: this loop is most of a track's build time.
+            var dst = Data.AsSpan(start, n);
+            var g = new Vector<float>(gain);
+            int i = 0;
+            for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
             {
-                Data[start + i] += src[i] * gain;
+                (new Vector<float>(dst[i..]) + new Vector<float>(src, i) * g).CopyTo(dst[i..]);
+            }
+
+            for (; i < n; i++)
+            {
+                dst[i] += src[i] * gain;
             }
 
             return;
@@ -64,6 +82,7 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>A feedback echo mixed in with the dry sound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Echo(float delaySeconds, float feedback, float wet)
     {
         int d = Math.Max(1, Index(delaySeconds));
@@ -79,9 +98,9 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>Gentle saturation that rounds the loudest peaks so the mix can be louder.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saturate(float drive)
     {
-        float norm = 1f / MathF.Tanh(drive);
         float peak = Peak();
         if (peak <= 0f)
         {
@@ -89,12 +108,31 @@ internal sealed class SampleBuffer
         }
 
         float pre = drive / peak;
+        float post = peak / SoftClip(drive);
         for (int i = 0; i < Data.Length; i++)
         {
-            Data[i] = MathF.Tanh(Data[i] * pre) * norm * peak;
+            Data[i] = SoftClip(Data[i] * pre) * post;
         }
     }
 
+    /// <summary>A smooth tanh-like curve (a rational fit, flat at +-1 beyond 3), cheap enough for whole songs.</summary>
+    public static float SoftClip(float x)
+    {
+        if (x >= 3f)
+        {
+            return 1f;
+        }
+
+        if (x <= -3f)
+        {
+            return -1f;
+        }
+
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Peak()
     {
         float peak = 0f;
@@ -106,11 +144,30 @@ internal sealed class SampleBuffer
         return peak;
     }
 
+    /// <summary>Raised-cosine ramps over the first and last milliseconds, so the sound starts and ends at exactly zero.</summary>
+    public SampleBuffer FadeEnds(float inMs, float outMs)
+    {
+        int fadeIn = Math.Min(Data.Length / 2, Math.Max(2, (int)(inMs * 0.001f * SampleRate)));
+        int fadeOut = Math.Min(Data.Length / 2, Math.Max(2, (int)(outMs * 0.001f * SampleRate)));
+        for (int i = 0; i < fadeIn; i++)
+        {
+            Data[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeIn);
+        }
+
+        for (int i = 0; i < fadeOut; i++)
+        {
+            Data[Data.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fadeOut);
+        }
+
+        return this;
+    }
+
     /// <summary>
     /// Removes any DC offset, normalises to <see cref="TargetPeak"/>, and fades both ends over a few
     /// milliseconds so the clip starts and ends at exactly zero (no clicks).
     /// </summary>
-    public AudioClip ToClip(string name, float fadeMs = 5f)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public AudioClip ToClip(string name, float fadeMs = 5f, float peakLevel = TargetPeak)
     {
         var hp = new OnePole(18f, SampleRate);
         for (int i = 0; i < Data.Length; i++)
@@ -118,18 +175,11 @@ internal sealed class SampleBuffer
             Data[i] = hp.High(Data[i]);
         }
 
-        int fade = Math.Min(Data.Length / 2, Math.Max(2, (int)(fadeMs * 0.001f * SampleRate)));
-        for (int i = 0; i < fade; i++)
-        {
-            float g = 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
-            Data[i] *= g;
-            Data[Data.Length - 1 - i] *= g;
-        }
-
+        FadeEnds(fadeMs, fadeMs);
         float peak = Peak();
         if (peak > 0f)
         {
-            float scale = TargetPeak / peak;
+            float scale = peakLevel / peak;
             for (int i = 0; i < Data.Length; i++)
             {
                 Data[i] *= scale;

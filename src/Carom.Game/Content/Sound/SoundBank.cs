@@ -15,12 +15,23 @@ public static class SoundBank
     /// <summary>The clip names (without the "Audio/" prefix), in a stable order.</summary>
     public static IReadOnlyList<string> ClipNames { get; } = [.. Factories.Keys];
 
-    /// <summary>Registers every clip's factory; nothing is synthesised until a clip is loaded.</summary>
+    /// <summary>Whether the clip of that name is a loop (its end runs on into its start).</summary>
+    public static bool Loops(string name) => name == MusicTracks.Menu.Name && MusicTracks.Menu.Loop;
+
+    /// <summary>
+    /// Where the program keeps built clips between runs; null (tests, tools) builds them afresh in every run. Set it
+    /// before the first clip is registered.
+    /// </summary>
+    public static SoundCache? Cache { get; set; }
+
+    /// <summary>Registers every clip's factory; nothing is synthesised (or read from the cache) until a clip is loaded.</summary>
     public static void RegisterAll()
     {
+        var cache = Cache;
         foreach (var (name, factory) in Factories)
         {
-            AudioClips.Register(PathPrefix + name, factory);
+            var build = factory;
+            AudioClips.Register(PathPrefix + name, cache == null ? build : () => cache.LoadOrBuild(name, build));
         }
     }
 

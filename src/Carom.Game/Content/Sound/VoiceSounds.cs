@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Carom.Engine.Audio;
 
 namespace Carom.Game.Content.Sound;
@@ -28,6 +29,7 @@ internal static class VoiceSounds
         Wail,     // "nooooo", wobbling down
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Voice(SampleBuffer buf, float start, float dur, float f0, Contour contour,
         int vowelFrom, int vowelTo, float gain, float vibrato, float growl, uint seed)
     {

@@ -1,6 +1,6 @@
 namespace Carom.Game.Content.Sound;
 
-internal enum Waveform
+public enum Waveform
 {
     Sine,
     Triangle,

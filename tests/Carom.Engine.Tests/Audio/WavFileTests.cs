@@ -1,0 +1,78 @@
+using Carom.Engine.Audio;
+
+namespace Carom.Engine.Tests.Audio;
+
+/// <summary>Reading back WAV files: what the game wrote comes back, anything else is refused without a throw.</summary>
+public sealed class WavFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-wav-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public WavFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static byte[] Written(AudioClip clip)
+    {
+        var stream = new MemoryStream();
+        WavFile.Write(stream, clip);
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void A_written_clip_reads_back_within_a_16_bit_step()
+    {
+        float[] samples = [0f, 0.25f, -0.5f, 0.89f, -1f];
+        string path = Path.Combine(_dir, "a.wav");
+        File.WriteAllBytes(path, Written(new AudioClip("a", samples, 44100)));
+
+        Assert.True(WavFile.TryRead(path, out var read, out int rate));
+        Assert.Equal(44100, rate);
+        Assert.Equal(samples.Length, read.Length);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            Assert.InRange(read[i], samples[i] - 2f / 32768, samples[i] + 2f / 32768);
+        }
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damaged() => new()
+    {
+        { "the header only, cut short", b => b[..20] },
+        { "no data chunk", b => b[..36] },
+        { "data longer than the file", b => b[..(b.Length - 4)] },
+        { "stereo", b => { var c = (byte[])b.Clone(); c[22] = 2; return c; } },
+        { "8-bit", b => { var c = (byte[])b.Clone(); c[34] = 8; return c; } },
+        { "not PCM", b => { var c = (byte[])b.Clone(); c[20] = 3; return c; } },
+        { "a zero rate", b => { var c = (byte[])b.Clone(); c[24] = c[25] = c[26] = c[27] = 0; return c; } },
+        { "not RIFF", b => { var c = (byte[])b.Clone(); c[0] = (byte)'X'; return c; } },
+        { "a chunk claiming 4 GB", b => { var c = (byte[])b.Clone(); c[16] = c[17] = c[18] = c[19] = 0xFF; return c; } },
+        { "text", _ => "{\"GameMoney\": 3}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_refused(string what, Func<byte[], byte[]> damage)
+    {
+        string path = Path.Combine(_dir, "d.wav");
+        File.WriteAllBytes(path, damage(Written(new AudioClip("d", new float[100], 44100))));
+
+        Assert.False(WavFile.TryRead(path, out var samples, out _), what);
+        Assert.Empty(samples);
+    }
+
+    [Fact]
+    public void A_missing_file_a_folder_and_an_oversized_file_are_refused()
+    {
+        Assert.False(WavFile.TryRead(Path.Combine(_dir, "none.wav"), out _, out _));
+        Directory.CreateDirectory(Path.Combine(_dir, "folder.wav"));
+        Assert.False(WavFile.TryRead(Path.Combine(_dir, "folder.wav"), out _, out _));
+
+        string huge = Path.Combine(_dir, "huge.wav");
+        using (var f = File.Create(huge))
+        {
+            f.Write(Written(new AudioClip("h", new float[10], 44100)));
+            f.SetLength(WavFile.MaxReadBytes + 1);
+        }
+
+        Assert.False(WavFile.TryRead(huge, out _, out _));
+    }
+}

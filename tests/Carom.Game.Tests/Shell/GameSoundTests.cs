@@ -1,0 +1,183 @@
+using System.Numerics;
+using Carom.Engine.Audio;
+using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
+using Carom.Engine.Time;
+using Carom.Engine.UI;
+using Carom.Game.Core;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Shell;
+
+/// <summary>
+/// The game's sound as the sound device is asked to play it, through the whole program headless: a new battle
+/// starts a fresh track at once, never after the last one has faded on over it and never by leaving the same track
+/// playing; the settings switches silence music and sound at once, and a program started again keeps them.
+/// </summary>
+public sealed class GameSoundTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "carom-sound-" + Guid.NewGuid().ToString("N")[..10]);
+    private HeadlessHost _host = null!;
+    private readonly IDisposable _log;
+    private readonly List<string> _errors = [];
+
+    public GameSoundTests()
+    {
+        Log.ConsoleLevel = LogLevel.Exception;
+        _log = Log.Subscribe(e =>
+        {
+            if (e.Level >= LogLevel.Error)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(e.Message);
+                }
+            }
+        });
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host?.Dispose();
+        GameState.ResetAll();
+        try
+        {
+            Directory.Delete(_dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    // The program on this test's save folder, as a player starts it.
+    private HeadlessHost StartProgram(GameStartOptions options)
+    {
+        var host = new HeadlessHost(new EngineOptions { DataDir = _dataDir, LogToFile = false, Seed = 3 });
+        GameBootstrap.Start(options);
+        return host;
+    }
+
+    private void RestartProgram(GameStartOptions options)
+    {
+        _host.RunFrame();
+        _host.Dispose();
+        _host = StartProgram(options);
+    }
+
+    private IEnumerable<AudioEvent> Music(double since) =>
+        _host.Audio.Events.Where(e => e.Source == AudioMgr.MusicSourceName && e.RealTime >= since);
+
+    private static bool IsBattleTrack(string clip) => clip.StartsWith("batBGM", StringComparison.Ordinal);
+
+    private static T? Form<T>() where T : BaseUIForm =>
+        UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
+
+    // Taps the middle of a button or switch once it shows, takes taps and is what lies under that point.
+    private void Tap(string what, Func<Selectable?> find)
+    {
+        Vector2 centre = default;
+        _host.StepUntil(what, () =>
+        {
+            var control = find();
+            if (control == null || !control.SceneObject.ActiveInHierarchy || !control.IsInteractable)
+            {
+                return false;
+            }
+
+            var r = control.RectTransform.ScreenRect;
+            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+            var hit = UiHitTest.Raycast(centre);
+            return hit != null && hit.SceneObject.Transform.IsChildOf(control.SceneObject.Transform);
+        }, 10);
+        _host.Tap(centre.X, centre.Y);
+    }
+
+    private void PressRestart()
+    {
+        _host.StepUntil("touch to be free", () => !BattleCom.G_LockTouch, 10);
+        Tap("the restart button", () => Form<UIBatTop>()?.btnRestart);
+    }
+
+    private static bool SameTrack(string pick) => pick.Split(" -> ") is [var a, var b] && a == b;
+
+    [Fact]
+    public void Every_restart_starts_a_battle_track_at_once_and_at_full_volume_even_the_same_one()
+    {
+        _host = StartProgram(new GameStartOptions { Scene = "battle", Level = 6, Stage = 2 });
+        _host.StepUntil("battle music", () => Music(0).Any(e => e.Kind == AudioEventKind.Play && IsBattleTrack(e.Clip)), 3);
+        _host.RunSeconds(2);
+
+        var picks = new List<string>();
+        // Restarts until the pick has landed on the track already playing (one time in seven), at least four times.
+        for (int restart = 0; restart < 60 && (restart < 4 || !picks.Any(SameTrack)); restart++)
+        {
+            double pressed = Clock.RealTime;
+            PressRestart();
+            // The stage reloads and its view asks for music 0.2 s after it wakes.
+            _host.StepUntil("the stage after the restart", () => BattleCom.G_isAllEnemyShowed, 5);
+            _host.RunSeconds(0.5);
+
+            var since = Music(pressed).ToList();
+            var plays = since.Where(e => e.Kind == AudioEventKind.Play).ToList();
+            var last = plays[^1];
+            Assert.True(IsBattleTrack(last.Clip), $"restart {restart}: {last}");
+            // No track faded on over the new battle: the music never played below full volume.
+            Assert.DoesNotContain(since, e => e.Kind == AudioEventKind.Volume && e.Volume < 1f);
+            var music = AudioMgr.Instance.GetMusicSource()!;
+            Assert.True(music.IsPlaying);
+            Assert.Equal(last.Clip, music.Clip!.Name);
+            Assert.Equal(1f, music.Volume);
+            // Started afresh on this battle, not carried over from the last one.
+            Assert.True(music.Time < Clock.RealTime - pressed, $"restart {restart}: {last.Clip} has played {music.Time:F2} s");
+            Assert.False(AudioMgr.Instance.audioController!.IsFadeOut);
+            // The track the battle view found playing when it asked for music (the HUD may have started one on the press).
+            var found = plays.Count > 1 ? plays[^2] : _host.Audio.Events.Last(e => e.Kind == AudioEventKind.Play && e.RealTime < pressed);
+            picks.Add(found.Clip + " -> " + last.Clip);
+        }
+
+        Assert.True(picks.Any(SameTrack), string.Join("; ", picks));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void The_settings_switches_silence_music_and_sound_at_once_and_a_program_started_again_keeps_them()
+    {
+        _host = StartProgram(new GameStartOptions { Scene = "menu" });
+        _host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        var music = AudioMgr.Instance.GetMusicSource()!;
+        Assert.False(music.Mute);
+
+        Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
+        int clicks = _host.Audio.Count("btn_click");
+        Assert.True(clicks >= 1);
+        Tap("the music switch", () => Form<UISetting>()?.togMusic);
+        // Silent from the tap on, the track going on unheard underneath.
+        var heard = _host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName);
+        Assert.Equal(0f, heard.HeardVolume);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(clicks + 1, _host.Audio.Count("btn_click"));
+
+        Tap("the sound switch", () => Form<UISetting>()?.togSound);
+        Tap("the settings' return button", () => Form<UISetting>()?.btnReturn);
+        Assert.Equal(clicks + 1, _host.Audio.Count("btn_click"));
+
+        RestartProgram(new GameStartOptions { Scene = "menu" });
+        _host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        _host.RunSeconds(1);
+        music = AudioMgr.Instance.GetMusicSource()!;
+        Assert.True(music.Mute);
+        Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
+        _host.RunFrames(5);
+        Assert.Equal(0, _host.Audio.Count("btn_click"));
+        Assert.False(Form<UISetting>()!.togMusic!.IsOn);
+        Assert.False(Form<UISetting>()!.togSound!.IsOn);
+
+        // Switched back on, the music is heard at once.
+        Tap("the music switch", () => Form<UISetting>()?.togMusic);
+        Assert.False(music.Mute);
+        Assert.Equal(1f, _host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName).HeardVolume);
+        Assert.Empty(_errors);
+    }
+}
