@@ -52,12 +52,26 @@ public sealed class Camera : Component
     private float FocalPixels => Screen.Height * 0.5f / MathF.Tan(FieldOfView * 0.5f * Rotation.Deg2Rad);
 
     /// <summary>Pixel position (origin bottom-left) and, in z, the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) =>
+        Project(world, WorldToCamera, FieldOfView, Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// The same projection for a pose and screen the camera is not at, so a stage can be framed before the view
+    /// gets there (or with no engine running at all).
+    /// </summary>
+    public static Vector3 WorldToScreenPoint(Vector3 world, Vector3 position, Vector3 euler, float fieldOfView, float width, float height)
     {
-        var c = Vector3.Transform(world, WorldToCamera);
+        var m = Matrix4x4.CreateFromQuaternion(Rotation.FromEuler(euler.X, euler.Y, euler.Z)) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(m, out var inv);
+        return Project(world, inv, fieldOfView, width, height);
+    }
+
+    private static Vector3 Project(Vector3 world, Matrix4x4 worldToCamera, float fieldOfView, float width, float height)
+    {
+        var c = Vector3.Transform(world, worldToCamera);
         float z = MathF.Abs(c.Z) < 1e-6f ? 1e-6f : c.Z;
-        float f = FocalPixels;
-        return new Vector3(Screen.Width * 0.5f + c.X / z * f, Screen.Height * 0.5f + c.Y / z * f, c.Z);
+        float f = height * 0.5f / MathF.Tan(fieldOfView * 0.5f * Rotation.Deg2Rad);
+        return new Vector3(width * 0.5f + c.X / z * f, height * 0.5f + c.Y / z * f, c.Z);
     }
 
     public Ray ScreenPointToRay(Vector2 screen)

@@ -19,6 +19,7 @@ public static class GameMainScene
     public const float MenuYaw = 53f;
     public const float MenuPitch = 9.6f;
     public const float MenuFieldOfView = 50f;
+    public const float BattleFieldOfView = 60f;
 
     public static void Register() => Scenes.Register(BattleCom.GameMainScene, Build);
 
@@ -26,7 +27,7 @@ public static class GameMainScene
     {
         var cam = new SceneObject(GameMainView.CameraName);
         var c = cam.AddComponent<Camera>();
-        c.FieldOfView = BattleCom.Instance.G_GameIsUI ? MenuFieldOfView : 60f;
+        c.FieldOfView = BattleCom.Instance.G_GameIsUI ? MenuFieldOfView : BattleFieldOfView;
         c.NearClip = 0.5f;
         c.FarClip = 400f;
         var runner = SceneCtrl.RunStandPoint;

@@ -4,6 +4,7 @@ using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Carom.Engine.UI;
+using Carom.Game.Level;
 using Carom.Game.Core;
 using Carom.Game.Shell;
 
@@ -64,6 +65,7 @@ public sealed partial class UIBatTop
         Invoke(nameof(ShowGuideReturn), 1.5f);
         if (_guideText != null)
             _guideText.Text = BattleCom.Instance.GetLangValFromKey("guide_str_" + step.ToString(CultureInfo.InvariantCulture));
+        PlaceClearOfPlay();
         UiHost.LogEvent("evt_GuideStart_" + step.ToString(CultureInfo.InvariantCulture), null);
     }
 
@@ -76,6 +78,113 @@ public sealed partial class UIBatTop
         BattleCom.G_IsGuide = false;
         UiHost.LogEvent("evt_GuideEnd_" + _curGuideIdx.ToString(CultureInfo.InvariantCulture), null);
     }
+
+    /// <summary>
+    /// Heights (anchors up the screen) the stage tip may take: the one it was made with first, down between the
+    /// characters, and last the floor below the player.
+    /// </summary>
+    public static readonly float[] TipPlaces = [0.78f, 0.72f, 0.66f, 0.6f, 0.54f, 0.48f, 0.42f, 0.36f, 0.13f];
+
+    /// <summary>How far up the screen the tutorial's button reaches, as an anchor.</summary>
+    public const float GuideButtonTop = 0.1f;
+
+    /// <summary>Heights the tutorial's caption may take.</summary>
+    public static readonly float[] GuidePlaces = [0.6f, 0.5f, 0.4f, 0.7f, 0.3f];
+
+    bool _placeWanted;
+
+    /// <summary>
+    /// Asks for the stage tip and the tutorial's caption to be put where they cover no character of the stage.
+    /// It happens once the stage's characters stand and the HUD is laid out (see <see cref="LateUpdate"/>).
+    /// </summary>
+    public void PlaceClearOfPlay() => _placeWanted = true;
+
+    protected override void LateUpdate()
+    {
+        if (_placeWanted && BattleCom.G_isAllEnemyShowed)
+        {
+            _placeWanted = false;
+            PlaceNow();
+        }
+    }
+
+    /// <summary>
+    /// The first of their places that is clear of every character (and of each other), else the one that covers
+    /// least.
+    /// </summary>
+    public void PlaceNow()
+    {
+        var boxes = CharacterBoxes();
+        var tip = _levelTipText?.SceneObject.GetComponent<RectTransform>();
+        // The tutorial's button takes the floor below the player (it comes up a moment later, so it has no
+        // place on the screen yet to measure).
+        bool guide = _panGuide is { ActiveSelf: true };
+        if (tip != null && _levelTipText!.SceneObject.ActiveSelf)
+            PlaceAt(tip, guide ? TipPlaces.Where(y => y > GuideButtonTop).ToArray() : TipPlaces, boxes);
+        var caption = _panGuide?.Find("textPan")?.GetComponent<RectTransform>();
+        if (caption != null && _panGuide!.ActiveSelf)
+        {
+            if (tip != null && _levelTipText!.SceneObject.ActiveSelf) boxes.Add(tip.CanvasRect);
+            PlaceAt(caption, GuidePlaces, boxes);
+        }
+    }
+
+    static void PlaceAt(RectTransform rt, float[] places, List<UiRect> avoid)
+    {
+        float best = float.MaxValue, bestY = places[0];
+        foreach (var y in places)
+        {
+            rt.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y));
+            var r = rt.CanvasRect;
+            float covered = 0f;
+            foreach (var b in avoid)
+            {
+                var i = r.Intersect(b);
+                covered += i.Width * i.Height;
+            }
+            if (covered < best)
+            {
+                best = covered;
+                bestY = y;
+            }
+            if (covered <= 0f) break;
+        }
+        rt.SetAnchors(new Vector2(0.5f, bestY), new Vector2(0.5f, bestY));
+    }
+
+    /// <summary>
+    /// The screen boxes of the characters of the stage being played, from its feet to the tag over its head, as
+    /// the battle camera shows them once the player stands there.
+    /// </summary>
+    List<UiRect> CharacterBoxes()
+    {
+        var list = new List<UiRect>();
+        var view = BattleCom.Instance.G_GameMainView as GameMainView;
+        var scene = view?.CurSceneCtrl;
+        if (scene == null) return list;
+        var safe = SafeView.Measure(SceneObject);
+        var origin = scene.SceneObject.Transform.Position;
+        // On the ground where they stand: the characters may still be rising into place, and the player is met
+        // at the stage's stand point wherever he runs meanwhile.
+        var feet = scene.GetLocalAllOthers().Select(o => (o.Transform.Position - origin, CharacterHeight)).ToList();
+        feet.Add((scene.getPlayerWorldPosition() - origin, CharacterHeight));
+        // The canisters and wooden stacks are part of the puzzle too.
+        var gas = new List<Actors.StaticGas>();
+        scene.SceneObject.GetComponentsInChildren(gas);
+        feet.AddRange(gas.Select(g => (g.Transform.Position - origin, PropHeight)));
+        var wood = new List<Actors.StaticWood>();
+        scene.SceneObject.GetComponentsInChildren(wood);
+        feet.AddRange(wood.Select(w => (w.Transform.Position - origin, PropHeight)));
+        foreach (var (f, height) in feet)
+        {
+            var p = new Vector3(f.X, StageGround, f.Z);
+            list.Add(safe.ScreenBox(p - new Vector3(CharacterHalfWidth, 0f, CharacterHalfWidth), p + new Vector3(CharacterHalfWidth, height, CharacterHalfWidth)));
+        }
+        return list;
+    }
+
+    /// <summary>A character's extent for the HUD's placement (its body and the marker and text over its head), and a prop's.</summary>
+    public const float CharacterHalfWidth = 0.55f, CharacterHeight = 3.2f, PropHeight = 1.6f, StageGround = 0.2f;
 
     static string PickPraise() => PraiseTexts[GameRandom.Range(0, PraiseTexts.Length)];
 

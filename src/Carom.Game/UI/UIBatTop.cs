@@ -250,6 +250,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
         BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
         RefreshBulletShow();
         ShowPanItem();
+        PlaceClearOfPlay();
     }
 
     public void RefreshBulletShow()

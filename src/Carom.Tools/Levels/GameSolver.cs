@@ -35,9 +35,9 @@ public static partial class GameSolver
         return t;
     }
 
-    private static string ResourceRoot(ContentFiles files) => Path.Combine(files.Root, "src", "Carom.Game", "Resources");
+    internal static string ResourceRoot(ContentFiles files) => Path.Combine(files.Root, "src", "Carom.Game", "Resources");
 
-    private static IEnumerable<string> StageNames(ContentFiles files, string[] args)
+    internal static IEnumerable<string> StageNames(ContentFiles files, string[] args)
     {
         var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         if (names.Count > 0) return names;
@@ -45,7 +45,7 @@ public static partial class GameSolver
             .Select(n => n!).OrderBy(n => int.Parse(n[1..n.IndexOf('_')], CultureInfo.InvariantCulture)).ThenBy(n => n);
     }
 
-    private static (int Level, int Stage) Parse(string name)
+    internal static (int Level, int Stage) Parse(string name)
     {
         var p = name[1..].Split('_');
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
@@ -66,8 +66,9 @@ public static partial class GameSolver
             var (level, stage) = Parse(name);
             var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
             var r = SolveStage(ResourceRoot(files), level, stage, guess);
-            // A stage the real battle cannot win is rebuilt from the generator's next candidate, then solved again.
-            for (int rebuild = 0; r.Solution == null && rebuild < MaxRebuilds; rebuild++)
+            // A stage the real battle cannot win, or that does not read on the screen, is rebuilt from the
+            // generator's next candidate, then solved again.
+            for (int rebuild = 0; (r.Solution == null || StageViewCheck.Check(ResourceRoot(files), level, stage, r.Solution.Shots.Select(q => q.Heading).ToList()).Faults.Count > 0) && rebuild < MaxRebuilds; rebuild++)
             {
                 skips[name] = skips.GetValueOrDefault(name) + 1;
                 var plan = new LevelGenerator(LevelGenerator.DefaultSeed, skips).BuildStage(level, stage, Console.Out);
@@ -122,41 +123,5 @@ public static partial class GameSolver
             Console.WriteLine($"tap: {r}, killed {string.Join(",", killed)}, bullets {Carom.Game.Shell.BattleCom.G_canUseBullet}");
         }
         return 0;
-    }
-
-    /// <summary><c>levels verify [NAME...]</c>: replays every stored solution; one line per failing stage, a summary and window statistics.</summary>
-    public static int VerifyCommand(ContentFiles files, string[] args)
-    {
-        var watch = Stopwatch.StartNew();
-        var maps = files.ReadMaps();
-        int passed = 0, failed = 0;
-        var stats = new List<(float Width, int Losing)>();
-        foreach (var name in StageNames(files, args))
-        {
-            var (level, stage) = Parse(name);
-            string? why;
-            int before = stats.Count;
-            if (!maps.TryGetValue(name, out var m)) why = "no solution stored";
-            else why = VerifyStage(ResourceRoot(files), level, stage, ContentFiles.ToSolution(m), stats);
-            // A shot a mouse cannot hold is a failure too: the aim-tracking item locks within a degree.
-            for (int k = before; why == null && k < stats.Count; k++)
-                if (stats[k].Width < MinWindow) why = $"shot {k - before + 1}: winning window {stats[k].Width:0.##}° is under {MinWindow}°";
-            if (why == null) passed++;
-            else
-            {
-                failed++;
-                Console.WriteLine($"{name}: {why}");
-            }
-        }
-        Console.WriteLine($"{passed} passed, {failed} failed");
-        if (stats.Count > 0)
-        {
-            var w = stats.Select(s => s.Width).Order().ToList();
-            var l = stats.Select(s => s.Losing).Order().ToList();
-            Console.WriteLine($"winning window per shot ({stats.Count} shots): min {w[0]:0.##}°, median {w[w.Count / 2]:0.##}°, max {w[^1]:0.##}°; under 1°: {w.Count(x => x < MinWindow)}");
-            Console.WriteLine($"losing headings per shot (of 360, player or hostage hit): min {l[0]}, median {l[l.Count / 2]}, max {l[^1]}");
-        }
-        Console.WriteLine($"verified in {watch.Elapsed.TotalSeconds:F1} s");
-        return failed == 0 ? 0 : 1;
     }
 }

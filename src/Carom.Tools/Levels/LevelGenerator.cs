@@ -10,16 +10,21 @@ public sealed class LevelGenerator
 {
     public const int DefaultSeed = 20240;
     public const float PlanarMinWindow = 1.5f;
-    public const int MaxAttempts = 400;
+    /// <summary>A boss stage whose set piece has not fitted by then takes the next level's.</summary>
+    public const int FallbackAfter = 200;
+    public const int MaxAttempts = 1200;
 
     private readonly int _seed;
     private readonly Dictionary<string, int> _skip;
+    private readonly Carom.Game.UI.SafeView _view;
 
     /// <param name="skip">Per stage, how many accepted candidates to pass over (the solver's verdict on the real game).</param>
-    public LevelGenerator(int seed, Dictionary<string, int> skip)
+    /// <param name="view">The screen a stage must fit; measured from the game's HUD when not given.</param>
+    public LevelGenerator(int seed, Dictionary<string, int> skip, Carom.Game.UI.SafeView? view = null)
     {
         _seed = seed;
         _skip = skip;
+        _view = view ?? StageFraming.View(ContentFiles.Locate());
     }
 
     /// <summary>Deterministic: the hash of .NET is randomised per process, so the seed is mixed by hand.</summary>
@@ -44,14 +49,16 @@ public sealed class LevelGenerator
         for (int attempt = 0; attempt < MaxAttempts; attempt++)
         {
             var rng = new Random(Mix(_seed, level * 100 + stage, attempt));
-            var built = StageRecipes.Build(level, stage, rng);
+            var built = StageRecipes.Build(level, stage, rng, fallback: attempt >= FallbackAfter);
             if (built == null) continue;
             var (plan, req) = built.Value;
+            StageFraming.AimClearOfOwnSide(plan);
             var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false);
             if (sol == null) continue;
             if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) continue;
             if (req.NeedsBounce && PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
             if (req.NeedsTwoShots && sol.Shots.Count < 2) continue;
+            if (StageFraming.Fault(plan, sol, _view) != null) continue;
             if (skip-- > 0) continue;
             plan.Solution = sol;
             return plan;

@@ -7,7 +7,7 @@ namespace Carom.Tools.Levels;
 public static class LevelsCommand
 {
     public const string Usage =
-        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] | render NAME OUT.png";
+        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] [--dir DIR] | render NAME OUT.png | sheet OUT.png [FROM TO] [--all]";
 
     public static int Run(string[] args)
     {
@@ -22,8 +22,9 @@ public static class LevelsCommand
         {
             case "generate": return Generate(files, rest);
             case "render": return Render(files, rest);
+            case "sheet": return StageSheet.Run(files, rest);
             case "solve": return GameSolver.SolveCommand(files, rest);
-            case "verify": return GameSolver.VerifyCommand(files, rest);
+            case "verify": return StageVerifier.Run(files, rest);
             case "probe": return GameSolver.ProbeCommand(files, rest);
         }
         Console.Error.WriteLine("usage: " + Usage);

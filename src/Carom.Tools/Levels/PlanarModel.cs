@@ -320,6 +320,16 @@ public sealed class PlanarModel
         return outcome;
     }
 
+    /// <summary>What the player's own line ends on at the current headings (the first gun), or -1 for nothing.</summary>
+    public int PlayerLineEnd()
+    {
+        var e = Player;
+        float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), rx = MathF.Cos(a), rz = -MathF.Sin(a);
+        float side = 0.2f * e.Scale;
+        float ox = e.Src.X + rx * side + fx * 0.82f * e.Scale, oz = e.Src.Z + rz * side + fz * 0.82f * e.Scale;
+        return e.Gun is 'A' or 'C' ? Trace(Rects, ox, oz, fx, fz, null, out _) : -1;
+    }
+
     /// <summary>Follows one bullet path; the entity index it ends on, or -1.</summary>
     private int Trace(IReadOnlyList<Rect> rects, float ox, float oz, float dx, float dz, List<(float, float)>? path, out bool bounced)
     {

@@ -30,6 +30,17 @@ public sealed class PngImage
         _rgb[i + 2] = (byte)(_rgb[i + 2] + (c.B - _rgb[i + 2]) * a);
     }
 
+    /// <summary>Copies another picture in with its top-left corner at (x, y), clipped to this one.</summary>
+    public void Paste(PngImage src, int x, int y)
+    {
+        for (int sy = 0; sy < src.Height; sy++)
+            for (int sx = 0; sx < src.Width; sx++)
+            {
+                int i = (sy * src.Width + sx) * 3;
+                Blend(x + sx, y + sy, (src._rgb[i], src._rgb[i + 1], src._rgb[i + 2]));
+            }
+    }
+
     /// <summary>Fills a convex polygon given in pixel coordinates.</summary>
     public void FillPolygon(IReadOnlyList<(float X, float Y)> pts, (byte, byte, byte) c, float a = 1f)
     {

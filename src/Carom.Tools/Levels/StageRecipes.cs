@@ -18,7 +18,7 @@ public static class StageRecipes
 
     private const StageObjectKind E = StageObjectKind.Enemy, B = StageObjectKind.Boss, H = StageObjectKind.Hostage;
 
-    public static (StagePlan Plan, Requirements Req)? Build(int level, int stage, Random rng)
+    public static (StagePlan Plan, Requirements Req)? Build(int level, int stage, Random rng, bool fallback = false)
     {
         var plan = new StagePlan { Level = level, Stage = stage, Tip = ContentPlan.Tip(level, stage) };
         var b = new StageBuilder(plan, rng);
@@ -29,7 +29,7 @@ public static class StageRecipes
             (1, 2) => FirstBounce(b, req),
             (1, 3) => FirstHostage(b, req),
             (2, 1) => FireBack(b),
-            _ => stage == 4 ? Boss(b, req) : Focus(b, req),
+            _ => stage == 4 ? Boss(b, req, fallback) : Focus(b, req),
         };
         if (!ok || !b.LayMovePoints()) return null;
         return (plan, req);
@@ -54,7 +54,8 @@ public static class StageRecipes
         float side = b.Chance(0.5) ? 1f : -1f;
         float x = b.R(-9f, -7.5f);
         b.Character(E, S.EnemyUnarmed, x, side * b.R(0.5f, 1.5f), 270f);
-        b.TryWall(StageObjectKind.Wall, x - 2.5f, side * 0.8f, 0f, 0.6f, 3.6f);
+        // Turned a little, so the opening line glances off it instead of coming straight back at the player.
+        b.TryWall(StageObjectKind.Wall, x - 2.5f, side * 0.8f, side * b.R(10f, 16f), 0.6f, 3.6f);
         b.TryWall(StageObjectKind.Wall, -11f, -side * 4.2f, 0f, 9f, 0.6f);
         return b.Plan.Objects.Count(o => o.Kind == StageObjectKind.Wall) == 2;
     }
@@ -310,10 +311,24 @@ public static class StageRecipes
         return true;
     }
 
-    /// <summary>A hostage between the player and one of the enemies, so the straight shot is off.</summary>
-    private static bool HostageInTheWay(StageBuilder b)
+    /// <summary>Guards of a boss set piece, nearer the player than <paramref name="before"/>, facing the player.</summary>
+    private static void Guards(StageBuilder b, Element known, float d, int n, float before)
     {
-        var foes = b.Plan.OfKind(E).Concat(b.Plan.OfKind(B)).ToList();
+        for (int i = 0; i < n; i++)
+        {
+            var s = b.Spot(-13.5f, MathF.Max(-13f, before - 0.8f), 1.3f);
+            if (s != null) b.Character(E, FillerSet(b, known, d), s.Value.X, s.Value.Z, StageBuilder.Facing(s.Value.X, s.Value.Z, StageBuilder.StandX, 0) + b.R(-30f, 30f));
+        }
+    }
+
+    /// <summary>
+    /// A hostage between the player and one of the enemies, so the straight shot is off. With
+    /// <paramref name="spareTheBoss"/> never in front of the boss: there a hostage hides him and his tag.
+    /// </summary>
+    private static bool HostageInTheWay(StageBuilder b, bool spareTheBoss = false)
+    {
+        var foes = b.Plan.OfKind(E).Concat(spareTheBoss ? [] : b.Plan.OfKind(B)).ToList();
+        if (foes.Count == 0) return false;
         for (int t = 0; t < 20; t++)
         {
             var e = b.Pick(foes);
@@ -354,9 +369,20 @@ public static class StageRecipes
         }
     }
 
-    // Boss set pieces, cycling through six shapes.
+    /// <summary>The boss set pieces, in the order <see cref="BossPiece"/> deals them out.</summary>
+    public static readonly string[] BossPieces =
+    [
+        "fortress", "hostages in front", "gauntlet", "bodyguards", "powder keg", "crossfire",
+        "pillars", "corridor", "mirror", "sniper nest", "barricade", "divide",
+    ];
 
-    private static bool Boss(StageBuilder b, Requirements req)
+    /// <summary>
+    /// Which set piece a level's boss stage gets: all twelve within every run of twelve levels, each next level five
+    /// on, and each run of twelve shifted, so that levels of one scenery class do not repeat a shape.
+    /// </summary>
+    public static int BossPiece(int level) => ((level - 1) * 5 + (level - 1) / 12 * 3) % BossPieces.Length;
+
+    private static bool Boss(StageBuilder b, Requirements req, bool fallback)
     {
         int level = b.Plan.Level;
         float d = ContentPlan.Difficulty(level);
@@ -366,13 +392,15 @@ public static class StageRecipes
             .Take(level < 8 ? 2 : level < 12 ? 4 : 6).ToArray());
         float bx = b.R(-8f, -5.5f), bz = b.R(-2f, 2f);
         float toPlayer = StageBuilder.Facing(bx, bz, StageBuilder.StandX, 0);
-        int piece = (level - 1) % 6;
-        req.MaxShots = 3 + (int)(d * 2);
+        // A level whose set piece will not fit takes the next level's.
+        int piece = BossPiece(fallback ? level + 1 : level);
+        // The first boss falls to one shot: the player meets the boss's finishing act before any hard puzzle.
+        req.MaxShots = level == 1 ? 1 : 3 + (int)(d * 2);
+        b.Plan.Theme = "boss: " + BossPieces[piece];
         switch (piece)
         {
             case 0: // Fortress: walls in front of the boss, open on one side.
             {
-                b.Plan.Theme = "boss: fortress";
                 b.Character(B, bossSet, bx, bz, toPlayer + b.R(-10f, 10f));
                 b.TryWall(StageObjectKind.Wall, bx - 1.8f, bz, 0f, 0.6f, 3.4f);
                 float side = b.Chance(0.5) ? 1f : -1f;
@@ -383,7 +411,6 @@ public static class StageRecipes
             }
             case 1: // Human shield: hostages in a row before the boss.
             {
-                b.Plan.Theme = "boss: hostages in front";
                 b.Character(B, bossSet == S.BossShield ? S.BossUnarmed : bossSet, bx, bz, toPlayer);
                 int n = 1 + (int)(d * 2.5f);
                 for (int i = 0; i < n; i++)
@@ -396,7 +423,6 @@ public static class StageRecipes
             }
             case 2: // Gauntlet: guards along two rails.
             {
-                b.Plan.Theme = "boss: gauntlet";
                 b.Character(B, bossSet, bx, bz, toPlayer + b.R(-15f, 15f));
                 b.TryWall(StageObjectKind.Wall, -10.5f, 4.4f, 0f, 9f, 0.6f);
                 b.TryWall(StageObjectKind.Wall, -10.5f, -4.4f, 0f, 9f, 0.6f);
@@ -410,7 +436,6 @@ public static class StageRecipes
             }
             case 3: // Bodyguards: shield or gun guards around the boss.
             {
-                b.Plan.Theme = "boss: bodyguards";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 int guardSet = known.HasFlag(Element.SteelShield) ? S.EnemyShieldFixed : S.EnemyUnarmed;
                 foreach (float dz in new[] { -1.3f, 1.3f })
@@ -423,17 +448,15 @@ public static class StageRecipes
             }
             case 4: // Powder keg: a canister by the boss, or a wooden stack over him.
             {
-                b.Plan.Theme = "boss: powder keg";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 if (known.HasFlag(Element.Gas)) b.Prop(StageObjectKind.Gas, bx - 1.1f, bz + (bz > 0 ? -1.3f : 1.3f));
                 else b.TryWall(StageObjectKind.Wall, bx - 2f, bz + 0.6f, 0f, 0.6f, 2.6f);
                 b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
-                if (d > 0.2f) HostageInTheWay(b);
+                if (d > 0.2f) HostageInTheWay(b, spareTheBoss: true);
                 break;
             }
-            default: // Crossfire: gunmen who do not turn cover the boss.
+            case 5: // Crossfire: gunmen who do not turn cover the boss.
             {
-                b.Plan.Theme = "boss: crossfire";
                 b.Character(B, bossSet, bx, bz, toPlayer);
                 for (int i = 0; i < 2; i++)
                 {
@@ -445,8 +468,76 @@ public static class StageRecipes
                 WallSet(b, d, true);
                 break;
             }
+            case 6: // Pillars: square posts turned on edge between the player and the boss.
+            {
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                int n = 3 + (int)(d * 2);
+                for (int i = 0; i < n; i++)
+                {
+                    var s = b.Spot(-14f, bx - 1.2f, 1.1f, -3.5f, 3.5f);
+                    if (s != null) b.TryWall(StageObjectKind.Wall, s.Value.X, s.Value.Z, 45f + b.R(-10f, 10f), 1.1f, 1.1f, 0.6f);
+                }
+                b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                Guards(b, known, d, 1 + (int)(d * 2), bx);
+                break;
+            }
+            case 7: // Corridor: the boss at the far end of a lane between two walls; guards outside it.
+            {
+                float z = b.R(-1.2f, 1.2f);
+                b.Character(B, bossSet, b.R(-6.5f, -5.5f), z, 270f);
+                b.TryWall(StageObjectKind.Wall, -9.5f, z + 1.7f, 0f, 6f, 0.5f);
+                b.TryWall(StageObjectKind.Wall, -9.5f, z - 1.7f, 0f, 6f, 0.5f);
+                b.TryWall(StageObjectKind.Wall, -12.8f, z + b.R(-0.4f, 0.4f), 0f, 0.5f, 1.6f);
+                Guards(b, known, d, 2 + (int)(d * 2), -7f);
+                req.NeedsBounce = true;
+                break;
+            }
+            case 8: // Mirror: the way in is blocked; a slanted wall to one side turns a shot onto the boss.
+            {
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                b.TryWall(StageObjectKind.Wall, bx - 1.9f, bz, 0f, 0.6f, 3.2f);
+                float side = bz > 0 ? -1f : 1f;
+                b.TryWall(StageObjectKind.Wall, bx + b.R(-1.5f, 0.5f), bz + side * b.R(3f, 3.8f), side * b.R(25f, 40f), 3.4f, 0.5f);
+                Guards(b, known, d, 1 + (int)(d * 2), bx);
+                req.NeedsBounce = true;
+                break;
+            }
+            case 9: // Sniper nest: the boss far up the stage behind a low wall, the guards close.
+            {
+                float x = b.R(-5.5f, -4.6f), z = b.R(-2.5f, 2.5f);
+                b.Character(B, bossSet, x, z, StageBuilder.Facing(x, z, StageBuilder.StandX, 0));
+                b.TryWall(StageObjectKind.Wall, x - 1.5f, z + b.R(-0.5f, 0.5f), b.R(-10f, 10f), 0.5f, 2.6f);
+                Guards(b, known, d, 2 + (int)(d * 2), -9f);
+                req.NeedsBounce = true;
+                break;
+            }
+            case 10: // Barricade: planks in front of the boss stop a straight shot; bank around them.
+            {
+                b.Character(B, bossSet, bx, bz, toPlayer);
+                var kind = known.HasFlag(Element.WoodShield) ? StageObjectKind.WoodWall : StageObjectKind.Wall;
+                b.TryWall(kind, bx - 1.6f, bz - 0.9f, b.R(-20f, 20f), 0.5f, 1.6f, 0.4f);
+                b.TryWall(kind, bx - 1.6f, bz + 0.9f, b.R(-20f, 20f), 0.5f, 1.6f, 0.4f);
+                b.TryWall(StageObjectKind.Wall, -10f, (b.Chance(0.5) ? 1 : -1) * b.R(4.2f, 5f), 0f, 10f, 0.6f);
+                Guards(b, known, d, 1 + (int)(d * 2), bx);
+                req.NeedsBounce = true;
+                break;
+            }
+            default: // Divide: a long wall down the middle of the stage, the boss on one side, his men on the other.
+            {
+                float side = b.Chance(0.5) ? 1f : -1f;
+                b.TryWall(StageObjectKind.Wall, -9.5f, b.R(-0.3f, 0.3f), 0f, b.R(6f, 8f), 0.5f);
+                float z = side * b.R(1.6f, 2.8f);
+                b.Character(B, bossSet, b.R(-9f, -6f), z, 270f + b.R(-15f, 15f));
+                int n = 2 + (int)(d * 2);
+                for (int i = 0; i < n; i++)
+                {
+                    var s = b.Spot(-12f, -5f, 1.3f, side > 0 ? -3.5f : 0.8f, side > 0 ? -0.8f : 3.5f);
+                    if (s != null) b.Character(E, FillerSet(b, known, d), s.Value.X, s.Value.Z, 270f + b.R(-30f, 30f));
+                }
+                break;
+            }
         }
-        if (piece != 1 && d > 0.35f && b.Chance(0.5)) HostageInTheWay(b);
+        if (piece != 1 && d > 0.35f && b.Chance(0.5)) HostageInTheWay(b, spareTheBoss: true);
         return b.Plan.OfKind(B).Any();
     }
 }

@@ -62,6 +62,9 @@ public sealed class GameFlowTests : IDisposable
     private static T? Form<T>() where T : BaseUIForm =>
         UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
 
+    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
+    private const float DragY = 640f;
+
     private void DragTo(MoveTank player, float heading)
     {
         for (int pass = 0; pass < 3; pass++)
@@ -70,10 +73,10 @@ public sealed class GameFlowTests : IDisposable
             if (MathF.Abs(delta) < 0.005f) return;
             float px = delta / 180f * Screen.Width / player.speed;
             float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            _host.PressAt(x0, 520);
+            _host.PressAt(x0, DragY);
             _host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) _host.DragTo(x0 + px + MathF.Sign(px) * 12f, 520);
-            _host.DragTo(x0 + px, 520);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) _host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            _host.DragTo(x0 + px, DragY);
             _host.Release();
         }
     }

@@ -99,6 +99,9 @@ public sealed class PlayFixture : IDisposable
         bridge.OnRewardAdClosed("dev," + placement);
     }
 
+    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
+    const float DragY = 640f;
+
     /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
     public void AimAt(float heading)
     {
@@ -109,10 +112,10 @@ public sealed class PlayFixture : IDisposable
             if (MathF.Abs(delta) < 0.005f) return;
             float px = delta / 180f * Screen.Width / player.speed;
             float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            Host.PressAt(x0, 520);
+            Host.PressAt(x0, DragY);
             Host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, 520);
-            Host.DragTo(x0 + px, 520);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            Host.DragTo(x0 + px, DragY);
             Host.Release();
         }
     }

@@ -1,11 +1,13 @@
+using System.Numerics;
 using System.Text.Json;
 using Carom.Engine.Resources;
 using Carom.Game.Level;
 using Carom.Game.Shell;
+using Carom.Game.UI;
 
 namespace Carom.Game.Tests.Levels;
 
-/// <summary>The shipped stages: every layout loads cleanly, fits the battle camera, and its solution names what it holds.</summary>
+/// <summary>The shipped stages: every layout loads cleanly, fits the safe view of the battle screen, and its solution names what it holds.</summary>
 public sealed class ShippedLevelsTests : IDisposable
 {
     public ShippedLevelsTests() => GameState.ResetAll();
@@ -68,30 +70,52 @@ public sealed class ShippedLevelsTests : IDisposable
         }
     }
 
+    /// <summary>The safe view as the game measures it from its own battle HUD.</summary>
+    static SafeView MeasuredSafeView()
+    {
+        using var f = new Carom.Game.Tests.UI.UiFixture();
+        Carom.Game.Tests.UI.UiFixture.Profile(level: 4, stage: 1);
+        BattleCom.Instance.G_GameIsUI = false;
+        var hud = Carom.Game.Tests.UI.UiFixture.Forms.ShowUIForms(Carom.Game.UI.ProConst.UI_BATTOP)!;
+        f.Host.RunFrame();
+        return SafeView.Measure(hud.SceneObject);
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
-    public void StagesFitTheBattleCamera(int from, int to)
+    public void StagesFitTheSafeView(int from, int to)
     {
+        var view = MeasuredSafeView();
+        GameState.ResetAll();
+        const float half = UIBatTop.CharacterHalfWidth;
         foreach (var pass in Stages.Values.Where(p => p.Index / 100 >= from && p.Index / 100 <= to))
         {
             foreach (var c in Layout(pass.Map).Root.children!)
             {
                 if (c.pos == null) continue;
                 float x = c.pos[0], z = c.pos[2];
-                if (c.tag == MapTags.Player)
-                {
-                    Assert.InRange(x, -19.5f, -18.5f);
-                    continue;
-                }
-                if (c.tag is MapTags.Enemy or MapTags.Boss or MapTags.PlayerAss or MapTags.Gas or MapTags.StaticPipes)
-                {
-                    Assert.True(x is >= -17f and <= -3f, $"{pass.Map}/{c.name} at x {x}");
-                    // The visible half-width grows from 3.7 at the bottom of the screen to 7.4 at three quarters up.
-                    float half = 3.7f + Math.Clamp((x + 21.5f) / 17.5f, 0f, 1.2f) * 3.7f;
-                    Assert.True(MathF.Abs(z) <= half, $"{pass.Map}/{c.name} at z {z}, beyond {half:0.0}");
-                }
+                if (c.tag == MapTags.Player) Assert.InRange(x, -19.5f, -18.5f);
+                if (c.tag is not (MapTags.Player or MapTags.Enemy or MapTags.Boss or MapTags.PlayerAss or MapTags.Gas or MapTags.StaticPipes)) continue;
+                float height = c.tag is MapTags.Gas or MapTags.StaticPipes ? UIBatTop.PropHeight : UIBatTop.CharacterHeight;
+                var box = view.ScreenBox(new Vector3(x - half, 0.2f, z - half), new Vector3(x + half, 0.2f + height, z + half));
+                float clear = view.Clearance(box, out string near);
+                Assert.True(clear >= 0f, $"{pass.Map}/{c.name} is {-clear:0} px past the {near}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(360f, 640f, 20f, 20f, true)]     // the middle of the screen
+    [InlineData(700f, 640f, 40f, 40f, false)]    // across the right edge
+    [InlineData(630f, 300f, 20f, 20f, false)]    // under the item column
+    [InlineData(100f, 60f, 20f, 20f, false)]     // on the bullet bar
+    [InlineData(330f, 1150f, 60f, 20f, false)]   // on the stage dots
+    [InlineData(640f, 1100f, 20f, 20f, false)]   // on the restart button
+    [InlineData(60f, 500f, 40f, 40f, true)]      // the left side, clear of everything
+    public void TheSafeViewLeavesOutTheHudsBands(float cx, float cy, float w, float h, bool safe)
+    {
+        var view = MeasuredSafeView();
+        Assert.Equal(safe, view.Contains(new Carom.Engine.UI.UiRect(cx - w / 2, cy - h / 2, w, h)));
     }
 
     [Fact]

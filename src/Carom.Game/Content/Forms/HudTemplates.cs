@@ -41,6 +41,8 @@ internal static class HudTemplates
 
         var tip = Text(root, "_levelTipText", 0.5f, 0.78f, 0f, 0f, 660f, 90f, "", 36f, Color.White, outline: 4f);
         tip.Wrap = true;
+        // The tip may stand between the characters: a touch on it still aims and fires.
+        tip.RaycastTarget = false;
 
         // Bullets: ten slots with a round each, and the count.
         var bullets = Node(root, "_panBullets", 0f, 0f, 200f, 70f, 360f, 90f);
@@ -114,9 +116,11 @@ internal static class HudTemplates
 
     static Button Button(SceneObject root, string name, bool withCaption)
     {
-        var b = FormKit.Button(root, name, 0.5f, 0.14f, 0f, 0f, 360f, 110f, FormSprites.ButtonGreen);
+        // In the bottom right corner, below the item column and right of the bullets: the floor below the
+        // player, where no character of a stage stands.
+        var b = FormKit.Button(root, name, 1f, 0f, -175f, 72f, 320f, 96f, FormSprites.ButtonGreen);
         if (withCaption)
-            Text(b.SceneObject, "_continueText", 0.5f, 0.5f, 0f, 6f, 340f, 90f, "Continue", 44f);
+            Text(b.SceneObject, "_continueText", 0.5f, 0.5f, 0f, 6f, 300f, 80f, "Continue", 42f);
         else
             Image(b.SceneObject, "icon", 0.5f, 0.5f, 0f, 6f, 64f, 64f, FormSprites.IconCheck).RaycastTarget = false;
         return b;

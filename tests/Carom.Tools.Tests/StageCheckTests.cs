@@ -1,0 +1,87 @@
+using Carom.Game.Editor;
+using Carom.Tools.Levels;
+
+namespace Carom.Tools.Tests;
+
+/// <summary>
+/// The stage checks on the real battle: what reads on the screen and what does not, and a folder of player
+/// stages verified like the shipped ones, a file the game refuses failing with its reason.
+/// </summary>
+public sealed class StageCheckTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-stagecheck-" + Guid.NewGuid().ToString("N")[..8]);
+    static readonly ContentFiles Files = ContentFiles.Locate();
+
+    public StageCheckTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    /// <summary>The player facing up the stage, one unarmed enemy, maybe a wall, and the headings of a solution.</summary>
+    static EditedStage Stage(float ex, float ez, StagePiece? wall = null, params double[] headings)
+    {
+        var s = new EditedStage { Name = "fixture" };
+        s.Pieces.Add(new StagePiece { Kind = PieceKind.Player, Name = "1", X = -19f, Z = 0f, Yaw = 90f, Set = 1 });
+        s.Pieces.Add(new StagePiece { Kind = PieceKind.Enemy, Name = "16_a", X = ex, Z = ez, Yaw = 270f, Set = 16 });
+        if (wall != null) s.Pieces.Add(wall);
+        if (headings.Length > 0)
+        {
+            s.Solution = new Carom.Game.Editor.StageSolution();
+            foreach (var h in headings) s.Solution.Shots.Add(new Carom.Game.Editor.SolutionShot { Heading = h, Kills = { "16_a" } });
+        }
+        return s;
+    }
+
+    static StageViewCheck.Result Check(EditedStage stage) =>
+        StageViewCheck.Check(() => new BattleRun(Path.Combine(Files.Root, "src", "Carom.Game", "Resources"), stage), null);
+
+    [Theory]
+    [InlineData(-9.7f, 2.5f, null)]                 // well inside
+    [InlineData(-15f, -4.4f, "item column")]        // by the item buttons on the right
+    [InlineData(-5f, 7.6f, "left edge")]            // off the left edge far up the stage
+    [InlineData(-16.5f, 3.9f, "left edge")]         // off the narrow bottom of the view
+    public void ACharacterIsCaughtWhereverItLeavesTheSafeView(float x, float z, string? past)
+    {
+        var faults = Check(Stage(x, z)).Faults.Where(f => f.StartsWith("16_a ", StringComparison.Ordinal)).ToList();
+        if (past == null) Assert.Empty(faults);
+        else Assert.Contains(faults, f => f.Contains(past, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnOpeningLineThatComesStraightBackOffAWallIsCaught()
+    {
+        StagePiece Wall(float yaw) => new() { Kind = PieceKind.Wall, Name = "w1", X = -12f, Z = 0f, Yaw = yaw, Length = 0.6f, Depth = 3.6f };
+        Assert.Contains("the opening line ends on Player", Check(Stage(-9.7f, 3f, Wall(0f))).Faults);
+        // Turned, the same wall sends the line away.
+        Assert.DoesNotContain("the opening line ends on Player", Check(Stage(-9.7f, 3f, Wall(30f))).Faults);
+    }
+
+    static (int Code, string Output) Verify(params string[] args)
+    {
+        var was = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        try { return (StageVerifier.Run(Files, args), sw.ToString()); }
+        finally { Console.SetOut(was); }
+    }
+
+    [Fact]
+    public void AFolderOfPlayerStagesIsVerifiedOneFileAtATime()
+    {
+        File.WriteAllText(Path.Combine(_dir, "good.json"), StageFile.Write(Stage(-9.7f, 0f, null, 88.5)));
+        File.WriteAllText(Path.Combine(_dir, "miss.json"), StageFile.Write(Stage(-9.7f, 0f, null, 60)));
+        File.WriteAllText(Path.Combine(_dir, "unsolved.json"), StageFile.Write(Stage(-9.7f, 0f)));
+        File.WriteAllText(Path.Combine(_dir, "broken.json"), "{\"children\": [");
+
+        var (code, output) = Verify("--dir", _dir);
+
+        Assert.Equal(1, code);
+        Assert.Contains("1 passed, 3 failed", output);
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("good.json:", StringComparison.Ordinal));
+        Assert.Contains("miss.json: shot 1 at 60: 16_a did not die", output);
+        Assert.Contains("unsolved.json: no solution stored", output);
+        Assert.Contains("broken.json:", output);
+    }
+
+    [Fact]
+    public void AMissingFolderIsAUsageError() => Assert.Equal(2, Verify("--dir", Path.Combine(_dir, "nothing-here")).Code);
+}
