@@ -16,6 +16,18 @@ public static class FormPreview
     /// <summary>Every name <see cref="Build"/> takes, this class's and the other screens' together.</summary>
     public static IEnumerable<string> AllNames => Names.Concat(Screens2Preview.Names);
 
+    /// <summary>
+    /// Readies a screen shown alone: an in-memory store of its own (the player's save stays untouched), the
+    /// screens registered, and an empty game scene for a screen that asks for one. Answers the store to fill.
+    /// </summary>
+    internal static Carom.Engine.Storage.PreferencesStore ShowAlone()
+    {
+        Carom.Engine.Storage.PreferencesStore.Current = Carom.Engine.Storage.PreferencesStore.InMemory();
+        GameBootstrap.Register(GameContent.Screens);
+        Scenes.Register(BattleCom.GameMainScene, () => { });
+        return Carom.Engine.Storage.PreferencesStore.Current;
+    }
+
     public static bool Build(string plan)
     {
         var parts = plan.Split(':');
@@ -28,11 +40,7 @@ public static class FormPreview
             return false;
         }
 
-        Carom.Engine.Storage.PreferencesStore.Current = Carom.Engine.Storage.PreferencesStore.InMemory();
-        GameBootstrap.Register(GameContent.Screens);
-        // A screen shown alone: the game scene it may ask for stays empty.
-        Scenes.Register(BattleCom.GameMainScene, () => { });
-        var store = Carom.Engine.Storage.PreferencesStore.Current;
+        var store = ShowAlone();
         var level = name == "menu" ? 3 : name == "hud" ? 1 : 2;
         var stage = name == "finish" ? 4 : name == "items" ? 3 : 1;
         store.SetInt("GameLevel_Max", level);

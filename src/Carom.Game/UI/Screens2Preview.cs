@@ -1,5 +1,4 @@
 using Carom.Engine.Scene;
-using Carom.Engine.Storage;
 using Carom.Game.Shell;
 
 namespace Carom.Game.UI;
@@ -18,11 +17,7 @@ public static class Screens2Preview
     {
         var parts = plan.Split(':');
         var name = parts[0];
-        PreferencesStore.Current = PreferencesStore.InMemory();
-        GameBootstrap.Register(GameContent.Screens);
-        // A screen shown alone: the game scene it may ask for stays empty.
-        Scenes.Register(BattleCom.GameMainScene, () => { });
-        var store = PreferencesStore.Current;
+        var store = FormPreview.ShowAlone();
         store.SetInt("GameLevel_Max", 9);
         store.SetInt("GameLevelSmall", 1);
         store.SetInt("GameMoney", name == "shopad" ? 40 : 1250);
