@@ -15,7 +15,8 @@ public sealed partial class RoomImportTests
         ["Core"] = [],
         ["Art"] = [],
         ["Platform"] = ["Core", "Shell"],
-        ["UI"] = ["Core", "Art", "Content", "Editor", "Platform", "Shell", "Shooter"],
+        // The screens sit over the battle: they read the world's rooms, none of which reads them.
+        ["UI"] = ["Core", "Actors", "Art", "Content", "Editor", "Level", "Platform", "Scenery", "Shell", "Shooter"],
         ["Level"] = ["Core", "Editor", "Props", "Shell", "Shooter"],
         ["Shooter"] = ["Core", "Actors", "Editor", "Effects", "Level", "Platform", "Shell"],
         ["Actors"] = ["Core", "Art", "Shell", "Shooter"],
