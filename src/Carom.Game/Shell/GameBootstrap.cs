@@ -137,9 +137,9 @@ public static class GameBootstrap
         // two of them paint is refused there.
         UiArt.RegisterAll();
         FormSprites.RegisterAll();
-        Screens2Sprites.Register();
+        DialogSprites.Register();
         PPTextureManage.RegisterAtlas(UIItemLevel.BossHeadAtlas, FormSprites.BossHeads);
-        PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, () => Screens2Sprites.PlayerPics(SkinPictureNames()));
+        PPTextureManage.RegisterAtlas(UIGunPreview.PlayerPicAtlas, () => DialogSprites.PlayerPics(SkinPictureNames()));
 
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();

@@ -14,7 +14,7 @@ public static class FormPreview
     public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
 
     /// <summary>Every name <see cref="Build"/> takes, this class's and the other screens' together.</summary>
-    public static IEnumerable<string> AllNames => Names.Concat(Screens2Preview.Names);
+    public static IEnumerable<string> AllNames => Names.Concat(DialogPreview.Names);
 
     /// <summary>
     /// Readies a screen shown alone: an in-memory store of its own (the player's save stays untouched), the
@@ -32,8 +32,8 @@ public static class FormPreview
     {
         var parts = plan.Split(':');
         var name = parts[0];
-        if (Screens2Preview.Handles(name))
-            return Screens2Preview.Build(plan);
+        if (DialogPreview.Handles(name))
+            return DialogPreview.Build(plan);
         if (Array.IndexOf(Names, name) < 0)
         {
             Log.Error("form preview: unknown screen '" + name + "' (" + string.Join(", ", AllNames) + ")");

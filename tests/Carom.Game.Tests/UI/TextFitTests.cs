@@ -15,8 +15,8 @@ public sealed class TextFitTests
     [InlineData("cn")]
     public void Every_language_text_fits_where_it_is_drawn(string lang)
     {
-        using var f = new Screens2Fixture();
-        Screens2Fixture.Profile(level: 3);
+        using var f = new DialogFixture();
+        DialogFixture.Profile(level: 3);
         PlayerCom.G_lang = lang;
         var texts = new ConfigManager().ReadLangInfo();
         BattleCom.Instance.dic_Lang = texts;

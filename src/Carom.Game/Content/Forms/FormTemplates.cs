@@ -25,6 +25,6 @@ public static class FormTemplates
         foreach (var (name, words, colour) in FxTemplates.Texts)
             Templates.Register("Prefabs/fx_text_" + name, () => FxTemplates.FloatingText(FxTemplates.FloatingWords(name, words), colour));
         Templates.Register("Prefabs/fx_coin_light", FxTemplates.CoinLight);
-        Screens2Templates.RegisterAll();
+        DialogTemplates.RegisterAll();
     }
 }

@@ -127,12 +127,12 @@ internal static class MenuTemplates
     public static SceneObject UIQuitConfirm()
     {
         var root = Root("UIQuitConfirm");
-        Screens2Templates.Backdrop(root, 0.6f);
+        DialogTemplates.Backdrop(root, 0.6f);
         var pan = Image(root, "_pan", 0.5f, 0.5f, 0f, 40f, 560f, 360f, FormSprites.Panel, null, true).SceneObject;
         Text(pan, "_askText", 0.5f, 1f, 0f, -110f, 480f, 90f, "", 52f, TextDark, outline: 0f).BestFit = true;
         // Staying is the safe answer, so a stray press of A never closes the game.
-        Screens2Templates.CaptionButton(pan, "btnStay", 0.5f, 0f, -130f, 90f, 220f, 100f, FormSprites.ButtonGreen, null, "_stayText", 44f).FocusFirst = true;
-        Screens2Templates.CaptionButton(pan, "btnQuit", 0.5f, 0f, 130f, 90f, 220f, 100f, FormSprites.ButtonOrange, null, "_quitText", 44f);
+        DialogTemplates.CaptionButton(pan, "btnStay", 0.5f, 0f, -130f, 90f, 220f, 100f, FormSprites.ButtonGreen, null, "_stayText", 44f).FocusFirst = true;
+        DialogTemplates.CaptionButton(pan, "btnQuit", 0.5f, 0f, 130f, 90f, 220f, 100f, FormSprites.ButtonOrange, null, "_quitText", 44f);
         root.AddComponent<UIQuitConfirm>();
         return root;
     }

@@ -5,9 +5,9 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>Reward flows end to end on the simulated host: the tap, the ad card's two seconds, the callback, the pay.</summary>
-public sealed class Screens2SimulatedHostTests : IDisposable
+public sealed class DialogSimulatedHostTests : IDisposable
 {
-    readonly Screens2Fixture _f = new(Screens2Host.Simulated);
+    readonly DialogFixture _f = new(BridgeHost.Simulated);
 
     public void Dispose() => _f.Dispose();
 
@@ -16,7 +16,7 @@ public sealed class Screens2SimulatedHostTests : IDisposable
     [InlineData(false)]
     public void TheShopsVideoUnlocksTheNextSkinWhicheverEventPays(bool paidOnClose)
     {
-        Screens2Fixture.Profile(money: 30, owned: 2);
+        DialogFixture.Profile(money: 30, owned: 2);
         PlayerCom._isAdOnlyClosed = paidOnClose;
         var shop = _f.Open<UIShop>(ProConst.UI_SHOP);
 
@@ -32,7 +32,7 @@ public sealed class Screens2SimulatedHostTests : IDisposable
     [Fact]
     public void TheWinScreensVideoDoublesTheGold()
     {
-        Screens2Fixture.Profile(level: 4, money: 0);
+        DialogFixture.Profile(level: 4, money: 0);
         BattleCom.G_canUseBullet = 2;
         var win = _f.Open<UIBatWin>(ProConst.UI_BATWIN);
         var reward = win._rewardGold;
@@ -48,7 +48,7 @@ public sealed class Screens2SimulatedHostTests : IDisposable
     [Fact]
     public void TheNewGunsVideoGrantsTheSkinAndReturnsToTheMenu()
     {
-        Screens2Fixture.Profile(level: 6, owned: 3);
+        DialogFixture.Profile(level: 6, owned: 3);
         BattleCom.Instance.G_GameIsUI = false;
         var screen = _f.Open<UIGetNew>(ProConst.UI_GETNEW);
 

@@ -7,22 +7,22 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>The revive offer: its countdown, the frozen clock after a tap, the bullets it gives, one decline.</summary>
-public sealed class Screens2ReviveTests
+public sealed class ReviveTests
 {
-    static UIBatRevive Open(Screens2Fixture f, int bullets = 0)
+    static UIBatRevive Open(DialogFixture f, int bullets = 0)
     {
-        Screens2Fixture.Profile(level: 3);
+        DialogFixture.Profile(level: 3);
         BattleCom.Instance.G_GameIsUI = false;
         BattleCom.G_canUseBullet = bullets;
         f.Activity?.Calls.Clear();
-        var form = Screens2Fixture.Forms.ShowUIForms(ProConst.UI_BATREVIVE);
+        var form = DialogFixture.Forms.ShowUIForms(ProConst.UI_BATREVIVE);
         return Assert.IsType<UIBatRevive>(form);
     }
 
     [Fact]
     public void LeftAloneItCountsFiveToZeroThenDeclinesOnceAfterSixSeconds()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f);
         var shown = new List<string>();
         var closedAt = -1.0;
@@ -47,7 +47,7 @@ public sealed class Screens2ReviveTests
     [Fact]
     public void OnASlowFrameWithSeveralPhysicsStepsTheCountdownStillDeclinesOnce()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         Open(f);
         f.Host.FrameTime = 0.1f;
 
@@ -61,7 +61,7 @@ public sealed class Screens2ReviveTests
     [Fact]
     public void TheNoThanksButtonAppearsAfterTwoSecondsAndDeclines()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f);
 
         f.Host.RunSeconds(1.9);
@@ -80,7 +80,7 @@ public sealed class Screens2ReviveTests
     [Fact]
     public void TappingReviveFreezesTheClockForAsLongAsTheScreenStays()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f);
         f.Host.RunSeconds(2.5);
         Assert.Equal("3", screen._timeText!.Text);
@@ -102,7 +102,7 @@ public sealed class Screens2ReviveTests
     [InlineData(-2, 1)]
     public void OffADeviceReviveAddsThreeBulletsAtOnceAndTheStageGoesOn(int before, int after)
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var refreshed = 0;
         MsgHandler.AddListener(GameEvents.Evt_Battle_RefreshBullet, _ => refreshed++);
         var screen = Open(f, before);
@@ -119,7 +119,7 @@ public sealed class Screens2ReviveTests
     [Fact]
     public void OnTheSimulatedHostTheWatchedVideoRevives()
     {
-        using var f = new Screens2Fixture(Screens2Host.Simulated);
+        using var f = new DialogFixture(BridgeHost.Simulated);
         var screen = Open(f);
         f.Host.RunFrame();
 
@@ -135,7 +135,7 @@ public sealed class Screens2ReviveTests
     [Fact]
     public void ARewardThatArrivesAfterTheDeclineGivesNoBullets()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f);
         f.Host.RunFrame();
         f.Click(screen.btnRevive!);

@@ -4,10 +4,10 @@ using Carom.Game.Shell;
 namespace Carom.Game.UI;
 
 /// <summary>
-/// Desktop previews of level select, shop, new gun, settings, policy, rate-us, feedback, win, revive and get-gold
+/// Desktop previews of the dialogs: level select, shop, new gun, settings, policy, rate-us, feedback, win, revive and get-gold
 /// ("--form-preview shop"), on an in-memory profile of 1250 gold at level 9 with five guns owned.
 /// </summary>
-public static class Screens2Preview
+public static class DialogPreview
 {
     public static readonly string[] Names = ["levels", "shop", "shopad", "getnew", "setting", "policy", "rate", "feedback", "win", "revive", "getgold"];
 

@@ -6,7 +6,7 @@ using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
 
-public static partial class Screens2Sprites
+public static partial class DialogSprites
 {
     static void RegisterIcons()
     {

@@ -9,11 +9,11 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>The new-gun reward: the late way out, one grant per screen, the trip back to the menu, and the preview.</summary>
-public sealed class Screens2GetNewTests
+public sealed class GetNewTests
 {
-    static UIGetNew Open(Screens2Fixture f, int owned = 4)
+    static UIGetNew Open(DialogFixture f, int owned = 4)
     {
-        Screens2Fixture.Profile(level: 6, money: 1234567, owned: owned, selected: 2);
+        DialogFixture.Profile(level: 6, money: 1234567, owned: owned, selected: 2);
         BattleCom.Instance.G_GameIsUI = false;
         return f.Open<UIGetNew>(ProConst.UI_GETNEW);
     }
@@ -21,7 +21,7 @@ public sealed class Screens2GetNewTests
     [Fact]
     public void TheReturnButtonAppearsOnlyAfterTwoSeconds()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var screen = Open(f);
 
         f.Host.RunSeconds(1.9);
@@ -33,7 +33,7 @@ public sealed class Screens2GetNewTests
     [Fact]
     public void OffADeviceTheSkinIsGrantedAtOnceAndTheMenuReturnsASecondLater()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var screen = Open(f, owned: 4);
         var offered = screen._randSkin!;
         Assert.True(offered.ori_id > 4);
@@ -46,9 +46,9 @@ public sealed class Screens2GetNewTests
         var p = PlayerCom.Instance;
         Assert.Equal(5, p.GameBuySkinId);
         Assert.Equal(5, p.GameSelSkinId);
-        Assert.EndsWith("," + offered.ori_id, Screens2Fixture.Store.GetString("GameHasBuySkin"));
+        Assert.EndsWith("," + offered.ori_id, DialogFixture.Store.GetString("GameHasBuySkin"));
         Assert.Equal(offered.ori_id, BattleCom.Instance.GetSkinCfg()[5].ori_id);
-        Assert.Equal(BattleCom.Instance.GetLangValFromKey("ShopUnlockSkin"), Screens2Fixture.Forms.GetForm<UITips>()?.txtTips?.Text);
+        Assert.Equal(BattleCom.Instance.GetLangValFromKey("ShopUnlockSkin"), DialogFixture.Forms.GetForm<UITips>()?.txtTips?.Text);
         Assert.Equal(1, f.Sounds.Count("getNewHero"));
         Assert.False(BattleCom.Instance.G_GameIsUI);
 
@@ -61,7 +61,7 @@ public sealed class Screens2GetNewTests
     [Fact]
     public void OnADeviceTheButtonAsksForOneVideoAndTheRewardGrantsOneSkin()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f, owned: 4);
 
         f.Click(screen.btnUpgrade!);
@@ -80,13 +80,13 @@ public sealed class Screens2GetNewTests
 
         Assert.Equal(5, PlayerCom.Instance.GameBuySkinId);
         Assert.Equal(1, f.Sounds.Count("getNewHero"));
-        Assert.Equal(1, Screens2Fixture.Store.GetString("GameHasBuySkin").Count(c => c == ',') - 4);
+        Assert.Equal(1, DialogFixture.Store.GetString("GameHasBuySkin").Count(c => c == ',') - 4);
     }
 
     [Fact]
     public void AnAdThatNeverAnswersLeavesTheReturnButtonAsTheWayOutAndItLeavesOnce()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var screen = Open(f);
         f.Click(screen.btnUpgrade!);
         f.Host.RunSeconds(2.1);
@@ -111,7 +111,7 @@ public sealed class Screens2GetNewTests
     [Fact]
     public void ThePreviewPlacesTheSkinModelAsTheUiCameraShowsItWithItsHandWeaponsHidden()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         CharacterTemplates.Register();
         var screen = Open(f);
         var model = screen._testObj;
@@ -169,7 +169,7 @@ public sealed class Screens2GetNewTests
     [Fact]
     public void WithoutAModelTemplateThePreviewShowsTheSkinPicture()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var screen = Open(f);
 
         f.Host.RunSeconds(0.15);

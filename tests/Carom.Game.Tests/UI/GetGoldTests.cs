@@ -5,25 +5,25 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>The get-gold offer over the HUD: its own ad request, its quick close, and one aim line through the HUD.</summary>
-public sealed class Screens2GetGoldTests
+public sealed class GetGoldTests
 {
-    static UIBatTop Hud(Screens2Fixture f, int lines)
+    static UIBatTop Hud(DialogFixture f, int lines)
     {
-        var p = Screens2Fixture.Profile(level: 2);
+        var p = DialogFixture.Profile(level: 2);
         p.BatItemZhuiZong = lines;
         BattleCom.Instance.G_GameIsUI = false;
-        var hud = Assert.IsType<UIBatTop>(Screens2Fixture.Forms.ShowUIForms(ProConst.UI_BATTOP));
+        var hud = Assert.IsType<UIBatTop>(DialogFixture.Forms.ShowUIForms(ProConst.UI_BATTOP));
         f.Host.RunFrame();
         f.Activity?.Calls.Clear();
         return hud;
     }
 
-    static UIGetGold Open(Screens2Fixture f) => Assert.IsType<UIGetGold>(Screens2Fixture.Forms.ShowUIForms(ProConst.UI_GETGOLD));
+    static UIGetGold Open(DialogFixture f) => Assert.IsType<UIGetGold>(DialogFixture.Forms.ShowUIForms(ProConst.UI_GETGOLD));
 
     [Fact]
     public void OffADeviceItGrantsOneAimLineThroughTheHudATenthOfASecondLaterAndCloses()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var hud = Hud(f, lines: 0);
         var screen = Open(f);
         f.Host.RunFrame();
@@ -44,7 +44,7 @@ public sealed class Screens2GetGoldTests
     [Fact]
     public void OnADeviceItAsksForTheVideoByItselfAndClosesSoonAfter()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         Hud(f, lines: 2);
         var screen = Open(f);
 
@@ -62,7 +62,7 @@ public sealed class Screens2GetGoldTests
     [Fact]
     public void AVideoThatEndsAfterTheScreenClosedStillPaysItsAimLineOnTheSimulatedHost()
     {
-        using var f = new Screens2Fixture(Screens2Host.Simulated);
+        using var f = new DialogFixture(BridgeHost.Simulated);
         Hud(f, lines: 2);
         Open(f);
 
@@ -80,7 +80,7 @@ public sealed class Screens2GetGoldTests
     [Fact]
     public void AVideoThatNeverAnswersStopsBeingAwaitedAfterTheWait()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         Hud(f, lines: 2);
         Open(f);
         f.Host.RunSeconds(1);
@@ -96,7 +96,7 @@ public sealed class Screens2GetGoldTests
     [Fact]
     public void AVideoWatchedWhileTheScreenLivesPaysOneAimLineEvenForTwoRequests()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         Hud(f, lines: 2);
         var screen = Open(f);
         f.Host.RunFrame();
@@ -116,7 +116,7 @@ public sealed class Screens2GetGoldTests
     [Fact]
     public void TheCloseButtonClicksAndClosesWithoutAReward()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         Hud(f, lines: 2);
         var screen = Open(f);
         f.Host.RunFrame();

@@ -6,15 +6,15 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>Settings switches, home from the menu and from a battle, the policy page, and the rate-us prompt.</summary>
-public sealed class Screens2SettingTests : IDisposable
+public sealed class SettingTests : IDisposable
 {
-    readonly Screens2Fixture _f = new(Screens2Host.Recording);
+    readonly DialogFixture _f = new(BridgeHost.Recording);
 
     public void Dispose() => _f.Dispose();
 
     UISetting OpenSettings(int music = 1, int sound = 1, int vibrate = 1, bool battle = false)
     {
-        Screens2Fixture.Profile();
+        DialogFixture.Profile();
         var p = PlayerCom.Instance;
         p.GameMusic = music;
         p.GameSound = sound;
@@ -55,7 +55,7 @@ public sealed class Screens2SettingTests : IDisposable
         _f.Click(t);
 
         Assert.False(t.IsOn);
-        Assert.Equal(0, Screens2Fixture.Store.GetInt(key));
+        Assert.Equal(0, DialogFixture.Store.GetInt(key));
         Assert.Equal(1, _f.Sounds.Count("btn_click"));
         if (toggle == "togMusic")
             Assert.False(AudioMgr.Instance.musicOn);
@@ -94,9 +94,9 @@ public sealed class Screens2SettingTests : IDisposable
     [Fact]
     public void HomeOnTheBattlesSettingsReturnsToTheMainMenu()
     {
-        Screens2Fixture.Profile();
+        DialogFixture.Profile();
         BattleCom.Instance.G_GameIsUI = false;
-        var hud = Screens2Fixture.Forms.ShowUIForms(ProConst.UI_BATTOP);
+        var hud = DialogFixture.Forms.ShowUIForms(ProConst.UI_BATTOP);
         _f.Host.RunFrame();
         var screen = _f.Open<UISetting>(ProConst.UI_SETTING);
         Assert.False(hud!.SceneObject.ActiveSelf);
@@ -132,7 +132,7 @@ public sealed class Screens2SettingTests : IDisposable
 
     UIGotoRateUs OpenRate()
     {
-        Screens2Fixture.Profile();
+        DialogFixture.Profile();
         _f.Activity!.Calls.Clear();
         return _f.Open<UIGotoRateUs>(ProConst.UI_GOTORATEUS);
     }

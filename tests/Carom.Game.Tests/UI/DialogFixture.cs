@@ -11,29 +11,16 @@ using Carom.Game.UI;
 
 namespace Carom.Game.Tests.UI;
 
-/// <summary>Which host the game believes it runs on.</summary>
-public enum Screens2Host
-{
-    /// <summary>No host: the desktop, where reward screens grant at once.</summary>
-    None,
-
-    /// <summary>A host that writes down every call and never answers by itself.</summary>
-    Recording,
-
-    /// <summary>The simulated host: an ad is a card for 2 s of real time, then the bridge is called back.</summary>
-    Simulated,
-}
-
 /// <summary>
 /// A fresh game on a headless engine with every screen installed and the real bridge on a kept launch object,
 /// the shipped tables, a record of every sound started (by clip name) and of the log.
 /// </summary>
-public sealed class Screens2Fixture : IDisposable
+public sealed class DialogFixture : IDisposable
 {
     readonly IDisposable _logSubscription;
     readonly LogLevel _consoleLevel = Log.ConsoleLevel;
 
-    public Screens2Fixture(Screens2Host host = Screens2Host.None)
+    public DialogFixture(BridgeHost host = BridgeHost.None)
     {
         GameState.ResetAll();
         Log.ConsoleLevel = LogLevel.Exception;
@@ -48,12 +35,12 @@ public sealed class Screens2Fixture : IDisposable
         Scenes.Register(BattleCom.GameMainScene, () => { });
         switch (host)
         {
-            case Screens2Host.Recording:
+            case BridgeHost.Recording:
                 Activity = new RecordingActivity();
                 Activity.Answers["isRewaredAdLoaded"] = true;
                 HostPlatform.Attach(Activity);
                 break;
-            case Screens2Host.Simulated:
+            case BridgeHost.Simulated:
                 Simulated = SimulatedHost.Attach();
                 break;
         }

@@ -8,9 +8,9 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>Level select: groups, locks, the content offset, the graded buttons and picking a level.</summary>
-public sealed class Screens2PassDetailsTests : IDisposable
+public sealed class PassDetailsTests : IDisposable
 {
-    readonly Screens2Fixture _f = new(Screens2Host.Recording);
+    readonly DialogFixture _f = new(BridgeHost.Recording);
 
     public void Dispose() => _f.Dispose();
 
@@ -29,7 +29,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [InlineData(0, 0)]
     public void OneGroupIsBuiltPerEightyStageRecordsAndAPartLastGroupIsKept(int stageRecords, int groups)
     {
-        Screens2Fixture.Profile(level: 1);
+        DialogFixture.Profile(level: 1);
 
         var screen = Open(stageRecords);
 
@@ -45,7 +45,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [InlineData(45, 1200f)]
     public void TheContentOpensNearTheGroupOfTheHighestLevelReached(int levelMax, float offset)
     {
-        Screens2Fixture.Profile(level: levelMax);
+        DialogFixture.Profile(level: levelMax);
 
         var screen = Open();
 
@@ -58,9 +58,9 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void TheShippedTenLevelsAreReachableThoughTheyFillLessThanAGroup()
     {
-        Screens2Fixture.Profile(level: 10);
+        DialogFixture.Profile(level: 10);
         for (var i = 1; i < 10; i++)
-            Screens2Fixture.Store.SetInt(PlayerCom.G_bossPassPre + i, 3);
+            DialogFixture.Store.SetInt(PlayerCom.G_bossPassPre + i, 3);
 
         var screen = Open(40);
         _f.Host.RunFrame();
@@ -74,7 +74,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void PastTheLastGroupTheScrollStopsAtTheEndInsteadOfShowingNothing()
     {
-        Screens2Fixture.Profile(level: 1500);
+        DialogFixture.Profile(level: 1500);
 
         var screen = Open();
         _f.Host.RunFrame();
@@ -86,22 +86,22 @@ public sealed class Screens2PassDetailsTests : IDisposable
 
     // A button of a level: its lock and its background by the highest level reached and its star record.
     [Theory]
-    [InlineData(45, -1, false, Screens2Sprites.StageE)]
-    [InlineData(46, -1, true, Screens2Sprites.StageLocked)]
-    [InlineData(47, 3, true, Screens2Sprites.StageLocked)]
-    [InlineData(12, 2, false, Screens2Sprites.StageC)]
-    [InlineData(13, -1, true, Screens2Sprites.StageLocked)]
-    [InlineData(10, 3, false, Screens2Sprites.StageB)]
-    [InlineData(9, 1, false, Screens2Sprites.StageD)]
-    [InlineData(11, 0, false, Screens2Sprites.StageE)]
-    [InlineData(14, 7, false, Screens2Sprites.StageLocked)]
+    [InlineData(45, -1, false, DialogSprites.StageE)]
+    [InlineData(46, -1, true, DialogSprites.StageLocked)]
+    [InlineData(47, 3, true, DialogSprites.StageLocked)]
+    [InlineData(12, 2, false, DialogSprites.StageC)]
+    [InlineData(13, -1, true, DialogSprites.StageLocked)]
+    [InlineData(10, 3, false, DialogSprites.StageB)]
+    [InlineData(9, 1, false, DialogSprites.StageD)]
+    [InlineData(11, 0, false, DialogSprites.StageE)]
+    [InlineData(14, 7, false, DialogSprites.StageLocked)]
     public void AButtonIsPlayableWhenItIsTheHighestLevelOrHasAStarRecord(int level, int record, bool locked, string background)
     {
-        Screens2Fixture.Profile(level: 45);
+        DialogFixture.Profile(level: 45);
         for (var i = 1; i < 45; i++)
-            Screens2Fixture.Store.DeleteKey(PlayerCom.G_bossPassPre + i);
+            DialogFixture.Store.DeleteKey(PlayerCom.G_bossPassPre + i);
         if (record >= 0)
-            Screens2Fixture.Store.SetInt(PlayerCom.G_bossPassPre + level, record);
+            DialogFixture.Store.SetInt(PlayerCom.G_bossPassPre + level, record);
 
         var button = ResourcesMgrButton();
         button.setPassIndex(level);
@@ -121,7 +121,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void AGroupNeedingMoreStarsShowsItsLockWithTheShareEarnedAndStillGetsItsButtons()
     {
-        var p = Screens2Fixture.Profile(level: 21);
+        var p = DialogFixture.Profile(level: 21);
         BattleCom.Instance.GetPGStarCfg()[2].needStar = 60;
         p.GameStar = 45;
 
@@ -143,7 +143,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void OnlyTheGroupsNearTheViewGetTheirButtonsAndEachOnlyOnce()
     {
-        Screens2Fixture.Profile(level: 1);
+        DialogFixture.Profile(level: 1);
 
         var screen = Open();
         _f.Host.RunFrames(3);
@@ -163,9 +163,9 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void PickingAnUnlockedLevelStartsItsFirstStageOnceAndClosesTheMenus()
     {
-        var p = Screens2Fixture.Profile(level: 7);
+        var p = DialogFixture.Profile(level: 7);
         p.GameLevelSmall = 3;
-        Screens2Fixture.Store.SetInt(PlayerCom.G_bossPassPre + 4, 2);
+        DialogFixture.Store.SetInt(PlayerCom.G_bossPassPre + 4, 2);
         var screen = Open();
         var button = screen.Groups[0].Buttons[3];
         _f.Activity!.Calls.Clear();
@@ -188,7 +188,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void ALockedLevelSaysLockAndDoesNothingElse()
     {
-        var p = Screens2Fixture.Profile(level: 3);
+        var p = DialogFixture.Profile(level: 3);
         var screen = Open();
         var locked = screen.Groups[0].Buttons[5];
 
@@ -204,7 +204,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void OpeningAndLeavingWithoutAPickRestartsTheLevelFromItsFirstStage()
     {
-        var p = Screens2Fixture.Profile(level: 5);
+        var p = DialogFixture.Profile(level: 5);
         p.GameLevelSmall = 3;
         BattleCom.Instance.GameIdx = 3;
 
@@ -221,7 +221,7 @@ public sealed class Screens2PassDetailsTests : IDisposable
     [Fact]
     public void TheBalanceAndStarsAreWrittenOnceAtCreation()
     {
-        var p = Screens2Fixture.Profile(level: 4, money: 12345);
+        var p = DialogFixture.Profile(level: 4, money: 12345);
         var screen = Open();
         Assert.Equal("12K", screen._moneyText!.Text);
         Assert.Equal(p.GameStar.ToString(System.Globalization.CultureInfo.InvariantCulture), screen._starText!.Text);

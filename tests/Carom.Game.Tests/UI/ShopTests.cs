@@ -7,12 +7,12 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>The shop: buying the next skin with gold or a video, selecting owned skins, the player rebuilt on close.</summary>
-public sealed class Screens2ShopTests : IDisposable
+public sealed class ShopTests : IDisposable
 {
-    readonly Screens2Fixture _f = new(Screens2Host.Recording);
+    readonly DialogFixture _f = new(BridgeHost.Recording);
     readonly FakeBattleView _view;
 
-    public Screens2ShopTests()
+    public ShopTests()
     {
         _view = new SceneObject("GameMainView").AddComponent<FakeBattleView>();
         _view.SceneObject.KeepAcrossLoads();
@@ -22,7 +22,7 @@ public sealed class Screens2ShopTests : IDisposable
 
     UIShop Open(int money, int owned, int selected = 1)
     {
-        Screens2Fixture.Profile(money: money, owned: owned, selected: selected);
+        DialogFixture.Profile(money: money, owned: owned, selected: selected);
         BattleCom.Instance.G_GameMainView = _view;
         var shop = _f.Open<UIShop>(ProConst.UI_SHOP);
         _f.Activity!.Calls.Clear();
@@ -30,9 +30,9 @@ public sealed class Screens2ShopTests : IDisposable
         return shop;
     }
 
-    static string Stored => Screens2Fixture.Store.GetString("GameHasBuySkin");
+    static string Stored => DialogFixture.Store.GetString("GameHasBuySkin");
 
-    string? TipText => Screens2Fixture.Forms.GetForm<UITips>()?.txtTips?.Text;
+    string? TipText => DialogFixture.Forms.GetForm<UITips>()?.txtTips?.Text;
 
     [Fact]
     public void GoldBuysTheNextSkinWhichBecomesOwnedSelectedAndShown()
@@ -149,7 +149,7 @@ public sealed class Screens2ShopTests : IDisposable
     [Fact]
     public void TheShopHidesTheSmallNativeViewWhileOpenAndListensToTheBalance()
     {
-        var p = Screens2Fixture.Profile(money: 10, owned: 1);
+        var p = DialogFixture.Profile(money: 10, owned: 1);
         _f.Activity!.Calls.Clear();
         var shop = _f.Open<UIShop>(ProConst.UI_SHOP);
         Assert.Contains("hideNativeAd(NATIVE_SMALLPAGEVIEW)", _f.Activity.Calls);
@@ -157,7 +157,7 @@ public sealed class Screens2ShopTests : IDisposable
         p.GameMoney = 4321;
         Assert.Equal("4.3K", shop._moneyText!.Text);
 
-        Screens2Fixture.Forms.CloseUIForms(ProConst.UI_SHOP);
+        DialogFixture.Forms.CloseUIForms(ProConst.UI_SHOP);
         _f.Host.RunFrame();
         Assert.Equal("showNativeAd(NATIVE_SMALLPAGEVIEW)", _f.Activity.Calls[^1]);
     }
@@ -165,8 +165,8 @@ public sealed class Screens2ShopTests : IDisposable
     [Fact]
     public void TheTilesFollowTheRebuiltSkinTableOwnedFirst()
     {
-        Screens2Fixture.Profile(money: 0, owned: 2);
-        Screens2Fixture.Store.SetString("GameHasBuySkin", ",7,3");
+        DialogFixture.Profile(money: 0, owned: 2);
+        DialogFixture.Store.SetString("GameHasBuySkin", ",7,3");
         BattleCom.Instance.RebuildSkinCfg();
 
         var shop = _f.Open<UIShop>(ProConst.UI_SHOP);

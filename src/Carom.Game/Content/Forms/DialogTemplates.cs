@@ -10,10 +10,10 @@ using static Carom.Game.Content.Forms.FormKit;
 namespace Carom.Game.Content.Forms;
 
 /// <summary>
-/// Registers level select, shop, new gun, settings, rate-us, win, revive and get-gold with their list items,
+/// Registers the dialogs (level select, shop, new gun, settings, rate-us, win, revive and get-gold) with their list items,
 /// and the sprites they draw.
 /// </summary>
-public static class Screens2Templates
+public static class DialogTemplates
 {
     public static void RegisterAll()
     {

@@ -6,10 +6,11 @@ using static Carom.Game.Art.UI.Shapes;
 namespace Carom.Game.Art.UI;
 
 /// <summary>
-/// The sprites of level select, shop, new gun, settings, rate-us, win, revive and get-gold, painted in code and
+/// The sprites of the dialogs (the screens opened from the menu or the HUD and closed back to it: level select,
+/// shop, new gun, settings, rate-us, win, revive and get-gold), painted in code and
 /// registered with the screens' sprite table; and the skin pictures of the "Art/UI/PlayerPic" atlas.
 /// </summary>
-public static partial class Screens2Sprites
+public static partial class DialogSprites
 {
     // Painted by the shared UI art.
     public const string StageB = "Art/UI/new_ui_stageB";

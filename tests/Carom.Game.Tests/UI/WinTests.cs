@@ -6,19 +6,19 @@ using Carom.Game.UI;
 namespace Carom.Game.Tests.UI;
 
 /// <summary>The win screen: the star record that never goes down, the gold, the double, and the three ways on.</summary>
-public sealed class Screens2WinTests
+public sealed class WinTests
 {
     const int Level = 6;
     static string Key(int level) => PlayerCom.G_bossPassPre + level;
 
     /// <summary>Level 5 has just been cleared: the profile names level 6, the highest reached.</summary>
-    static UIBatWin Open(Screens2Fixture f, int bullets, int? record, int money = 100)
+    static UIBatWin Open(DialogFixture f, int bullets, int? record, int money = 100)
     {
-        Screens2Fixture.Profile(level: Level, money: money);
+        DialogFixture.Profile(level: Level, money: money);
         if (record is { } r)
-            Screens2Fixture.Store.SetInt(Key(Level - 1), r);
+            DialogFixture.Store.SetInt(Key(Level - 1), r);
         else
-            Screens2Fixture.Store.DeleteKey(Key(Level - 1));
+            DialogFixture.Store.DeleteKey(Key(Level - 1));
         BattleCom.G_canUseBullet = bullets;
         BattleCom.Instance.G_GameIsUI = false;
         f.Activity?.Calls.Clear();
@@ -39,15 +39,15 @@ public sealed class Screens2WinTests
     [InlineData(-1, -1, 0, 0, -1)]
     public void StarsFollowTheBulletsLeftButTheRecordNeverGoesDown(int bullets, int before, int shown, int reported, int after)
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var win = Open(f, bullets, before < 0 ? null : before);
 
         Assert.Equal(shown, Shown(win));
         Assert.Equal(reported, win._curGameStar);
         if (after < 0)
-            Assert.False(Screens2Fixture.Store.HasKey(Key(Level - 1)));
+            Assert.False(DialogFixture.Store.HasKey(Key(Level - 1)));
         else
-            Assert.Equal(after, Screens2Fixture.Store.GetInt(Key(Level - 1)));
+            Assert.Equal(after, DialogFixture.Store.GetInt(Key(Level - 1)));
         var evt = Assert.Single(f.HostCalls("LogEvent([evt_GameWin"));
         Assert.Contains("\"Star\":\"" + reported + "\"", evt);
     }
@@ -57,21 +57,21 @@ public sealed class Screens2WinTests
     [InlineData(2, 2)]
     public void TheNewlyReachedLevelStartsAtNoStarsButKeepsARecordItAlreadyHas(int existing, int expected)
     {
-        using var f = new Screens2Fixture();
-        Screens2Fixture.Profile(level: Level);
+        using var f = new DialogFixture();
+        DialogFixture.Profile(level: Level);
         if (existing >= 0)
-            Screens2Fixture.Store.SetInt(Key(Level), existing);
+            DialogFixture.Store.SetInt(Key(Level), existing);
         BattleCom.G_canUseBullet = 3;
 
         f.Open<UIBatWin>(ProConst.UI_BATWIN);
 
-        Assert.Equal(expected, Screens2Fixture.Store.GetInt(Key(Level)));
+        Assert.Equal(expected, DialogFixture.Store.GetInt(Key(Level)));
     }
 
     [Fact]
     public void TheLevelsGoldIsPaidAndReportedWithTheBalanceThatIncludesIt()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var reward = BattleCom.Instance.GetBossCfg()[Level].passReward;
         Assert.True(reward > 0);
 
@@ -90,8 +90,8 @@ public sealed class Screens2WinTests
     [Fact]
     public void WithoutABossRecordTheLevelPaysNothingAndSaysSo()
     {
-        using var f = new Screens2Fixture();
-        Screens2Fixture.Profile(level: 9999, money: 50);
+        using var f = new DialogFixture();
+        DialogFixture.Profile(level: 9999, money: 50);
         BattleCom.G_canUseBullet = 2;
 
         var win = f.Open<UIBatWin>(ProConst.UI_BATWIN);
@@ -104,7 +104,7 @@ public sealed class Screens2WinTests
     [Fact]
     public void OffADeviceTheDoubleIsPaidAtOnceAndOnlyOnce()
     {
-        using var f = new Screens2Fixture();
+        using var f = new DialogFixture();
         var win = Open(f, bullets: 2, record: 0, money: 0);
         var reward = win._rewardGold;
 
@@ -119,7 +119,7 @@ public sealed class Screens2WinTests
     [Fact]
     public void TwoQuickTapsOnADeviceStartOneVideoAndTwoRewardsDoubleOnce()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var win = Open(f, bullets: 2, record: 0, money: 0);
         var reward = win._rewardGold;
 
@@ -141,7 +141,7 @@ public sealed class Screens2WinTests
     [Fact]
     public void ReplayShowsTheInterstitialAndPlaysTheClearedLevelFromItsFirstStage()
     {
-        using var f = new Screens2Fixture(Screens2Host.Recording);
+        using var f = new DialogFixture(BridgeHost.Recording);
         var win = Open(f, bullets: 2, record: 0);
         f.Activity!.Calls.Clear();
 
@@ -161,7 +161,7 @@ public sealed class Screens2WinTests
     [Fact]
     public void NextGoesOnWithoutAnInterstitialAndHomeShowsOne()
     {
-        using (var f = new Screens2Fixture(Screens2Host.Recording))
+        using (var f = new DialogFixture(BridgeHost.Recording))
         {
             var win = Open(f, bullets: 2, record: 0);
             f.Click(win.btnGoNext!);
@@ -171,7 +171,7 @@ public sealed class Screens2WinTests
             Assert.False(f.IsOpen(ProConst.UI_BATWIN));
         }
 
-        using (var f = new Screens2Fixture(Screens2Host.Recording))
+        using (var f = new DialogFixture(BridgeHost.Recording))
         {
             var win = Open(f, bullets: 2, record: 0);
             f.Click(win.btnGoMain!);
