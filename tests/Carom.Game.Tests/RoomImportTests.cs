@@ -4,7 +4,7 @@ namespace Carom.Game.Tests;
 
 /// <summary>
 /// The game's rooms (its top-level namespaces) and which of them each may use, as docs/ARCHITECTURE.md draws them.
-/// Every file of src/Carom.Game is read: its namespace says its room, and its using lines and qualified names
+/// Every file of src/Carom.Game is read: its namespace says its room (which is also its top folder), and its using lines and qualified names
 /// (Carom.Game.UI.X, or UI.X for a type of that room) say which rooms it reaches into.
 /// </summary>
 public sealed partial class RoomImportTests
@@ -40,6 +40,9 @@ public sealed partial class RoomImportTests
         var wrong = new List<string>();
         foreach (var f in files)
         {
+            var folder = f.Path.Split('/')[0];
+            if (folder != f.Room)
+                wrong.Add($"{f.Path}: the folder '{folder}' declares the room '{f.Room}' (a folder is its namespace)");
             if (!MayUse.TryGetValue(f.Room, out var allowed))
             {
                 wrong.Add($"{f.Path}: room '{f.Room}' is not in the table (add it here and in docs/ARCHITECTURE.md)");
