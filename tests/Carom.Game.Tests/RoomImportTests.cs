@@ -9,14 +9,15 @@ namespace Carom.Game.Tests;
 /// </summary>
 public sealed partial class RoomImportTests
 {
-    /// <summary>Room → the rooms it may use. Core and Art are the floor: they use none.</summary>
+    /// <summary>Room → the rooms it may use. Core, Art and Sound are the floor: they use none.</summary>
     private static readonly Dictionary<string, string[]> MayUse = new()
     {
         ["Core"] = [],
         ["Art"] = [],
+        ["Sound"] = [],
         ["Platform"] = ["Core", "Shell"],
         // The screens sit over the battle: they read the world's rooms, none of which reads them.
-        ["UI"] = ["Core", "Actors", "Art", "Content", "Editor", "Level", "Platform", "Scenery", "Shell", "Shooter"],
+        ["UI"] = ["Core", "Actors", "Art", "Editor", "Forms", "Level", "Platform", "Scenery", "Shell", "Shooter"],
         ["Level"] = ["Core", "Editor", "Props", "Shell", "Shooter"],
         ["Shooter"] = ["Core", "Actors", "Editor", "Effects", "Level", "Platform", "Shell"],
         ["Actors"] = ["Core", "Art", "Shell", "Shooter"],
@@ -24,10 +25,10 @@ public sealed partial class RoomImportTests
         ["Props"] = ["Core", "Actors", "Scenery", "Shell"],
         ["Characters"] = ["Core", "Effects", "Props", "Shooter"],
         ["Scenery"] = ["Core", "Level", "Props", "Shell", "Shooter"],
-        ["Content"] = ["Core", "Art", "Editor", "Shell", "UI"],
-        ["Editor"] = ["Core", "Actors", "Art", "Content", "Level", "Scenery", "Shell", "Shooter", "UI"],
+        ["Forms"] = ["Core", "Art", "Editor", "Shell", "UI"],
+        ["Editor"] = ["Core", "Actors", "Art", "Forms", "Level", "Scenery", "Shell", "Shooter", "UI"],
         // The shell holds the game's one registrar, which builds every room.
-        ["Shell"] = ["Core", "Art", "Characters", "Content", "Editor", "Effects", "Level", "Platform", "Props", "Scenery", "Shooter", "UI"],
+        ["Shell"] = ["Core", "Art", "Characters", "Editor", "Effects", "Forms", "Level", "Platform", "Props", "Scenery", "Shooter", "Sound", "UI"],
     };
 
     [Fact]

@@ -1,5 +1,5 @@
 using Carom.Engine.Hosting;
-using Carom.Game.Content.Sound;
+using Carom.Game.Sound;
 using Carom.Game.Shell;
 
 namespace Carom.Desktop.Backend;

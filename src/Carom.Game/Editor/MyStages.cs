@@ -6,7 +6,7 @@ using Carom.Engine.UI;
 using Carom.Game.Art.UI;
 using Carom.Game.Core;
 using Carom.Game.Shell;
-using static Carom.Game.Content.Forms.FormKit;
+using static Carom.Game.Forms.FormKit;
 
 namespace Carom.Game.Editor;
 

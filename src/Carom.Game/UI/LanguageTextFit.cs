@@ -3,7 +3,7 @@ using Carom.Engine.Rendering;
 using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
-using Carom.Game.Content.Forms;
+using Carom.Game.Forms;
 using Carom.Game.Shell;
 
 namespace Carom.Game.UI;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Carom.Engine.Audio;
-using Carom.Game.Content.Sound;
+using Carom.Game.Sound;
 
 namespace Carom.Tools.Audio;
 

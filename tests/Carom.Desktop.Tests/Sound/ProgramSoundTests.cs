@@ -4,7 +4,7 @@ using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Storage;
 using Carom.Engine.UI;
-using Carom.Game.Content.Sound;
+using Carom.Game.Sound;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 using Xunit.Abstractions;

@@ -30,7 +30,7 @@ public sealed class StaticStateTests
         // Built sounds: synthesised once per process (a second build gives the same samples), and the flag that
         // the bank's factories are in that registry.
         ["Carom.Engine.Audio.AudioClips._entries"] = "built clips",
-        ["Carom.Game.Content.Sound.SoundBank._registered"] = "built clips",
+        ["Carom.Game.Sound.SoundBank._registered"] = "built clips",
         // Materials of the steel walls, made once per wall class and never changed.
         ["Carom.Game.Props.WallProps.SteelByClass"] = "shared materials",
         // Looked-up members of component and table types, for delayed calls by name and table rows.

@@ -1,4 +1,4 @@
-using Carom.Game.Content.Forms;
+using Carom.Game.Forms;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 

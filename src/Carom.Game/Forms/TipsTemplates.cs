@@ -1,0 +1,34 @@
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Game.Art.UI;
+using Carom.Game.UI;
+using static Carom.Game.Forms.FormKit;
+
+namespace Carom.Game.Forms;
+
+/// <summary>The tips form and its item.</summary>
+internal static class TipsTemplates
+{
+    public static SceneObject UITips()
+    {
+        var root = Root("UITips");
+        Node(root, "saveNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
+        // Between the menu's play button and its bottom row, clear of the tips above.
+        Node(root, "noticeNode", 0.5f, 0.213f, 0f, 0f, 640f, 80f);
+        root.AddComponent<UITips>();
+        return root;
+    }
+
+    public static SceneObject UIItemTips()
+    {
+        var root = new SceneObject("UIItemTips");
+        Carom.Engine.UI.RectTransform.Of(root).SizeDelta = new System.Numerics.Vector2(600f, 90f);
+        var panel = Fill(root, "Panel");
+        var bg = Image(Fill(panel, "Image"), FormSprites.Pill, new Color(1f, 1f, 1f, 0f), true);
+        bg.RaycastTarget = false;
+        var text = Text(Fill(panel, "Text", 6f), "", 36f, new Color(1f, 1f, 1f, 0f), outline: 2f);
+        text.BestFit = true;
+        text.MinFontSize = 20f;
+        return root;
+    }
+}

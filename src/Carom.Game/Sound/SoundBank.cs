@@ -1,0 +1,116 @@
+using Carom.Engine.Audio;
+
+namespace Carom.Game.Sound;
+
+/// <summary>
+/// Every clip the game plays, synthesised on first use and registered in the clip registry under
+/// "Audio/" + its name, the path the audio manager asks for.
+/// </summary>
+public static class SoundBank
+{
+    public const string PathPrefix = "Audio/";
+
+    private static readonly Dictionary<string, Func<AudioClip>> Factories = MakeFactories();
+
+    /// <summary>The clip names (without the "Audio/" prefix), in a stable order.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = [.. Factories.Keys];
+
+    /// <summary>Whether the clip of that name is a loop (its end runs on into its start).</summary>
+    public static bool Loops(string name) => name == MusicTracks.Menu.Name && MusicTracks.Menu.Loop;
+
+    /// <summary>
+    /// Where the program keeps built clips between runs; null (tests, tools) builds them afresh in every run. Set it
+    /// before the first clip is registered.
+    /// </summary>
+    public static SoundCache? Cache { get; set; }
+
+    /// <summary>Registers every clip's factory; nothing is synthesised (or read from the cache) until a clip is loaded.</summary>
+    public static void RegisterAll()
+    {
+        var cache = Cache;
+        foreach (var (name, factory) in Factories)
+        {
+            var build = factory;
+            AudioClips.Register(PathPrefix + name, cache == null ? build : () => cache.LoadOrBuild(name, build));
+        }
+    }
+
+    private static int _registered;
+
+    /// <summary>
+    /// Registers the bank once per run and builds, on one worker thread in the background, the menu's music and
+    /// every sound effect, so no frame waits for them when first played. The battle tracks, most of the bank's
+    /// size, are built when a battle first asks for one: a run holds only the tracks it has played, and the start
+    /// does not share its cores with their synthesis.
+    /// </summary>
+    public static void EnsureRegistered(bool warmUp = true)
+    {
+        if (Interlocked.Exchange(ref _registered, 1) == 1)
+        {
+            return;
+        }
+
+        RegisterAll();
+        if (warmUp)
+        {
+            Task.Run(WarmUp);
+        }
+    }
+
+    private static void WarmUp()
+    {
+        foreach (var name in ClipNames)
+        {
+            if (!IsBattleTrack(name))
+            {
+                _ = AudioClips.Load(PathPrefix + name);
+            }
+        }
+    }
+
+    private static bool IsBattleTrack(string name) => Array.Exists(MusicTracks.Battle, t => t.Name == name);
+
+    /// <summary>Synthesises one clip afresh, bypassing the registry's cache (tools, tests).</summary>
+    public static AudioClip Build(string name) =>
+        Factories.TryGetValue(name, out var factory)
+            ? factory()
+            : throw new KeyNotFoundException($"No sound named '{name}'.");
+
+    private static Dictionary<string, Func<AudioClip>> MakeFactories()
+    {
+        var f = new Dictionary<string, Func<AudioClip>>(StringComparer.Ordinal)
+        {
+            ["firstPgBGM"] = () => SongBuilder.Build(MusicTracks.Menu),
+        };
+        foreach (var song in MusicTracks.Battle)
+        {
+            f[song.Name] = () => SongBuilder.Build(song);
+        }
+
+        f["btn_click"] = UiSounds.BtnClick;
+        f["hit_A"] = GunSounds.HitA;
+        f["hit_B"] = GunSounds.HitB;
+        f["hit_C"] = GunSounds.HitC;
+        f["ricochet"] = GunSounds.Ricochet;
+        f["ricochet_no_bounce"] = GunSounds.RicochetNoBounce;
+        for (int i = 1; i <= VoiceSounds.ScreamCount; i++)
+        {
+            int number = i;
+            f[$"scream/scream-{number:D2}"] = () => VoiceSounds.Scream(number);
+        }
+
+        f["killEff1"] = ImpactSounds.KillEff1;
+        f["killEff2"] = ImpactSounds.KillEff2;
+        f["huanhu"] = VoiceSounds.Cheer;
+        f["bomb"] = ImpactSounds.Bomb;
+        f["plinka-blockbreak"] = ImpactSounds.BlockBreak;
+        f["useItem_danjia"] = UiSounds.UseItemDanjia;
+        f["useItem_zz"] = UiSounds.UseItemZz;
+        f["useItem_reback"] = UiSounds.UseItemReback;
+        f["gunPrepare"] = GunSounds.GunPrepare;
+        f["getNewHero"] = UiSounds.GetNewHero;
+        f["newGameWin"] = UiSounds.NewGameWin;
+        f["enemy_show"] = ImpactSounds.EnemyShow;
+        return f;
+    }
+}

@@ -1,0 +1,109 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Logging;
+
+namespace Carom.Game.Sound;
+
+/// <summary>
+/// Keeps built clips between runs as 16-bit WAV files in a folder of the data folder, one subfolder per build of
+/// the synthesiser, so a later start reads its sounds instead of synthesising them again. A file that cannot be
+/// read is built again and rewritten; a folder that cannot be written leaves the run uncached (said once). The
+/// folders of earlier builds are removed when a new one is made, so the cache never grows past one set of clips.
+/// </summary>
+public sealed class SoundCache
+{
+    private const string Prefix = "sounds-";
+
+    private readonly string _root;
+    private readonly string _folder;
+    private int _prepared;
+    private volatile bool _failed;
+
+    /// <param name="root">the folder the cache lives in (its per-build subfolders go inside)</param>
+    public SoundCache(string root)
+    {
+        _root = root;
+        // The module version changes with every build of the game, which is what the clips are made by.
+        string build = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+        _folder = Path.Combine(root, $"{Prefix}{build}-{SampleBuffer.DefaultRate}");
+    }
+
+    /// <summary>This build's folder of clips.</summary>
+    public string Folder => _folder;
+
+    /// <summary>The clip from its file, or built by <paramref name="build"/> and then stored.</summary>
+    public AudioClip LoadOrBuild(string name, Func<AudioClip> build)
+    {
+        string path = PathOf(name);
+        if (WavFile.TryRead(path, out var samples, out int rate) && rate == SampleBuffer.DefaultRate && samples.Length > 0)
+        {
+            return new AudioClip(name, samples, rate);
+        }
+
+        if (File.Exists(path))
+        {
+            Log.Info($"sound cache: {path} could not be read; the clip is built again");
+        }
+
+        var clip = build();
+        Store(path, clip);
+        return clip;
+    }
+
+    private string PathOf(string name) => Path.Combine(_folder, name.Replace('/', Path.DirectorySeparatorChar) + ".wav");
+
+    private void Store(string path, AudioClip clip)
+    {
+        if (_failed)
+        {
+            return;
+        }
+
+        string temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Prepare();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            WavFile.Write(temp, clip);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Forget(() => File.Delete(temp));
+
+            if (!_failed)
+            {
+                _failed = true;
+                Log.Warning($"sound cache: {_folder} cannot be written ({e.Message}); sounds are built at every start");
+            }
+        }
+    }
+
+    // Once per run, before the first write: the folders of other builds go.
+    private void Prepare()
+    {
+        if (Interlocked.Exchange(ref _prepared, 1) == 1 || !Directory.Exists(_root))
+        {
+            return;
+        }
+
+        foreach (string old in Directory.EnumerateDirectories(_root, Prefix + "*"))
+        {
+            if (!string.Equals(Path.GetFullPath(old), Path.GetFullPath(_folder), StringComparison.Ordinal))
+            {
+                // One that cannot go now goes at a later start.
+                Forget(() => Directory.Delete(old, recursive: true));
+            }
+        }
+    }
+
+    private static void Forget(Action tidy)
+    {
+        try
+        {
+            tidy();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Carom.Game.Sound;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+    Pulse25,
+}

@@ -1,0 +1,123 @@
+using Carom.Engine.Audio;
+using Carom.Engine.Logging;
+using Carom.Game.Sound;
+
+namespace Carom.Game.Tests.Sound;
+
+/// <summary>Clips kept between runs: read back as built, rebuilt when their file is damaged, never in the way.</summary>
+public sealed class SoundCacheTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "carom-sound-cache-" + Guid.NewGuid().ToString("N")[..10]);
+    private readonly List<LogEntry> _log = [];
+    private readonly IDisposable _sub;
+    private int _builds;
+
+    public SoundCacheTests()
+    {
+        Directory.CreateDirectory(_root);
+        _sub = Log.Subscribe(e =>
+        {
+            lock (_log)
+            {
+                _log.Add(e);
+            }
+        });
+    }
+
+    public void Dispose()
+    {
+        _sub.Dispose();
+        try
+        {
+            Directory.Delete(_root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private AudioClip Build()
+    {
+        _builds++;
+        return SoundBank.Build("scream/scream-05");
+    }
+
+    private static void AssertSameSound(AudioClip built, AudioClip read)
+    {
+        Assert.Equal(built.SampleRate, read.SampleRate);
+        Assert.Equal(built.SampleCount, read.SampleCount);
+        for (int i = 0; i < built.SampleCount; i++)
+        {
+            // Kept as 16-bit samples (written at 32767 to full scale, read at 32768): within a step and a half.
+            Assert.True(MathF.Abs(built.Samples[i] - read.Samples[i]) <= 1.6f / 32768f, $"sample {i}: {built.Samples[i]} became {read.Samples[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_clip_built_once_is_read_back_at_the_next_start()
+    {
+        var first = new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
+        var again = new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
+
+        Assert.Equal(1, _builds);
+        Assert.Equal("scream/scream-05", again.Name);
+        AssertSameSound(first, again);
+    }
+
+    public static TheoryData<string, byte[]> Damage() => new()
+    {
+        { "cut short", [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVEfmt "u8] },
+        { "not a sound", [.. "{\"GameMoney\": 3}"u8] },
+        { "empty", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_is_built_again_and_rewritten(string what, byte[] content)
+    {
+        var cache = new SoundCache(_root);
+        var built = cache.LoadOrBuild("scream/scream-05", Build);
+        string file = Path.Combine(cache.Folder, "scream", "scream-05.wav");
+        File.WriteAllBytes(file, content);
+
+        var read = new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
+
+        Assert.Equal(2, _builds);
+        AssertSameSound(built, read);
+        Assert.True(WavFile.TryRead(file, out _, out _), what);
+        Assert.DoesNotContain(_log, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_folders_of_earlier_builds_go_and_nothing_else_does()
+    {
+        string old = Path.Combine(_root, "sounds-0123456789ab-44100");
+        Directory.CreateDirectory(Path.Combine(old, "scream"));
+        File.WriteAllText(Path.Combine(old, "scream", "scream-05.wav"), "stale");
+        string other = Path.Combine(_root, "fonts");
+        Directory.CreateDirectory(other);
+
+        new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
+
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(other));
+        Assert.Single(Directory.GetDirectories(_root, "sounds-*"));
+    }
+
+    [Fact]
+    public void A_cache_that_cannot_be_written_still_gives_every_clip_and_says_so_once()
+    {
+        // A file where the cache folder should be.
+        string blocked = Path.Combine(_root, "blocked");
+        File.WriteAllText(blocked, "");
+        var cache = new SoundCache(blocked);
+
+        var a = cache.LoadOrBuild("scream/scream-05", Build);
+        var b = cache.LoadOrBuild("btn_click", () => SoundBank.Build("btn_click"));
+
+        Assert.Equal("scream/scream-05", a.Name);
+        Assert.Equal("btn_click", b.Name);
+        Assert.Single(_log, e => e.Level == LogLevel.Warning && e.Message.Contains("sound cache", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_root, "*.tmp", SearchOption.AllDirectories));
+    }
+}
