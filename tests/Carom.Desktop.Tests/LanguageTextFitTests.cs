@@ -5,8 +5,8 @@ using Carom.Engine.Scene;
 using Carom.Engine.Storage;
 using Carom.Engine.UI;
 using Carom.Game.Platform;
+using Carom.Game.Previews;
 using Carom.Game.Shell;
-using Carom.Game.UI;
 
 namespace Carom.Desktop.Tests;
 

@@ -17,7 +17,7 @@ public sealed partial class RoomImportTests
         ["Sound"] = [],
         ["Platform"] = ["Core", "Shell"],
         // The screens sit over the battle: they read the world's rooms, none of which reads them.
-        ["UI"] = ["Core", "Actors", "Art", "Editor", "Forms", "Level", "Platform", "Scenery", "Shell", "Shooter"],
+        ["UI"] = ["Core", "Actors", "Art", "Editor", "Level", "Platform", "Scenery", "Shell", "Shooter"],
         ["Level"] = ["Core", "Editor", "Props", "Shell", "Shooter"],
         ["Shooter"] = ["Core", "Actors", "Editor", "Effects", "Level", "Platform", "Shell"],
         ["Actors"] = ["Core", "Art", "Shell", "Shooter"],
@@ -27,6 +27,8 @@ public sealed partial class RoomImportTests
         ["Scenery"] = ["Core", "Level", "Props", "Shell", "Shooter"],
         ["Forms"] = ["Core", "Art", "Editor", "Shell", "UI"],
         ["Editor"] = ["Core", "Actors", "Art", "Forms", "Level", "Scenery", "Shell", "Shooter", "UI"],
+        // Developer previews and surveys of the screens and the flat ragdolls, opened by the desktop's options.
+        ["Previews"] = ["Core", "Actors", "Art", "Forms", "Shell", "UI"],
         // The shell holds the game's one registrar, which builds every room.
         ["Shell"] = ["Core", "Art", "Characters", "Editor", "Effects", "Forms", "Level", "Platform", "Props", "Scenery", "Shooter", "Sound", "UI"],
     };

@@ -47,7 +47,7 @@ public sealed class DesktopOptions
         new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
         new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
-        new("--form-preview", "NAME", "show a game screen over the test scene: " + string.Join(", ", Carom.Game.UI.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
+        new("--form-preview", "NAME", "show a game screen over the test scene: " + string.Join(", ", Carom.Game.Previews.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
         new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', the stage 'editor', the renderer's 'test' scene, or the flat 'ragdoll' set", (o, v) => o.Scene = v is "battle" or "menu" or "editor" or "test" or "ragdoll" ? v : throw new FormatException($"option --scene takes 'battle', 'menu', 'editor', 'test' or 'ragdoll', not '{v}'")),
         new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
         new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),

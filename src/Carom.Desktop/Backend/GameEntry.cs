@@ -17,14 +17,14 @@ public static class GameEntry
         }
         if (o.Scene == "ragdoll")
         {
-            Carom.Game.Actors.RagdollDemo.Build();
+            Carom.Game.Previews.RagdollDemo.Build();
             return;
         }
         if (o.Scene == "test" || o.FormPreview != null)
         {
             TestScene.Build();
             if (o.FormPreview != null)
-                Carom.Game.UI.FormPreview.Build(o.FormPreview);
+                Carom.Game.Previews.FormPreview.Build(o.FormPreview);
             return;
         }
         // Sounds built once are kept in the data folder and read back at later starts.

@@ -1,6 +1,6 @@
 using Carom.Game.Forms;
+using Carom.Game.Previews;
 using Carom.Game.Shell;
-using Carom.Game.UI;
 
 namespace Carom.Game.Tests.UI;
 

@@ -5,8 +5,9 @@ using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Forms;
 using Carom.Game.Shell;
+using Carom.Game.UI;
 
-namespace Carom.Game.UI;
+namespace Carom.Game.Previews;
 
 /// <summary>
 /// Lays out every text of the language table in the label that shows it, on the real screens, with whatever text

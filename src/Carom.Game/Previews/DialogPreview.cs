@@ -1,7 +1,8 @@
 using Carom.Engine.Scene;
 using Carom.Game.Shell;
+using Carom.Game.UI;
 
-namespace Carom.Game.UI;
+namespace Carom.Game.Previews;
 
 /// <summary>
 /// Desktop previews of the dialogs: level select, shop, new gun, settings, policy, rate-us, feedback, win, revive and get-gold

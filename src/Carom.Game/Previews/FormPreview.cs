@@ -2,8 +2,9 @@ using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Game.Shell;
+using Carom.Game.UI;
 
-namespace Carom.Game.UI;
+namespace Carom.Game.Previews;
 
 /// <summary>
 /// Opens one of the screens in a chosen state over whatever scene is loaded, for looking at it on desktop

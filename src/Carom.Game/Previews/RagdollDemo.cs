@@ -4,9 +4,10 @@ using Carom.Engine.Rendering;
 using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
+using Carom.Game.Actors;
 using Carom.Game.Art.Sprites2D;
 
-namespace Carom.Game.Actors;
+namespace Carom.Game.Previews;
 
 /// <summary>
 /// A small room of the flat shooting set, for looking at it: the shooter in blue on the left, a frozen cowboy on
