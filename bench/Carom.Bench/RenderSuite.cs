@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Previews;
+using Carom.Desktop.Rendering;
+using Carom.Desktop.Text;
 using Carom.Engine.Audio;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;

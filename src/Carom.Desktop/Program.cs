@@ -1,7 +1,7 @@
 using System.Runtime;
 using System.Security.Cryptography;
 using System.Text.Json;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Hosting;
 using Carom.Engine.Storage;
 
 namespace Carom.Desktop;

@@ -1,4 +1,4 @@
-using Carom.Desktop.Backend;
+using Carom.Desktop.Input;
 using Carom.Engine.Input;
 
 namespace Carom.Desktop.Tests;

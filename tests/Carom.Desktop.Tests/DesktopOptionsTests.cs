@@ -1,4 +1,5 @@
-using Carom.Desktop.Backend;
+
+using Carom.Desktop.Hosting;
 
 namespace Carom.Desktop.Tests;
 

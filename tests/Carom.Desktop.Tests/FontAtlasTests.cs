@@ -1,4 +1,5 @@
-using Carom.Desktop.Backend;
+
+using Carom.Desktop.Text;
 
 namespace Carom.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Text;
 using Raylib_cs;
 
 namespace Carom.Desktop.Tests;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Text;
 
 namespace Carom.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Carom.Desktop.Backend;
+using Carom.Desktop.Text;
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Hosting;
+using Carom.Desktop.Previews;
+using Carom.Desktop.Rendering;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Rendering;

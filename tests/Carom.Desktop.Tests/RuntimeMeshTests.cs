@@ -1,5 +1,5 @@
 using System.Numerics;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Rendering;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Rendering;

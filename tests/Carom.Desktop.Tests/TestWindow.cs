@@ -1,4 +1,4 @@
-using Carom.Desktop.Backend;
+using Carom.Desktop.Text;
 using Raylib_cs;
 
 namespace Carom.Desktop.Tests;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Rendering;
 
 namespace Carom.Desktop.Tests;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Carom.Desktop.Backend;
+using Carom.Desktop.Rendering;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Storage;
 using Carom.Engine.UI;
-using Carom.Game.Sound;
 using Carom.Game.Shell;
+using Carom.Game.Sound;
 using Carom.Game.UI;
 using Xunit.Abstractions;
 

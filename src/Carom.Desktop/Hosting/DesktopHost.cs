@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Carom.Desktop.Audio;
+using Carom.Desktop.Input;
+using Carom.Desktop.Rendering;
+using Carom.Desktop.Text;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Logging;
+using Carom.Engine.UI;
+using Raylib_cs;
+
+namespace Carom.Desktop.Hosting;
+
+/// <summary>
+/// The desktop program's frame loop: a resizable portrait window, the engine driven by the real clock (or by
+/// exactly 1/60 s a frame with --frames, so a run repeats), the scene drawn letterboxed, and input fed back in view pixels.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const float FixedFrameTime = 1f / 60f;
+
+    private DesktopHost(DesktopOptions options) => Options = options;
+
+    public DesktopOptions Options { get; }
+    public SceneRenderer Renderer { get; } = new();
+    public DesktopInput Input { get; } = new();
+    public ViewLayout View { get; private set; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Seconds from process start to the end of the first frame.</summary>
+    public double StartupSeconds { get; private set; }
+
+    public static int Run(DesktopOptions options) => new DesktopHost(options).RunLoop();
+
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private int RunLoop()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Console.Error.WriteLine("Carom: no display (DISPLAY is not set); under a headless machine run it with xvfb-run");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        var initClock = Stopwatch.StartNew();
+        Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Carom: the window could not be opened (no display or no OpenGL 3.3)");
+            return 1;
+        }
+        double initSeconds = initClock.Elapsed.TotalSeconds;
+        int exitCode = 0;
+        RaylibAudioDevice? audio = null;
+        // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back).
+            Raylib.SetWindowMinSize(180, 320);
+            if (Options.Fullscreen) ToggleFullscreen();
+            if (Options.Frames == 0)
+            {
+                int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+                Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+            }
+
+            audio = new RaylibAudioDevice();
+            GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
+                new HostDevices(audio, new FontTextMeasurer()));
+            UpdateView();
+            SpriteDrawer.Install(Renderer);
+            UiRenderer.Install(Renderer);
+            Input.PadScript = Options.GamepadScript;
+            GameEntry.Start(this);
+
+            while (!_closeRequested && !QuitRequest.IsRequested && !Raylib.WindowShouldClose())
+            {
+                bool toggled = HandleFullscreenKeys();
+                UpdateView();
+                Input.Read(View);
+                if (toggled) Input.Frame.KeysDown.Remove(Key.Enter);
+                float dt = Options.Frames > 0 ? FixedFrameTime : Raylib.GetFrameTime();
+                GameEngine.RunFrame(dt, Input.Frame);
+
+                Raylib.BeginDrawing();
+                Renderer.Draw(View);
+                FrameCount++;
+                bool last = Options.Frames > 0 && FrameCount >= Options.Frames;
+                if (last && Options.ScreenshotPath != null && !SaveScreenshot(Options.ScreenshotPath)) exitCode = 1;
+                Raylib.EndDrawing();
+
+                if (FrameCount == 1)
+                {
+                    StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
+                }
+                if (last) break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "desktop host");
+            exitCode = 1;
+        }
+        finally
+        {
+            // However the window goes (its close button, the game's quit, a signal), the save is written first.
+            Carom.Engine.Storage.PreferencesStore.Current.Flush();
+            Renderer.Unload();
+            GameEngine.Reset();
+            audio?.Dispose();
+            FontCache.UnloadAll();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        RequestClose();
+    }
+
+    private void UpdateView()
+    {
+        View = ViewLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Screen.Width = View.Width;
+        Screen.Height = View.Height;
+    }
+
+    private static bool HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (!altEnter && !Raylib.IsKeyPressed(KeyboardKey.F11)) return false;
+        ToggleFullscreen();
+        return altEnter;
+    }
+
+    /// <summary>
+    /// Borderless full screen at the desktop's resolution: a real mode switch would set the monitor to the
+    /// window's portrait size.
+    /// </summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Saves what has been drawn so far this frame (2D layers included) as a PNG.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Error($"desktop: could not write the screenshot {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"desktop: could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+}
