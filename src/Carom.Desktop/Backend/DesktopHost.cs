@@ -43,15 +43,20 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var initClock = Stopwatch.StartNew();
+        // The sound device opens on a worker while the window opens (raylib's audio does not need the window):
+        // the 10-15 ms it takes come off the wait for the first frame.
+        var audioOpening = Task.Run(static () => new RaylibAudioDevice());
         Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
+        // Joined before anything is said: the device mutes the native output while it opens.
+        var audio = audioOpening.Result;
         if (!Raylib.IsWindowReady())
         {
+            audio.Dispose();
             Console.Error.WriteLine("Carom: the window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
         int exitCode = 0;
-        RaylibAudioDevice? audio = null;
         // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -66,7 +71,6 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
-            audio = new RaylibAudioDevice();
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
                 new HostDevices(audio, new FontTextMeasurer()));
             UpdateView();
@@ -110,7 +114,7 @@ public sealed class DesktopHost
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
             Renderer.Unload();
             GameEngine.Reset();
-            audio?.Dispose();
+            audio.Dispose();
             FontCache.UnloadAll();
             Raylib.CloseWindow();
         }
