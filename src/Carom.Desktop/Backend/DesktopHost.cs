@@ -31,6 +31,9 @@ public sealed class DesktopHost
 
     private volatile bool _closeRequested;
 
+    // Kept with the other caches of the data folder.
+    private string FirstFrameFontsPath => Path.Combine(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), "cache", "first-frame-fonts.txt");
+
     /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -46,6 +49,8 @@ public sealed class DesktopHost
         // The sound device opens on a worker while the window opens (raylib's audio does not need the window):
         // the 10-15 ms it takes come off the wait for the first frame.
         var audioOpening = Task.Run(static () => new RaylibAudioDevice());
+        // So are the fonts the first frame draws with: their glyphs drawn in memory, the textures made when used.
+        FontCache.PrepareInBackground(FirstFrameFontsPath);
         Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
         // Joined before anything is said: the device mutes the native output while it opens.
         var audio = audioOpening.Result;
@@ -98,6 +103,7 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
                 }
                 if (last) break;
