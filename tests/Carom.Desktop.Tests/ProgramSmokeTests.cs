@@ -48,6 +48,26 @@ public sealed class ProgramSmokeTests : IDisposable
     }
 
     [WindowTheory]
+    [InlineData("kept from the last start")]
+    [InlineData("damaged")]
+    public void A_start_screen_drawn_with_fonts_prepared_from_the_last_start_looks_exactly_like_a_first_start(string list)
+    {
+        string data = Path.Combine(_dir, "data"), first = Path.Combine(_dir, "first.png"), again = Path.Combine(_dir, "again.png");
+        string[] start = ["--frames", "1", "--data-dir", data];
+        var r = DesktopProcess.Run(true, [.. start, "--screenshot", first]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        string path = Path.Combine(data, "cache", "first-frame-fonts.txt");
+        // The first start lists the text sizes its first frame drew; the next start draws those glyphs while its
+        // window opens and only makes their textures.
+        Assert.NotEmpty(File.ReadAllLines(path));
+        if (list == "damaged") File.WriteAllText(path, "12\n-4\n99999\n\u0000x\n7");
+
+        r = DesktopProcess.Run(true, [.. start, "--screenshot", again]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Equal(Screenshot.Load(first).Rgba, Screenshot.Load(again).Rgba);
+    }
+
+    [WindowTheory]
     [InlineData(540, 960)]  // the view fills the window
     [InlineData(900, 960)]  // bars left and right
     [InlineData(540, 1000)] // bars above and below (CI screens are 1280x1024)

@@ -314,11 +314,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         // raylib decodes a WAV in memory as it plays, reading from the buffer it is given, so the buffer stays ours.
-        using var wav = new MemoryStream(44 + clip.SampleCount * 2);
-        WavFile.Write(wav, clip);
-        int size = (int)wav.Length;
+        // The file is written straight into it: a track is never held a third time on its way there.
+        int size = WavFile.SizeOf(clip);
         byte* data = (byte*)NativeMemory.Alloc((nuint)size);
-        wav.GetBuffer().AsSpan(0, size).CopyTo(new Span<byte>(data, size));
+        using (var wav = new UnmanagedMemoryStream(data, 0, size, FileAccess.Write))
+        {
+            WavFile.Write(wav, clip);
+        }
+
         Music music;
         fixed (byte* type = ".wav\0"u8)
         {
@@ -348,18 +351,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return false;
         }
 
-        short[] pcm = clip.ToPcm16();
-        fixed (short* data = pcm)
+        fixed (short* data = clip.Pcm)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)pcm.Length,
+                SampleCount = (uint)clip.SampleCount,
                 SampleRate = (uint)clip.SampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
             };
-            // raylib copies the samples into the sound's own buffer, so the array need not outlive this call.
+            // raylib copies the samples into the sound's own buffer, so the clip's need not be pinned after this call.
             sound = Raylib.LoadSoundFromWave(wave);
         }
 

@@ -35,6 +35,9 @@ public sealed class DesktopHost
 
     private volatile bool _closeRequested;
 
+    // Kept with the other caches of the data folder.
+    private string FirstFrameFontsPath => Path.Combine(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), "cache", "first-frame-fonts.txt");
+
     /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -47,15 +50,22 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var initClock = Stopwatch.StartNew();
+        // The sound device opens on a worker while the window opens (raylib's audio does not need the window):
+        // the 10-15 ms it takes come off the wait for the first frame.
+        var audioOpening = Task.Run(static () => new RaylibAudioDevice());
+        // So are the fonts the first frame draws with: their glyphs drawn in memory, the textures made when used.
+        FontCache.PrepareInBackground(FirstFrameFontsPath);
         Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
+        // Joined before anything is said: the device mutes the native output while it opens.
+        var audio = audioOpening.Result;
         if (!Raylib.IsWindowReady())
         {
+            audio.Dispose();
             Console.Error.WriteLine("Carom: the window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
         int exitCode = 0;
-        RaylibAudioDevice? audio = null;
         // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
@@ -70,7 +80,6 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
-            audio = new RaylibAudioDevice();
             GameEngine.Start(new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
                 new HostDevices(audio, new FontTextMeasurer()));
             UpdateView();
@@ -98,6 +107,7 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
                 }
                 if (last) break;
@@ -114,7 +124,7 @@ public sealed class DesktopHost
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
             Renderer.Unload();
             GameEngine.Reset();
-            audio?.Dispose();
+            audio.Dispose();
             FontCache.UnloadAll();
             Raylib.CloseWindow();
         }

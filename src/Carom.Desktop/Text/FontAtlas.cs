@@ -15,6 +15,13 @@ public static unsafe class FontAtlas
     /// <summary>The font, or null when the bytes hold no usable face.</summary>
     public static Font? Load(byte[] fileData, int size, int[] codepoints)
     {
+        var atlas = Rasterize(fileData, size, codepoints);
+        return atlas == null ? null : Upload(atlas);
+    }
+
+    /// <summary>The glyphs drawn and packed in memory, the slow part of a font, which needs no window (any thread).</summary>
+    internal static RasterizedAtlas? Rasterize(byte[] fileData, int size, int[] codepoints)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = fileData)
         fixed (int* cps = codepoints)
@@ -47,17 +54,23 @@ public static unsafe class FontAtlas
                 for (int x = 0; x < w; x++)
                     pixels[((ys[i] + y) * width + xs[i] + x) * 2 + 1] = src[y * img.Width + x];
         }
-        var atlas = new Image { Data = pixels, Width = width, Height = atlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new RasterizedAtlas { Size = size, Count = count, Width = width, Height = atlasHeight, Glyphs = glyphs, Recs = recs, Pixels = pixels };
+    }
+
+    /// <summary>The font of a rasterized atlas, its texture made (the window's thread).</summary>
+    internal static Font Upload(RasterizedAtlas rasterized)
+    {
+        var atlas = new Image { Data = rasterized.Pixels, Width = rasterized.Width, Height = rasterized.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         return new Font
         {
-            BaseSize = size,
-            GlyphCount = count,
+            BaseSize = rasterized.Size,
+            GlyphCount = rasterized.Count,
             GlyphPadding = Padding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = rasterized.Recs,
+            Glyphs = rasterized.Glyphs,
         };
     }
 

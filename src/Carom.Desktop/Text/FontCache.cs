@@ -47,7 +47,12 @@ public static class FontCache
         public readonly Dictionary<int, int> GlyphIndex = new();
     }
 
-    private static bool _initialised;
+    private static volatile bool _facesLoaded;
+    private static bool _reported;
+    private static readonly Lock FacesLock = new();
+
+    // Atlases of the plain Latin set drawn on workers at start, at the sizes the last run's first frame built.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Task<RasterizedAtlas?>> Rasterizing = new();
     private static Face? _regular, _bold, _cjk;
     private static readonly HashSet<int> LatinSet = new();
     private static readonly HashSet<int> CjkSet = new();
@@ -58,26 +63,83 @@ public static class FontCache
     public static string LatinSource { get { Init(); return _regular?.Source ?? "raylib default font"; } }
     public static string? CjkSource { get { Init(); return _cjk?.Source; } }
 
-    private static void Init()
+    // Reading the faces needs no window: the start does it on a worker while the window opens.
+    private static void LoadFaces()
     {
-        if (_initialised) return;
-        _initialised = true;
+        if (_facesLoaded) return;
+        lock (FacesLock)
+        {
+            if (_facesLoaded) return;
+            ReadFaces();
+            _facesLoaded = true;
+        }
+    }
+
+    private static void ReadFaces()
+    {
         var r = FontSources.FindLatin(false);
         if (r != null) _regular = new Face(r.Value.Data, r.Value.Source);
         var b = FontSources.FindLatin(true);
         if (b != null) _bold = new Face(b.Value.Data, b.Value.Source);
         var cjkPath = FontSources.FindCjkPath();
         if (cjkPath != null) _cjk = new Face(() => FontSources.FindCjk()?.Data, cjkPath);
+        foreach (int cp in BaseLatinSet()) LatinSet.Add(cp);
+    }
+
+    // The codepoints every Latin atlas holds from the start, before any text has added its own.
+    private static IEnumerable<int> BaseLatinSet()
+    {
+        for (int cp = 32; cp < 127; cp++) yield return cp;
+        for (int cp = 160; cp < 256; cp++) yield return cp;
+        for (int cp = 0x2010; cp <= 0x2027; cp++) yield return cp;
+        foreach (int cp in (int[])[0x2030, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E])
+            yield return cp;
+    }
+
+    // On the window's thread: the faces, and said once in the log.
+    private static void Init()
+    {
+        LoadFaces();
+        if (_reported) return;
+        _reported = true;
         if (_regular == null) Log.Warning("fonts: no TrueType font found; text uses raylib's built-in font");
         else Log.Info($"fonts: {_regular.Source}" + (_bold != null ? $", bold {_bold.Source}" : ""));
         if (_cjk == null) Log.Warning("fonts: no CJK font found (install fonts-wqy-microhei or fonts-noto-cjk); Chinese text cannot be shown");
         else Log.Info($"fonts: CJK {_cjk.Source}");
+    }
 
-        for (int cp = 32; cp < 127; cp++) LatinSet.Add(cp);
-        for (int cp = 160; cp < 256; cp++) LatinSet.Add(cp);
-        for (int cp = 0x2010; cp <= 0x2027; cp++) LatinSet.Add(cp);
-        foreach (int cp in (ReadOnlySpan<int>)[0x2030, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E])
-            LatinSet.Add(cp);
+    /// <summary>
+    /// Starts drawing, on workers, the plain Latin atlases at the sizes listed in <paramref name="listPath"/> (the
+    /// ones the last run's first frame built, see <see cref="SaveFirstFrameSizes"/>), so the first frame only
+    /// makes their textures. A missing or unreadable list prepares nothing.
+    /// </summary>
+    public static void PrepareInBackground(string listPath) => Task.Run(() =>
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(listPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        LoadFaces();
+        int[] cps = [.. BaseLatinSet().Distinct()]; // as LatinSet holds them: the same atlas to the pixel
+        foreach (string line in lines.Take(16))
+        {
+            if (!int.TryParse(line, out int key) || key % 4 >= 2 || key / 4 < 4 || key / 4 > MaxAtlasSize) continue;
+            var face = key % 4 == 1 ? _bold ?? _regular : _regular;
+            if (face?.Data is not { } data) continue;
+            Rasterizing.TryAdd(key, Task.Run(() => FontAtlas.Rasterize(data, key / 4, cps)));
+        }
+    });
+
+    /// <summary>Writes the sizes of the plain Latin atlases built so far (at the first frame) for the next start.</summary>
+    public static void SaveFirstFrameSizes(string listPath)
+    {
+        try
+        {
+            File.WriteAllLines(listPath, Fonts.Where(f => f.Key % 4 < 2 && f.Value.Owned).Select(f => f.Key.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the list the next start draws its atlases on the first frame, as this one may have.
+        }
     }
 
     /// <summary>Adds the codepoints of <paramref name="text"/>; fonts that lack one are rebuilt when next used.</summary>
@@ -131,7 +193,10 @@ public static class FontCache
             var set = cjk ? CjkSet : LatinSet;
             var cps = new int[set.Count];
             set.CopyTo(cps);
-            var font = FontAtlas.Load(face.Data, size, cps);
+            // Drawn at start for exactly this set, the atlas only needs its texture (waiting is no slower than drawing).
+            var font = !cjk && version == 0 && Rasterizing.TryRemove(key, out var drawing) && drawing.Result is { } ready
+                ? FontAtlas.Upload(ready)
+                : FontAtlas.Load(face.Data, size, cps);
             if (font != null && Raylib.IsFontValid(font.Value))
             {
                 Raylib.SetTextureFilter(font.Value.Texture, TextureFilter.Bilinear);
@@ -326,5 +391,8 @@ public static class FontCache
         foreach (var s in Fonts.Values)
             if (s.Owned) Raylib.UnloadFont(s.Font);
         Fonts.Clear();
+        foreach (var drawing in Rasterizing.Values)
+            if (drawing.IsCompletedSuccessfully) drawing.Result?.Free();
+        Rasterizing.Clear();
     }
 }

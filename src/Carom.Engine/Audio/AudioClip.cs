@@ -1,19 +1,31 @@
 namespace Carom.Engine.Audio;
 
-/// <summary>A mono sound held in memory as float PCM in [-1, 1].</summary>
+/// <summary>
+/// A mono sound held in memory as signed 16-bit PCM, the form the sound device and the WAV files take: a clip is
+/// kept once, at half the size of float samples, and goes to the device and to disk without a converted copy.
+/// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private const float FullScale = short.MaxValue;
 
+    private readonly short[] _pcm;
+
+    /// <summary>A clip of float samples in [-1, 1], rounded to 16 bits (louder ones are clamped to full scale).</summary>
     public AudioClip(string name, float[] samples, int sampleRate)
+        : this(name, Quantise(samples ?? throw new ArgumentNullException(nameof(samples))), sampleRate)
+    {
+    }
+
+    /// <summary>A clip of 16-bit samples; the clip keeps the array.</summary>
+    public AudioClip(string name, short[] pcm, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(pcm);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
         Name = name;
-        _samples = samples;
+        _pcm = pcm;
         SampleRate = sampleRate;
-        Length = samples.Length / (float)sampleRate;
+        Length = pcm.Length / (float)sampleRate;
     }
 
     public string Name { get; }
@@ -23,18 +35,29 @@ public sealed class AudioClip
     /// <summary>Duration in seconds.</summary>
     public float Length { get; }
 
-    public int SampleCount => _samples.Length;
+    public int SampleCount => _pcm.Length;
 
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>The samples as signed 16-bit PCM.</summary>
+    public ReadOnlySpan<short> Pcm => _pcm;
 
-    /// <summary>The samples as signed 16-bit PCM, clamped to full scale.</summary>
-    public short[] ToPcm16()
+    /// <summary>A new array of the samples as floats in [-1, 1] (for analysis; playing needs none).</summary>
+    public float[] ReadSamples()
     {
-        var pcm = new short[_samples.Length];
+        var samples = new float[_pcm.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = _pcm[i] / FullScale;
+        }
+
+        return samples;
+    }
+
+    private static short[] Quantise(float[] samples)
+    {
+        var pcm = new short[samples.Length];
         for (int i = 0; i < pcm.Length; i++)
         {
-            float s = Math.Clamp(_samples[i], -1f, 1f);
-            pcm[i] = (short)MathF.Round(s * short.MaxValue);
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * FullScale);
         }
 
         return pcm;

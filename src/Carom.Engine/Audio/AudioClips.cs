@@ -40,6 +40,27 @@ public static class AudioClips
         return path != null && _entries.TryGetValue(path, out var entry) ? entry.Value : null;
     }
 
+    /// <summary>Whether the clip at the path is built (or has failed): <see cref="Load"/> returns at once.</summary>
+    public static bool IsLoaded(string path) => _entries.TryGetValue(path, out var entry) && entry.IsValueCreated;
+
+    /// <summary>Starts building the clip at the path through <see cref="RunInBackground"/>, unless it is built.</summary>
+    public static void LoadInBackground(string path)
+    {
+        if (_entries.TryGetValue(path, out var entry) && !entry.IsValueCreated)
+        {
+            RunInBackground(() => _ = entry.Value);
+        }
+    }
+
+    /// <summary>
+    /// Where <see cref="LoadInBackground"/> builds: a worker thread, or at once where a host runs on a virtual clock
+    /// and a frame must not depend on how long a worker takes.
+    /// </summary>
+    public static Action<Action> RunInBackground { get; set; } = DefaultRunInBackground;
+
+    /// <summary>Runs the work on a thread-pool thread.</summary>
+    public static void DefaultRunInBackground(Action work) => Task.Run(work);
+
     /// <summary>Builds every registered clip that is not built yet, spread over the cores.</summary>
     public static void BuildAll()
     {

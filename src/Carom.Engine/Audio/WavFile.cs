@@ -8,8 +8,7 @@ public static class WavFile
 
     public static void Write(Stream stream, AudioClip clip)
     {
-        short[] pcm = clip.ToPcm16();
-        int dataBytes = pcm.Length * 2;
+        int dataBytes = clip.SampleCount * 2;
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);
@@ -24,11 +23,16 @@ public static class WavFile
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        foreach (short s in pcm)
-        {
-            w.Write(s);
-        }
+        w.Flush();
+        // WAV samples are little-endian, as the machines the game runs on are.
+        stream.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Pcm));
     }
+
+    /// <summary>The size of <see cref="Write(Stream, AudioClip)"/>'s output for a clip.</summary>
+    public static int SizeOf(AudioClip clip) => HeaderBytes + clip.SampleCount * 2;
+
+    /// <summary>The bytes before the samples in a file this writes.</summary>
+    public const int HeaderBytes = 44;
 
     public static void Write(string path, AudioClip clip)
     {
@@ -37,10 +41,10 @@ public static class WavFile
     }
 
     /// <summary>
-    /// The samples of a 16-bit mono PCM WAV; false for anything else (another format, a truncated or oversized file,
+    /// The 16-bit samples of a 16-bit mono PCM WAV; false for anything else (another format, a truncated or oversized file,
     /// a folder, a missing file), never an exception for what the file holds.
     /// </summary>
-    public static bool TryRead(string path, out float[] samples, out int sampleRate)
+    public static bool TryRead(string path, out short[] samples, out int sampleRate)
     {
         samples = [];
         sampleRate = 0;
@@ -94,12 +98,8 @@ public static class WavFile
                         return false;
                     }
 
-                    var pcm = r.ReadBytes((int)size);
-                    samples = new float[pcm.Length / 2];
-                    for (int i = 0; i < samples.Length; i++)
-                    {
-                        samples[i] = (short)(pcm[2 * i] | (pcm[2 * i + 1] << 8)) / 32768f;
-                    }
+                    samples = new short[size / 2];
+                    r.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
 
                     sampleRate = rate;
                     return true;

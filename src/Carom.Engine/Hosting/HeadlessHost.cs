@@ -26,6 +26,9 @@ public sealed class HeadlessHost : IDisposable
             _ownsDataDir = true;
         }
         GameEngine.Start(options, new HostDevices(Audio, textMeasurer ?? new ApproximateTextMeasurer()));
+        // On the virtual clock a clip built "in the background" must be ready by the frame after it was asked
+        // for, as on a real machine, however slow the worker would be.
+        AudioClips.RunInBackground = static work => work();
         DataDir = GameEngine.DataDir;
         Screen.Width = 720;
         Screen.Height = 1280;
@@ -130,6 +133,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
+        AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }

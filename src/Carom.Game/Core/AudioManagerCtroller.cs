@@ -7,7 +7,9 @@ namespace Carom.Game.Core;
 
 /// <summary>
 /// Lives on "MusicSource": fades the playing track out before the next one starts, and announces
-/// every frame that a non-looping track is not playing (the battle then picks its next track).
+/// every frame after a non-looping track has played to its end, until a track plays (the battle then picks its
+/// next track). A track not built yet is built on a worker thread and starts once it is ready: no frame waits
+/// for a minute of music to be synthesised.
 /// It also drives the timer manager once a frame, being the one always-present object that needs it.
 /// </summary>
 public sealed class AudioManagerCtroller : Component
@@ -25,6 +27,12 @@ public sealed class AudioManagerCtroller : Component
     private float _bgmFadeSpeedRate = BGM_FADE_SPEED_RATE_HIGH;
     private bool _isFadeOut;
 
+    // The track asked for while it is still being built; empty when none.
+    private string _pendingBGMName = "";
+
+    // A non-looping track was started and has not been stopped on purpose: its end is announced.
+    private bool _announceEnd;
+
     public float bgmVolume = BGM_VOLUME_DEFULT;
     public float seVolume = SE_VOLUME_DEFULT;
 
@@ -32,6 +40,9 @@ public sealed class AudioManagerCtroller : Component
 
     /// <summary>Resource path of the track waiting for the fade to end; empty when none.</summary>
     public string NextBGMName => _nextBGMName;
+
+    /// <summary>Resource path of the track that starts once it is built; empty when none.</summary>
+    public string PendingBGMName => _pendingBGMName;
 
     protected override void Awake()
     {
@@ -51,19 +62,19 @@ public sealed class AudioManagerCtroller : Component
         _bgmIsLoop = isloop;
         if (!_bgmSource.IsPlaying)
         {
-            var clip = AudioClips.Load(bgmName);
-            if (clip == null)
-            {
-                Log.Error("PlayBGM failure, " + bgmName + " is not exists.");
-            }
-
             _nextBGMName = "";
             _curBGMName = bgmName;
-            _bgmSource.Clip = clip;
-            _bgmSource.Volume = 1f;
+            _announceEnd = false;
+            AudioClips.LoadInBackground(bgmName);
+            if (!AudioClips.IsLoaded(bgmName))
+            {
+                _pendingBGMName = bgmName;
+                return;
+            }
+
+            _pendingBGMName = "";
             _bgmSource.Mute = false;
-            _bgmSource.Loop = isloop;
-            _bgmSource.Play();
+            StartBGM(AudioClips.Load(bgmName));
             return;
         }
 
@@ -83,6 +94,22 @@ public sealed class AudioManagerCtroller : Component
         _nextBGMName = bgmName;
         _bgmFadeSpeedRate = fadeSpeedRate;
         _isFadeOut = true;
+        // Built while the playing one fades, it is ready when the fade ends.
+        AudioClips.LoadInBackground(bgmName);
+    }
+
+    private void StartBGM(AudioClip? clip)
+    {
+        if (clip == null)
+        {
+            Log.Error("PlayBGM failure, " + _curBGMName + " is not exists.");
+        }
+
+        _bgmSource!.Clip = clip;
+        _bgmSource.Volume = 1f;
+        _bgmSource.Loop = _bgmIsLoop;
+        _bgmSource.Play();
+        _announceEnd = clip != null && !_bgmIsLoop;
     }
 
     /// <summary>Fades the playing track out with no track after it.</summary>
@@ -97,6 +124,8 @@ public sealed class AudioManagerCtroller : Component
     {
         _isFadeOut = false;
         _nextBGMName = "";
+        _pendingBGMName = "";
+        _announceEnd = false;
         if (_bgmSource != null)
         {
             _bgmSource.Stop();
@@ -112,7 +141,14 @@ public sealed class AudioManagerCtroller : Component
             return;
         }
 
-        if (!_bgmSource.IsPlaying && !_bgmIsLoop)
+        if (_pendingBGMName.Length > 0 && AudioClips.IsLoaded(_pendingBGMName))
+        {
+            // Started as it would have been when asked for; the music setting applied since then (mute) stays.
+            _pendingBGMName = "";
+            StartBGM(AudioClips.Load(_curBGMName));
+        }
+
+        if (_announceEnd && !_bgmSource.IsPlaying)
         {
             MsgHandler.SendMsg(GameEvents.Evt_Battle_BgmStoped, new Msg(GameEvents.Evt_Battle_BgmStoped, ""));
         }
@@ -133,6 +169,7 @@ public sealed class AudioManagerCtroller : Component
         _bgmSource.Stop();
         _bgmSource.Volume = 1f;
         _isFadeOut = false;
+        _announceEnd = false;
         if (_nextBGMName.Length > 0)
         {
             // The next track keeps the current mute state, so it stays silent while music is off.

@@ -31,7 +31,15 @@ public static class SoundBank
         foreach (var (name, factory) in Factories)
         {
             var build = factory;
-            AudioClips.Register(PathPrefix + name, cache == null ? build : () => cache.LoadOrBuild(name, build));
+            if (cache == null)
+            {
+                AudioClips.Register(PathPrefix + name, build);
+                continue;
+            }
+
+            // The program builds beside its frames: a track one at a time, its memory handed back (see below).
+            var synthesise = IsMusic(name) ? () => BuildTrack(build) : build;
+            AudioClips.Register(PathPrefix + name, () => cache.LoadOrBuild(name, synthesise));
         }
     }
 
@@ -57,14 +65,37 @@ public static class SoundBank
         }
     }
 
+    // The effects first: they are small, and a battle wants them from its first shot; the menu's music after.
     private static void WarmUp()
     {
         foreach (var name in ClipNames)
         {
-            if (!IsBattleTrack(name))
+            if (!IsMusic(name))
             {
                 _ = AudioClips.Load(PathPrefix + name);
             }
+        }
+
+        _ = AudioClips.Load(PathPrefix + MusicTracks.Menu.Name);
+    }
+
+    private static bool IsMusic(string name) => name == MusicTracks.Menu.Name || IsBattleTrack(name);
+
+    // A track is synthesised in float buffers several times its finished size. Two built at once in the program
+    // (the menu's warm-up and a battle's first track) would hold both sets together; and once built, the runtime keeps the
+    // emptied buffers' memory resident for later use. Measured on a first start, that was a fifth of the peak
+    // resident memory of a battle. So one track is built at a time and its memory handed back at once: a blocking
+    // collection of about 10 ms on a worker, once per track synthesised (a later start reads its tracks from the
+    // cache and pays nothing), where building the track on the frame thread used to stall it for 100-300 ms.
+    private static readonly Lock SongSynthesis = new();
+
+    private static AudioClip BuildTrack(Func<AudioClip> build)
+    {
+        lock (SongSynthesis)
+        {
+            var clip = build();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return clip;
         }
     }
 

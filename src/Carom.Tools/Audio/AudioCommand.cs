@@ -43,7 +43,7 @@ public static class AudioCommand
             string path = Path.Combine(dir, name + ".wav");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             WavFile.Write(path, clip);
-            var found = ClickScan.Find(clip.Samples, clip.SampleRate, SoundBank.Loops(name));
+            var found = ClickScan.Find(clip.ReadSamples(), clip.SampleRate, SoundBank.Loops(name));
             clicks += found.Count;
             Console.WriteLine($"{name,-22} {clip.Length,7:F3} s  {Describe(found, clip.SampleRate)}");
             written++;
@@ -71,7 +71,7 @@ public static class AudioCommand
                 continue;
             }
 
-            var found = ClickScan.Find(samples, rate, SoundBank.Loops(name));
+            var found = ClickScan.Find(new AudioClip(name, samples, rate).ReadSamples(), rate, SoundBank.Loops(name));
             clicks += found.Count;
             files++;
             Console.WriteLine($"{name,-22} {samples.Length / (float)rate,7:F3} s  {rate} Hz  {Describe(found, rate)}");

@@ -113,7 +113,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         double latency = onset.Value - tap;
         // What starts there is one of the guns' fire sounds, not some other noise.
         var (gun, likeness) = (from name in (string[])["hit_A", "hit_B", "hit_C"]
-                               let l = recording.Likeness(onset.Value - 0.002, SoundBank.Build(name).Samples, 0.15)
+                               let l = recording.Likeness(onset.Value - 0.002, SoundBank.Build(name).ReadSamples(), 0.15)
                                orderby l descending
                                select (name, l)).First();
         output.WriteLine($"fire sound ({gun}, likeness {likeness:F2}) {latency * 1000:F0} ms after the tap (sending the release took {program.LastTapSent * 1000:F0} ms); RMS {recording.Rms(onset.Value, onset.Value + 0.2):F3} over its first 0.2 s");

@@ -41,7 +41,7 @@ public sealed class RaylibAudioDeviceTests
         var shot = system.CreateSource();
         shot.Clip = Tone("shot", 0.1f);
         var empty = system.CreateSource();
-        empty.Clip = new AudioClip("empty", [], 22050);
+        empty.Clip = new AudioClip("empty", Array.Empty<short>(), 22050);
 
         for (int frame = 0; frame < 30; frame++)
         {

@@ -19,19 +19,15 @@ public sealed class WavFileTests : IDisposable
     }
 
     [Fact]
-    public void A_written_clip_reads_back_within_a_16_bit_step()
+    public void A_written_clip_reads_back_sample_for_sample()
     {
-        float[] samples = [0f, 0.25f, -0.5f, 0.89f, -1f];
+        short[] samples = [0, 8192, -16384, 29163, -32767, short.MinValue, short.MaxValue, 1, -1];
         string path = Path.Combine(_dir, "a.wav");
         File.WriteAllBytes(path, Written(new AudioClip("a", samples, 44100)));
 
         Assert.True(WavFile.TryRead(path, out var read, out int rate));
         Assert.Equal(44100, rate);
-        Assert.Equal(samples.Length, read.Length);
-        for (int i = 0; i < samples.Length; i++)
-        {
-            Assert.InRange(read[i], samples[i] - 2f / 32768, samples[i] + 2f / 32768);
-        }
+        Assert.Equal(samples, read);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>> Damaged() => new()

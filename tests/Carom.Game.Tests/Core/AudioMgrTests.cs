@@ -217,6 +217,64 @@ public sealed class AudioMgrTests : IDisposable
         Assert.Equal(atEnd + 10, _bgmStoped);
     }
 
+    [Theory]
+    [InlineData("nothing", true, false)]
+    [InlineData("the music is switched off", true, true)]
+    [InlineData("the music is stopped", false, false)]
+    public void A_track_not_built_yet_builds_while_frames_go_on_and_starts_once_ready_unless_stopped(string meanwhile, bool starts, bool muted)
+    {
+        const string path = "Audio/test_slow_track";
+        AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
+        using var built = new ManualResetEventSlim();
+        AudioClips.Register(path, () =>
+        {
+            built.Wait(TimeSpan.FromSeconds(10));
+            return new AudioClip("test_slow_track", new float[30_000], 1000);
+        });
+        try
+        {
+            Mgr.PlayMusic("test_slow_track", false);
+            _host.RunFrames(10);
+            Assert.False(Music.IsPlaying, meanwhile);
+            Assert.Equal(path, Mgr.audioController!.PendingBGMName);
+            // Not playing, but not at an end either: the battle must not pick another track meanwhile.
+            Assert.Equal(0, _bgmStoped);
+            if (meanwhile == "the music is switched off")
+            {
+                Mgr.SetMusicOn(false);
+            }
+            else if (meanwhile == "the music is stopped")
+            {
+                Mgr.StopMusic();
+            }
+
+            built.Set();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!AudioClips.IsLoaded(path) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(5);
+            }
+
+            _host.RunFrame();
+            Assert.Equal(starts, Music.IsPlaying);
+            if (starts)
+            {
+                Assert.Equal("test_slow_track", Music.Clip!.Name);
+                Assert.Equal(1f, Music.Volume);
+                Assert.Equal(muted, Music.Mute);
+                Assert.Equal("", Mgr.audioController.PendingBGMName);
+            }
+
+            _host.RunFrames(5);
+            Assert.Equal(0, _bgmStoped);
+        }
+        finally
+        {
+            built.Set();
+            AudioClips.Unregister(path);
+        }
+    }
+
     [Fact]
     public void A_muted_track_still_ends_and_is_announced()
     {

@@ -60,7 +60,7 @@ public sealed class SoundBankTests
         Assert.Equal(name, clip.Name);
         Assert.InRange(clip.Length, min, max);
 
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
         float peak = 0f;
         double sum = 0;
         foreach (float x in s)
@@ -91,12 +91,13 @@ public sealed class SoundBankTests
         _ = (min, max);
         var clip = Built.Value[name];
         bool loop = SoundBank.Loops(name);
-        var clicks = ClickScan.Find(clip.Samples, clip.SampleRate, loop);
+        var samples = clip.ReadSamples();
+        var clicks = ClickScan.Find(samples, clip.SampleRate, loop);
         Assert.True(clicks.Count == 0, $"{name}: clicks at " + string.Join(", ", clicks.Take(5).Select(c => $"{c.Sample / (double)clip.SampleRate:F3} s")));
         if (loop)
         {
             // Played round and round, the last sample runs into the first.
-            Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.01f, $"{name}: the loop steps at its join");
+            Assert.True(MathF.Abs(samples[^1] - samples[0]) < 0.01f, $"{name}: the loop steps at its join");
         }
     }
 
@@ -112,7 +113,7 @@ public sealed class SoundBankTests
         {
             for (int j = i + 1; j < clips.Count; j++)
             {
-                double c = Correlation(clips[i].Samples, clips[j].Samples);
+                double c = Correlation(clips[i].ReadSamples(), clips[j].ReadSamples());
                 Assert.True(c < 0.8, $"{clips[i].Name} and {clips[j].Name} are too alike (correlation {c:F2})");
             }
         }
@@ -122,7 +123,7 @@ public sealed class SoundBankTests
     public void A_clip_is_built_the_same_every_time()
     {
         var again = SoundBank.Build("scream/scream-07");
-        Assert.Equal(Built.Value["scream/scream-07"].Samples.ToArray(), again.Samples.ToArray());
+        Assert.Equal(Built.Value["scream/scream-07"].Pcm.ToArray(), again.Pcm.ToArray());
     }
 
     // Largest normalised correlation within a few milliseconds of lag, over the common length.

@@ -46,11 +46,8 @@ public sealed class SoundCacheTests : IDisposable
     {
         Assert.Equal(built.SampleRate, read.SampleRate);
         Assert.Equal(built.SampleCount, read.SampleCount);
-        for (int i = 0; i < built.SampleCount; i++)
-        {
-            // Kept as 16-bit samples (written at 32767 to full scale, read at 32768): within a step and a half.
-            Assert.True(MathF.Abs(built.Samples[i] - read.Samples[i]) <= 1.6f / 32768f, $"sample {i}: {built.Samples[i]} became {read.Samples[i]}");
-        }
+        // A clip is 16-bit already: its file holds exactly its samples.
+        Assert.Equal(built.Pcm.ToArray(), read.Pcm.ToArray());
     }
 
     [Fact]
