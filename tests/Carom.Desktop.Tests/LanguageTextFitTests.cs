@@ -20,7 +20,7 @@ public sealed class LanguageTextFitTests(TestWindow window)
     [DisplayTheory]
     [InlineData("en")]
     [InlineData("cn")]
-    public void Every_language_text_fits_where_it_is_drawn_in_the_desktop_fonts(string lang)
+    public void EveryLanguageTextFitsWhereItIsDrawnInTheDesktopFonts(string lang)
     {
         _ = window;
         var level = Log.ConsoleLevel;

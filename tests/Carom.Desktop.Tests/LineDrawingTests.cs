@@ -104,7 +104,7 @@ public sealed class LineDrawingTests(TestWindow window)
 
     [DisplayTheory]
     [MemberData(nameof(Floors))]
-    public void The_shader_shades_a_floor_as_the_engines_light_model_says(int sceneClass, string hex)
+    public void TheShaderShadesAFloorAsTheEnginesLightModelSays(int sceneClass, string hex)
     {
         using var s = new Stage();
         SceneStyle.For(sceneClass).Apply();
@@ -119,7 +119,7 @@ public sealed class LineDrawingTests(TestWindow window)
     }
 
     [DisplayFact]
-    public void A_line_is_hidden_where_a_box_stands_in_front_of_it_and_drawn_where_nothing_does()
+    public void ALineIsHiddenWhereABoxStandsInFrontOfItAndDrawnWhereNothingDoes()
     {
         using var s = new Stage();
         var box = EngineColor.FromHex("#3050C0");
@@ -134,7 +134,7 @@ public sealed class LineDrawingTests(TestWindow window)
     }
 
     [DisplayFact]
-    public void A_highlight_rings_its_object_in_its_colour_and_an_object_without_one_has_no_ring()
+    public void AHighlightRingsItsObjectInItsColourAndAnObjectWithoutOneHasNoRing()
     {
         using var s = new Stage();
         var grey = new EngineColor(0.5f, 0.5f, 0.5f);
@@ -152,7 +152,7 @@ public sealed class LineDrawingTests(TestWindow window)
     }
 
     [DisplayFact]
-    public void A_dashed_line_alternates_its_colour_with_its_casing_and_never_shows_the_floor_between()
+    public void ADashedLineAlternatesItsColourWithItsCasingAndNeverShowsTheFloorBetween()
     {
         using var s = new Stage();
         var floor = new EngineColor(0.2f, 0.6f, 0.3f);

@@ -50,7 +50,7 @@ public sealed class ProgramSmokeTests : IDisposable
     [WindowTheory]
     [InlineData("kept from the last start")]
     [InlineData("damaged")]
-    public void A_start_screen_drawn_with_fonts_prepared_from_the_last_start_looks_exactly_like_a_first_start(string list)
+    public void AStartScreenDrawnWithFontsPreparedFromTheLastStartLooksExactlyLikeAFirstStart(string list)
     {
         string data = Path.Combine(_dir, "data"), first = Path.Combine(_dir, "first.png"), again = Path.Combine(_dir, "again.png");
         string[] start = ["--frames", "1", "--data-dir", data];

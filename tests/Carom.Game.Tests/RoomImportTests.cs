@@ -34,7 +34,7 @@ public sealed partial class RoomImportTests
     };
 
     [Fact]
-    public void No_file_of_the_game_uses_a_room_its_own_room_may_not_use()
+    public void NoFileOfTheGameUsesARoomItsOwnRoomMayNotUse()
     {
         var files = GameSources().ToList();
         Assert.NotEmpty(files);
@@ -70,7 +70,7 @@ public sealed partial class RoomImportTests
     [InlineData("// see Carom.Game.UI.UIMain for the cards", "")]
     [InlineData("var s = \"Carom.Game.UI.UIMain\";", "")]
     [InlineData("var z = Carom.Game.Core.MsgHandler.Count;", "")] // its own room
-    public void The_reader_finds_the_rooms_a_line_reaches_into(string line, string expected)
+    public void TheReaderFindsTheRoomsALineReachesInto(string line, string expected)
     {
         var types = new Dictionary<string, HashSet<string>> { ["Shell"] = ["BattleCom", "PlayerCom"] };
         Assert.Equal(expected, string.Join(",", RoomsUsed(line, "Core", types).Order()));

@@ -51,7 +51,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     }
 
     [SoundFact]
-    public void The_menus_music_plays_within_three_seconds_of_the_start_screen_ending()
+    public void TheMenusMusicPlaysWithinThreeSecondsOfTheStartScreenEnding()
     {
         using var recording = SinkRecorder.Start();
         using var program = new RunningProgram("--data-dir", DataDir);
@@ -83,7 +83,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     }
 
     [SoundFact]
-    public void A_shot_is_heard_within_100_ms_of_the_tap()
+    public void AShotIsHeardWithin100MsOfTheTap()
     {
         // Music off in the saved settings of a returning player, so the shot has the sink to itself.
         var store = PreferencesStore.Open(DataDir);
@@ -122,7 +122,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     }
 
     [SoundFact]
-    public void Music_switched_off_in_the_settings_is_gone_after_its_fade()
+    public void MusicSwitchedOffInTheSettingsIsGoneAfterItsFade()
     {
         var (settings, musicSwitch) = MenuControls();
         using var recording = SinkRecorder.Start();
@@ -144,7 +144,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     }
 
     [WindowFact]
-    public void Without_any_sound_server_the_program_runs_silent_and_says_so_once()
+    public void WithoutAnySoundServerTheProgramRunsSilentAndSaysSoOnce()
     {
         // No PulseAudio to reach and an ALSA with no devices: nothing for the sound library to open.
         string empty = Path.Combine(_dir, "no-sound");

@@ -22,7 +22,7 @@ public sealed class RaylibAudioDeviceTests
     }
 
     [Fact]
-    public void A_full_play_cycle_never_fails_and_the_engine_keeps_time_with_or_without_a_device()
+    public void AFullPlayCycleNeverFailsAndTheEngineKeepsTimeWithOrWithoutADevice()
     {
         var warnings = new List<string>();
         using var sub = Log.Subscribe(e =>

@@ -6,7 +6,7 @@ namespace Carom.Engine.Tests.Audio;
 public sealed class AudioClipsTests
 {
     [Fact]
-    public void A_clip_is_built_once_however_many_threads_ask()
+    public void AClipIsBuiltOnceHoweverManyThreadsAsk()
     {
         const string path = "Audio/test_built_once";
         int builds = 0;
@@ -27,7 +27,7 @@ public sealed class AudioClipsTests
     }
 
     [Fact]
-    public void Unknown_paths_and_failing_factories_give_no_clip_and_the_failure_is_reported_once()
+    public void UnknownPathsAndFailingFactoriesGiveNoClipAndTheFailureIsReportedOnce()
     {
         const string path = "Audio/test_broken";
         var lines = new List<string>();
@@ -57,7 +57,7 @@ public sealed class AudioClipsTests
     }
 
     [Fact]
-    public void Wav_export_has_a_valid_header_and_clamped_16_bit_samples()
+    public void WavExportHasAValidHeaderAndClamped16BitSamples()
     {
         var clip = new AudioClip("w", [0f, 0.5f, -1f, 2f], 22050);
         var stream = new MemoryStream();

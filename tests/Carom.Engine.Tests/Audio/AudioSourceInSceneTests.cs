@@ -20,7 +20,7 @@ public sealed class AudioSourceInSceneTests : EngineFixture
     [InlineData(0f)]
     [InlineData(0.3f)]
     [InlineData(2f)]
-    public void A_source_ends_after_its_length_in_real_time_whatever_the_time_scale(float timeScale)
+    public void ASourceEndsAfterItsLengthInRealTimeWhateverTheTimeScale(float timeScale)
     {
         Clock.TimeScale = timeScale;
         var source = NewSource("shot", 0.5f);
@@ -34,7 +34,7 @@ public sealed class AudioSourceInSceneTests : EngineFixture
     }
 
     [Fact]
-    public void Deactivating_the_object_silences_it_and_destroying_it_releases_it_from_the_device()
+    public void DeactivatingTheObjectSilencesItAndDestroyingItReleasesItFromTheDevice()
     {
         var source = NewSource("music", 5f);
         source.Play();
@@ -50,7 +50,7 @@ public sealed class AudioSourceInSceneTests : EngineFixture
     }
 
     [Fact]
-    public void Resetting_the_engine_releases_every_source_and_the_next_start_builds_a_fresh_system()
+    public void ResettingTheEngineReleasesEverySourceAndTheNextStartBuildsAFreshSystem()
     {
         var source = NewSource("loop", 5f);
         source.Loop = true;

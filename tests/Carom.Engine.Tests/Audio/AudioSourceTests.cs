@@ -19,7 +19,7 @@ public sealed class AudioSourceTests
     [InlineData(false, 0.45f, true)]
     [InlineData(false, 0.52f, false)]
     [InlineData(true, 3.0f, true)]
-    public void Playing_follows_the_clip_length_and_the_loop_flag(bool loop, float after, bool playing)
+    public void PlayingFollowsTheClipLengthAndTheLoopFlag(bool loop, float after, bool playing)
     {
         var system = new AudioSystem();
         var source = system.CreateSource();
@@ -34,7 +34,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Nothing_plays_without_a_clip_or_with_an_empty_one()
+    public void NothingPlaysWithoutAClipOrWithAnEmptyOne()
     {
         var device = new RecordingAudioDevice();
         var system = new AudioSystem(device);
@@ -49,7 +49,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Volume_and_mute_reach_the_device_at_once_and_the_end_of_a_clip_stops_it_there()
+    public void VolumeAndMuteReachTheDeviceAtOnceAndTheEndOfAClipStopsItThere()
     {
         var device = new RecordingAudioDevice();
         var system = new AudioSystem(device);
@@ -68,7 +68,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_muted_source_still_ends_on_time()
+    public void AMutedSourceStillEndsOnTime()
     {
         var system = new AudioSystem();
         var source = system.CreateSource();
@@ -80,7 +80,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Changing_the_clip_stops_the_old_one()
+    public void ChangingTheClipStopsTheOldOne()
     {
         var device = new RecordingAudioDevice();
         var system = new AudioSystem(device);
@@ -94,7 +94,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_new_device_takes_over_the_playing_sources()
+    public void ANewDeviceTakesOverThePlayingSources()
     {
         var first = new RecordingAudioDevice();
         var second = new RecordingAudioDevice();
@@ -113,7 +113,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Removed_sources_are_released_and_no_longer_advanced()
+    public void RemovedSourcesAreReleasedAndNoLongerAdvanced()
     {
         var device = new RecordingAudioDevice();
         var system = new AudioSystem(device);
@@ -132,7 +132,7 @@ public sealed class AudioSourceTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-1f)]
-    public void Bad_frame_times_do_not_advance_sources(float dt)
+    public void BadFrameTimesDoNotAdvanceSources(float dt)
     {
         var system = new AudioSystem();
         var source = system.CreateSource();

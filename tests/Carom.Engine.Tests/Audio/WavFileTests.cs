@@ -19,7 +19,7 @@ public sealed class WavFileTests : IDisposable
     }
 
     [Fact]
-    public void A_written_clip_reads_back_sample_for_sample()
+    public void AWrittenClipReadsBackSampleForSample()
     {
         short[] samples = [0, 8192, -16384, 29163, -32767, short.MinValue, short.MaxValue, 1, -1];
         string path = Path.Combine(_dir, "a.wav");
@@ -46,7 +46,7 @@ public sealed class WavFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_refused(string what, Func<byte[], byte[]> damage)
+    public void ADamagedFileIsRefused(string what, Func<byte[], byte[]> damage)
     {
         string path = Path.Combine(_dir, "d.wav");
         File.WriteAllBytes(path, damage(Written(new AudioClip("d", new float[100], 44100))));
@@ -56,7 +56,7 @@ public sealed class WavFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_a_folder_and_an_oversized_file_are_refused()
+    public void AMissingFileAFolderAndAnOversizedFileAreRefused()
     {
         Assert.False(WavFile.TryRead(Path.Combine(_dir, "none.wav"), out _, out _));
         Directory.CreateDirectory(Path.Combine(_dir, "folder.wav"));

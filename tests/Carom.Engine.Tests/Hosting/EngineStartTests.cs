@@ -25,7 +25,7 @@ public sealed class EngineStartTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Systems))]
-    public void A_system_used_before_the_start_fails_naming_itself_and_the_start_builds_it_once(string name, Func<object> instance)
+    public void ASystemUsedBeforeTheStartFailsNamingItselfAndTheStartBuildsItOnce(string name, Func<object> instance)
     {
         var e = Assert.Throws<InvalidOperationException>(instance);
         Assert.Contains(name, e.Message);
@@ -40,7 +40,7 @@ public sealed class EngineStartTests : IDisposable
     }
 
     [Fact]
-    public void Scene_objects_that_need_a_system_fail_before_the_start_rather_than_making_one()
+    public void SceneObjectsThatNeedASystemFailBeforeTheStartRatherThanMakingOne()
     {
         Assert.Throws<InvalidOperationException>(() => new SceneObject("box").AddComponent<BoxCollider>());
         Assert.Throws<InvalidOperationException>(() => new SceneObject("voice").AddComponent<AudioSource>());
@@ -53,7 +53,7 @@ public sealed class EngineStartTests : IDisposable
     }
 
     [Fact]
-    public void The_hosts_devices_are_the_ones_the_engine_uses_until_it_resets()
+    public void TheHostsDevicesAreTheOnesTheEngineUsesUntilItResets()
     {
         var measurer = new FixedMeasurer();
         using (var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true }, measurer))

@@ -25,7 +25,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void The_file_starts_afresh_past_its_size_keeping_one_older_file()
+    public void TheFileStartsAfreshPastItsSizeKeepingOneOlderFile()
     {
         Log.MaxFileBytes = 64 * 1024;
         Log.SetFile(LogPath);
@@ -39,7 +39,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_file_already_over_the_size_is_moved_aside_when_the_log_opens()
+    public void AFileAlreadyOverTheSizeIsMovedAsideWhenTheLogOpens()
     {
         Log.MaxFileBytes = 1024;
         File.WriteAllText(LogPath, new string('x', 5000));
@@ -51,7 +51,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_huge_message_is_cut_with_a_note_of_what_was_left_out()
+    public void AHugeMessageIsCutWithANoteOfWhatWasLeftOut()
     {
         var seen = new List<LogEntry>();
         using var sub = Log.Subscribe(e => { lock (seen) seen.Add(e); });
@@ -66,7 +66,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void A_message_repeated_in_a_row_is_written_once_then_as_a_count()
+    public void AMessageRepeatedInARowIsWrittenOnceThenAsACount()
     {
         var seen = 0;
         using var sub = Log.Subscribe(_ => Interlocked.Increment(ref seen));

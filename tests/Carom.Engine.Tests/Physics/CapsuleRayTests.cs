@@ -13,7 +13,7 @@ public sealed class CapsuleRayTests : PhysicsFixture
     [InlineData(0.5f, 1f)]
     [InlineData(0.08f, 0.22f)]
     [InlineData(0.4f, 0f)]
-    public void Exact_capsule_ray_agrees_with_jitters_support_map_cast(float radius, float halfLength)
+    public void ExactCapsuleRayAgreesWithJittersSupportMapCast(float radius, float halfLength)
     {
         // Jitter's iterative cast is the reference; ours must agree on hits, distance and normal.
         var reference = new CapsuleShape(radius, halfLength * 2f);
@@ -69,7 +69,7 @@ public sealed class CapsuleRayTests : PhysicsFixture
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_capsule_with_centre_and_axis_on_a_kinematic_body_is_hit_where_it_stands(int direction)
+    public void ACapsuleWithCentreAndAxisOnAKinematicBodyIsHitWhereItStands(int direction)
     {
         var o = new SceneObject("enemy");
         o.Transform.Position = new Vector3(5, 0, 0);

@@ -15,7 +15,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_to_the_near_box_is_seen_by_the_next_ray(string change)
+    public void AChangeToTheNearBoxIsSeenByTheNextRay(string change)
     {
         var holder = new SceneObject("holder");
         // Off the ray's axis, so a quarter turn swings it out of the way.
@@ -39,7 +39,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void Re_enabling_and_moving_back_brings_the_box_back_at_once()
+    public void ReEnablingAndMovingBackBringsTheBoxBackAtOnce()
     {
         var near = Box("near", new Vector3(3, 0, 0), Vector3.One);
         Box("far", new Vector3(8, 0, 0), Vector3.One);
@@ -55,7 +55,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void Turning_a_parent_turns_its_child_collider_for_the_next_ray()
+    public void TurningAParentTurnsItsChildColliderForTheNextRay()
     {
         // A character turning: its shield child swings from +x to +z.
         var character = new SceneObject("character");
@@ -69,7 +69,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_collider_added_to_an_inactive_object_joins_when_the_object_is_activated()
+    public void AColliderAddedToAnInactiveObjectJoinsWhenTheObjectIsActivated()
     {
         var o = new SceneObject("late");
         o.SetActive(false);
@@ -81,7 +81,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_box_of_zero_thickness_still_blocks_and_a_bad_size_is_logged_not_thrown()
+    public void ABoxOfZeroThicknessStillBlocksAndABadSizeIsLoggedNotThrown()
     {
         var flat = Box("flat", new Vector3(3, 0, 0), new Vector3(0, 2, 2));
         Assert.Equal("flat", FirstAlongX());
@@ -98,7 +98,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_non_finite_placement_is_logged_once_and_the_last_good_one_kept()
+    public void ANonFinitePlacementIsLoggedOnceAndTheLastGoodOneKept()
     {
         var box = Box("near", new Vector3(3, 0, 0), Vector3.One);
         var body = new SceneObject("body");
@@ -123,7 +123,7 @@ public sealed class ColliderSyncTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_collider_created_at_a_non_finite_place_stays_out_until_placed()
+    public void AColliderCreatedAtANonFinitePlaceStaysOutUntilPlaced()
     {
         var o = new SceneObject("lost");
         o.Transform.Position = new Vector3(float.NaN, 0, 0);

@@ -34,7 +34,7 @@ public sealed class DynamicsTests : PhysicsFixture
 
     [Theory]
     [MemberData(nameof(FallingPieces))]
-    public void A_falling_piece_rests_on_the_floor_within_3_cm_in_2_seconds(bool capsule, Vector3 start, Vector3 euler, float thrown)
+    public void AFallingPieceRestsOnTheFloorWithin3CmIn2Seconds(bool capsule, Vector3 start, Vector3 euler, float thrown)
     {
         // Floor top at y = 0, 5 cm thick: a piece thrown at it at 0.02 s steps would pass through.
         Box("floor", new Vector3(0, -0.025f, 0), new Vector3(20, 0.05f, 20));
@@ -52,7 +52,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_dynamic_piece_hitting_a_kinematic_character_raises_one_collision_on_both()
+    public void ADynamicPieceHittingAKinematicCharacterRaisesOneCollisionOnBoth()
     {
         var character = new SceneObject("enemy") { Tag = "Enemy" };
         character.Transform.Position = new Vector3(3, 1, 0);
@@ -83,7 +83,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_piece_resting_on_the_floor_is_one_collision_not_one_per_step()
+    public void APieceRestingOnTheFloorIsOneCollisionNotOnePerStep()
     {
         var floor = Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
         var onFloor = floor.SceneObject.AddComponent<ContactRecorder>();
@@ -95,7 +95,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void Kinematic_can_be_switched_at_run_time_and_Freeze_makes_static()
+    public void KinematicCanBeSwitchedAtRunTimeAndFreezeMakesStatic()
     {
         var body = Piece("piece", new Vector3(0, 10, 0), Vector3.Zero, capsule: true);
         body.IsKinematic = true;
@@ -118,7 +118,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void Impulse_force_and_gravity_switch_move_the_body_as_expected()
+    public void ImpulseForceAndGravitySwitchMoveTheBodyAsExpected()
     {
         var a = Piece("a", new Vector3(0, 0, 0), Vector3.Zero, capsule: false);
         a.UseGravity = false;
@@ -142,7 +142,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_dynamic_child_of_a_moving_parent_lands_where_the_simulation_puts_it()
+    public void ADynamicChildOfAMovingParentLandsWhereTheSimulationPutsIt()
     {
         Box("floor", new Vector3(36, -0.1f, 0), new Vector3(10, 0.2f, 10));
         var stage = new SceneObject("stage");
@@ -156,7 +156,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void Destroying_a_body_takes_it_out_of_the_world()
+    public void DestroyingABodyTakesItOutOfTheWorld()
     {
         var body = Piece("piece", new Vector3(0, 0, 0), Vector3.Zero, capsule: false);
         body.IsKinematic = true;
@@ -168,7 +168,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_body_added_to_a_static_collider_takes_its_shape_and_leaves_it_behind_when_removed()
+    public void ABodyAddedToAStaticColliderTakesItsShapeAndLeavesItBehindWhenRemoved()
     {
         Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
         var crate = Box("crate", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
@@ -190,7 +190,7 @@ public sealed class DynamicsTests : PhysicsFixture
     }
 
     [Fact]
-    public void Two_colliders_on_one_body_fall_as_one_and_a_contact_names_the_collider_that_touched()
+    public void TwoCollidersOnOneBodyFallAsOneAndAContactNamesTheColliderThatTouched()
     {
         Box("floor", new Vector3(0, -0.1f, 0), new Vector3(20, 0.2f, 20));
         var o = new SceneObject("dumbbell");

@@ -6,7 +6,7 @@ namespace Carom.Engine.Tests.Physics;
 public sealed class OverlapSphereTests : PhysicsFixture
 {
     [Fact]
-    public void Sphere_finds_what_it_touches_and_not_what_only_its_bounds_touch()
+    public void SphereFindsWhatItTouchesAndNotWhatOnlyItsBoundsTouch()
     {
         Box("touching", new Vector3(2.4f, 0, 0), Vector3.One);              // face at 1.9 < 2
         Box("corner only", new Vector3(1.8f, 1.8f, 0), Vector3.One);        // corner (1.3, 1.3): 1.84 from the centre... inside
@@ -27,7 +27,7 @@ public sealed class OverlapSphereTests : PhysicsFixture
     }
 
     [Fact]
-    public void Sphere_sees_a_box_moved_this_frame_and_skips_a_disabled_one()
+    public void SphereSeesABoxMovedThisFrameAndSkipsADisabledOne()
     {
         var box = Box("gas", new Vector3(10, 0, 0), Vector3.One);
         var results = new List<Collider>();

@@ -69,7 +69,7 @@ public sealed class QueryCostTests(ITestOutputHelper output) : PhysicsFixture
     }
 
     [Fact]
-    public void Aim_line_ticks_and_queries_allocate_nothing_once_the_stage_runs()
+    public void AimLineTicksAndQueriesAllocateNothingOnceTheStageRuns()
     {
         var characters = Stage();
         // Warm up until the JIT has tiered the paths: its first calls allocate stubs of its own.
@@ -95,7 +95,7 @@ public sealed class QueryCostTests(ITestOutputHelper output) : PhysicsFixture
     }
 
     [Fact]
-    public void Report_query_timings()
+    public void ReportQueryTimings()
     {
         var characters = Stage();
         // About a second of warm-up, so the figures are for tiered, optimised code.

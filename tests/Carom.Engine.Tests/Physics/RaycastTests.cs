@@ -17,7 +17,7 @@ public sealed class RaycastTests : PhysicsFixture
 
     [Theory]
     [MemberData(nameof(RotatedBoxes))]
-    public void Ray_against_a_rotated_box_gives_face_point_normal_and_distance(Vector3 euler, Vector3 size, int axis, float sign, float across)
+    public void RayAgainstARotatedBoxGivesFacePointNormalAndDistance(Vector3 euler, Vector3 size, int axis, float sign, float across)
     {
         var centre = new Vector3(3, 1, -2);
         var box = Box("wall", centre, size, euler);
@@ -42,7 +42,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void Ray_follows_the_lossy_scale_and_centre_of_a_box_under_a_scaled_parent()
+    public void RayFollowsTheLossyScaleAndCentreOfABoxUnderAScaledParent()
     {
         var parent = new SceneObject("stage");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -59,7 +59,7 @@ public sealed class RaycastTests : PhysicsFixture
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void Capsule_axis_follows_direction(int direction, bool hitAlongX)
+    public void CapsuleAxisFollowsDirection(int direction, bool hitAlongX)
     {
         // A long capsule along x (or y): a ray down at x = 1.5 meets it only when it lies along x.
         Capsule("log", Vector3.Zero, 0.25f, 4f, direction == 1 ? 0 : 1);
@@ -69,7 +69,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void Layer_mask_selects_layers_and_default_skips_ignore_raycast()
+    public void LayerMaskSelectsLayersAndDefaultSkipsIgnoreRaycast()
     {
         Box("near", new Vector3(2, 0, 0), Vector3.One, layer: Carom.Engine.Physics.Physics.IgnoreRaycastLayer);
         Box("mid", new Vector3(4, 0, 0), Vector3.One, layer: 5);
@@ -89,7 +89,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void Max_distance_limits_the_ray()
+    public void MaxDistanceLimitsTheRay()
     {
         Box("wall", new Vector3(5, 0, 0), Vector3.One);
         Assert.False(World.Raycast(Vector3.Zero, Vector3.UnitX, 4.4f, -1, out _));
@@ -99,7 +99,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_bounce_cast_from_the_hit_point_skips_the_box_it_starts_in()
+    public void ABounceCastFromTheHitPointSkipsTheBoxItStartsIn()
     {
         var a = Box("a", new Vector3(5, 0, 0), new Vector3(1, 4, 4));
         Box("b", new Vector3(0, 0, 0), new Vector3(1, 4, 4));
@@ -116,7 +116,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_ray_from_inside_a_capsule_does_not_report_it()
+    public void ARayFromInsideACapsuleDoesNotReportIt()
     {
         Capsule("body", Vector3.Zero, 0.5f, 2f);
         Box("wall", new Vector3(0, 0, 5), Vector3.One);
@@ -125,7 +125,7 @@ public sealed class RaycastTests : PhysicsFixture
     }
 
     [Fact]
-    public void RaycastAll_lists_every_hit_nearest_first()
+    public void RaycastAllListsEveryHitNearestFirst()
     {
         // Created out of order so the result cannot come out sorted by accident.
         Box("c", new Vector3(6, 0, 0), Vector3.One);

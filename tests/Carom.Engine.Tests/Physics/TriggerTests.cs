@@ -30,7 +30,7 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_kinematic_body_passing_through_gets_one_enter_and_one_exit_on_the_right_steps()
+    public void AKinematicBodyPassingThroughGetsOneEnterAndOneExitOnTheRightSteps()
     {
         var (_, onTrigger) = EntryTrigger();
         var (player, onPlayer) = Player(withBody: true);
@@ -45,7 +45,7 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
-    public void Static_colliders_inside_a_trigger_raise_nothing()
+    public void StaticCollidersInsideATriggerRaiseNothing()
     {
         var (_, onTrigger) = EntryTrigger();
         Box("wall inside", new Vector3(5, 0, 0), Vector3.One);
@@ -56,7 +56,7 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_body_standing_in_a_trigger_gets_no_second_enter_and_no_exit_when_disabled()
+    public void ABodyStandingInATriggerGetsNoSecondEnterAndNoExitWhenDisabled()
     {
         var (trigger, onTrigger) = EntryTrigger();
         var p = new SceneObject("player");
@@ -76,7 +76,7 @@ public sealed class TriggerTests : PhysicsFixture
     }
 
     [Fact]
-    public void A_trigger_does_not_push_a_dynamic_body()
+    public void ATriggerDoesNotPushADynamicBody()
     {
         var t = Box("zone", new Vector3(0, 0, 0), new Vector3(4, 1, 4));
         t.IsTrigger = true;

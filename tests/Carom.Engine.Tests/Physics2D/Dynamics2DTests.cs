@@ -12,7 +12,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     [InlineData(1f, 1500f, 30f)]   // a 1 kg bullet pushed with 1500 N for one 0.02 s step
     [InlineData(2f, 1500f, 15f)]
     [InlineData(0.5f, 100f, 4f)]
-    public void A_force_lasts_one_step_and_gives_force_over_mass_times_the_step(float mass, float force, float speed)
+    public void AForceLastsOneStepAndGivesForceOverMassTimesTheStep(float mass, float force, float speed)
     {
         var o = Box("shot", new Vector2(0, 10), new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
         var rb = o.GetComponent<RigidBody2D>()!;
@@ -26,7 +26,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_force_or_velocity_that_is_not_a_number_is_refused_and_the_body_stays_where_it_can_be_drawn()
+    public void AForceOrVelocityThatIsNotANumberIsRefusedAndTheBodyStaysWhereItCanBeDrawn()
     {
         var o = Box("shot", new Vector2(0, 10), new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
         var rb = o.GetComponent<RigidBody2D>()!;
@@ -43,7 +43,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     [Theory]
     [InlineData(BodyType2D.Static)]
     [InlineData(BodyType2D.Kinematic)]
-    public void Bodies_that_are_not_dynamic_ignore_forces_and_gravity(BodyType2D kind)
+    public void BodiesThatAreNotDynamicIgnoreForcesAndGravity(BodyType2D kind)
     {
         var o = Box("frozen", new Vector2(0, 5), Vector2.One, kind);
         var rb = o.GetComponent<RigidBody2D>()!;
@@ -53,7 +53,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_frozen_trigger_turned_dynamic_and_solid_falls_and_lands_on_the_floor_with_one_collision()
+    public void AFrozenTriggerTurnedDynamicAndSolidFallsAndLandsOnTheFloorWithOneCollision()
     {
         Floor();
         var limb = Box("limb", new Vector2(0, 3), new Vector2(0.5f, 0.5f), BodyType2D.Static, trigger: true);
@@ -76,7 +76,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     [Theory]
     [InlineData(1f, 10f, true)]
     [InlineData(0f, 10f, false)]
-    public void Restitution_decides_whether_a_box_bounces_back_off_a_wall(float restitution, float speed, bool bounces)
+    public void RestitutionDecidesWhetherABoxBouncesBackOffAWall(float restitution, float speed, bool bounces)
     {
         Box("wall", new Vector2(3, 0), new Vector2(1, 10)).Restitution = restitution;
         var ball = Box("ball", Vector2.Zero, new Vector2(0.2f, 0.2f), BodyType2D.Dynamic);
@@ -93,7 +93,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void Only_a_body_flagged_as_a_bullet_is_stopped_by_a_thin_moving_box_it_would_jump_over_in_one_step(bool bullet, bool stopped)
+    public void OnlyABodyFlaggedAsABulletIsStoppedByAThinMovingBoxItWouldJumpOverInOneStep(bool bullet, bool stopped)
     {
         var target = Box("crate", new Vector2(2.1f, 0), new Vector2(0.3f, 0.3f), BodyType2D.Dynamic);
         target.GetComponent<RigidBody2D>()!.GravityScale = 0f;
@@ -109,7 +109,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_falling_child_under_a_falling_parent_ends_where_its_own_body_was_simulated()
+    public void AFallingChildUnderAFallingParentEndsWhereItsOwnBodyWasSimulated()
     {
         // Written back child first, the parent's move would carry the child a second time.
         // The child's body is made first, so creation order alone would write it back first.
@@ -129,7 +129,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void Moving_the_transform_teleports_a_dynamic_body_and_an_unsimulated_body_stands_still()
+    public void MovingTheTransformTeleportsADynamicBodyAndAnUnsimulatedBodyStandsStill()
     {
         var o = Box("box", new Vector2(0, 10), Vector2.One, BodyType2D.Dynamic);
         var rb = o.GetComponent<RigidBody2D>()!;
@@ -147,7 +147,7 @@ public sealed class Dynamics2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_flipped_object_mirrors_the_offset_of_its_box()
+    public void AFlippedObjectMirrorsTheOffsetOfItsBox()
     {
         var box = Box("flipped", new Vector2(0, 0), new Vector2(1, 1));
         box.Offset = new Vector2(2, 0);

@@ -7,7 +7,7 @@ namespace Carom.Engine.Tests.Physics2D;
 public sealed class HingeJoint2DTests : Physics2DFixture
 {
     [Fact]
-    public void A_frozen_pair_pinned_while_static_stays_pinned_at_the_anchor_when_it_goes_limp_and_tumbles()
+    public void AFrozenPairPinnedWhileStaticStaysPinnedAtTheAnchorWhenItGoesLimpAndTumbles()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(40, 1));
         var upper = Box("upper", new Vector2(0, 3), new Vector2(0.3f, 1f), BodyType2D.Static);
@@ -34,7 +34,7 @@ public sealed class HingeJoint2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_pin_whose_other_body_is_switched_off_lets_go_and_pins_again_when_it_comes_back()
+    public void APinWhoseOtherBodyIsSwitchedOffLetsGoAndPinsAgainWhenItComesBack()
     {
         var a = Box("a", new Vector2(0, 5), Vector2.One, BodyType2D.Dynamic);
         var b = Box("b", new Vector2(1.5f, 5), Vector2.One, BodyType2D.Static);

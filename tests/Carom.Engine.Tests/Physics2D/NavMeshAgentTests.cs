@@ -26,7 +26,7 @@ public sealed class NavMeshAgentTests : Physics2DFixture
 
     [Theory]
     [MemberData(nameof(Planes))]
-    public void Walks_a_straight_line_at_its_speed_on_its_plane_and_stops_on_the_spot(Vector3 up, Vector3 start, Vector3 target, Vector3 end)
+    public void WalksAStraightLineAtItsSpeedOnItsPlaneAndStopsOnTheSpot(Vector3 up, Vector3 start, Vector3 target, Vector3 end)
     {
         var a = Walker(start, up);
         Assert.True(a.SetDestination(target));
@@ -42,7 +42,7 @@ public sealed class NavMeshAgentTests : Physics2DFixture
     }
 
     [Fact]
-    public void Stops_short_by_its_stopping_distance_and_refuses_a_destination_that_is_not_a_place()
+    public void StopsShortByItsStoppingDistanceAndRefusesADestinationThatIsNotAPlace()
     {
         var a = Walker(Vector3.Zero, Vector3.UnitY);
         a.StoppingDistance = 1.5f;
@@ -54,7 +54,7 @@ public sealed class NavMeshAgentTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_stopped_agent_keeps_its_destination_and_walks_on_when_released()
+    public void AStoppedAgentKeepsItsDestinationAndWalksOnWhenReleased()
     {
         var a = Walker(Vector3.Zero, Vector3.UnitY);
         a.SetDestination(new Vector3(0, 0, 4));

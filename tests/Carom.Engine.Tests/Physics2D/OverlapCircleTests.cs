@@ -10,7 +10,7 @@ public sealed class OverlapCircleTests : Physics2DFixture
     private string[] Names() => _hits.Select(c => c.Name).ToArray();
 
     [Fact]
-    public void Finds_shapes_that_meet_the_circle_in_creation_order_but_not_a_box_whose_corner_only_its_square_reaches()
+    public void FindsShapesThatMeetTheCircleInCreationOrderButNotABoxWhoseCornerOnlyItsSquareReaches()
     {
         var far = Box("far", new Vector2(1.5f, 0), new Vector2(1, 1), BodyType2D.Dynamic);       // edge at 1.0: inside r 2
         var corner = Box("corner", new Vector2(2.2f, 2.2f), new Vector2(1, 1));                  // nearest corner at 2.4 from the centre
@@ -29,7 +29,7 @@ public sealed class OverlapCircleTests : Physics2DFixture
     }
 
     [Fact]
-    public void Sees_a_move_made_this_frame_and_skips_what_is_off_or_out_of_the_simulation()
+    public void SeesAMoveMadeThisFrameAndSkipsWhatIsOffOrOutOfTheSimulation()
     {
         var moved = Box("moved", new Vector2(10, 0), Vector2.One);
         var off = Box("off", Vector2.Zero, Vector2.One);
@@ -48,7 +48,7 @@ public sealed class OverlapCircleTests : Physics2DFixture
     [InlineData(float.NaN)]
     [InlineData(-1f)]
     [InlineData(float.PositiveInfinity)]
-    public void A_radius_that_is_no_length_finds_nothing(float radius)
+    public void ARadiusThatIsNoLengthFindsNothing(float radius)
     {
         Box("box", Vector2.Zero, Vector2.One);
         _hits.Add(null!); // results are cleared first

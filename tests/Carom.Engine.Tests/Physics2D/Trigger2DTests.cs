@@ -16,7 +16,7 @@ public sealed class Trigger2DTests : Physics2DFixture
     [Theory]
     [InlineData(BodyType2D.Kinematic)]
     [InlineData(BodyType2D.Dynamic)]
-    public void A_moving_body_through_a_static_trigger_gets_one_enter_and_one_exit_on_the_right_steps(BodyType2D kind)
+    public void AMovingBodyThroughAStaticTriggerGetsOneEnterAndOneExitOnTheRightSteps(BodyType2D kind)
     {
         var gate = Box("gate", new Vector2(5, 0), new Vector2(2, 2), BodyType2D.Static, trigger: true);
         var onGate = gate.SceneObject.AddComponent<Contact2DRecorder>();
@@ -35,7 +35,7 @@ public sealed class Trigger2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void Two_static_things_never_meet_and_a_body_never_meets_its_own_parts()
+    public void TwoStaticThingsNeverMeetAndABodyNeverMeetsItsOwnParts()
     {
         // A frozen figure: a static hit box with static limbs under it, all triggers, standing in a static wall.
         var figure = Box("figure", Vector2.Zero, new Vector2(1, 2), BodyType2D.Static, trigger: true);
@@ -53,7 +53,7 @@ public sealed class Trigger2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_pair_ended_by_switching_a_collider_off_ends_silently_and_enters_again_when_back()
+    public void APairEndedBySwitchingAColliderOffEndsSilentlyAndEntersAgainWhenBack()
     {
         var gate = Box("gate", Vector2.Zero, new Vector2(2, 2), BodyType2D.Static, trigger: true);
         var onGate = gate.SceneObject.AddComponent<Contact2DRecorder>();
@@ -67,7 +67,7 @@ public sealed class Trigger2DTests : Physics2DFixture
     }
 
     [Fact]
-    public void A_callback_that_destroys_both_sides_does_not_break_the_step()
+    public void ACallbackThatDestroysBothSidesDoesNotBreakTheStep()
     {
         var gate = Box("gate", Vector2.Zero, new Vector2(2, 2), BodyType2D.Static, trigger: true);
         gate.SceneObject.AddComponent<DestroyOnEnter>();

@@ -16,7 +16,7 @@ public sealed class TextResourcesTests : EngineFixture
     }
 
     [Fact]
-    public void Path_without_extension_reads_the_json_file()
+    public void PathWithoutExtensionReadsTheJsonFile()
     {
         Assert.Equal("{\"list\":[]}", TextResources.Load("Config/passCfg"));
     }
@@ -27,21 +27,21 @@ public sealed class TextResourcesTests : EngineFixture
     [InlineData("/etc/passwd")]
     [InlineData("Config\\..\\..\\secret")]
     [InlineData("")]
-    public void Paths_leaving_the_root_are_refused_and_logged(string path)
+    public void PathsLeavingTheRootAreRefusedAndLogged(string path)
     {
         Assert.Null(TextResources.Load(path));
         Assert.Contains(Logged, e => e.Level == Carom.Engine.Logging.LogLevel.Error && e.Message.Contains("refused"));
     }
 
     [Fact]
-    public void Missing_resource_is_null_with_error()
+    public void MissingResourceIsNullWithError()
     {
         Assert.Null(TextResources.Load("Config/none"));
         Assert.Contains(Logged, e => e.Message.Contains("Config/none"));
     }
 
     [Fact]
-    public void Links_that_point_out_of_the_root_are_refused_whether_file_or_folder()
+    public void LinksThatPointOutOfTheRootAreRefusedWhetherFileOrFolder()
     {
         File.CreateSymbolicLink(Path.Combine(_root, "Config", "leak.json"), Path.Combine(Host.DataDir, "secret.json"));
         Directory.CreateSymbolicLink(Path.Combine(_root, "Outside"), Host.DataDir);
@@ -54,7 +54,7 @@ public sealed class TextResourcesTests : EngineFixture
     }
 
     [Fact]
-    public async Task Pipes_devices_and_oversized_files_are_never_read_whole()
+    public async Task PipesDevicesAndOversizedFilesAreNeverReadWhole()
     {
         var fifo = Path.Combine(_root, "Config", "pipe.json");
         using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();

@@ -14,7 +14,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Awake_and_enable_at_add_start_before_first_update_in_creation_order()
+    public void AwakeAndEnableAtAddStartBeforeFirstUpdateInCreationOrder()
     {
         var a = new SceneObject("a");
         Add(a, "A");
@@ -31,7 +31,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Component_added_during_update_starts_next_phase_not_mid_walk()
+    public void ComponentAddedDuringUpdateStartsNextPhaseNotMidWalk()
     {
         var host = new SceneObject("host");
         var spawnedLabel = "";
@@ -54,7 +54,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Destroy_takes_effect_at_end_of_frame_children_first()
+    public void DestroyTakesEffectAtEndOfFrameChildrenFirst()
     {
         var parent = new SceneObject("p");
         Add(parent, "P");
@@ -77,7 +77,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Deactivating_a_parent_disables_children_and_stops_their_updates()
+    public void DeactivatingAParentDisablesChildrenAndStopsTheirUpdates()
     {
         var parent = new SceneObject("p");
         var child = new SceneObject("c", parent);
@@ -97,7 +97,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Component_on_inactive_object_awakes_when_first_activated()
+    public void ComponentOnInactiveObjectAwakesWhenFirstActivated()
     {
         var o = new SceneObject("o");
         o.SetActive(false);
@@ -108,7 +108,7 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
-    public void Scene_load_replaces_objects_but_keeps_marked_ones()
+    public void SceneLoadReplacesObjectsButKeepsMarkedOnes()
     {
         var kept = new SceneObject("kept");
         kept.KeepAcrossLoads();

@@ -14,7 +14,7 @@ public sealed class TransformTests : EngineFixture
     [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]
     [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]
     [InlineData(49.234f, 90, 0, 0, 0, 1, 0.6532f, -0.7572f, 0)]
-    public void Euler_convention(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void EulerConvention(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
     {
         var r = Rotation.FromEuler(x, y, z);
         Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), r), 1e-3f);
@@ -25,7 +25,7 @@ public sealed class TransformTests : EngineFixture
     [InlineData(49.234f, 90, 0)]
     [InlineData(0, 359.5f, 0)]
     [InlineData(350, 200, 5)]
-    public void Euler_round_trips_into_0_360(float x, float y, float z)
+    public void EulerRoundTripsInto0To360(float x, float y, float z)
     {
         var e = Rotation.ToEuler(Rotation.FromEuler(x, y, z));
         Assert.InRange(e.Y, 0f, 359.9999f);
@@ -35,7 +35,7 @@ public sealed class TransformTests : EngineFixture
     }
 
     [Fact]
-    public void Reparenting_keeps_or_drops_world_placement()
+    public void ReparentingKeepsOrDropsWorldPlacement()
     {
         var parent = new SceneObject("p");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -61,7 +61,7 @@ public sealed class TransformTests : EngineFixture
     }
 
     [Fact]
-    public void Find_by_path_and_depth_first_by_name()
+    public void FindByPathAndDepthFirstByName()
     {
         var root = new SceneObject("root");
         var a = new SceneObject("a", root);
@@ -79,7 +79,7 @@ public sealed class TransformTests : EngineFixture
     }
 
     [Fact]
-    public void Cannot_parent_to_own_descendant()
+    public void CannotParentToOwnDescendant()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b", a);

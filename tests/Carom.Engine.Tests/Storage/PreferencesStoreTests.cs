@@ -36,7 +36,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_survive_a_restart_with_their_types()
+    public void ValuesSurviveARestartWithTheirTypes()
     {
         var s = SavedStore(120, "1,5,3");
         s.SetFloat("vol", 0.5f);
@@ -51,7 +51,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_written_until_flush_and_clean_flush_writes_nothing()
+    public void NothingIsWrittenUntilFlushAndCleanFlushWritesNothing()
     {
         var s = PreferencesStore.Open(_dir);
         s.SetInt("a", 1);
@@ -92,7 +92,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_moved_aside_with_one_error_and_the_backup_is_used_and_kept(string _, Func<string, string> damage)
+    public void ADamagedFileIsMovedAsideWithOneErrorAndTheBackupIsUsedAndKept(string _, Func<string, string> damage)
     {
         SavedStore(100, "1");
         SavedStore(200, "1,2"); // second save: the backup now holds the first
@@ -117,7 +117,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_written_before_checksums_still_loads()
+    public void AFileWrittenBeforeChecksumsStillLoads()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(MainFile, "{\"version\": 1, \"ints\": {\"GameGold\": 55}, \"floats\": {}, \"strings\": {\"BuySkins\": \"1,4\"}}");
@@ -128,7 +128,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_file_without_backup_starts_fresh()
+    public void DamagedFileWithoutBackupStartsFresh()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(MainFile, "not json");
@@ -157,7 +157,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SpecialFiles))]
-    public void What_stands_in_the_save_files_place_never_blocks_and_never_loses_the_backup(string _, Action<string> setUp, int gold)
+    public void WhatStandsInTheSaveFilesPlaceNeverBlocksAndNeverLosesTheBackup(string _, Action<string> setUp, int gold)
     {
         if (!OperatingSystem.IsLinux()) return;
         SavedStore(100, "1");
@@ -178,7 +178,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_save_is_retried_later_and_later_logged_once_and_reported_until_it_works()
+    public void AFailingSaveIsRetriedLaterAndLaterLoggedOnceAndReportedUntilItWorks()
     {
         var s = SavedStore(100, "1");
         var blocker = MainFile + ".tmp";
@@ -214,7 +214,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_left_by_an_interrupted_save_are_removed_at_start()
+    public void TemporaryFilesLeftByAnInterruptedSaveAreRemovedAtStart()
     {
         SavedStore(100, "1");
         File.WriteAllText(MainFile + ".tmp", "{\"version\": 2");
@@ -226,7 +226,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Write_interrupted_before_rename_leaves_old_file_intact()
+    public void WriteInterruptedBeforeRenameLeavesOldFileIntact()
     {
         var s = SavedStore(100, "1");
         s.SetInt("GameGold", 999);

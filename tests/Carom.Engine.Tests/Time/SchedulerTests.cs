@@ -21,7 +21,7 @@ public sealed class SchedulerTests : EngineFixture
     [InlineData(1f, 1.0)]
     [InlineData(2f, 0.5)]
     [InlineData(0.5f, 2.0)]
-    public void Delay_in_game_time_stretches_with_time_scale(float scale, double realSeconds)
+    public void DelayInGameTimeStretchesWithTimeScale(float scale, double realSeconds)
     {
         var p = NewProbe();
         Clock.TimeScale = scale;
@@ -34,7 +34,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Time_scale_two_runs_twice_the_fixed_steps()
+    public void TimeScaleTwoRunsTwiceTheFixedSteps()
     {
         NewProbe();
         int Steps(float scale)
@@ -51,7 +51,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Stalled_frame_runs_at_most_eight_steps()
+    public void StalledFrameRunsAtMostEightSteps()
     {
         NewProbe();
         GameEngine.RunFrame(5f);
@@ -61,7 +61,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Call_of_destroyed_component_never_runs_and_cancel_works()
+    public void CallOfDestroyedComponentNeverRunsAndCancelWorks()
     {
         var doomed = NewProbe("D");
         var live = NewProbe("L");
@@ -80,7 +80,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Due_calls_run_in_due_order_then_request_order()
+    public void DueCallsRunInDueOrderThenRequestOrder()
     {
         var a = NewProbe("A");
         var b = NewProbe("B");
@@ -94,7 +94,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Unknown_method_name_is_logged_not_thrown()
+    public void UnknownMethodNameIsLoggedNotThrown()
     {
         var p = NewProbe();
         p.Invoke("NoSuchMethod", 0.1f);
@@ -119,7 +119,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Routine_waits_game_seconds_frames_and_nested_routines()
+    public void RoutineWaitsGameSecondsFramesAndNestedRoutines()
     {
         var p = NewProbe();
         var marks = new List<double>();
@@ -136,7 +136,7 @@ public sealed class SchedulerTests : EngineFixture
     }
 
     [Fact]
-    public void Routine_stops_with_its_object()
+    public void RoutineStopsWithItsObject()
     {
         var p = NewProbe();
         var marks = new List<double>();

@@ -22,7 +22,7 @@ public class TweenTests : IDisposable
     [InlineData(Ease.OutBack, 1.0, 1.10)]   // overshoots past the end on the way in
     [InlineData(Ease.InBack, 0.0, -0.10)]   // pulls back before the start on the way out
     [InlineData(Ease.OutQuad, 1.0, 1.0)]
-    public void Back_eases_leave_the_range_and_land_on_the_end(Ease ease, double extremeSide, double extreme)
+    public void BackEasesLeaveTheRangeAndLandOnTheEnd(Ease ease, double extremeSide, double extreme)
     {
         var o = new SceneObject("o");
         var seen = new List<float>();
@@ -35,7 +35,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Ease_curves_start_at_zero_and_end_at_one()
+    public void EaseCurvesStartAtZeroAndEndAtOne()
     {
         foreach (Ease e in Enum.GetValues<Ease>())
         {
@@ -47,7 +47,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_sequence_runs_in_order_with_its_interval_and_callbacks_and_reads_start_values_late()
+    public void ASequenceRunsInOrderWithItsIntervalAndCallbacksAndReadsStartValuesLate()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b");
@@ -79,7 +79,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void A_tween_on_a_destroyed_object_stops_and_a_sequence_with_it_never_completes()
+    public void ATweenOnADestroyedObjectStopsAndASequenceWithItNeverCompletes()
     {
         var img = new SceneObject("img");
         var view = img.AddComponent<ImageView>();
@@ -101,7 +101,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Delay_yoyo_loops_time_scale_and_unscaled_time()
+    public void DelayYoyoLoopsTimeScaleAndUnscaledTime()
     {
         var o = new SceneObject("o");
         var u = new SceneObject("u");
@@ -121,7 +121,7 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Kill_stops_without_completing_and_complete_jumps_to_the_end()
+    public void KillStopsWithoutCompletingAndCompleteJumpsToTheEnd()
     {
         var o = new SceneObject("o");
         int done = 0;

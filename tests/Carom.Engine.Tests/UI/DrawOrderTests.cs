@@ -8,7 +8,7 @@ namespace Carom.Engine.Tests.UI;
 public class DrawOrderTests
 {
     [Fact]
-    public void Canvases_draw_by_sort_order_then_creation_and_the_topmost_takes_the_tap()
+    public void CanvasesDrawBySortOrderThenCreationAndTheTopmostTakesTheTap()
     {
         using var ui = new UiFixture();
         var over = new SceneObject("Over");
@@ -37,7 +37,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Children_draw_over_parents_in_sibling_order_and_a_non_interactable_group_swallows_clicks()
+    public void ChildrenDrawOverParentsInSiblingOrderAndANonInteractableGroupSwallowsClicks()
     {
         using var ui = new UiFixture();
         var panel = ui.Image(ui.Root, "panel", 0, 0, 400, 400);
@@ -61,7 +61,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void A_button_destroyed_during_its_press_gives_no_click_and_no_error()
+    public void AButtonDestroyedDuringItsPressGivesNoClickAndNoError()
     {
         using var ui = new UiFixture();
         var b = ui.Button(ui.Root, "b", 0, 0);

@@ -21,7 +21,7 @@ public class ImageGeometryTests
     [InlineData(FillMethod.Vertical, 1, 0.6f)]
     [InlineData(FillMethod.Radial360, 2, 0.5f)]
     [InlineData(FillMethod.Radial360, 0, 0.125f)]
-    public void A_fill_covers_its_share_of_the_rect(FillMethod method, int origin, float amount)
+    public void AFillCoversItsShareOfTheRect(FillMethod method, int origin, float amount)
     {
         var img = Image(200, 100);
         img.Type = ImageType.Filled;
@@ -37,7 +37,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void Horizontal_fill_from_the_right_keeps_the_right_part_of_the_sprite()
+    public void HorizontalFillFromTheRightKeepsTheRightPartOfTheSprite()
     {
         var img = Image(200, 100);
         img.Type = ImageType.Filled;
@@ -50,7 +50,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void Nine_slices_keep_the_corners_and_shrink_them_in_a_small_rect()
+    public void NineSlicesKeepTheCornersAndShrinkThemInASmallRect()
     {
         var img = Image(300, 100);
         img.Sprite = new Sprite("panel", 64, 64) { Border = (20, 20, 20, 20) };
@@ -69,7 +69,7 @@ public class ImageGeometryTests
     }
 
     [Fact]
-    public void Preserve_aspect_centres_the_sprite()
+    public void PreserveAspectCentresTheSprite()
     {
         var img = Image(300, 100);
         img.Sprite = new Sprite("icon", 50, 50);

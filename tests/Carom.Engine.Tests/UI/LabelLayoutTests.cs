@@ -35,7 +35,7 @@ public class LabelLayoutTests : IDisposable
     [InlineData("aaaaaaaaaa", 45f, new[] { "aaaa", "aaaa", "aa" })]    // one long word breaks by character
     [InlineData("第一关开始", 30f, new[] { "第一关", "开始" })]               // (CJK at 1 em each in the mono measurer's half-em: 3 per line)
     [InlineData("one\n\ntwo", 200f, new[] { "one", "", "two" })]
-    public void Wraps_at_spaces_inside_long_words_and_after_any_cjk_character(string text, float width, string[] lines)
+    public void WrapsAtSpacesInsideLongWordsAndAfterAnyCjkCharacter(string text, float width, string[] lines)
     {
         var l = MakeLabel(text, width, 200);
         var layout = l.Layout;
@@ -47,7 +47,7 @@ public class LabelLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Colour_tags_make_runs_and_alignment_places_them()
+    public void ColourTagsMakeRunsAndAlignmentPlacesThem()
     {
         var l = MakeLabel("Level <color=#FFCC00>12</color> done", 300, 100, TextAnchor.MiddleCenter);
         var runs = l.Layout.Runs;
@@ -64,7 +64,7 @@ public class LabelLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Best_fit_shrinks_until_the_text_fits_and_not_below_the_minimum()
+    public void BestFitShrinksUntilTheTextFitsAndNotBelowTheMinimum()
     {
         var l = MakeLabel("12345678901234567890", 100, 30);
         l.Wrap = false;

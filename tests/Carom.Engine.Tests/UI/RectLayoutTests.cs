@@ -20,7 +20,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Anchors_and_pivots_follow_the_screen(int w, int h, float[] button, float[] panel)
+    public void AnchorsAndPivotsFollowTheScreen(int w, int h, float[] button, float[] panel)
     {
         using var ui = new UiFixture(w, h);
         var b = UiFixture.Rect(ui.Root, "btn", new(1, 1), new(1, 1), new(1, 1), new(-20, -30), new(100, 50));
@@ -36,7 +36,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void A_top_anchored_child_stays_at_the_top_when_the_window_grows()
+    public void ATopAnchoredChildStaysAtTheTopWhenTheWindowGrows()
     {
         using var ui = new UiFixture();
         var bar = UiFixture.Rect(ui.Root, "bar", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 120));
@@ -53,7 +53,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Writing_the_local_position_moves_the_anchored_position_and_scale_applies_about_the_pivot()
+    public void WritingTheLocalPositionMovesTheAnchoredPositionAndScaleAppliesAboutThePivot()
     {
         using var ui = new UiFixture();
         var card = UiFixture.Rect(ui.Root, "card", new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(200, 100));

@@ -40,7 +40,7 @@ public class RichTextTests
     }
 
     [Fact]
-    public void A_world_text_draws_what_the_parser_returns_and_follows_changes_to_its_text_and_flag()
+    public void AWorldTextDrawsWhatTheParserReturnsAndFollowsChangesToItsTextAndFlag()
     {
         using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
         var t = new SceneObject("name").AddComponent<WorldText>();

@@ -40,7 +40,7 @@ public class ScrollViewTests
     [Theory]
     [InlineData(ScrollMovement.Clamped)]
     [InlineData(ScrollMovement.Elastic)]
-    public void A_list_built_off_the_canvas_and_placed_on_it_opens_at_its_top(ScrollMovement movement)
+    public void AListBuiltOffTheCanvasAndPlacedOnItOpensAtItsTop(ScrollMovement movement)
     {
         // Screens are built parentless and placed by a tap, after the frame's layout pass: until the next one, the
         // content's Transform still answers for a viewport of no size, and an end clamp on that pushed the list
@@ -71,7 +71,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void The_viewport_clips_hits_to_what_shows()
+    public void TheViewportClipsHitsToWhatShows()
     {
         using var f = new ListFixture();
         // Row 6 lies below the viewport (rows 0-5 show): a tap there misses it.
@@ -81,7 +81,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void A_drag_scrolls_instead_of_clicking_and_the_fling_slows_to_a_stop_inside_the_ends()
+    public void ADragScrollsInsteadOfClickingAndTheFlingSlowsToAStopInsideTheEnds()
     {
         using var f = new ListFixture();
         var start = UiFixture.At(0, -200);
@@ -109,7 +109,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Pulled_past_the_top_it_stretches_less_than_the_finger_and_springs_back()
+    public void PulledPastTheTopItStretchesLessThanTheFingerAndSpringsBack()
     {
         using var f = new ListFixture();
         var start = UiFixture.At(0, 0);
@@ -123,7 +123,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_and_stops_at_the_ends()
+    public void TheWheelScrollsAndStopsAtTheEnds()
     {
         using var f = new ListFixture(1080, 1920); // 1.5 pixels per unit
         var over = new Vector2(540, 960);

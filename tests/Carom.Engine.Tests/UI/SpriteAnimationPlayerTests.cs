@@ -14,7 +14,7 @@ public class SpriteAnimationPlayerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_one_shot_moves_its_children_holds_the_last_pose_and_completes_once_a_loop_never_completes()
+    public void AOneShotMovesItsChildrenHoldsTheLastPoseAndCompletesOnceALoopNeverCompletes()
     {
         var root = new SceneObject("guide");
         var hand = new SceneObject("hand", root);

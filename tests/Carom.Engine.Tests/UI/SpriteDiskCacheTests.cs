@@ -39,7 +39,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_later_run_reads_the_painted_sprite_instead_of_painting_it()
+    public void ALaterRunReadsThePaintedSpriteInsteadOfPaintingIt()
     {
         var first = Run();
         var second = Run();
@@ -51,7 +51,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_option_nothing_is_kept()
+    public void WithoutTheOptionNothingIsKept()
     {
         Run(cache: false);
         Run(cache: false);
@@ -72,7 +72,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_or_foreign_file_is_painted_over(string damage, Func<byte[], byte[]> spoil)
+    public void ADamagedOrForeignFileIsPaintedOver(string damage, Func<byte[], byte[]> spoil)
     {
         var good = Run();
         string file = Directory.GetFiles(CacheDir).Single();
@@ -87,7 +87,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_cache_that_cannot_be_written_is_said_once_and_the_sprites_still_show()
+    public void ACacheThatCannotBeWrittenIsSaidOnceAndTheSpritesStillShow()
     {
         Directory.CreateDirectory(Path.Combine(_dataDir, "cache"));
         File.WriteAllText(CacheDir, "a file where the folder should be");

@@ -10,7 +10,7 @@ public class SpritesTests : IDisposable
     public void Dispose() => Sprites.Clear();
 
     [Fact]
-    public void A_sprite_is_painted_once_and_a_missing_one_is_reported_once_with_a_placeholder()
+    public void ASpriteIsPaintedOnceAndAMissingOneIsReportedOnceWithAPlaceholder()
     {
         int painted = 0;
         Sprites.Register("Art/UI/dot", () => { painted++; return new Sprite("dot", 4, 4); });
@@ -35,7 +35,7 @@ public class SpritesTests : IDisposable
     }
 
     [Fact]
-    public void A_path_registered_twice_is_refused_and_the_first_painter_stays()
+    public void APathRegisteredTwiceIsRefusedAndTheFirstPainterStays()
     {
         var first = new Sprite("first", 2, 2);
         Sprites.Register("Art/UI/twice", () => first);
@@ -51,7 +51,7 @@ public class SpritesTests : IDisposable
     }
 
     [Fact]
-    public void Atlases_answer_by_sprite_name()
+    public void AtlasesAnswerBySpriteName()
     {
         Sprites.RegisterAtlas("Art/UI/bosstest", () => [new Sprite("head_boss_00", 8, 8), new Sprite("head_boss_01", 8, 8)]);
         Assert.Equal("head_boss_01", Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01")!.Name);

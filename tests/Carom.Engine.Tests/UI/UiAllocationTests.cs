@@ -9,7 +9,7 @@ namespace Carom.Engine.Tests.UI;
 public class UiAllocationTests
 {
     [Fact]
-    public void A_busy_ui_frame_allocates_nothing_once_warm()
+    public void ABusyUiFrameAllocatesNothingOnceWarm()
     {
         using var ui = new UiFixture();
         for (int i = 0; i < 20; i++)

@@ -9,7 +9,7 @@ public class WidgetInputTests
     [Theory]
     [InlineData(true, 0)]   // a panel that takes raycasts swallows the tap
     [InlineData(false, 1)]  // a decoration that does not lets it through
-    public void A_button_under_a_panel_gets_the_click_only_when_the_panel_lets_it_through(bool panelBlocks, int clicks)
+    public void AButtonUnderAPanelGetsTheClickOnlyWhenThePanelLetsItThrough(bool panelBlocks, int clicks)
     {
         using var ui = new UiFixture();
         var button = ui.Button(ui.Root, "btn", 0, 0);
@@ -25,7 +25,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void A_click_needs_the_release_over_the_button_and_the_press_looks_pressed_meanwhile()
+    public void AClickNeedsTheReleaseOverTheButtonAndThePressLooksPressedMeanwhile()
     {
         using var ui = new UiFixture();
         var button = ui.Button(ui.Root, "btn", 0, 0);
@@ -58,7 +58,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void Hovering_brightens_a_button_and_leaving_it_restores_the_look()
+    public void HoveringBrightensAButtonAndLeavingItRestoresTheLook()
     {
         using var ui = new UiFixture();
         var button = ui.Button(ui.Root, "btn", 0, 0);
@@ -76,7 +76,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void A_press_outside_the_ui_is_left_to_the_world()
+    public void APressOutsideTheUiIsLeftToTheWorld()
     {
         using var ui = new UiFixture();
         ui.Button(ui.Root, "btn", 0, 0);
@@ -86,7 +86,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void A_toggle_flips_on_click_and_reports_only_real_changes()
+    public void AToggleFlipsOnClickAndReportsOnlyRealChanges()
     {
         using var ui = new UiFixture();
         var img = ui.Image(ui.Root, "tog", 0, 0, 120, 60);
@@ -109,7 +109,7 @@ public class WidgetInputTests
     }
 
     [Fact]
-    public void A_text_field_takes_typed_digits_until_enter()
+    public void ATextFieldTakesTypedDigitsUntilEnter()
     {
         using var ui = new UiFixture();
         var img = ui.Image(ui.Root, "input", 0, 0, 300, 70);

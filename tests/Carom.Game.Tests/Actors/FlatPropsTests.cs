@@ -15,7 +15,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     [InlineData(20f, true)]  // leaves the wall at 17: bounces on
     [InlineData(8f, true)]   // 6.8 after the hit
     [InlineData(6.5f, false)] // 5.5 after the hit: spent
-    public void A_bullet_bounces_on_while_a_hit_leaves_it_fast_and_drops_out_on_the_first_that_leaves_it_slow(float speed, bool flies)
+    public void ABulletBouncesOnWhileAHitLeavesItFastAndDropsOutOnTheFirstThatLeavesItSlow(float speed, bool flies)
     {
         Wall("wall", new Vector2(3, 0), new Vector2(0.5f, 6));
         var b = FlyingBullet(Vector2.Zero, new Vector2(speed, 0));
@@ -26,7 +26,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_fourth_shot_takes_back_the_first_bullet_wherever_it_is_and_sends_it_fresh_from_the_muzzle()
+    public void AFourthShotTakesBackTheFirstBulletWhereverItIsAndSendsItFreshFromTheMuzzle()
     {
         var gun = new SceneObject("gun").AddComponent<Shooting>();
         var muzzle = new SceneObject("muzzle");
@@ -56,7 +56,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void Holding_shows_the_aim_point_under_the_finger_and_releasing_fires_toward_it()
+    public void HoldingShowsTheAimPointUnderTheFingerAndReleasingFiresTowardIt()
     {
         PlaneCamera();
         var gun = new SceneObject("gun").AddComponent<Shooting>();
@@ -80,7 +80,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_blast_throws_the_others_in_reach_away_from_the_charge_and_leaves_the_rest()
+    public void ABlastThrowsTheOthersInReachAwayFromTheChargeAndLeavesTheRest()
     {
         var tnt = Spawn<TntCtrl>(Props2DTemplates.TntPath, 0, 0.3f);
         tnt.GetComponent<RigidBody2D>()!.BodyType = BodyType2D.Static;
@@ -107,7 +107,7 @@ public sealed class FlatPropsTests : FlatSetFixture
         Carom.Engine.Hosting.GameEngine.Roots.Where(r => r.Name == name && !r.IsDestroyed).ToList();
 
     [Fact]
-    public void A_bullet_striking_the_charge_sets_it_off_and_a_charge_that_falls_off_the_set_is_removed()
+    public void ABulletStrikingTheChargeSetsItOffAndAChargeThatFallsOffTheSetIsRemoved()
     {
         var struck = Spawn<TntCtrl>(Props2DTemplates.TntPath, 0, 0);
         struck.GetComponent<RigidBody2D>()!.BodyType = BodyType2D.Static;
@@ -121,7 +121,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_bullet_through_the_plate_slides_its_button_across_and_the_end_of_the_slide_sets_the_charge_off()
+    public void ABulletThroughThePlateSlidesItsButtonAcrossAndTheEndOfTheSlideSetsTheChargeOff()
     {
         var plate = Spawn<TntBtnCtrl>(Props2DTemplates.TntPlatePath, 0, 0);
         var tnt = Spawn<TntCtrl>(Props2DTemplates.TntPath, 3, 0.3f);
@@ -145,7 +145,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_delay_switches_its_target_off_then_on_after_its_time_on_the_right_clock(bool unscaled)
+    public void ADelaySwitchesItsTargetOffThenOnAfterItsTimeOnTheRightClock(bool unscaled)
     {
         Clock.TimeScale = 0.5f;
         var target = new SceneObject("target");
@@ -166,7 +166,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_delay_switched_off_before_its_time_leaves_its_target_off(bool unscaled)
+    public void ADelaySwitchedOffBeforeItsTimeLeavesItsTargetOff(bool unscaled)
     {
         var target = new SceneObject("target");
         var holder = new SceneObject("holder");
@@ -185,7 +185,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     [InlineData(360f, 100f, 0f)]   // finger below the arm: the arm's up points up
     [InlineData(700f, 640f, 90f)]  // finger to the right: up points left (a quarter turn counter-clockwise)
     [InlineData(20f, 640f, 270f)]
-    public void An_arm_turns_its_down_side_toward_the_finger(float sx, float sy, float degrees)
+    public void AnArmTurnsItsDownSideTowardTheFinger(float sx, float sy, float degrees)
     {
         PlaneCamera();
         var arm = new SceneObject("arm").AddComponent<HandRotate>();
@@ -197,7 +197,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_follower_walks_after_the_player_and_stands_still_when_there_is_none()
+    public void AFollowerWalksAfterThePlayerAndStandsStillWhenThereIsNone()
     {
         var player = new SceneObject("hero") { Tag = "Player" };
         player.Transform.Position = new Vector3(4, 0, 0);
@@ -221,7 +221,7 @@ public sealed class FlatPropsTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_vehicle_drives_ahead_into_the_road_end_and_is_switched_off_there()
+    public void AVehicleDrivesAheadIntoTheRoadEndAndIsSwitchedOffThere()
     {
         var end = new SceneObject("road_end");
         end.Transform.Position = new Vector3(0, 0, 6);

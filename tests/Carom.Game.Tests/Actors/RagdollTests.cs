@@ -32,7 +32,7 @@ public sealed class RagdollTests : FlatSetFixture
     [Theory]
     [InlineData(false, Sprites2D.CowboyBody, "cowboy_body")]
     [InlineData(true, Sprites2D.BlueSuitBody, "blue_suit_body")]
-    public void A_new_figure_stands_frozen_and_wears_its_sheet_limb_by_limb_in_order(bool player, string sheet, string prefix)
+    public void ANewFigureStandsFrozenAndWearsItsSheetLimbByLimbInOrder(bool player, string sheet, string prefix)
     {
         RagdollBody f = player
             ? Spawn<ModelPlayer>(Props2DTemplates.ModelPlayerPath, 0, 2)
@@ -48,7 +48,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_bullet_through_the_figure_makes_it_limp_pushes_it_along_the_bullets_path_and_counts_one_kill()
+    public void ABulletThroughTheFigureMakesItLimpPushesItAlongTheBulletsPathAndCountsOneKill()
     {
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         var battle = BattleCom.Instance;
@@ -68,7 +68,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_second_hit_on_a_dead_figure_still_moves_its_limbs_but_is_not_a_second_kill()
+    public void ASecondHitOnADeadFigureStillMovesItsLimbsButIsNotASecondKill()
     {
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         Host.RunFrame();
@@ -89,7 +89,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_bullet_that_enters_and_leaves_at_one_point_gives_no_push_but_the_figure_still_dies()
+    public void ABulletThatEntersAndLeavesAtOnePointGivesNoPushButTheFigureStillDies()
     {
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         // A bullet resting inside the hit box, then the box shrinks away from it: in and out at the same place.
@@ -114,7 +114,7 @@ public sealed class RagdollTests : FlatSetFixture
     [InlineData("bloom", true)]
     [InlineData("bullet_stray", false)] // a bullet acts when it leaves, not when it enters
     [InlineData("crate", false)]
-    public void What_enters_the_figure_decides_by_its_name(string name, bool diesAtOnce)
+    public void WhatEntersTheFigureDecidesByItsName(string name, bool diesAtOnce)
     {
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         var thing = Wall(name, new Vector2(0, 2.5f), new Vector2(0.4f, 0.4f));
@@ -126,7 +126,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void Only_the_death_that_reaches_the_kill_target_starts_a_new_game()
+    public void OnlyTheDeathThatReachesTheKillTargetStartsANewGame()
     {
         BattleCom.Instance.needKillEnemyNum = 2;
         var first = Spawn<Model>(Props2DTemplates.ModelPath, -3, 2);
@@ -140,7 +140,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void The_shooters_own_figure_ignores_contacts_and_goes_limp_only_when_told_without_a_kill()
+    public void TheShootersOwnFigureIgnoresContactsAndGoesLimpOnlyWhenToldWithoutAKill()
     {
         var p = Spawn<ModelPlayer>(Props2DTemplates.ModelPlayerPath, 0, 2);
         var wall = Wall("wall_moving", new Vector2(0, 2), new Vector2(2, 2), trigger: true);
@@ -158,7 +158,7 @@ public sealed class RagdollTests : FlatSetFixture
     }
 
     [Fact]
-    public void A_missing_or_short_sheet_is_reported_and_the_limbs_it_cannot_dress_keep_their_look()
+    public void AMissingOrShortSheetIsReportedAndTheLimbsItCannotDressKeepTheirLook()
     {
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         Host.RunFrame();

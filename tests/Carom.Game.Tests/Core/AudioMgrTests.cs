@@ -79,7 +79,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void With_sound_off_a_sound_creates_and_plays_nothing_and_the_switch_is_stored()
+    public void WithSoundOffASoundCreatesAndPlaysNothingAndTheSwitchIsStored()
     {
         Mgr.SetSoundOn(false);
         Mgr.PlaySound("test_click");
@@ -90,7 +90,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void Quick_repeats_use_a_source_each_and_a_later_one_reuses_the_oldest_idle_source()
+    public void QuickRepeatsUseASourceEachAndALaterOneReusesTheOldestIdleSource()
     {
         Mgr.PlaySound("test_click");
         _host.RunSeconds(0.05);
@@ -112,7 +112,7 @@ public sealed class AudioMgrTests : IDisposable
     [Theory]
     [InlineData("btn_click")]
     [InlineData("scream/scream-24")]
-    public void The_games_own_sounds_are_found_without_any_set_up(string name)
+    public void TheGamesOwnSoundsAreFoundWithoutAnySetUp(string name)
     {
         Mgr.PlaySound(name);
 
@@ -123,7 +123,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_clip_is_logged_and_nothing_is_created()
+    public void AMissingClipIsLoggedAndNothingIsCreated()
     {
         Mgr.PlaySound("no_such_clip");
 
@@ -132,7 +132,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void The_same_track_asked_for_again_changes_nothing()
+    public void TheSameTrackAskedForAgainChangesNothing()
     {
         Mgr.PlayMusic("test_menu", true);
         _host.RunSeconds(1.0);
@@ -148,7 +148,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void Another_track_fades_the_playing_one_out_in_about_1_1_seconds_then_starts()
+    public void AnotherTrackFadesThePlayingOneOutInAbout1Point1SecondsThenStarts()
     {
         Mgr.PlayMusic("test_battle", false);
         _host.RunSeconds(0.5);
@@ -174,7 +174,7 @@ public sealed class AudioMgrTests : IDisposable
     [Theory]
     [InlineData(false)] // the player's setting is off
     [InlineData(true)]  // music switched off during the fade (an advertisement)
-    public void A_track_started_after_a_fade_stays_muted_while_music_is_off(bool offDuringFade)
+    public void ATrackStartedAfterAFadeStaysMutedWhileMusicIsOff(bool offDuringFade)
     {
         Mgr.PlayMusic("test_battle", false);
         _host.RunSeconds(0.5);
@@ -200,7 +200,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void The_end_of_a_non_looping_track_is_announced_once_per_frame_until_a_track_plays()
+    public void TheEndOfANonLoopingTrackIsAnnouncedOncePerFrameUntilATrackPlays()
     {
         Mgr.PlayMusic("test_short_track", false);
         _host.RunSeconds(0.4);
@@ -221,7 +221,7 @@ public sealed class AudioMgrTests : IDisposable
     [InlineData("nothing", true, false)]
     [InlineData("the music is switched off", true, true)]
     [InlineData("the music is stopped", false, false)]
-    public void A_track_not_built_yet_builds_while_frames_go_on_and_starts_once_ready_unless_stopped(string meanwhile, bool starts, bool muted)
+    public void ATrackNotBuiltYetBuildsWhileFramesGoOnAndStartsOnceReadyUnlessStopped(string meanwhile, bool starts, bool muted)
     {
         const string path = "Audio/test_slow_track";
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
@@ -276,7 +276,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_muted_track_still_ends_and_is_announced()
+    public void AMutedTrackStillEndsAndIsAnnounced()
     {
         PreferencesStore.Current.SetInt("GameMusic", 0);
         Mgr.PlayMusic("test_short_track", false);
@@ -290,7 +290,7 @@ public sealed class AudioMgrTests : IDisposable
     [InlineData(null, true)]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void The_switches_start_from_the_stored_keys(int? stored, bool on)
+    public void TheSwitchesStartFromTheStoredKeys(int? stored, bool on)
     {
         if (stored is int value)
         {
@@ -303,7 +303,7 @@ public sealed class AudioMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_music_object_made_elsewhere_gets_a_source_and_a_fade_controller()
+    public void AMusicObjectMadeElsewhereGetsASourceAndAFadeController()
     {
         var existing = new SceneObject(AudioMgr.MusicSourceName);
 

@@ -30,7 +30,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Handlers_are_called_in_registration_order_with_the_same_message()
+    public void HandlersAreCalledInRegistrationOrderWithTheSameMessage()
     {
         var a = new Receiver("a", _calls);
         var b = new Receiver("b", _calls);
@@ -49,7 +49,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Names_are_case_sensitive_and_unknown_names_do_nothing()
+    public void NamesAreCaseSensitiveAndUnknownNamesDoNothing()
     {
         var a = new Receiver("a", _calls);
         MsgHandler.AddListener(Evt, a.HandleMsg);
@@ -61,7 +61,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_added_twice_runs_twice_and_one_removal_takes_away_one_entry()
+    public void AHandlerAddedTwiceRunsTwiceAndOneRemovalTakesAwayOneEntry()
     {
         var a = new Receiver("a", _calls);
         var b = new Receiver("b", _calls);
@@ -80,7 +80,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Equal_method_on_another_receiver_is_not_removed()
+    public void EqualMethodOnAnotherReceiverIsNotRemoved()
     {
         var a1 = new Receiver("a1", _calls);
         var a2 = new Receiver("a2", _calls);
@@ -95,7 +95,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Removing_what_was_never_added_changes_nothing_and_an_emptied_key_stays_silent()
+    public void RemovingWhatWasNeverAddedChangesNothingAndAnEmptiedKeyStaysSilent()
     {
         var a = new Receiver("a", _calls);
         var stranger = new Receiver("s", _calls);
@@ -112,7 +112,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Changes_during_a_dispatch_take_effect_from_the_next_send()
+    public void ChangesDuringADispatchTakeEffectFromTheNextSend()
     {
         var a = new Receiver("a", _calls);
         var b = new Receiver("b", _calls);
@@ -135,7 +135,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Nested_sends_complete_before_the_outer_dispatch_goes_on()
+    public void NestedSendsCompleteBeforeTheOuterDispatchGoesOn()
     {
         var a = new Receiver("a", _calls);
         var b = new Receiver("b", _calls);
@@ -157,7 +157,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_handler_ends_the_dispatch_and_reaches_the_sender()
+    public void AFailingHandlerEndsTheDispatchAndReachesTheSender()
     {
         var a = new Receiver("a", _calls) { OnMsg = _ => throw new InvalidOperationException("boom") };
         var b = new Receiver("b", _calls);
@@ -169,7 +169,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_key_is_logged_with_its_name()
+    public void AnUnknownKeyIsLoggedWithItsName()
     {
         var lines = new List<LogEntry>();
         using (Log.Subscribe(e =>
@@ -189,7 +189,7 @@ public sealed class MsgHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Event_names_equal_their_constant_names()
+    public void EventNamesEqualTheirConstantNames()
     {
         var fields = typeof(GameEvents).GetFields();
         Assert.Equal(25, fields.Length);

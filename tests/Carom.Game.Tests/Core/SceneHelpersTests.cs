@@ -15,7 +15,7 @@ public sealed class SceneHelpersTests : IDisposable
     private static SceneObject Node(string name, string tag, SceneObject? parent = null) => new(name, parent) { Tag = tag };
 
     [Fact]
-    public void Tag_search_lists_descendants_before_their_parent_and_appends()
+    public void TagSearchListsDescendantsBeforeTheirParentAndAppends()
     {
         var root = Node("root", "Enemy");
         var a = Node("A", "Enemy", root);
@@ -34,7 +34,7 @@ public sealed class SceneHelpersTests : IDisposable
     }
 
     [Fact]
-    public void Pool_hands_out_copies_in_rotation_and_moves_them()
+    public void PoolHandsOutCopiesInRotationAndMovesThem()
     {
         int built = 0;
         Templates.Register("Prefabs/bullet", () => new SceneObject("bullet" + built++));
@@ -63,7 +63,7 @@ public sealed class SceneHelpersTests : IDisposable
     }
 
     [Fact]
-    public void Local_messages_go_last_registered_first_once_each_and_scene_change_unregisters()
+    public void LocalMessagesGoLastRegisteredFirstOnceEachAndSceneChangeUnregisters()
     {
         LocalMsg.ResetAll();
         var journal = new List<string>();

@@ -22,7 +22,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void Equal_due_times_fire_last_inserted_first_one_per_frame_after_an_earlier_timer()
+    public void EqualDueTimesFireLastInsertedFirstOnePerFrameAfterAnEarlierTimer()
     {
         _timers.AddTimer(1f, Log("first"));
         _timers.AddTimer(1f, Log("second"));
@@ -42,7 +42,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void A_zero_delay_fires_on_the_next_update()
+    public void AZeroDelayFiresOnTheNextUpdate()
     {
         _timers.AddTimer(0f, Log("now"));
         Frame();
@@ -53,7 +53,7 @@ public sealed class TimerMgrTests
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(-1, 20)]
-    public void Loop_count_decides_how_often_a_timer_fires(int loop, int expected)
+    public void LoopCountDecidesHowOftenATimerFires(int loop, int expected)
     {
         _timers.AddTimer(0.25f, Log("t"), loop);
         for (int i = 0; i < 20; i++)
@@ -65,7 +65,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void A_repeating_timer_alone_stays_linked_and_drifts_from_the_frame_it_fired_in()
+    public void ARepeatingTimerAloneStaysLinkedAndDriftsFromTheFrameItFiredIn()
     {
         uint id = _timers.AddTimer(1f, Log("r"), -1);
         Frame(1.5); // fired late by 0.5: next due at 2.5
@@ -83,7 +83,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void Interval_ids_are_reused_oldest_first_but_frame_timer_ids_never()
+    public void IntervalIdsAreReusedOldestFirstButFrameTimerIdsNever()
     {
         uint a = _timers.AddTimer(0f, Log("a"));
         Assert.Equal(0u, a);
@@ -103,7 +103,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void Frame_timers_run_every_frame_newest_first_until_deleted()
+    public void FrameTimersRunEveryFrameNewestFirstUntilDeleted()
     {
         uint a = _timers.AddTimer(-1f, Log("a"));
         _timers.AddTimer(-1f, Log("b"));
@@ -118,7 +118,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void Deleting_a_timer_inside_its_own_callback_stops_it_and_unknown_ids_are_ignored()
+    public void DeletingATimerInsideItsOwnCallbackStopsItAndUnknownIdsAreIgnored()
     {
         uint id = 0;
         id = _timers.AddTimer(0.25f, () =>
@@ -143,7 +143,7 @@ public sealed class TimerMgrTests
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void A_timer_added_inside_a_callback_that_deleted_timers_survives_the_fired_timer_finishing(bool deleteOther, bool repeating)
+    public void ATimerAddedInsideACallbackThatDeletedTimersSurvivesTheFiredTimerFinishing(bool deleteOther, bool repeating)
     {
         uint self = 0;
         uint other = _timers.AddTimer(5f, Log("other"));
@@ -168,7 +168,7 @@ public sealed class TimerMgrTests
     }
 
     [Fact]
-    public void Nodes_are_recycled_so_a_stream_of_short_timers_stays_sorted()
+    public void NodesAreRecycledSoAStreamOfShortTimersStaysSorted()
     {
         var rng = new Random(7);
         int fired = 0;

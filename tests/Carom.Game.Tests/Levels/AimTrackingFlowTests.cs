@@ -65,7 +65,7 @@ public sealed class AimTrackingFlowTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_item_restarts_the_stage_locked_on_the_solution_and_leads_shot_by_shot(bool firstUse)
+    public void TheItemRestartsTheStageLockedOnTheSolutionAndLeadsShotByShot(bool firstUse)
     {
         using var f = new PlayFixture(7, 2); // two shots, each killing one enemy
         f.WaitReady();
@@ -133,7 +133,7 @@ public sealed class AimTrackingFlowTests
     }
 
     [Fact]
-    public void On_a_one_shot_stage_the_item_locks_firing_until_the_aim_is_on_the_line()
+    public void OnAOneShotStageTheItemLocksFiringUntilTheAimIsOnTheLine()
     {
         using var f = new PlayFixture(1, 4); // the boss falls to one shot
         f.WaitReady();
@@ -160,7 +160,7 @@ public sealed class AimTrackingFlowTests
     }
 
     [Fact]
-    public void The_first_use_hint_goes_with_the_item_when_the_stage_is_restarted()
+    public void TheFirstUseHintGoesWithTheItemWhenTheStageIsRestarted()
     {
         using var f = new PlayFixture(7, 2);
         f.WaitReady();

@@ -28,7 +28,7 @@ public sealed class BattleFeedbackTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void Killing_the_hostage_shows_a_hit_text_that_does_not_say_the_player_was_hit(int seed)
+    public void KillingTheHostageShowsAHitTextThatDoesNotSayThePlayerWasHit(int seed)
     {
         using var f = new PlayFixture(1, 3, seed: seed); // a stage with a hostage in the open
         f.WaitReady();
@@ -48,7 +48,7 @@ public sealed class BattleFeedbackTests
     }
 
     [Fact]
-    public void The_boss_label_goes_with_the_boss()
+    public void TheBossLabelGoesWithTheBoss()
     {
         using var f = new PlayFixture(1, 4);
         f.WaitReady();

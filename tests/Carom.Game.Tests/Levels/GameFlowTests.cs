@@ -82,7 +82,7 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void From_the_menu_through_three_levels_and_back_each_time()
+    public void FromTheMenuThroughThreeLevelsAndBackEachTime()
     {
         var profile = PlayerCom.Instance;
         _host.StepUntil("the menu after the start screen", () => Form<UIMain>()?.btnStartPlay?.SceneObject.ActiveInHierarchy == true, 5);

@@ -37,7 +37,7 @@ public sealed class GetGoldFlowTests
     }
 
     [Fact]
-    public void One_reward_pays_one_of_two_waiting_requests_and_the_second_one_after_its_stage_ended_goes_to_the_stock()
+    public void OneRewardPaysOneOfTwoWaitingRequestsAndTheSecondOneAfterItsStageEndedGoesToTheStock()
     {
         using var f = ShortOfGold(out var device);
         AskForGold(f);
@@ -71,7 +71,7 @@ public sealed class GetGoldFlowTests
     [Theory]
     [InlineData("restart")]
     [InlineData("menu")]
-    public void A_reward_that_arrives_after_its_stage_ended_restarts_nothing_and_pays_the_aim_line_into_the_stock(string end)
+    public void ARewardThatArrivesAfterItsStageEndedRestartsNothingAndPaysTheAimLineIntoTheStock(string end)
     {
         using var f = ShortOfGold(out _);
         AskForGold(f);

@@ -36,7 +36,7 @@ public sealed class WinFlowTests
     private static int StarsShown(UIBatWin w) => new[] { w.star1!, w.star2!, w.star3! }.Count(s => s.SceneObject.ActiveInHierarchy);
 
     [Fact]
-    public void The_new_gun_screen_comes_first_then_the_win_screen_once_with_its_stars_gold_and_the_video_double()
+    public void TheNewGunScreenComesFirstThenTheWinScreenOnceWithItsStarsGoldAndTheVideoDouble()
     {
         using var f = ClearFirstLevel(gunDue: true);
         Assert.Equal(3, PreferencesStore.Current.GetInt(PlayerCom.G_bossPassPre + 1)); // rated at the clear
@@ -79,7 +79,7 @@ public sealed class WinFlowTests
     [InlineData("next", 2, false)]
     [InlineData("replay", 1, false)]
     [InlineData("menu", 2, true)]
-    public void Each_way_on_from_the_win_screen_goes_where_it_says(string button, int level, bool menu)
+    public void EachWayOnFromTheWinScreenGoesWhereItSays(string button, int level, bool menu)
     {
         using var f = ClearFirstLevel(gunDue: false);
         var win = WaitForWin(f);

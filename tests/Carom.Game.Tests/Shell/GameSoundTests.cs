@@ -103,7 +103,7 @@ public sealed class GameSoundTests : IDisposable
     private static bool SameTrack(string pick) => pick.Split(" -> ") is [var a, var b] && a == b;
 
     [Fact]
-    public void Every_restart_starts_a_battle_track_at_once_and_at_full_volume_even_the_same_one()
+    public void EveryRestartStartsABattleTrackAtOnceAndAtFullVolumeEvenTheSameOne()
     {
         _host = StartProgram(new GameStartOptions { Scene = "battle", Level = 6, Stage = 2 });
         _host.StepUntil("battle music", () => Music(0).Any(e => e.Kind == AudioEventKind.Play && IsBattleTrack(e.Clip)), 3);
@@ -142,7 +142,7 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_switches_silence_music_and_sound_at_once_and_a_program_started_again_keeps_them()
+    public void TheSettingsSwitchesSilenceMusicAndSoundAtOnceAndAProgramStartedAgainKeepsThem()
     {
         _host = StartProgram(new GameStartOptions { Scene = "menu" });
         _host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);

@@ -25,7 +25,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output) : IDisposable
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     [Fact]
-    public void A_store_killed_in_the_middle_of_saving_starts_on_its_last_or_next_state()
+    public void AStoreKilledInTheMiddleOfSavingStartsOnItsLastOrNextState()
     {
         var results = new (int Trial, int Confirmed, int Found, string[] Left)[Lanes * TrialsPerLane];
         var failures = new List<Exception>();

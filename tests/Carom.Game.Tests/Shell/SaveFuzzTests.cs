@@ -50,7 +50,7 @@ public sealed class SaveFuzzTests : IDisposable
     enum Outcome { Kept, MovedAsideBackupUsed, Clamped }
 
     [Fact]
-    public void Mutated_saves_never_crash_hang_flood_the_log_or_lose_progress_unseen()
+    public void MutatedSavesNeverCrashHangFloodTheLogOrLoseProgressUnseen()
     {
         var (older, newer) = GoodFiles();
         var random = new Random(Seed);

@@ -44,7 +44,7 @@ public sealed class SaveNoticeTests : IDisposable
     static string? Tip => UIManager.Exists ? UIManager.GetInstance().GetForm<UITips>()?.txtTips?.Text : null;
 
     [Fact]
-    public void Saving_that_fails_shows_one_standing_notice_and_one_error_until_a_save_works()
+    public void SavingThatFailsShowsOneStandingNoticeAndOneErrorUntilASaveWorks()
     {
         // Something that is not a file where the save is written: the first save of the launch fails already.
         var blocker = Path.Combine(_dir, PreferencesStore.FileName + ".tmp");
@@ -73,7 +73,7 @@ public sealed class SaveNoticeTests : IDisposable
     [Theory]
     [InlineData(true, "Your save was damaged; the last good copy was loaded.")]
     [InlineData(false, "Your save was damaged and no good copy was left; a new game begins. The damaged file was kept.")]
-    public void A_damaged_save_found_at_start_is_told_once(bool withBackup, string tip)
+    public void ADamagedSaveFoundAtStartIsToldOnce(bool withBackup, string tip)
     {
         var s = PreferencesStore.Open(_dir);
         s.SetInt("GameMoney", 500);

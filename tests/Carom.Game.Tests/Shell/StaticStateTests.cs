@@ -41,7 +41,7 @@ public sealed class StaticStateTests
     };
 
     [Fact]
-    public void Resetting_after_a_played_game_gives_every_static_its_starting_value()
+    public void ResettingAfterAPlayedGameGivesEveryStaticItsStartingValue()
     {
         PlayAGame();
 

@@ -43,7 +43,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void Open_space_gives_the_twenty_unit_straight_line_and_marks_nothing()
+    public void OpenSpaceGivesTheTwentyUnitStraightLineAndMarksNothing()
     {
         Aim(90);
         Assert.Equal([Vector3.Zero, new Vector3(0, 0, 20)], _player.paintPos);
@@ -54,7 +54,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void One_bounce_into_open_space_ends_forty_units_plus_the_first_segment_beyond_the_bounce()
+    public void OneBounceIntoOpenSpaceEndsFortyUnitsPlusTheFirstSegmentBeyondTheBounce()
     {
         Block("Wall", -10, 0, 0.5f, 20); // a wall across the range, hit at 45°
         Aim(45);
@@ -68,7 +68,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void Wooden_plank_ends_the_path_marks_nobody_and_shows_the_wood_marker_at_half_scale()
+    public void WoodenPlankEndsThePathMarksNobodyAndShowsTheWoodMarkerAtHalfScale()
     {
         Block("Wall_wood", -12, 0, 0.4f, 3);
         Aim(90);
@@ -82,7 +82,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void Between_facing_walls_the_path_stops_at_its_twelfth_bounce_and_gun_one_retries()
+    public void BetweenFacingWallsThePathStopsAtItsTwelfthBounceAndGunOneRetries()
     {
         Block("Wall", -10, 3, 60, 0.5f);
         Block("Wall", -10, -3, 60, 0.5f);
@@ -93,7 +93,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void Own_shot_bouncing_straight_back_marks_the_player()
+    public void OwnShotBouncingStraightBackMarksThePlayer()
     {
         Block("Wall", -14, 0, 0.5f, 6);
         _player.isBeenHited = false;
@@ -104,7 +104,7 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void A_heading_past_360_matches_a_target_written_below_zero()
+    public void AHeadingPast360MatchesATargetWrittenBelowZero()
     {
         BattleCom.G_BatAssLineHelp = true;
         BattleCom.G_BatAssLineHelp_LockShot = true;

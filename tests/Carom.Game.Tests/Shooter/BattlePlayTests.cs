@@ -45,7 +45,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Drag_to_each_enemy_and_tap_kills_it_and_the_last_kill_passes_the_stage()
+    public void DragToEachEnemyAndTapKillsItAndTheLastKillPassesTheStage()
     {
         _f.Listen(GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_PlayerShoot);
         StartBattle(1, 1);
@@ -80,7 +80,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Enemy_line_ending_on_the_player_kills_it_at_the_tap_and_restarts_the_stage()
+    public void EnemyLineEndingOnThePlayerKillsItAtTheTapAndRestartsTheStage()
     {
         _f.Listen(GameEvents.Evt_Battle_PlayerBeKilled);
         StartBattle(1, 3);
@@ -112,7 +112,7 @@ public sealed class BattlePlayTests : IDisposable
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
-    public void A_dead_enemy_no_longer_stops_the_line_so_the_one_behind_it_dies_on_the_next_tap_and_undo_restores_it()
+    public void ADeadEnemyNoLongerStopsTheLineSoTheOneBehindItDiesOnTheNextTapAndUndoRestoresIt()
     {
         StartBattle(4, 1); // two enemies one behind the other
         _f.Host.RunSeconds(1.2);
@@ -151,7 +151,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Tap_during_cooldown_or_without_bullets_changes_nothing_not_even_the_undo_snapshot()
+    public void TapDuringCooldownOrWithoutBulletsChangesNothingNotEvenTheUndoSnapshot()
     {
         StartBattle(1, 1);
         _f.Host.RunSeconds(1.2);
@@ -171,7 +171,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Undo_brings_the_enemy_back_standing_without_blood_or_coin_and_turns_everyone_back()
+    public void UndoBringsTheEnemyBackStandingWithoutBloodOrCoinAndTurnsEveryoneBack()
     {
         StartBattle(1, 1);
         _f.Host.RunSeconds(1.2);
@@ -193,7 +193,7 @@ public sealed class BattlePlayTests : IDisposable
     [Theory]
     [InlineData(0.2, true)]
     [InlineData(0.25, false)] // exactly the threshold: neither a tap nor an aim
-    public void Press_length_decides_between_fire_and_nothing(double seconds, bool fires)
+    public void PressLengthDecidesBetweenFireAndNothing(double seconds, bool fires)
     {
         _f.Listen(GameEvents.Evt_Battle_TouchPoint, GameEvents.Evt_Battle_LongTouch);
         StartBattle(1, 1);
@@ -215,7 +215,7 @@ public sealed class BattlePlayTests : IDisposable
     [InlineData(40f, 0f, true, false, 10f)]  // the first aiming report turns by the whole travel since the press
     [InlineData(40f, 20f, true, false, 15f)]
     [InlineData(0f, 40f, true, false, 10f)]
-    public void Press_travel_and_length_decide_between_fire_and_aim(float dxEarly, float dxLate, bool hold, bool fires, float turn)
+    public void PressTravelAndLengthDecideBetweenFireAndAim(float dxEarly, float dxLate, bool hold, bool fires, float turn)
     {
         _f.Listen(GameEvents.Evt_Battle_TouchPoint);
         StartBattle(1, 1);
@@ -244,7 +244,7 @@ public sealed class BattlePlayTests : IDisposable
     [InlineData(15, "Shield", false)]  // a shield has no fire pose and keeps its stand pose
     [InlineData(16, "Idle", false)]    // empty-handed
     [InlineData(17, "Dance_1", false)] // dancer
-    public void Every_kind_of_gun_shakes_the_phone_once_on_a_tap_and_plays_its_fire_pose_and_flash(int parameterSet, string pose, bool flash)
+    public void EveryKindOfGunShakesThePhoneOnceOnATapAndPlaysItsFirePoseAndFlash(int parameterSet, string pose, bool flash)
     {
         var host = new Carom.Game.Tests.Platform.RecordingActivity();
         Carom.Game.Platform.HostPlatform.Attach(host);
@@ -266,7 +266,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void An_aiming_report_recasts_only_the_characters_it_turned()
+    public void AnAimingReportRecastsOnlyTheCharactersItTurned()
     {
         StartBattle(1, 3); // its gunman does not turn with the player
         _f.Host.RunSeconds(1.2);
@@ -284,7 +284,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Vertical_drag_never_aims_and_a_non_rotating_enemy_stays_put()
+    public void VerticalDragNeverAimsAndANonRotatingEnemyStaysPut()
     {
         StartBattle(1, 1);
         _f.Host.RunSeconds(1.2);
@@ -302,7 +302,7 @@ public sealed class BattlePlayTests : IDisposable
     }
 
     [Fact]
-    public void Arrow_keys_turn_the_aim_in_small_steps_and_space_fires()
+    public void ArrowKeysTurnTheAimInSmallStepsAndSpaceFires()
     {
         _f.Listen(GameEvents.Evt_Battle_TouchPoint);
         StartBattle(1, 1);

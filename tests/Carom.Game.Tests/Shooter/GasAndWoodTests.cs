@@ -48,7 +48,7 @@ public sealed class GasAndWoodTests : IDisposable
         MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
 
     [Fact]
-    public void Only_the_marked_canister_explodes_and_the_player_in_its_radius_dies()
+    public void OnlyTheMarkedCanisterExplodesAndThePlayerInItsRadiusDies()
     {
         var marked = Place<StaticGas>(StaticGas.Template, -17.5f, 0);
         var neighbour = Place<StaticGas>(StaticGas.Template, -16f, 1f);
@@ -62,7 +62,7 @@ public sealed class GasAndWoodTests : IDisposable
     }
 
     [Fact]
-    public void Enemy_without_its_hit_collider_child_is_not_harmed()
+    public void EnemyWithoutItsHitColliderChildIsNotHarmed()
     {
         var gas = Place<StaticGas>(StaticGas.Template, -10f, 0);
         var bare = new SceneObject("bare") { Tag = "Enemy" };
@@ -75,7 +75,7 @@ public sealed class GasAndWoodTests : IDisposable
     }
 
     [Fact]
-    public void Fire_twice_then_undo_rebuilds_only_what_the_second_shot_destroyed()
+    public void FireTwiceThenUndoRebuildsOnlyWhatTheSecondShotDestroyed()
     {
         var first = Place<StaticGas>(StaticGas.Template, -8f, 4f);
         var second = Place<StaticGas>(StaticGas.Template, -8f, -4f);
@@ -99,7 +99,7 @@ public sealed class GasAndWoodTests : IDisposable
     }
 
     [Fact]
-    public void Locked_shooting_leaves_marked_objects_intact_and_marked()
+    public void LockedShootingLeavesMarkedObjectsIntactAndMarked()
     {
         var gas = Place<StaticGas>(StaticGas.Template, -8f, 4f);
         var wood = Place<StaticWood>(StaticWood.Template, -8f, -4f);
@@ -112,7 +112,7 @@ public sealed class GasAndWoodTests : IDisposable
     }
 
     [Fact]
-    public void Broken_wood_falls_apart_and_its_pieces_freeze_after_the_stage()
+    public void BrokenWoodFallsApartAndItsPiecesFreezeAfterTheStage()
     {
         var wood = Place<StaticWood>(StaticWood.Template, -8f, -4f);
         wood.isBeenHited = true;

@@ -68,7 +68,7 @@ public sealed class KillMarkTests : IDisposable
     }
 
     [Fact]
-    public void An_enemy_on_the_line_is_marked_as_an_enemy_until_the_tap_kills_it()
+    public void AnEnemyOnTheLineIsMarkedAsAnEnemyUntilTheTapKillsIt()
     {
         StartBattle("L1_1");
         var ahead = Character("16_a");
@@ -84,7 +84,7 @@ public sealed class KillMarkTests : IDisposable
     }
 
     [Fact]
-    public void A_line_on_a_hostage_or_on_the_player_marks_them_in_their_own_looks_and_warns_on_the_line()
+    public void ALineOnAHostageOrOnThePlayerMarksThemInTheirOwnLooksAndWarnsOnTheLine()
     {
         StartBattle("L1_3");
         var hostage = Hostage();

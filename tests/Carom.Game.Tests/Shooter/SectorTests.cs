@@ -21,7 +21,7 @@ public sealed class SectorTests : IDisposable
     [InlineData(60, 25)]
     [InlineData(50, 23)]
     [InlineData(40, 20)]
-    public void Record_angle_sets_the_number_of_detection_rays(int spreadAngle, int rays)
+    public void RecordAngleSetsTheNumberOfDetectionRays(int spreadAngle, int rays)
     {
         WorldFixture.UseFixtureLayout("L2_1");
         _f.StartBattle(2, 1);
@@ -34,7 +34,7 @@ public sealed class SectorTests : IDisposable
     }
 
     [Fact]
-    public void Enemy_fan_is_red_marks_through_walls_and_disappears_with_its_owner()
+    public void EnemyFanIsRedMarksThroughWallsAndDisappearsWithItsOwner()
     {
         WorldFixture.UseFixtureLayout("L2_1");
         _f.StartBattle(2, 1);

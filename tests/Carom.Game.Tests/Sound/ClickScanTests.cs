@@ -40,14 +40,14 @@ public sealed class ClickScanTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Steps_are_found_and_busy_sound_is_not(string what, float[] samples, int clicks)
+    public void StepsAreFoundAndBusySoundIsNot(string what, float[] samples, int clicks)
     {
         var found = ClickScan.Find(samples, Rate);
         Assert.True(found.Count == clicks, $"{what}: {found.Count} clicks found, {clicks} expected");
     }
 
     [Fact]
-    public void A_loop_is_read_round_its_join()
+    public void ALoopIsReadRoundItsJoin()
     {
         // Half a cycle too long: the end does not meet the start.
         var loop = Render(1.0f / 60 * 30.5f, t => 0.6f * MathF.Sin(2 * MathF.PI * 60 * t));

@@ -29,7 +29,7 @@ public sealed class OscillatorAliasTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Tones))]
-    public void A_steady_tone_has_its_harmonics_and_nothing_between_them(Waveform wave, float hz)
+    public void ASteadyToneHasItsHarmonicsAndNothingBetweenThem(Waveform wave, float hz)
     {
         int bin = (int)MathF.Round(hz * N / Rate) | 1; // odd: no folded partial can land on a harmonic's bin
         double inc = bin / (double)N;
@@ -48,7 +48,7 @@ public sealed class OscillatorAliasTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_falling_whine_leaves_no_mirrored_partials()
+    public void AFallingWhineLeavesNoMirroredPartials()
     {
         // The ricochet's shape: a bright tone gliding down from high up. Rendered in short steady pieces, each
         // piece's spectrum must hold only that piece's harmonics.
@@ -75,7 +75,7 @@ public sealed class OscillatorAliasTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Above_half_the_sample_rate_an_oscillator_is_silent_rather_than_folded()
+    public void AboveHalfTheSampleRateAnOscillatorIsSilentRatherThanFolded()
     {
         foreach (var wave in (Waveform[])[Waveform.Saw, Waveform.Square, Waveform.Triangle])
         {
@@ -87,7 +87,7 @@ public sealed class OscillatorAliasTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_transform_matches_a_direct_sum()
+    public void TheTransformMatchesADirectSum()
     {
         var rng = new Random(5);
         var re = new double[64];

@@ -43,7 +43,7 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void The_bank_holds_exactly_the_clips_the_game_plays()
+    public void TheBankHoldsExactlyTheClipsTheGamePlays()
     {
         var expected = Expected().Select(row => (string)row[0]).Order(StringComparer.Ordinal);
         Assert.Equal(expected, SoundBank.ClipNames.Order(StringComparer.Ordinal));
@@ -52,7 +52,7 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Expected))]
-    public void Each_clip_is_registered_long_enough_audible_unclipped_and_click_free(string name, float min, float max)
+    public void EachClipIsRegisteredLongEnoughAudibleUnclippedAndClickFree(string name, float min, float max)
     {
         var clip = Built.Value[name];
         Assert.NotNull(clip);
@@ -86,7 +86,7 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Expected))]
-    public void No_clip_has_a_click_and_a_loop_joins_without_a_step(string name, float min, float max)
+    public void NoClipHasAClickAndALoopJoinsWithoutAStep(string name, float min, float max)
     {
         _ = (min, max);
         var clip = Built.Value[name];
@@ -105,7 +105,7 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Groups))]
-    public void Clips_of_a_kind_are_pairwise_different(string prefix)
+    public void ClipsOfAKindArePairwiseDifferent(string prefix)
     {
         var clips = Built.Value.Where(kv => kv.Key.StartsWith(prefix, StringComparison.Ordinal)).Select(kv => kv.Value).ToList();
         Assert.True(clips.Count >= 3);
@@ -120,7 +120,7 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void A_clip_is_built_the_same_every_time()
+    public void AClipIsBuiltTheSameEveryTime()
     {
         var again = SoundBank.Build("scream/scream-07");
         Assert.Equal(Built.Value["scream/scream-07"].Pcm.ToArray(), again.Pcm.ToArray());

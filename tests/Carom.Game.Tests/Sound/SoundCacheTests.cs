@@ -51,7 +51,7 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_built_once_is_read_back_at_the_next_start()
+    public void AClipBuiltOnceIsReadBackAtTheNextStart()
     {
         var first = new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
         var again = new SoundCache(_root).LoadOrBuild("scream/scream-05", Build);
@@ -70,7 +70,7 @@ public sealed class SoundCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_built_again_and_rewritten(string what, byte[] content)
+    public void ADamagedFileIsBuiltAgainAndRewritten(string what, byte[] content)
     {
         var cache = new SoundCache(_root);
         var built = cache.LoadOrBuild("scream/scream-05", Build);
@@ -86,7 +86,7 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
-    public void The_folders_of_earlier_builds_go_and_nothing_else_does()
+    public void TheFoldersOfEarlierBuildsGoAndNothingElseDoes()
     {
         string old = Path.Combine(_root, "sounds-0123456789ab-44100");
         Directory.CreateDirectory(Path.Combine(old, "scream"));
@@ -102,7 +102,7 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_cache_that_cannot_be_written_still_gives_every_clip_and_says_so_once()
+    public void ACacheThatCannotBeWrittenStillGivesEveryClipAndSaysSoOnce()
     {
         // A file where the cache folder should be.
         string blocked = Path.Combine(_root, "blocked");

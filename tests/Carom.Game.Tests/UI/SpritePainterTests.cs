@@ -9,7 +9,7 @@ public sealed class SpritePainterTests
     [Theory]
     [InlineData(false, 3, 12)] // y down: a disc at y = 3.5 sits in the top rows of the sprite
     [InlineData(true, 12, 3)] // y up: the same disc sits in the bottom rows
-    public void A_disc_lands_in_the_rows_its_axis_says(bool yUp, int paintedRow, int emptyRow)
+    public void ADiscLandsInTheRowsItsAxisSays(bool yUp, int paintedRow, int emptyRow)
     {
         var sprite = new SpritePainter(16, 16, yUp).Fill(Shapes.Circle(8, 3.5f, 3), Color.White).ToSprite("disc");
 
@@ -18,7 +18,7 @@ public sealed class SpritePainterTests
     }
 
     [Fact]
-    public void A_stroke_covers_a_ring_inside_the_edge_and_leaves_the_middle_and_the_outside_clear()
+    public void AStrokeCoversARingInsideTheEdgeAndLeavesTheMiddleAndTheOutsideClear()
     {
         var sprite = new SpritePainter(32, 32).Stroke(Shapes.Circle(16, 16, 12), 4, Color.White).ToSprite("ring");
 

@@ -13,7 +13,7 @@ public sealed class TextFitTests
     [Theory]
     [InlineData("en")]
     [InlineData("cn")]
-    public void Every_language_text_fits_where_it_is_drawn(string lang)
+    public void EveryLanguageTextFitsWhereItIsDrawn(string lang)
     {
         using var f = new DialogFixture();
         DialogFixture.Profile(level: 3);

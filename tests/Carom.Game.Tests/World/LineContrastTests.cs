@@ -90,7 +90,7 @@ public sealed class LineContrastTests : IDisposable
     }
 
     [Fact]
-    public void Every_line_and_marker_stands_three_to_one_apart_from_every_floor_colour_of_every_scenery_class()
+    public void EveryLineAndMarkerStandsThreeToOneApartFromEveryFloorColourOfEverySceneryClass()
     {
         var strokes = StrokesOfARealBattle();
         var failures = new List<string>();
