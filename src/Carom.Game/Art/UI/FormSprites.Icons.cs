@@ -1,5 +1,6 @@
 namespace Carom.Game.Art.UI;
 
+// The icons the screens show, by the paths the shared UI art paints them under.
 public static partial class FormSprites
 {
     public const string IconGear = "Art/UI/icon_setting";
