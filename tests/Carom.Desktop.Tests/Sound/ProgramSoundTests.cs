@@ -93,7 +93,8 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         store.SetInt("GameSound", 1);
         store.Flush();
         using var recording = SinkRecorder.Start();
-        using var program = new RunningProgram("--data-dir", DataDir, "--scene", "battle", "--level", "6", "--stage", "2");
+        // Both enemies of this stage are unarmed, so the player's gun is the one fire sound on the sink.
+        using var program = new RunningProgram("--data-dir", DataDir, "--scene", "battle", "--level", "4", "--stage", "1");
         program.WaitForLine("desktop: first frame");
 
         // The stage shows its enemies with sounds of their own; tap once the sink has been quiet for a second.
