@@ -31,21 +31,35 @@ public sealed class SinkRecorder : IDisposable
 
     public static SinkRecorder Start()
     {
-        var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-d", "@DEFAULT_MONITOR@", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=10"])
+        // A machine busy with the other test projects can keep parec from connecting or from its first block for
+        // a while; a few tries, each with its own wait, tell that from a sound server that cannot be recorded.
+        string why = "";
+        for (int attempt = 1; attempt <= 3; attempt++)
         {
-            psi.ArgumentList.Add(a);
+            var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in (string[])["-d", "@DEFAULT_MONITOR@", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=10"])
+            {
+                psi.ArgumentList.Add(a);
+            }
+
+            var recorder = new SinkRecorder(Process.Start(psi)!);
+            var deadline = Now + 10;
+            while (recorder.SampleCount == 0 && Now < deadline && !recorder._parec.HasExited)
+            {
+                Thread.Sleep(10);
+            }
+
+            if (recorder.SampleCount > 0)
+            {
+                return recorder;
+            }
+
+            why = recorder._parec.HasExited ? "parec ended: " + recorder._parec.StandardError.ReadToEnd().Trim() : "no sample within 10 s";
+            recorder.Dispose();
         }
 
-        var recorder = new SinkRecorder(Process.Start(psi)!);
-        var deadline = Now + 5;
-        while (recorder.SampleCount == 0 && Now < deadline)
-        {
-            Thread.Sleep(10);
-        }
-
-        Assert.True(recorder.SampleCount > 0, "parec delivered nothing from the default sink's monitor");
-        return recorder;
+        Assert.Fail("parec delivered nothing from the default sink's monitor in three tries (" + why + ")");
+        return null!;
     }
 
     public int SampleCount
