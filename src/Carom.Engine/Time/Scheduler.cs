@@ -64,13 +64,19 @@ public sealed class Scheduler
             {
                 var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
                 if (m == null) continue;
-                // A compiled call: no reflection and no allocation when the call runs.
-                var p = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
-                var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, key.Item1), m);
-                return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, p).Compile();
+                // A bound delegate: no reflection and no allocation when the call runs. Made through a generic
+                // helper rather than a compiled expression, whose first compile costs several milliseconds of start.
+                var bind = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+                return (Action<Component>)bind.MakeGenericMethod(t).Invoke(null, [m])!;
             }
             return null;
         });
+
+    private static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
 
     internal void Cancel(Component owner, string? name)
     {

@@ -5,14 +5,16 @@ namespace Carom.Engine.UI;
 
 /// <summary>
 /// Sprites by resource path ("Art/UI/ui_level_point_0"), painted in code by registered factories and kept once
-/// made. Atlases are named sets of sprites under one path ("Art/UI/PlayerPic"). A missing path is logged once
-/// and answered with a visible placeholder, so a screen with a wrong name still shows where the picture goes.
+/// made. Atlases are named sets of sprites under one path ("Art/UI/PlayerPic"), each sprite painted when first
+/// asked for: a screen that shows one boss head of forty paints one. A missing path is logged once and answered
+/// with a visible placeholder, so a screen with a wrong name still shows where the picture goes.
 /// </summary>
 public static class Sprites
 {
     private static readonly Dictionary<string, Func<Sprite>> Factories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<IReadOnlyList<Sprite>>> AtlasFactories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<IReadOnlyList<AtlasEntry>>> AtlasFactories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Dictionary<string, AtlasEntry>> AtlasEntries = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Dictionary<string, Sprite>> AtlasCache = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
     private static Sprite? _placeholder;
@@ -39,8 +41,11 @@ public static class Sprites
         }
     }
 
-    /// <summary>Registers the painter of the atlas at <paramref name="path"/>; like a sprite's, only once.</summary>
-    public static void RegisterAtlas(string path, Func<IReadOnlyList<Sprite>> factory)
+    /// <summary>
+    /// Registers the atlas at <paramref name="path"/>, like a sprite only once: <paramref name="factory"/> lists its
+    /// sprites' names and painters when the atlas is first used, and each sprite is painted when first asked for.
+    /// </summary>
+    public static void RegisterAtlas(string path, Func<IReadOnlyList<AtlasEntry>> factory)
     {
         lock (Gate)
         {
@@ -67,10 +72,8 @@ public static class Sprites
     public static Sprite? TryGet(string path)
     {
         Func<Sprite>? f;
-        SpriteDiskCache? disk;
         lock (Gate)
         {
-            disk = _disk;
             if (Cache.TryGetValue(path, out var s)) return s;
             if (!Factories.TryGetValue(path, out f))
             {
@@ -78,47 +81,47 @@ public static class Sprites
                 return null;
             }
         }
-        Sprite made;
-        try
-        {
-            var kept = disk?.TryLoad(path, f);
-            made = kept ?? f();
-            if (kept == null) disk?.Store(path, f, made);
-        }
-        catch (Exception e)
-        {
-            lock (Gate)
-                if (Reported.Add(path)) Log.Exception(e, $"Sprite '{path}' failed to paint");
-            return null;
-        }
-        lock (Gate) Cache[path] = made;
-        return made;
+        return Paint(path, f, $"Sprite '{path}'");
     }
 
     /// <summary>The sprite named <paramref name="name"/> in the atlas at <paramref name="path"/>, or null (the caller reports it).</summary>
     public static Sprite? GetFromAtlas(string path, string name)
     {
-        var atlas = GetAtlas(path);
-        return atlas != null && atlas.TryGetValue(name, out var s) ? s : null;
+        var entries = EntriesOf(path);
+        return entries != null && entries.TryGetValue(name, out var entry) ? PaintEntry(path, entry) : null;
     }
 
     /// <summary>Every sprite of an atlas by name, or null (logged once) when the atlas does not exist.</summary>
     public static IReadOnlyDictionary<string, Sprite>? GetAtlas(string path)
     {
-        Func<IReadOnlyList<Sprite>>? f;
+        lock (Gate)
+            if (AtlasCache.TryGetValue(path, out var a)) return a;
+        var entries = EntriesOf(path);
+        if (entries == null) return null;
+        var dict = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var entry in entries.Values)
+            if (PaintEntry(path, entry) is { } s) dict[entry.Name] = s;
+        lock (Gate) AtlasCache[path] = dict;
+        return dict;
+    }
+
+    // The atlas's list of names and painters, made once; null (logged once) when there is no such atlas or the list fails.
+    private static Dictionary<string, AtlasEntry>? EntriesOf(string path)
+    {
+        Func<IReadOnlyList<AtlasEntry>>? f;
         lock (Gate)
         {
-            if (AtlasCache.TryGetValue(path, out var a)) return a;
+            if (AtlasEntries.TryGetValue(path, out var listed)) return listed;
             if (!AtlasFactories.TryGetValue(path, out f))
             {
                 if (Reported.Add("atlas:" + path)) Log.Error($"Sprite atlas '{path}' does not exist.");
                 return null;
             }
         }
-        var dict = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        var entries = new Dictionary<string, AtlasEntry>(StringComparer.Ordinal);
         try
         {
-            foreach (var s in f()) dict[s.Name] = s;
+            foreach (var e in f()) entries[e.Name] = e;
         }
         catch (Exception e)
         {
@@ -126,8 +129,39 @@ public static class Sprites
                 if (Reported.Add("atlas:" + path)) Log.Exception(e, $"Sprite atlas '{path}' failed to paint");
             return null;
         }
-        lock (Gate) AtlasCache[path] = dict;
-        return dict;
+        lock (Gate) AtlasEntries[path] = entries;
+        return entries;
+    }
+
+    // Kept beside the single sprites under a key no resource path has (paths hold no colon).
+    private static Sprite? PaintEntry(string atlas, AtlasEntry entry)
+    {
+        string key = atlas + ":" + entry.Name;
+        lock (Gate)
+            if (Cache.TryGetValue(key, out var s)) return s;
+        return Paint(key, entry.Paint, $"Sprite '{entry.Name}' of atlas '{atlas}'");
+    }
+
+    // Read back from the disk cache when an earlier run of this build painted it, else painted (and stored).
+    private static Sprite? Paint(string key, Func<Sprite> painter, string what)
+    {
+        SpriteDiskCache? disk;
+        lock (Gate) disk = _disk;
+        Sprite made;
+        try
+        {
+            var kept = disk?.TryLoad(key, painter);
+            made = kept ?? painter();
+            if (kept == null) disk?.Store(key, painter, made);
+        }
+        catch (Exception e)
+        {
+            lock (Gate)
+                if (Reported.Add(key)) Log.Exception(e, $"{what} failed to paint");
+            return null;
+        }
+        // Two threads asking at once may both paint; the first one kept is the one everybody gets.
+        lock (Gate) return Cache.TryAdd(key, made) ? made : Cache[key];
     }
 
     /// <summary>A magenta and dark checker with a frame: impossible to mistake for art.</summary>
@@ -159,6 +193,7 @@ public static class Sprites
             Factories.Clear();
             Cache.Clear();
             AtlasFactories.Clear();
+            AtlasEntries.Clear();
             AtlasCache.Clear();
             Reported.Clear();
         }

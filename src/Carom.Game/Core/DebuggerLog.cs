@@ -29,8 +29,13 @@ public sealed class DebuggerLog : Component
     /// <summary>Entries held at most while the endpoint is slower than the game's errors; later ones are dropped.</summary>
     public const int MaxPendingEntries = 2000;
 
-    // Redirects are not followed: the endpoint passed the address rule, a hop it names has not.
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    // Made at the first request: most runs send nothing, and building a client costs milliseconds of start.
+    private static class Http
+    {
+        // Redirects are not followed: the endpoint passed the address rule, a hop it names has not.
+        internal static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
     private static int _requestsStarted;
     private static int _requestsFailed;
     private static int _failing;
@@ -192,7 +197,7 @@ public sealed class DebuggerLog : Component
         try
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Http.Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (Interlocked.Exchange(ref _failing, 0) == 1) Log.Info("remote error log: the endpoint answers again");
         }
         catch (Exception e)

@@ -127,6 +127,12 @@ public sealed partial class BattleCom
 
     public static BattleCom getInstance() => Instance;
 
+    /// <summary>
+    /// A battle lies open: the menu is not up. Asked every frame, also on the start screen, where building the
+    /// instance just to answer would read all the tables in its first frame.
+    /// </summary>
+    public static bool BattleIsOpen => instance is { G_GameIsUI: false };
+
     public bool GameIsUI
     {
         get => G_GameIsUI;

@@ -19,6 +19,7 @@ internal static class ConfigTableReader
     };
 
     static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
+    static readonly Dictionary<Type, Dictionary<string, int>> FieldIndexByType = new();
 
     internal static Dictionary<TKey, TRecord> Read<TKey, TRecord>(
         string? text,
@@ -59,6 +60,12 @@ internal static class ConfigTableReader
             }
 
             var fields = FieldsOf(typeof(TRecord));
+            var fieldIndex = FieldIndexOf(typeof(TRecord), fields);
+            // Each record's members are looked up once, by name: a lookup per field walks the whole record, and
+            // on the largest table (hundreds of records of fourteen members) that cost most of a frame.
+            var values = new JsonElement[fields.Length];
+            var present = new bool[fields.Length];
+            var unknown = new List<string>();
             var index = 0;
             foreach (var element in list.EnumerateArray())
             {
@@ -70,33 +77,45 @@ internal static class ConfigTableReader
                     continue;
                 }
 
+                Array.Clear(present);
+                unknown.Clear();
+                foreach (var member in element.EnumerateObject())
+                {
+                    // A repeated member counts with its last value, as a lookup by name would find it.
+                    if (fieldIndex.TryGetValue(member.Name, out var fi))
+                    {
+                        values[fi] = member.Value;
+                        present[fi] = true;
+                    }
+                    else
+                        unknown.Add(member.Name);
+                }
+
                 if (element.TryGetProperty(keyMember, out var keyValue))
                     label += " (" + keyMember + " " + keyValue.GetRawText() + ")";
 
                 var record = new TRecord();
                 var hasKey = true;
-                foreach (var field in fields)
+                for (var fi = 0; fi < fields.Length; fi++)
                 {
-                    var ok = element.TryGetProperty(field.Name, out var value);
+                    var field = fields[fi];
+                    var ok = present[fi];
                     if (!ok)
                         report(new ConfigLoadError(file, label, field.Name, "missing"));
-                    else if (TryConvert(value, field.FieldType, out var converted))
+                    else if (TryConvert(values[fi], field.FieldType, out var converted))
                         field.SetValue(record, converted);
                     else
                     {
                         ok = false;
-                        report(new ConfigLoadError(file, label, field.Name, "expected " + KindName(field.FieldType) + ", found " + value.GetRawText()));
+                        report(new ConfigLoadError(file, label, field.Name, "expected " + KindName(field.FieldType) + ", found " + values[fi].GetRawText()));
                     }
 
                     if (!ok && field.Name == keyMember)
                         hasKey = false;
                 }
 
-                foreach (var member in element.EnumerateObject())
-                {
-                    if (Array.FindIndex(fields, f => f.Name == member.Name) < 0)
-                        Log.Warning(file + ": " + label + ": member \"" + member.Name + "\" is not a field of " + typeof(TRecord).Name + "; skipped");
-                }
+                foreach (var name in unknown)
+                    Log.Warning(file + ": " + label + ": member \"" + name + "\" is not a field of " + typeof(TRecord).Name + "; skipped");
 
                 // Without its key a record cannot be found by anyone; it is dropped (and already reported).
                 if (!hasKey)
@@ -123,6 +142,25 @@ internal static class ConfigTableReader
 
         if (value.ValueKind != JsonValueKind.Number)
             return false;
+        // The tables' numbers are read directly: the serializer's first use costs tens of milliseconds of start.
+        if (type == typeof(int))
+        {
+            var ok = value.TryGetInt32(out var i);
+            converted = i;
+            return ok;
+        }
+        if (type == typeof(double))
+        {
+            var ok = value.TryGetDouble(out var d) && double.IsFinite(d);
+            converted = d;
+            return ok;
+        }
+        if (type == typeof(float))
+        {
+            var ok = value.TryGetSingle(out var f) && float.IsFinite(f);
+            converted = f;
+            return ok;
+        }
         try
         {
             converted = value.Deserialize(type, Options);
@@ -153,5 +191,18 @@ internal static class ConfigTableReader
         }
 
         return fields;
+    }
+
+    static Dictionary<string, int> FieldIndexOf(Type type, FieldInfo[] fields)
+    {
+        if (!FieldIndexByType.TryGetValue(type, out var byName))
+        {
+            byName = new Dictionary<string, int>(fields.Length, StringComparer.Ordinal);
+            for (var i = 0; i < fields.Length; i++)
+                byName[fields[i].Name] = i;
+            FieldIndexByType[type] = byName;
+        }
+
+        return byName;
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class TouchCtrl : Component
     private static readonly Msg TouchPointMsg = new(GameEvents.Evt_Battle_TouchPoint, "");
 
     /// <summary>The battle takes no touch: the menu is up, a tutorial step holds the input, or the player runs.</summary>
-    public static bool IsLocked => BattleCom.Instance.G_GameIsUI || BattleCom.G_IsGuide || BattleCom.G_LockTouch;
+    public static bool IsLocked => !BattleCom.BattleIsOpen || BattleCom.G_IsGuide || BattleCom.G_LockTouch;
 
     /// <summary>True when the point is over a UI element.</summary>
     public static bool IsPointerOverUi(Vector2 screen) => Carom.Engine.UI.UiHitTest.IsOverUi(screen);

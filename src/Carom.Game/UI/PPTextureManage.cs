@@ -16,8 +16,8 @@ public sealed class PPTextureManage
 
     public static PPTextureManage Instance => getInstance();
 
-    /// <summary>Registers the sprites of the atlas at <paramref name="path"/> (built on first use).</summary>
-    public static void RegisterAtlas(string path, Func<IEnumerable<Sprite>> build) => Sprites.RegisterAtlas(path, () => build().ToList());
+    /// <summary>Registers the sprites of the atlas at <paramref name="path"/> (listed on first use, each painted when first shown).</summary>
+    public static void RegisterAtlas(string path, Func<IEnumerable<AtlasEntry>> build) => Sprites.RegisterAtlas(path, () => build().ToList());
 
     /// <summary>The sprite of that name in the atlas; null, with a warning, when either is missing.</summary>
     public Sprite? LoadAtlasSprite(string _spriteAtlasPath, string _spriteName)

@@ -51,6 +51,24 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
+    public void AnAtlasSpriteIsKeptLikeASingleOne()
+    {
+        Sprite RunAtlas()
+        {
+            using var host = new HeadlessHost(new EngineOptions { DataDir = _dataDir, LogToFile = false, InMemoryPreferences = true, CachePaintedSprites = true });
+            Sprites.RegisterAtlas("Art/UI/badges", () => [new AtlasEntry("badge", Paint), new AtlasEntry("unused", Paint)]);
+            return Sprites.GetFromAtlas("Art/UI/badges", "badge")!;
+        }
+
+        var first = RunAtlas();
+        var second = RunAtlas();
+
+        Assert.Equal(1, _painted);
+        Assert.Equal(first.Pixels, second.Pixels);
+        Assert.Single(Directory.GetFiles(CacheDir));
+    }
+
+    [Fact]
     public void WithoutTheOptionNothingIsKept()
     {
         Run(cache: false);

@@ -39,7 +39,7 @@ public class SpritesTests : IDisposable
     {
         var first = new Sprite("first", 2, 2);
         Sprites.Register("Art/UI/twice", () => first);
-        Sprites.RegisterAtlas("Art/UI/twice_atlas", () => [first]);
+        Sprites.RegisterAtlas("Art/UI/twice_atlas", () => [new AtlasEntry("first", () => first)]);
 
         var sprite = Assert.Throws<InvalidOperationException>(() => Sprites.Register("Art/UI/twice", () => new Sprite("second", 2, 2)));
         var atlas = Assert.Throws<InvalidOperationException>(() => Sprites.RegisterAtlas("Art/UI/twice_atlas", () => []));
@@ -51,11 +51,36 @@ public class SpritesTests : IDisposable
     }
 
     [Fact]
-    public void AtlasesAnswerBySpriteName()
+    public void AnAtlasPaintsOnlyTheSpritesAskedForEachOnce()
     {
-        Sprites.RegisterAtlas("Art/UI/bosstest", () => [new Sprite("head_boss_00", 8, 8), new Sprite("head_boss_01", 8, 8)]);
+        var painted = new List<string>();
+        AtlasEntry Entry(string name) => new(name, () => { painted.Add(name); return new Sprite(name, 8, 8); });
+        Sprites.RegisterAtlas("Art/UI/bosstest", () => [Entry("head_boss_00"), Entry("head_boss_01"), Entry("head_boss_02")]);
+
         Assert.Equal("head_boss_01", Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01")!.Name);
+        Assert.Same(Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01"), Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01"));
+        Assert.Equal(["head_boss_01"], painted);
         Assert.Null(Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_99"));
         Assert.Null(Sprites.GetFromAtlas("Art/UI/none", "x"));
+
+        // The whole atlas paints the rest, and hands out the sprite already made.
+        var all = Sprites.GetAtlas("Art/UI/bosstest")!;
+        Assert.Equal(["head_boss_00", "head_boss_01", "head_boss_02"], all.Keys.Order());
+        Assert.Same(Sprites.GetFromAtlas("Art/UI/bosstest", "head_boss_01"), all["head_boss_01"]);
+        Assert.Equal(["head_boss_01", "head_boss_00", "head_boss_02"], painted);
+    }
+
+    [Fact]
+    public void AnAtlasSpriteThatFailsToPaintIsReportedOnceAndTheOthersStay()
+    {
+        var errors = new List<string>();
+        using var _ = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (errors) errors.Add(e.Message); });
+        Sprites.RegisterAtlas("Art/UI/cracked", () => [new AtlasEntry("good", () => new Sprite("good", 2, 2)), new AtlasEntry("bad", () => throw new InvalidOperationException("bad brush"))]);
+
+        Assert.Null(Sprites.GetFromAtlas("Art/UI/cracked", "bad"));
+        Assert.Null(Sprites.GetFromAtlas("Art/UI/cracked", "bad"));
+        Assert.Equal(["good"], Sprites.GetAtlas("Art/UI/cracked")!.Keys);
+        var error = Assert.Single(errors);
+        Assert.Contains("'bad' of atlas 'Art/UI/cracked'", error);
     }
 }

@@ -163,7 +163,7 @@ public sealed class RagdollTests : FlatSetFixture
         var m = Spawn<Model>(Props2DTemplates.ModelPath, 0, 2);
         Host.RunFrame();
         var was = m._bodyList.Select(l => l!.GetComponent<SpriteRenderer>()!.Sprite).ToArray();
-        Sprites.RegisterAtlas("Test/short_sheet", () => Enumerable.Range(0, 4).Select(i => new Sprite("short_" + i, 2, 2)).Reverse().ToList());
+        Sprites.RegisterAtlas("Test/short_sheet", () => Enumerable.Range(0, 4).Select(i => new AtlasEntry("short_" + i, () => new Sprite("short_" + i, 2, 2))).Reverse().ToList());
         m.changeModelSkin("Test/no_head", "Test/short_sheet");
         var now = m._bodyList.Select(l => l!.GetComponent<SpriteRenderer>()!.Sprite!).ToArray();
         Assert.Equal(new[] { "short_0", "short_1", "short_2", "short_3" }, now.Take(4).Select(s => s.Name));

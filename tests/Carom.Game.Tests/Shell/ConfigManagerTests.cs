@@ -131,6 +131,7 @@ public sealed class ConfigManagerTests : IDisposable
     [InlineData("""{"id": 1.5, "needStar": 3}""", "id", 0)]
     [InlineData("""{"id": 7, "needStar": null}""", "needStar", 1)]
     [InlineData("""{"id": 7, "needStar": "3"}""", "needStar", 1)]
+    [InlineData("""{"id": 7, "needStar": 3000000000}""", "needStar", 1)]
     public void MemberOfTheWrongKindIsReported(string record, string member, int recordsKept)
     {
         _texts["Config/passGroupStar"] = "{\"list\": [" + record + "]}";
@@ -142,6 +143,17 @@ public sealed class ConfigManagerTests : IDisposable
         var error = Assert.Single(ConfigManager.LoadErrors);
         Assert.Equal(member, error.Member);
         Assert.StartsWith("expected", error.Problem);
+    }
+
+    [Fact]
+    public void AMemberGivenTwiceCountsWithItsLastValue()
+    {
+        _texts["Config/passGroupStar"] = """{"list": [{"id": 7, "needStar": 3, "needStar": 5}]}""";
+
+        var table = ConfigManager.Instance.ReadPGStarCfg();
+
+        Assert.Equal(5, table[7].needStar);
+        Assert.Empty(ConfigManager.LoadErrors);
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public sealed class StaticStateTests
         // Looked-up members of component and table types, for delayed calls by name and table rows.
         ["Carom.Engine.Time.Scheduler.MethodCache"] = "reflection cache",
         ["Carom.Game.Shell.ConfigTableReader.FieldsByType"] = "reflection cache",
+        ["Carom.Game.Shell.ConfigTableReader.FieldIndexByType"] = "reflection cache",
         // A scratch buffer every aim line overwrites before it reads it.
         ["Carom.Game.Shooter.MoveTank.TracerScratch"] = "scratch buffer",
     };

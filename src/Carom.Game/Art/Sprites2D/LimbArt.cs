@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.Rendering;
+using Carom.Engine.UI;
 using Carom.Game.Art.UI;
 
 namespace Carom.Game.Art.Sprites2D;
@@ -39,22 +40,26 @@ public static class LimbArt
     }
 
     /// <summary>The sheet of nine limbs, named "{sheet}_{i}" in sheet order.</summary>
-    public static IReadOnlyList<Sprite> Sheet(string sheet, Outfit o)
+    public static IReadOnlyList<AtlasEntry> Sheet(string sheet, Outfit o)
     {
-        var list = new List<Sprite>(Limbs.Length);
+        var list = new List<AtlasEntry>(Limbs.Length);
         for (int i = 0; i < Limbs.Length; i++)
         {
-            var (name, w, h) = Limbs[i];
-            var p = Canvas(w, h);
-            switch (name)
+            var (limb, w, h) = Limbs[i];
+            string name = sheet + "_" + i;
+            list.Add(new AtlasEntry(name, () =>
             {
-                case "armL" or "armR": UpperArm(p, o); break;
-                case "handL" or "handR": Forearm(p, o); break;
-                case "body": Torso(p, o); break;
-                case "legL" or "legR": Thigh(p, o); break;
-                default: Shin(p, o); break;
-            }
-            list.Add(p.ToSprite(sheet + "_" + i));
+                var p = Canvas(w, h);
+                switch (limb)
+                {
+                    case "armL" or "armR": UpperArm(p, o); break;
+                    case "handL" or "handR": Forearm(p, o); break;
+                    case "body": Torso(p, o); break;
+                    case "legL" or "legR": Thigh(p, o); break;
+                    default: Shin(p, o); break;
+                }
+                return p.ToSprite(name);
+            }));
         }
         return list;
     }

@@ -115,7 +115,7 @@ public static partial class DialogSprites
     /// A picture per skin ("PlayerPic_01", …): a gun on a round badge, varied by number; <paramref name="names"/>
     /// are the skin table's pictures, and the first twenty numbers are always there.
     /// </summary>
-    public static IEnumerable<Sprite> PlayerPics(List<string> names)
+    public static IEnumerable<AtlasEntry> PlayerPics(List<string> names)
     {
         for (var i = 1; i <= 20; i++)
         {
@@ -128,7 +128,7 @@ public static partial class DialogSprites
         {
             var digits = new string(name.Where(char.IsDigit).ToArray());
             var k = int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : name.Length;
-            yield return GunPicture(name, k);
+            yield return new AtlasEntry(name, () => GunPicture(name, k));
         }
     }
 

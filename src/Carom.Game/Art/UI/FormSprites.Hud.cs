@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Rendering;
+using Carom.Engine.UI;
 using static Carom.Game.Art.UI.Shapes;
 
 namespace Carom.Game.Art.UI;
@@ -31,11 +32,14 @@ public static partial class FormSprites
     }
 
     /// <summary>Boss portraits: a face with its own skin, hair, scar and eye patch drawn from its number.</summary>
-    public static IEnumerable<Sprite> BossHeads()
+    public static IEnumerable<AtlasEntry> BossHeads()
     {
         for (var i = 0; i < BossHeadCount; i++)
-            yield return BossHead("head_boss_" + i.ToString("D2", CultureInfo.InvariantCulture), i);
-        yield return UnknownHead();
+        {
+            var (name, n) = ("head_boss_" + i.ToString("D2", CultureInfo.InvariantCulture), i);
+            yield return new AtlasEntry(name, () => BossHead(name, n));
+        }
+        yield return new AtlasEntry("head_boss_unknown", UnknownHead);
     }
 
     static readonly Color[] Skins = [Color.FromHex("#F3C9A0"), Color.FromHex("#D99A6C"), Color.FromHex("#A8683F"), Color.FromHex("#7FBF6A"), Color.FromHex("#B7A6E8")];
