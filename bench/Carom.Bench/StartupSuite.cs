@@ -37,7 +37,7 @@ public static partial class StartupSuite
         string dir = AppContext.BaseDirectory;
         string bench = Path.Combine(dir, "Carom.Bench.dll");
         // Another build of the game can be measured against the same bare window: startup PATH/Carom.dll.
-        string game = args.Length > 0 && args[0].EndsWith(".dll", StringComparison.Ordinal) ? Path.GetFullPath(args[0]) : Path.Combine(dir, "Carom.dll");
+        string game = args.Length > 0 && args[0].EndsWith(".dll", StringComparison.Ordinal) ? Path.GetFullPath(args[0]) : DesktopProgram();
         string startDir = NewDataDir(), battleDir = NewDataDir();
         var bare = new List<double>();
         var start = new List<double>();
@@ -63,6 +63,16 @@ public static partial class StartupSuite
         Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
         Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
         return 0;
+    }
+
+    /// <summary>The desktop program as its project built it (see the bench's project file).</summary>
+    private static string DesktopProgram()
+    {
+        string? path = typeof(StartupSuite).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "DesktopProgram")?.Value;
+        if (path == null || !File.Exists(path))
+            throw new InvalidOperationException($"the desktop program is not built at {path ?? "(no path)"}: build src/Carom.Desktop in the same configuration first");
+        return path;
     }
 
     /// <summary>The child's own figure: milliseconds from its process start to its first presented frame.</summary>

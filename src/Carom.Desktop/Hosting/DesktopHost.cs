@@ -116,6 +116,8 @@ public sealed class DesktopHost
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                     FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
+                    // The first frame is up; the screens after it find their art made.
+                    Carom.Engine.UI.Sprites.PaintAheadInBackground();
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
                 }
                 if (last) break;

@@ -52,7 +52,8 @@ internal sealed class SpriteDiskCache
     {
         if (_failed) return;
         string file = FileOf(path);
-        string tmp = file + ".tmp";
+        // One temporary file per thread: the painter worker and the frame may store the same sprite at once.
+        string tmp = file + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(_dir);

@@ -20,6 +20,8 @@ public static class Sprites
     private static Sprite? _placeholder;
     private static readonly object Gate = new();
     private static SpriteDiskCache? _disk;
+    // Counts resets: a sprite painted for an earlier game (by a worker still busy) is not kept for the next.
+    private static int _generation;
 
     /// <summary>Keeps painted sprites in a folder between runs (the engine's start, when its options ask); null: none.</summary>
     internal static void UseDiskCache(string? dir)
@@ -84,6 +86,38 @@ public static class Sprites
         return Paint(path, f, $"Sprite '{path}'");
     }
 
+    /// <summary>
+    /// Paints, on one low-priority worker, every registered sprite not yet made, read back from the disk cache
+    /// where an earlier run left it (a host calls it once its first frame is up). A first run paints all the art
+    /// in about a second while the start screen shows, and the menu that follows finds its sprites made instead
+    /// of painting them in the frame it arrives (a few hundred milliseconds). Asking for a sprite the worker has
+    /// not reached yet paints it at once, as without the worker; a reset stops the worker.
+    /// </summary>
+    public static Task PaintAheadInBackground()
+    {
+        string[] paths;
+        int generation;
+        lock (Gate)
+        {
+            generation = _generation;
+            paths = [.. Factories.Keys.Where(p => !Cache.ContainsKey(p))];
+        }
+        return Task.Factory.StartNew(() =>
+        {
+            Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+            foreach (string path in paths)
+            {
+                Func<Sprite>? f;
+                lock (Gate)
+                {
+                    if (_generation != generation) return;
+                    if (Cache.ContainsKey(path) || !Factories.TryGetValue(path, out f)) continue;
+                }
+                Paint(path, f, $"Sprite '{path}'");
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
     /// <summary>The sprite named <paramref name="name"/> in the atlas at <paramref name="path"/>, or null (the caller reports it).</summary>
     public static Sprite? GetFromAtlas(string path, string name)
     {
@@ -146,7 +180,8 @@ public static class Sprites
     private static Sprite? Paint(string key, Func<Sprite> painter, string what)
     {
         SpriteDiskCache? disk;
-        lock (Gate) disk = _disk;
+        int generation;
+        lock (Gate) (disk, generation) = (_disk, _generation);
         Sprite made;
         try
         {
@@ -161,7 +196,11 @@ public static class Sprites
             return null;
         }
         // Two threads asking at once may both paint; the first one kept is the one everybody gets.
-        lock (Gate) return Cache.TryAdd(key, made) ? made : Cache[key];
+        lock (Gate)
+        {
+            if (generation != _generation) return made;
+            return Cache.TryAdd(key, made) ? made : Cache[key];
+        }
     }
 
     /// <summary>A magenta and dark checker with a frame: impossible to mistake for art.</summary>
@@ -188,6 +227,7 @@ public static class Sprites
     {
         lock (Gate)
         {
+            _generation++;
             _disk = null;
             _placeholder = null;
             Factories.Clear();

@@ -83,4 +83,40 @@ public class SpritesTests : IDisposable
         var error = Assert.Single(errors);
         Assert.Contains("'bad' of atlas 'Art/UI/cracked'", error);
     }
+
+    [Fact]
+    public async Task PaintingAheadMakesEverySpriteOnceBeforeItIsAskedFor()
+    {
+        int painted = 0;
+        foreach (var name in new[] { "a", "b", "c" })
+            Sprites.Register("Art/UI/" + name, () => { Interlocked.Increment(ref painted); return new Sprite(name, 2, 2); });
+        var asked = Sprites.Get("Art/UI/a");
+
+        await Sprites.PaintAheadInBackground().WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(3, painted);
+        Assert.Same(asked, Sprites.Get("Art/UI/a"));
+        Sprites.Get("Art/UI/b");
+        Sprites.Get("Art/UI/c");
+        Assert.Equal(3, painted);
+    }
+
+    [Fact]
+    public async Task ASpriteAWorkerFinishesAfterAResetIsNotKeptForTheNextGame()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var old = new Sprite("old", 2, 2);
+        Sprites.Register("Art/UI/slow", () => { entered.Set(); release.Wait(TimeSpan.FromSeconds(10)); return old; });
+        var painting = Sprites.PaintAheadInBackground();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+
+        Sprites.Clear();
+        var fresh = new Sprite("fresh", 2, 2);
+        Sprites.Register("Art/UI/slow", () => fresh);
+        release.Set();
+        await painting.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Same(fresh, Sprites.Get("Art/UI/slow"));
+    }
 }

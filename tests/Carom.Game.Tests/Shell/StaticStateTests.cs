@@ -37,6 +37,8 @@ public sealed class StaticStateTests
         ["Carom.Engine.Time.Scheduler.MethodCache"] = "reflection cache",
         ["Carom.Game.Shell.ConfigTableReader.FieldsByType"] = "reflection cache",
         ["Carom.Game.Shell.ConfigTableReader.FieldIndexByType"] = "reflection cache",
+        // Counts resets, so a sprite a worker finishes for an earlier game is not kept for the next.
+        ["Carom.Engine.UI.Sprites._generation"] = "reset counter",
         // A scratch buffer every aim line overwrites before it reads it.
         ["Carom.Game.Shooter.MoveTank.TracerScratch"] = "scratch buffer",
     };
