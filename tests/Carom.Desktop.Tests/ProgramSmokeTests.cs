@@ -138,6 +138,18 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.Contains("screenshot", r.StdErr + r.StdOut);
     }
 
+    [Theory]
+    [InlineData("", "no display (DISPLAY is not set)")]
+    [InlineData(":4711", "the display :4711 does not answer")]
+    public void WithoutADisplayTheProgramSaysSoAndExitsOne(string display, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = DesktopProcess.Run(false, new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" },
+            "--frames", "2", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("Carom: " + said, r.StdErr);
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
