@@ -23,8 +23,9 @@ public sealed class DesktopHost
     private DesktopHost(DesktopOptions options) => Options = options;
 
     public DesktopOptions Options { get; }
-    public SceneRenderer Renderer { get; } = new();
-    public DesktopInput Input { get; } = new();
+    // Made once the window is open: before it, the main thread has nothing to do but open it.
+    public SceneRenderer Renderer { get; private set; } = null!;
+    public DesktopInput Input { get; private set; } = null!;
     public ViewLayout View { get; private set; }
     public int FrameCount { get; private set; }
 
@@ -52,30 +53,21 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var initClock = Stopwatch.StartNew();
-        // The sound device opens on a worker while the window opens (raylib's audio does not need the window):
-        // the 10-15 ms it takes come off the wait for the first frame.
-        var audioOpening = Task.Run(static () => new RaylibAudioDevice());
-        // So are the fonts the first frame draws with: their glyphs drawn in memory, the textures made when used.
-        FontCache.PrepareInBackground(FirstFrameFontsPath);
-        // Nor does the engine (the save read and checked, the physics worlds built): it starts on that worker as
-        // soon as the device is open, which takes another 10-15 ms off the wait.
-        var engineStarting = audioOpening.ContinueWith(opened => GameEngine.Start(
-            new EngineOptions { DataDir = Options.DataDir, Seed = Options.Seed, CachePaintedSprites = true },
-            new HostDevices(opened.Result, new FontTextMeasurer())), TaskContinuationOptions.ExecuteSynchronously);
+        var windowless = WindowlessStart.Begin(Options, FirstFrameFontsPath);
         Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
-        // Joined before anything is said: the device mutes the native output while it opens.
-        var audio = audioOpening.Result;
         if (!Raylib.IsWindowReady())
         {
-            // The engine may have started meanwhile; its reset lets go of the save and the log.
-            try { engineStarting.Wait(); }
-            catch (AggregateException) { } // without a window its failure changes nothing
+            // Joined before anything is said (the sound device mutes the native output while it opens); the engine
+            // may have started meanwhile, and its reset lets go of the save and the log.
+            windowless.WaitEnded(); // without a window its failure changes nothing
             GameEngine.Reset();
-            audio.Dispose();
+            windowless.Audio?.Dispose();
             Console.Error.WriteLine("Carom: the window could not be opened (no display or no OpenGL 3.3)");
             return 1;
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
+        Renderer = new SceneRenderer();
+        Input = new DesktopInput();
         int exitCode = 0;
         // Ctrl+C or a terminate signal closes like the window's close button: the frame ends, the window goes.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -91,7 +83,7 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
-            engineStarting.GetAwaiter().GetResult();
+            windowless.Join();
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
@@ -132,11 +124,12 @@ public sealed class DesktopHost
         }
         finally
         {
+            windowless.WaitEnded(); // a failure before the join leaves it perhaps under way
             // However the window goes (its close button, the game's quit, a signal), the save is written first.
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
             Renderer.Unload();
             GameEngine.Reset();
-            audio.Dispose();
+            windowless.Audio?.Dispose();
             FontCache.UnloadAll();
             Raylib.CloseWindow();
         }

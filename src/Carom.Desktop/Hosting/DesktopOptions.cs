@@ -36,29 +36,32 @@ public sealed class DesktopOptions
     /// <summary>Scripted gamepad presses in place of a real pad.</summary>
     public GamepadScript? GamepadScript { get; set; }
 
-    /// <summary>One option: its name, the name of its value (null for a switch), a line of help, and how it applies.</summary>
-    public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply);
+    /// <summary>
+    /// One option: its name, the name of its value (null for a switch), a line of help, and how it applies. The
+    /// help is made when shown: listing the game's screens loads the game, which a start does after its window opens.
+    /// </summary>
+    public sealed record Option(string Name, string? ValueName, Func<string> Help, Action<DesktopOptions, string> Apply);
 
     public static readonly List<Option> Table =
     [
-        new("--help", null, "list the options and exit", (o, _) => o.ShowHelp = true),
-        new("--data-dir", "DIR", "folder for saves, logs and caches", (o, v) => o.DataDir = v),
-        new("--seed", "N", "seed of the game's random source", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue)),
-        new("--frames", "N", "run N frames of exactly 1/60 s, then exit", (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
-        new("--screenshot", "PATH", "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
-        new("--windowed", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
-        new("--fullscreen", null, "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
-        new("--ui-demo", null, "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
-        new("--form-preview", "NAME", "show a game screen over the test scene: " + string.Join(", ", Carom.Game.Previews.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
-        new("--scene", "NAME", "start in 'battle' (with --level and --stage), 'menu', the stage 'editor', the renderer's 'test' scene, or the flat 'ragdoll' set", (o, v) => o.Scene = v is "battle" or "menu" or "editor" or "test" or "ragdoll" ? v : throw new FormatException($"option --scene takes 'battle', 'menu', 'editor', 'test' or 'ragdoll', not '{v}'")),
-        new("--level", "L", "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
-        new("--stage", "S", "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
-        new("--aim", "DEG", "with --scene battle: turn the player to this heading once the stage is up", (o, v) => o.Aim = ParseFloat(v, "--aim")),
-        new("--host", "KIND", "attach a stand-in for the phone's host: 'sim'", (o, v) => o.Host = v == "sim" ? v : throw new FormatException($"option --host takes 'sim', not '{v}'")),
-        new("--package", "NAME", "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
-        new("--error-log-url", "URL", "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
-        new("--gamepad-script", "PRESSES", "press gamepad buttons at frames instead of reading a pad, e.g. 60:down,90:a", (o, v) => o.GamepadScript = GamepadScript.Parse(v)),
-        new("--config-archive", "URL", "developer tables archive (file:// or http://127.0.0.1)", (o, v) => o.ConfigArchive = v),
+        new("--help", null, () => "list the options and exit", (o, _) => o.ShowHelp = true),
+        new("--data-dir", "DIR", () => "folder for saves, logs and caches", (o, v) => o.DataDir = v),
+        new("--seed", "N", () => "seed of the game's random source", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue)),
+        new("--frames", "N", () => "run N frames of exactly 1/60 s, then exit", (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
+        new("--screenshot", "PATH", () => "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
+        new("--windowed", "WxH", () => "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
+        new("--fullscreen", null, () => "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
+        new("--ui-demo", null, () => "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
+        new("--form-preview", "NAME", () => "show a game screen over the test scene: " + string.Join(", ", Carom.Game.Previews.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
+        new("--scene", "NAME", () => "start in 'battle' (with --level and --stage), 'menu', the stage 'editor', the renderer's 'test' scene, or the flat 'ragdoll' set", (o, v) => o.Scene = v is "battle" or "menu" or "editor" or "test" or "ragdoll" ? v : throw new FormatException($"option --scene takes 'battle', 'menu', 'editor', 'test' or 'ragdoll', not '{v}'")),
+        new("--level", "L", () => "level of --scene battle (default 1)", (o, v) => o.Level = ParseInt(v, "--level", 1)),
+        new("--stage", "S", () => "stage of --scene battle, 1 to 4 (default 1)", (o, v) => o.Stage = Math.Min(4, ParseInt(v, "--stage", 1))),
+        new("--aim", "DEG", () => "with --scene battle: turn the player to this heading once the stage is up", (o, v) => o.Aim = ParseFloat(v, "--aim")),
+        new("--host", "KIND", () => "attach a stand-in for the phone's host: 'sim'", (o, v) => o.Host = v == "sim" ? v : throw new FormatException($"option --host takes 'sim', not '{v}'")),
+        new("--package", "NAME", () => "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
+        new("--error-log-url", "URL", () => "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
+        new("--gamepad-script", "PRESSES", () => "press gamepad buttons at frames instead of reading a pad, e.g. 60:down,90:a", (o, v) => o.GamepadScript = GamepadScript.Parse(v)),
+        new("--config-archive", "URL", () => "developer tables archive (file:// or http://127.0.0.1)", (o, v) => o.ConfigArchive = v),
     ];
 
     /// <summary>Parses <paramref name="args"/>; on a fault returns null with a message fit for the user.</summary>
@@ -122,7 +125,7 @@ public sealed class DesktopOptions
         foreach (var opt in Table)
         {
             string left = opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
-            sb.Append("  ").Append(left.PadRight(24)).Append(opt.Help).Append('\n');
+            sb.Append("  ").Append(left.PadRight(24)).Append(opt.Help()).Append('\n');
         }
         return sb.ToString();
     }

@@ -1,0 +1,86 @@
+using System.Runtime;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Carom.Desktop.Audio;
+using Carom.Desktop.Text;
+using Carom.Engine.Hosting;
+using Carom.Engine.Storage;
+
+namespace Carom.Desktop.Hosting;
+
+/// <summary>
+/// The part of a start that needs no window, done on one thread of its own while the main thread opens the
+/// window, the longest wait of a start: the multi-core JIT's profile started, the first frame's font atlases
+/// drawn, the JSON reader and the save's hashing warmed, the sound device opened (raylib's audio does not need
+/// the window) and the engine started on it (the save read and checked, the physics worlds built). Starting one
+/// thread costs the main thread a fraction of a millisecond; the thread pool's first use there cost several.
+/// </summary>
+internal sealed class WindowlessStart
+{
+    private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private WindowlessStart() { }
+
+    /// <summary>The sound device, once opened (read it after <see cref="Join"/>); the host disposes it.</summary>
+    public RaylibAudioDevice? Audio { get; private set; }
+
+    public static WindowlessStart Begin(DesktopOptions options, string firstFrameFontsPath)
+    {
+        var start = new WindowlessStart();
+        new Thread(() => start.Run(options, firstFrameFontsPath)) { Name = "windowless start", IsBackground = true }.Start();
+        return start;
+    }
+
+    /// <summary>Waits for the work to end; throws what failed in it.</summary>
+    public void Join() => _done.Task.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the work to end, whatever became of it (before what it made is let go).</summary>
+    public void WaitEnded()
+    {
+        try { _done.Task.Wait(); }
+        catch (AggregateException) { } // said where it is joined
+    }
+
+    private void Run(DesktopOptions options, string firstFrameFontsPath)
+    {
+        try
+        {
+            StartJitProfile(options);
+            FontCache.PrepareInBackground(firstFrameFontsPath);
+            Task.Run(static () =>
+            {
+                using var json = JsonDocument.Parse("{\"warm\":[1,2.5,\"up\"]}");
+                _ = json.RootElement.GetProperty("warm").GetArrayLength();
+                _ = SHA256.HashData([1]); // its first use loads the system's crypto library
+            });
+            Audio = new RaylibAudioDevice();
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
+                new HostDevices(Audio, new FontTextMeasurer()));
+            _done.SetResult();
+        }
+        catch (Exception e)
+        {
+            _done.SetException(e);
+        }
+    }
+
+    /// <summary>
+    /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them
+    /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). The first run only
+    /// records; later ones start sooner.
+    /// </summary>
+    private static void StartJitProfile(DesktopOptions options)
+    {
+        try
+        {
+            string dir = Path.Combine(options.DataDir ?? DataFolder.Default(), "cache");
+            Directory.CreateDirectory(dir);
+            ProfileOptimization.SetProfileRoot(dir);
+            ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable cache folder the program starts as it would without a profile.
+        }
+    }
+}
