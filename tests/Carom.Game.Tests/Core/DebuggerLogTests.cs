@@ -14,23 +14,21 @@ public sealed partial class DebuggerLogTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly LocalHttpRecorder _server = new();
-    private readonly List<string> _logged = new();
-    private readonly IDisposable _logSubscription;
+    private readonly LogRecord _log;
 
     public DebuggerLogTests()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
         Log.ConsoleEnabled = false;
         _host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
         GameState.ResetAll();
         HostPlatform.Reset();
         PlayerCom.G_GameVersion = "1.3.0";
-        _logSubscription = Log.Subscribe(e => { lock (_logged) _logged.Add(e.Level + " " + e.Message); });
+        _log = new LogRecord();
     }
 
     public void Dispose()
     {
-        _logSubscription.Dispose();
+        _log.Dispose();
         GameState.ResetAll();
         _host.Dispose();
         _server.Dispose();
@@ -143,7 +141,7 @@ public sealed partial class DebuggerLogTests : IDisposable
     {
         Assert.Equal(accepted, DebuggerLog.SetEndpoint(url));
         Assert.Equal(accepted ? url : "", DebuggerLog.EndpointUrl);
-        if (!accepted) Assert.Contains(_logged, l => l.StartsWith("Error --error-log-url", StringComparison.Ordinal));
+        if (!accepted) Assert.Contains(_log.Lines, l => l.StartsWith("Error --error-log-url", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -173,10 +171,10 @@ public sealed partial class DebuggerLogTests : IDisposable
         // The failure is a warning, which is not collected: the next windows stay empty.
         _host.RunSeconds(4.2);
         Assert.Equal(1, DebuggerLog.RequestsStarted);
-        lock (_logged)
+        lock (_log.Lines)
         {
-            Assert.Contains(_logged, l => l.StartsWith("Warning remote error log: request failed", StringComparison.Ordinal));
-            Assert.Equal(3, _logged.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
+            Assert.Contains(_log.Lines, l => l.StartsWith("Warning remote error log: request failed", StringComparison.Ordinal));
+            Assert.Equal(3, _log.Lines.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
         }
         Assert.True(frames.Elapsed < TimeSpan.FromSeconds(1), $"127 frames took {frames.Elapsed}");
     }

@@ -18,14 +18,11 @@ namespace Carom.Game.Tests.Editor;
 public sealed class EditorScreenTests : IDisposable
 {
     private readonly HeadlessHost _host;
-    private readonly List<string> _errors = new();
-    private readonly IDisposable _log;
+    private readonly LogRecord _log = new();
 
     public EditorScreenTests()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
         GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
     }
 
@@ -112,7 +109,7 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(new Vector3(-9f, 0.2f, 3f), Live("10_a")!.Transform.Position);
         var live = s.LiveObjectOf(s.Model.Stage.Find("10_a")!);
         Assert.True(live != null && !live.IsDestroyed && ReferenceEquals(live, Live("10_a")!.SceneObject), "the editor kept an object of the battle it replaced");
-        Assert.Empty(_errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
+        Assert.Empty(_log.Errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -14,14 +14,11 @@ public sealed class MyStagesTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly DirectoryInfo _other = Directory.CreateTempSubdirectory("carom-other-player-");
-    private readonly List<string> _errors = new();
-    private readonly IDisposable _log;
+    private readonly LogRecord _log = new();
 
     public MyStagesTests()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
     }
 
     public void Dispose()
@@ -71,7 +68,7 @@ public sealed class MyStagesTests : IDisposable
         Assert.NotNull(group);
         Assert.Equal("cannot be played", group!.Find("stage_broken/note")!.GetComponent<Label>()!.Text);
         Assert.Equal("not checked", group.Find("stage_gift/note")!.GetComponent<Label>()!.Text);
-        Assert.Contains(_errors, e => e.Contains("broken.json", StringComparison.Ordinal) && e.Contains("not a stage file", StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e.Contains("broken.json", StringComparison.Ordinal) && e.Contains("not a stage file", StringComparison.Ordinal));
 
         // The damaged one plays nothing; the shared one plays in the real battle.
         Assert.False(MyStages.Play("broken"));

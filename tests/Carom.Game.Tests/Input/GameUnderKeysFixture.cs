@@ -16,17 +16,12 @@ namespace Carom.Game.Tests.Input;
 /// </summary>
 public sealed class GameUnderKeysFixture : IDisposable
 {
-    readonly IDisposable _log;
+    readonly LogRecord _log;
 
     public GameUnderKeysFixture(string scene, int level = 2, int stage = 1, Action? beforeStart = null, string? dataDir = null)
     {
-        Log.ConsoleLevel = LogLevel.Exception;
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = dataDir == null, DataDir = dataDir, LogToFile = false, Seed = 5 });
-        _log = Log.Subscribe(e =>
-        {
-            lock (Logged)
-                Logged.Add(e.Level + " " + e.Message);
-        });
         GameState.ResetAll();
         beforeStart?.Invoke();
         GameBootstrap.Start(new GameStartOptions { Scene = scene, Level = level, Stage = stage, Host = "sim" });
@@ -35,7 +30,7 @@ public sealed class GameUnderKeysFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public List<string> Logged { get; } = new();
+    public List<string> Logged => _log.Lines;
     public List<string> Events { get; } = new();
 
     public int Count(string key) => Events.Count(e => e == key);

@@ -18,14 +18,11 @@ namespace Carom.Game.Tests.Levels;
 public sealed class GameFlowTests : IDisposable
 {
     private readonly HeadlessHost _host;
-    private readonly List<string> _errors = new();
-    private readonly IDisposable _log;
+    private readonly LogRecord _log = new();
 
     public GameFlowTests()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (_errors) _errors.Add(e.Message); });
         GameBootstrap.Start(new GameStartOptions());
     }
 
@@ -136,6 +133,6 @@ public sealed class GameFlowTests : IDisposable
         Assert.Subset(heard, new HashSet<string> { "firstPgBGM", "btn_click", "gunPrepare", "enemy_show", "hit_A", "ricochet", "killEff1", "killEff2", "huanhu" });
         Assert.Contains(heard, c => c.StartsWith("batBGM", StringComparison.Ordinal));
         Assert.Contains(heard, c => c.StartsWith("scream/scream-", StringComparison.Ordinal));
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Errors);
     }
 }

@@ -15,18 +15,17 @@ namespace Carom.Game.Tests.Levels;
 /// </summary>
 public sealed class PlayFixture : IDisposable
 {
-    private readonly IDisposable _log;
+    private readonly LogRecord _log;
 
     public PlayFixture(int level, int stage, string? host = null, int seed = 5)
     {
-        Log.ConsoleLevel = LogLevel.Exception;
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = seed });
-        _log = Log.Subscribe(e => { if (e.Level >= LogLevel.Error) lock (Errors) Errors.Add(e.Message); });
         GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = host });
     }
 
     public HeadlessHost Host { get; }
-    public List<string> Errors { get; } = new();
+    public List<string> Errors => _log.Errors;
 
     public static MoveTank Player => BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
 

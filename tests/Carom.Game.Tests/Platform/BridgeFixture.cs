@@ -12,24 +12,20 @@ namespace Carom.Game.Tests.Platform;
 /// </summary>
 public class BridgeFixture : IDisposable
 {
-    private readonly IDisposable _logSubscription;
+    private readonly LogRecord _log;
 
     public BridgeFixture()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
         GameState.ResetAll();
         HostPlatform.Reset();
         ShellServices.SetMusicOn = on => Music.Add(on ? "music on" : "music off");
-        _logSubscription = Log.Subscribe(e =>
-        {
-            lock (Logged) Logged.Add(e.Level + " " + e.Message);
-        });
     }
 
     public HeadlessHost Host { get; }
     public List<string> Music { get; } = new();
-    public List<string> Logged { get; } = new();
+    public List<string> Logged => _log.Lines;
     public NativePlantformCallHelper Bridge { get; private set; } = null!;
 
     public string[] LoggedLines()
@@ -80,7 +76,7 @@ public class BridgeFixture : IDisposable
         HostPlatform.Reset();
         ShellServices.SetMusicOn = null;
         Host.Dispose();
-        _logSubscription.Dispose();
+        _log.Dispose();
         GC.SuppressFinalize(this);
     }
 }

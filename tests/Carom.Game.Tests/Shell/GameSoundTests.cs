@@ -19,23 +19,7 @@ public sealed class GameSoundTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "carom-sound-" + Guid.NewGuid().ToString("N")[..10]);
     private HeadlessHost _host = null!;
-    private readonly IDisposable _log;
-    private readonly List<string> _errors = [];
-
-    public GameSoundTests()
-    {
-        Log.ConsoleLevel = LogLevel.Exception;
-        _log = Log.Subscribe(e =>
-        {
-            if (e.Level >= LogLevel.Error)
-            {
-                lock (_errors)
-                {
-                    _errors.Add(e.Message);
-                }
-            }
-        });
-    }
+    private readonly LogRecord _log = new();
 
     public void Dispose()
     {
@@ -138,7 +122,7 @@ public sealed class GameSoundTests : IDisposable
         }
 
         Assert.True(picks.Any(SameTrack), string.Join("; ", picks));
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -178,6 +162,6 @@ public sealed class GameSoundTests : IDisposable
         Tap("the music switch", () => Form<UISetting>()?.togMusic);
         Assert.False(music.Mute);
         Assert.Equal(1f, _host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName).HeardVolume);
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Errors);
     }
 }

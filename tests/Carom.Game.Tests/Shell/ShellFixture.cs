@@ -13,20 +13,14 @@ namespace Carom.Game.Tests.Shell;
 /// </summary>
 public class ShellFixture : IDisposable
 {
-    readonly IDisposable _logSubscription;
-    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
+    readonly LogRecord _log;
     HeadlessHost _host;
 
     public ShellFixture()
     {
         DataDir = Path.Combine(Path.GetTempPath(), "carom-shell-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(DataDir);
-        Log.ConsoleLevel = LogLevel.Exception;
-        _logSubscription = Log.Subscribe(e =>
-        {
-            lock (Logged)
-                Logged.Add(e.Level + " " + e.Message);
-        });
+        _log = new LogRecord();
         _host = StartHost();
     }
 
@@ -40,7 +34,7 @@ public class ShellFixture : IDisposable
 
     public List<string> Music { get; } = new();
 
-    public List<string> Logged { get; } = new();
+    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -107,8 +101,7 @@ public class ShellFixture : IDisposable
         ShellServices.SetMusicOn = null;
         ShellServices.SetSoundOn = null;
         _host.Dispose();
-        _logSubscription.Dispose();
-        Log.ConsoleLevel = _consoleLevel;
+        _log.Dispose();
         try
         {
             Directory.Delete(DataDir, true);

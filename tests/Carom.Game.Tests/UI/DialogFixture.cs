@@ -17,18 +17,12 @@ namespace Carom.Game.Tests.UI;
 /// </summary>
 public sealed class DialogFixture : IDisposable
 {
-    readonly IDisposable _logSubscription;
-    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
+    readonly LogRecord _log;
 
     public DialogFixture(BridgeHost host = BridgeHost.None)
     {
         GameState.ResetAll();
-        Log.ConsoleLevel = LogLevel.Exception;
-        _logSubscription = Log.Subscribe(e =>
-        {
-            lock (Logged)
-                Logged.Add(e.Level + " " + e.Message);
-        });
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
         GameState.ResetAll();
         GameBootstrap.Register(GameContent.Screens);
@@ -57,7 +51,7 @@ public sealed class DialogFixture : IDisposable
     public RecordingActivity? Activity { get; }
     public SimulatedHost? Simulated { get; }
     public RecordingAudioDevice Sounds => Host.Audio;
-    public List<string> Logged { get; } = new();
+    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -136,7 +130,6 @@ public sealed class DialogFixture : IDisposable
         ShellServices.OpenForm = null;
         ShellServices.CloseForm = null;
         Host.Dispose();
-        _logSubscription.Dispose();
-        Log.ConsoleLevel = _consoleLevel;
+        _log.Dispose();
     }
 }

@@ -17,18 +17,12 @@ namespace Carom.Game.Tests.UI;
 /// </summary>
 public sealed class UiFixture : IDisposable
 {
-    readonly IDisposable _logSubscription;
-    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
+    readonly LogRecord _log;
 
     public UiFixture()
     {
         GameState.ResetAll();
-        Log.ConsoleLevel = LogLevel.Exception;
-        _logSubscription = Log.Subscribe(e =>
-        {
-            lock (Logged)
-                Logged.Add(e.Level + " " + e.Message);
-        });
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
         GameState.ResetAll();
         GameBootstrap.Register(GameContent.Screens);
@@ -45,7 +39,7 @@ public sealed class UiFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public RecordingBridge Bridge { get; }
-    public List<string> Logged { get; } = new();
+    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -118,8 +112,7 @@ public sealed class UiFixture : IDisposable
         Carom.Game.Shell.ShellServices.CloseForm = null;
         Host.Dispose();
         Bridge.Dispose();
-        _logSubscription.Dispose();
-        Log.ConsoleLevel = _consoleLevel;
+        _log.Dispose();
     }
 }
 

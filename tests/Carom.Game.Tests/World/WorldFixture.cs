@@ -11,23 +11,18 @@ namespace Carom.Game.Tests.World;
 /// <summary>A fresh headless game with the world's content registered, and a record of bus events and logged errors.</summary>
 public sealed class WorldFixture : IDisposable
 {
-    private readonly IDisposable _log;
+    private readonly LogRecord _log;
 
     public WorldFixture()
     {
-        Log.ConsoleLevel = LogLevel.Exception;
+        _log = new LogRecord();
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7 });
         GameState.ResetAll();
         GameBootstrap.Register(GameContent.World);
-        _log = Log.Subscribe(e =>
-        {
-            if (e.Level < LogLevel.Error) return;
-            lock (Errors) Errors.Add(e.Message);
-        });
     }
 
     public HeadlessHost Host { get; }
-    public List<string> Errors { get; } = new();
+    public List<string> Errors => _log.Errors;
     public List<(string Key, double Time)> Events { get; } = new();
 
     public void Listen(params string[] names)
