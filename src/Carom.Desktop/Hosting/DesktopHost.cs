@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Carom.Desktop.Audio;
 using Carom.Desktop.Input;
 using Carom.Desktop.Rendering;
 using Carom.Desktop.Text;
@@ -111,7 +110,7 @@ public sealed class DesktopHost
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                     FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
-                    Carom.Engine.UI.Sprites.PaintAheadInBackground();
+                    Sprites.PaintAheadInBackground();
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
                 }
                 if (last) break;
