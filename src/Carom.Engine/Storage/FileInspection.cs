@@ -27,7 +27,7 @@ public static partial class FileInspection
                 {
                     TypeRegular => FileKind.Regular,
                     TypeDirectory => FileKind.Directory,
-                    _ => FileKind.Special,
+                    _ => FileKind.Other,
                 };
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -40,7 +40,7 @@ public static partial class FileInspection
         if (!File.Exists(path)) return FileKind.Missing;
         var info = new FileInfo(path);
         // Without stat a device cannot be told from a file by its attributes; an empty length is never worth opening.
-        if ((info.Attributes & FileAttributes.Device) != 0 || info.Length == 0) return FileKind.Special;
+        if ((info.Attributes & FileAttributes.Device) != 0 || info.Length == 0) return FileKind.Other;
         return FileKind.Regular;
     }
 

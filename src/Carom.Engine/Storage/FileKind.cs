@@ -7,5 +7,5 @@ public enum FileKind
     Regular,
     Directory,
     /// <summary>A pipe, socket or device: opening one can block for ever or read without end.</summary>
-    Special,
+    Other,
 }

@@ -196,7 +196,7 @@ public sealed class PreferencesStore
     /// <summary>A reason short enough for one line on screen; the log has the whole story.</summary>
     private string ShortReason(Exception e)
     {
-        if (FileInspection.KindOf(FilePath!) is FileKind.Directory or FileKind.Special || FileInspection.KindOf(FilePath + ".tmp") is FileKind.Directory or FileKind.Special)
+        if (FileInspection.KindOf(FilePath!) is FileKind.Directory or FileKind.Other || FileInspection.KindOf(FilePath + ".tmp") is FileKind.Directory or FileKind.Other)
             return "the save file is blocked";
         if (e is UnauthorizedAccessException) return "no permission to write";
         // ENOSPC on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
@@ -292,7 +292,7 @@ public sealed class PreferencesStore
         {
             case FileKind.Missing: return (null, null);
             case FileKind.Directory: return (null, "a folder is in its place");
-            case FileKind.Special: return (null, "it is not a regular file (a pipe, device or empty)");
+            case FileKind.Other: return (null, "it is not a regular file (a pipe, device or empty)");
         }
         byte[] bytes;
         try

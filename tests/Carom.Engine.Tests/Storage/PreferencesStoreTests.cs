@@ -143,7 +143,7 @@ public sealed class PreferencesStoreTests : IDisposable
     private static extern int MkFifo(string path, uint mode);
 
     /// <summary>What stands where the save file belongs, set up beside a good backup (gold 100).</summary>
-    public static TheoryData<string, Action<string>, int> SpecialFiles => new()
+    public static TheoryData<string, Action<string>, int> NonRegularFiles => new()
     {
         { "a pipe", p => Assert.Equal(0, MkFifo(p, 0x1B6)), 100 },
         { "a folder", p => Directory.CreateDirectory(Path.Combine(p, "inner")), 100 },
@@ -156,7 +156,7 @@ public sealed class PreferencesStoreTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(SpecialFiles))]
+    [MemberData(nameof(NonRegularFiles))]
     public void WhatStandsInTheSaveFilesPlaceNeverBlocksAndNeverLosesTheBackup(string _, Action<string> setUp, int gold)
     {
         if (!OperatingSystem.IsLinux()) return;
