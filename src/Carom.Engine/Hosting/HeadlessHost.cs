@@ -114,6 +114,27 @@ public sealed class HeadlessHost : IDisposable
         Release();
     }
 
+    /// <summary>
+    /// The middle of <paramref name="control"/> when a tap there would reach it, as a player's would: the control
+    /// shows, takes taps and is what lies under that point (nothing covers it, it is not still arriving); else null.
+    /// </summary>
+    public static Vector2? TapPoint(Selectable? control)
+    {
+        if (control == null || !control.SceneObject.ActiveInHierarchy || !control.IsInteractable) return null;
+        var r = control.RectTransform.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var hit = UiHitTest.Raycast(centre);
+        return hit != null && hit.SceneObject.Transform.IsChildOf(control.SceneObject.Transform) ? centre : null;
+    }
+
+    /// <summary>Waits, as a named step, until the control <paramref name="find"/> gives can be tapped, and taps its middle.</summary>
+    public void TapWhenReachable(string what, Func<Selectable?> find, double seconds)
+    {
+        Vector2? centre = null;
+        StepUntil(what, () => (centre = TapPoint(find())) != null, seconds);
+        Tap(centre!.Value.X, centre.Value.Y);
+    }
+
     public void PressKey(Key key)
     {
         Input.KeysDown.Add(key);

@@ -192,20 +192,8 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
 
     private static Vector2 WhereTappable(HeadlessHost host, string what, Func<Selectable?> find)
     {
-        Vector2 centre = default;
-        host.StepUntil(what, () =>
-        {
-            var control = find();
-            if (control == null || !control.SceneObject.ActiveInHierarchy || !control.IsInteractable)
-            {
-                return false;
-            }
-
-            var r = control.RectTransform.ScreenRect;
-            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-            var hit = UiHitTest.Raycast(centre);
-            return hit != null && hit.SceneObject.Transform.IsChildOf(control.SceneObject.Transform);
-        }, 10);
-        return centre;
+        Vector2? centre = null;
+        host.StepUntil(what, () => (centre = HeadlessHost.TapPoint(find())) != null, 10);
+        return centre!.Value;
     }
 }

@@ -36,15 +36,7 @@ public sealed class EditorScreenTests : IDisposable
     private void Tap(Button? button)
     {
         Assert.NotNull(button);
-        Vector2 centre = default;
-        _host.StepUntil(button!.SceneObject.Name + " under its own centre", () =>
-        {
-            var r = button.RectTransform.ScreenRect;
-            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-            var hit = UiHitTest.Raycast(centre);
-            return button.SceneObject.ActiveInHierarchy && hit != null && hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform);
-        }, 3);
-        _host.Tap(centre.X, centre.Y);
+        _host.TapWhenReachable(button!.SceneObject.Name + " under its own centre", () => button, 3);
         _host.RunFrame();
     }
 

@@ -63,15 +63,7 @@ public sealed class PlayFixture : IDisposable
     /// </summary>
     public bool TapButton(Button? button)
     {
-        if (button == null || !button.SceneObject.ActiveInHierarchy || !button.IsInteractable)
-        {
-            Host.RunFrame();
-            return false;
-        }
-        var r = button.RectTransform.ScreenRect;
-        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        var hit = UiHitTest.Raycast(centre);
-        if (hit == null || !hit.SceneObject.Transform.IsChildOf(button.SceneObject.Transform))
+        if (HeadlessHost.TapPoint(button) is not { } centre)
         {
             Host.RunFrame();
             return false;

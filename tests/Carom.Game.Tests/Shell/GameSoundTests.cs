@@ -59,24 +59,7 @@ public sealed class GameSoundTests : IDisposable
         UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
 
     // Taps the middle of a button or switch once it shows, takes taps and is what lies under that point.
-    private void Tap(string what, Func<Selectable?> find)
-    {
-        Vector2 centre = default;
-        _host.StepUntil(what, () =>
-        {
-            var control = find();
-            if (control == null || !control.SceneObject.ActiveInHierarchy || !control.IsInteractable)
-            {
-                return false;
-            }
-
-            var r = control.RectTransform.ScreenRect;
-            centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-            var hit = UiHitTest.Raycast(centre);
-            return hit != null && hit.SceneObject.Transform.IsChildOf(control.SceneObject.Transform);
-        }, 10);
-        _host.Tap(centre.X, centre.Y);
-    }
+    private void Tap(string what, Func<Selectable?> find) => _host.TapWhenReachable(what, find, 10);
 
     private void PressRestart()
     {
