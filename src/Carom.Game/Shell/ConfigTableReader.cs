@@ -18,8 +18,7 @@ internal static class ConfigTableReader
         PropertyNameCaseInsensitive = false,
     };
 
-    static readonly Dictionary<Type, FieldInfo[]> FieldsByType = new();
-    static readonly Dictionary<Type, Dictionary<string, int>> FieldIndexByType = new();
+    static readonly Dictionary<Type, (FieldInfo[] Fields, Dictionary<string, int> IndexByName)> FieldsByType = new();
 
     internal static Dictionary<TKey, TRecord> Read<TKey, TRecord>(
         string? text,
@@ -59,8 +58,7 @@ internal static class ConfigTableReader
                 return table;
             }
 
-            var fields = FieldsOf(typeof(TRecord));
-            var fieldIndex = FieldIndexOf(typeof(TRecord), fields);
+            var (fields, fieldIndex) = FieldsOf(typeof(TRecord));
             // Each record's members are looked up once, by name: a lookup per field walks the whole record, and
             // on the largest table (hundreds of records of fourteen members) that cost most of a frame.
             var values = new JsonElement[fields.Length];
@@ -181,28 +179,19 @@ internal static class ConfigTableReader
         return "a number";
     }
 
-    static FieldInfo[] FieldsOf(Type type)
+    // The record's public fields in declaration order, and each one's place by name.
+    static (FieldInfo[] Fields, Dictionary<string, int> IndexByName) FieldsOf(Type type)
     {
-        if (!FieldsByType.TryGetValue(type, out var fields))
+        if (!FieldsByType.TryGetValue(type, out var known))
         {
-            fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
             Array.Sort(fields, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            FieldsByType[type] = fields;
-        }
-
-        return fields;
-    }
-
-    static Dictionary<string, int> FieldIndexOf(Type type, FieldInfo[] fields)
-    {
-        if (!FieldIndexByType.TryGetValue(type, out var byName))
-        {
-            byName = new Dictionary<string, int>(fields.Length, StringComparer.Ordinal);
+            var byName = new Dictionary<string, int>(fields.Length, StringComparer.Ordinal);
             for (var i = 0; i < fields.Length; i++)
                 byName[fields[i].Name] = i;
-            FieldIndexByType[type] = byName;
+            FieldsByType[type] = known = (fields, byName);
         }
 
-        return byName;
+        return known;
     }
 }

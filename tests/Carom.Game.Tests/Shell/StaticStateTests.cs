@@ -36,7 +36,6 @@ public sealed class StaticStateTests
         // Looked-up members of component and table types, for delayed calls by name and table rows.
         ["Carom.Engine.Time.Scheduler.MethodCache"] = "reflection cache",
         ["Carom.Game.Shell.ConfigTableReader.FieldsByType"] = "reflection cache",
-        ["Carom.Game.Shell.ConfigTableReader.FieldIndexByType"] = "reflection cache",
         // Counts resets, so a sprite a worker finishes for an earlier game is not kept for the next.
         ["Carom.Engine.UI.Sprites._generation"] = "reset counter",
         // A scratch buffer every aim line overwrites before it reads it.
