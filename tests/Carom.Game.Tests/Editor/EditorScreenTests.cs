@@ -206,8 +206,9 @@ public sealed class EditorScreenTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         // A child that reports a little progress and then takes its time, as a long check does.
-        EditorSession.CheckProgram = file =>
+        StageCheckChild.Program = args =>
         {
+            var file = args[^1];
             var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-c");
             psi.ArgumentList.Add($"test -f '{file}' && echo 'progress 1 1 0.25' && exec sleep 60");
