@@ -85,6 +85,23 @@ public sealed class HeadlessHost : IDisposable
             throw new TimeoutException($"Step '{name}' did not complete within {seconds} s.");
     }
 
+    /// <summary>
+    /// As <see cref="StepUntil"/>, for a condition something outside the engine settles (a child process, a
+    /// worker thread): the wait is in wall-clock seconds, the frames going on meanwhile, since the virtual clock
+    /// runs far ahead of any process it waits for.
+    /// </summary>
+    public void StepUntilOutside(string name, Func<bool> condition, double wallSeconds)
+    {
+        Log.Info($"step: {name}");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds >= wallSeconds) throw new TimeoutException($"Step '{name}' did not complete within {wallSeconds} s of wall-clock time.");
+            RunFrame();
+            Thread.Sleep(2);
+        }
+    }
+
     public void PressAt(float x, float y)
     {
         Input.PointerPosition = new Vector2(x, y);

@@ -16,7 +16,7 @@ public static class StageProofs
 {
     public enum Proof { NoSolution, NotProven, Replaying, Proven, DoesNotReplay }
 
-    public const string PrefsKey = "StageProofs";
+    public const string PrefsKey = Core.SaveKeys.StageProofs;
     public const string ProofFile = "stage-proof.json";
     /// <summary>Verdicts kept; the oldest go first.</summary>
     public const int MaxKept = 300;

@@ -218,7 +218,7 @@ public sealed class EditorScreenTests : IDisposable
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;
-        _host.StepUntil("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 3);
+        _host.StepUntilOutside("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 30);
         Assert.True(s.Form.Progress!.ActiveInHierarchy);
         // The frames go on meanwhile, and the editing with them.
         s.Model.Place(Palette.Entries.First(e => e.Label == "Gas canister"), -8f, 0f);

@@ -105,7 +105,7 @@ public sealed class ShareCodeTests : IDisposable
         Tap(Form<UIMain>()!.btnPass);
         var content = Form<UIPassDetails>()!.SceneObject.Find("scroll/goContent")!;
         Label Note(string name) => content.Find(MyStages.NodeName + "/stage_" + name + "/note")!.GetComponent<Label>()!;
-        _host.StepUntil("the replay's verdict shows on the row", () => Note("gift").Text == "proven in 1", 10);
+        _host.StepUntilOutside("the replay's verdict shows on the row", () => Note("gift").Text == "proven in 1", 30);
 
         // A second code, same name, a solution that is only a claim: pasted under a free name and marked.
         var panel = content.Find(MyStages.NodeName)!;
@@ -115,7 +115,7 @@ public sealed class ShareCodeTests : IDisposable
         Assert.Equal(2, StageFiles().Length);
         Assert.NotNull(content.Find(MyStages.NodeName + "/stage_gift_1"));
         Assert.Equal("proving…", Note("gift_1").Text);
-        _host.StepUntil("the claim is refused", () => Note("gift_1").Text == "solution fails", 10);
+        _host.StepUntilOutside("the claim is refused", () => Note("gift_1").Text == "solution fails", 30);
         Assert.Equal("proven in 1", Note("gift").Text);
 
         // The same code again adds nothing.
