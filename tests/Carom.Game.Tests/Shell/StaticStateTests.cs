@@ -40,6 +40,8 @@ public sealed class StaticStateTests
         ["Carom.Engine.UI.Sprites._generation"] = "reset counter",
         // A scratch buffer every aim line overwrites before it reads it.
         ["Carom.Game.Shooter.MoveTank.TracerScratch"] = "scratch buffer",
+        // The generator's safe view of the HUD, measured once per process from the shipped resources.
+        ["Carom.Game.Generator.StageFraming._view"] = "measured once",
     };
 
     [Fact]
