@@ -1,4 +1,3 @@
-using Carom.Engine.Hosting;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Editor;
@@ -12,15 +11,10 @@ namespace Carom.Game.Tests.Editor;
 /// the headless host's clipboard. A bad code changes nothing; a good one lands in My stages, where the replay
 /// of the solution it came with marks it proven, or marks a solution that does not replay.
 /// </summary>
-public sealed class ShareCodeTests : IDisposable
+public sealed class ShareCodeTests : TestGame
 {
-    private readonly HeadlessHost _host;
-    private readonly LogRecord _log = new();
-
-    public ShareCodeTests()
+    public ShareCodeTests() : base(new() { Seed = 5, Start = new() { Scene = "menu" } })
     {
-        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
         if (OperatingSystem.IsWindows()) return;
         // The replay's child: the real one is the game program (its own tests run it); this one answers as it
         // would, winnable for a stage whose solution aims straight down the lane, not for any other.
@@ -35,17 +29,11 @@ public sealed class ShareCodeTests : IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     private void Tap(Button? button)
     {
         Assert.NotNull(button);
-        _host.TapWhenReachable(button!.SceneObject.Name + " under its own centre", () => button, 3);
-        _host.RunFrame();
+        Host.TapWhenReachable(button!.SceneObject.Name + " under its own centre", () => button, 3);
+        Host.RunFrame();
     }
 
     private static T? Form<T>() where T : BaseUIForm => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>();
@@ -64,58 +52,58 @@ public sealed class ShareCodeTests : IDisposable
     public void ACodeCopiedInTheEditorIsPastedIntoMyStagesAndProvenWhileABadOneChangesNothing()
     {
         if (OperatingSystem.IsWindows()) return;
-        _host.StepUntil("menu", () => Form<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("menu", () => Form<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
         Tap(Form<UIMain>()!.btnCreate);
         var s = EditorSession.Active!;
-        _host.StepUntil("the editor is up", () => s.StageUp && s.Form != null, 5);
+        Host.StepUntil("the editor is up", () => s.StageUp && s.Form != null, 5);
         s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 1f);
-        _host.RunFrames(3);
-        _host.StepUntil("the editor is up", () => s.StageUp, 5);
+        Host.RunFrames(3);
+        Host.StepUntil("the editor is up", () => s.StageUp, 5);
 
         // Copy: the edited stage goes on the clipboard as a code that reads back as this stage.
         Tap(s.Form!.CopyCode);
         Assert.StartsWith("Copied", s.StatusText);
-        var copied = StageCode.Read(_host.Clipboard.Text, out var error);
+        var copied = StageCode.Read(Host.Clipboard.Text, out var error);
         Assert.True(copied != null, error);
         Assert.True(copied!.SameLayout(s.Model.Stage));
 
         // A damaged code: one message, nothing written, the stage being edited untouched.
         var version = s.Model.Version;
-        _host.Clipboard.Text = _host.Clipboard.Text![..^6];
+        Host.Clipboard.Text = Host.Clipboard.Text![..^6];
         Tap(s.Form.PasteCode);
         Assert.Contains("damaged", s.StatusText);
         Assert.Empty(StageFiles());
         Assert.Equal(version, s.Model.Version);
-        _host.Clipboard.Text = "lunch at noon?";
+        Host.Clipboard.Text = "lunch at noon?";
         Tap(s.Form.PasteCode);
         Assert.Contains("not a stage code", s.StatusText);
         Assert.Empty(StageFiles());
 
         // A friend's code with its solution: added to My stages and opened here.
-        _host.Clipboard.Text = StageCode.Write(Gift("gift", 90));
+        Host.Clipboard.Text = StageCode.Write(Gift("gift", 90));
         Tap(s.Form.PasteCode);
         Assert.StartsWith("Added gift to My stages", s.StatusText);
-        _host.StepUntil("the pasted stage is up", () => s.StageUp && s.Model.Stage.Name == "gift", 5);
+        Host.StepUntil("the pasted stage is up", () => s.StageUp && s.Model.Stage.Name == "gift", 5);
         Assert.Single(StageFiles());
         Assert.Equal(StageProofs.Proof.Replaying, StageProofs.Of(s.Model.Stage));
 
         // To level select by the menu, as a player goes.
         Tap(s.Form.Commands["Menu"]);
-        _host.StepUntil("menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 5);
         Tap(Form<UIMain>()!.btnPass);
         var content = Form<UIPassDetails>()!.SceneObject.Find("scroll/goContent")!;
         Label Note(string name) => content.Find(MyStages.NodeName + "/stage_" + name + "/note")!.GetComponent<Label>()!;
-        _host.StepUntilOutside("the replay's verdict shows on the row", () => Note("gift").Text == "proven in 1", 30);
+        Host.StepUntilOutside("the replay's verdict shows on the row", () => Note("gift").Text == "proven in 1", 30);
 
         // A second code, same name, a solution that is only a claim: pasted under a free name and marked.
         var panel = content.Find(MyStages.NodeName)!;
         ScrollTo(panel.Find("btnPaste")!.GetComponent<Button>()!);
-        _host.Clipboard.Text = StageCode.Write(Gift("gift", 10));
+        Host.Clipboard.Text = StageCode.Write(Gift("gift", 10));
         Tap(panel.Find("btnPaste")!.GetComponent<Button>());
         Assert.Equal(2, StageFiles().Length);
         Assert.NotNull(content.Find(MyStages.NodeName + "/stage_gift_1"));
         Assert.Equal("proving…", Note("gift_1").Text);
-        _host.StepUntilOutside("the claim is refused", () => Note("gift_1").Text == "solution fails", 30);
+        Host.StepUntilOutside("the claim is refused", () => Note("gift_1").Text == "solution fails", 30);
         Assert.Equal("proven in 1", Note("gift").Text);
 
         // The same code again adds nothing.
@@ -126,10 +114,10 @@ public sealed class ShareCodeTests : IDisposable
         // Copy on a row puts that stage's code on the clipboard, and copying plays nothing.
         var copy = content.Find(MyStages.NodeName + "/stage_gift/btnCopy")!.GetComponent<Button>()!;
         ScrollTo(copy);
-        _host.Clipboard.Text = null;
+        Host.Clipboard.Text = null;
         Tap(copy);
         Assert.False(StagePlay.Active);
-        var back = StageCode.Read(_host.Clipboard.Text, out error);
+        var back = StageCode.Read(Host.Clipboard.Text, out error);
         Assert.True(back != null, error);
         Assert.Equal(StageCode.Fingerprint(Gift("gift", 90)), StageCode.Fingerprint(back!));
 
@@ -142,10 +130,10 @@ public sealed class ShareCodeTests : IDisposable
     {
         for (int drag = 0; drag < 30 && b.RectTransform.ScreenRect.Y < 120f; drag++)
         {
-            _host.PressAt(600f, 300f);
-            for (int k = 1; k <= 8; k++) _host.DragTo(600f, 300f + k * 100f);
-            _host.Release();
-            _host.RunFrames(20);
+            Host.PressAt(600f, 300f);
+            for (int k = 1; k <= 8; k++) Host.DragTo(600f, 300f + k * 100f);
+            Host.Release();
+            Host.RunFrames(20);
         }
     }
 }
