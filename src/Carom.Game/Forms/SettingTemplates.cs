@@ -101,7 +101,7 @@ internal static class SettingTemplates
         var disc = Image(row, "iconBack", 0f, 0.5f, 56f, 0f, 76f, 76f, FormSprites.Round);
         disc.RaycastTarget = false;
         Image(disc.SceneObject, "icon", 0.5f, 0.5f, 0f, 2f, 50f, 50f, icon).RaycastTarget = false;
-        Text(row, label, 0f, 0.5f, 236f, 0f, 236f, 64f, "", 40f, TextDark, TextAnchor.MiddleLeft, outline: 0f).BestFit = true;
+        Text(row, label, 0f, 0.5f, 253f, 0f, 270f, 64f, "", 40f, TextDark, TextAnchor.MiddleLeft, outline: 0f).BestFit = true;
 
         var t = Node(row, toggle, 1f, 0.5f, -78f, 0f, 132f, 66f);
         var on = Image(Fill(t, "on"), DialogSprites.ToggleOn);
