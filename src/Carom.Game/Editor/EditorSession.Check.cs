@@ -54,8 +54,7 @@ public sealed partial class EditorSession
         var file = Path.Combine(GameEngine.DataDir, CheckFile);
         try
         {
-            File.WriteAllText(file + ".tmp", StageFile.Write(Model.Stage));
-            File.Move(file + ".tmp", file, overwrite: true);
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(Model.Stage)));
             _reader = new StageCheck.Reader();
             _checkLines.Clear();
             var p = new Process { StartInfo = (CheckProgram ?? CheckCommand)(file), EnableRaisingEvents = true };

@@ -41,7 +41,7 @@ public sealed class StageFileTests : IDisposable
         { "inf", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [1e400, 0.2, 0]}"""), "not three finite numbers" },
         { "far", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2, 90000]}"""), "lies outside the stage" },
         { "short", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2]}"""), "malformed \"pos\"" },
-        { "crowd", Many(20000), "bytes; a stage file is at most" },
+        { "crowd", Many(20000), "larger than the 256 KB such a file can be" },
         { "many", Many(StageLimits.MaxPieces + 5), "objects; a stage holds at most" },
         { "noplayer", Stage("""{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2, 0]}"""), "has no player start" },
         { "twoplayers", Stage(Player, """{"name": "2", "tag": "Player", "pos": [-18, 0.2, 0]}"""), "2 player starts" },
@@ -82,7 +82,7 @@ public sealed class StageFileTests : IDisposable
         using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(3L << 30);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Null(_lib.Load("huge", out var error));
-        Assert.Contains($"a stage file is at most {StageLimits.MaxFileBytes} bytes", error);
+        Assert.Contains("larger than the 256 KB such a file can be", error);
         Assert.True(watch.ElapsedMilliseconds < 1000, $"took {watch.ElapsedMilliseconds} ms");
     }
 
