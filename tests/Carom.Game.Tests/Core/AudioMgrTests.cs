@@ -86,7 +86,7 @@ public sealed class AudioMgrTests : IDisposable
         _host.RunFrames(3);
 
         Assert.Equal(0, Mgr.SoundRoot!.ChildCount);
-        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.sound_toggle, -1));
+        Assert.Equal(0, PreferencesStore.Current.GetInt(SaveKeys.SoundToggle, -1));
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class AudioMgrTests : IDisposable
         Assert.True(Music.IsPlaying);
         Assert.True(Music.Mute);
         Assert.False(Mgr.musicOn);
-        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.music_toggle, -1));
+        Assert.Equal(0, PreferencesStore.Current.GetInt(SaveKeys.MusicToggle, -1));
     }
 
     [Fact]
@@ -294,8 +294,8 @@ public sealed class AudioMgrTests : IDisposable
     {
         if (stored is int value)
         {
-            PreferencesStore.Current.SetInt(AudioMgr.sound_toggle, value);
-            PreferencesStore.Current.SetInt(AudioMgr.music_toggle, value);
+            PreferencesStore.Current.SetInt(SaveKeys.SoundToggle, value);
+            PreferencesStore.Current.SetInt(SaveKeys.MusicToggle, value);
         }
 
         Assert.Equal(on, Mgr.soundOn);
