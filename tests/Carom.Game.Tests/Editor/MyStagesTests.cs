@@ -95,7 +95,7 @@ public sealed class MyStagesTests() : TestGame(new() { Seed = 5 })
         File.WriteAllText(mine.PathOf("bom16be"), good, System.Text.Encoding.BigEndianUnicode);
 
         GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
-        _host.StepUntil("menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 5);
         Tap(Form<UIMain>()!.btnPass);
         var group = Form<UIPassDetails>()!.SceneObject.Find("scroll/goContent/" + MyStages.NodeName);
         Assert.NotNull(group);
@@ -107,10 +107,10 @@ public sealed class MyStagesTests() : TestGame(new() { Seed = 5 })
             Assert.Contains(bad + ".json", tip);
             Assert.True(Carom.Engine.Storage.SafeText.IsClean(tip), tip);
         }
-        Assert.Contains(_log.Errors, e => e.Contains("half of a surrogate pair", StringComparison.Ordinal));
+        Assert.Contains(Errors, e => e.Contains("half of a surrogate pair", StringComparison.Ordinal));
         foreach (var bom in new[] { "bom8", "bom16", "bom16be" })
             Assert.Equal("not checked", group!.Find($"stage_{bom}/note")!.GetComponent<Label>()!.Text);
         Assert.True(MyStages.Play("bom16"));
-        _host.StepUntil("the stage is up", () => !BattleCom.Instance.G_GameIsUI && BattleCom.G_isAllEnemyShowed, 5);
+        Host.StepUntil("the stage is up", () => !BattleCom.Instance.G_GameIsUI && BattleCom.G_isAllEnemyShowed, 5);
     }
 }
