@@ -14,14 +14,10 @@ namespace Carom.Game.Tests.Journeys;
 /// player's hands: taps on what a tap reaches, keys, pad buttons and aiming drags. A journey's steps are written
 /// against it; the screen rules read the same game after every step.
 /// </summary>
-public sealed class JourneyGame : IDisposable
+public sealed class JourneyGame : TestGame
 {
-    readonly LogRecord _log = new();
-
-    JourneyGame(GameStartOptions options)
+    JourneyGame(GameStartOptions options) : base(new() { Seed = 5, Start = options })
     {
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        GameBootstrap.Start(options);
     }
 
     /// <summary>The package name of the Chinese flavour (its texts too).</summary>
@@ -33,8 +29,6 @@ public sealed class JourneyGame : IDisposable
     /// <summary>Straight into a battle, as <c>--scene battle --level L --stage S</c> starts it.</summary>
     public static JourneyGame InBattle(int level, int stage) => new(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = "sim" });
 
-    public HeadlessHost Host { get; }
-    public List<string> Errors => _log.Errors;
 
     public static T? Form<T>() where T : BaseUIForm => UIManager.Exists ? UIManager.GetInstance().GetForm<T>() is { IsDestroyed: false } f ? f : null : null;
 
@@ -136,11 +130,5 @@ public sealed class JourneyGame : IDisposable
             return la != lb ? lb.CompareTo(la) : b.DisplayStamp.CompareTo(a.DisplayStamp);
         });
         return forms;
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Host.Dispose();
     }
 }
