@@ -34,6 +34,8 @@ public sealed class CheckedNamesTests
     [InlineData("static class PlantedA { static int F() => Carom.Engine.Storage.PreferencesStore.Current.GetInt(\"GameMoney\"); }", "\"GameMoney\"")]
     [InlineData("static class PlantedA { const string Gold = \"GameMoney\"; static void F() => Carom.Engine.Storage.PreferencesStore.Current.SetInt(Gold, 1); }", "Gold")]
     [InlineData("static class PlantedA { static readonly string[] Keys = [\"GameLevel_Max\"]; }", "\"GameLevel_Max\"")]
+    [InlineData("static class PlantedA { static readonly Dictionary<string, int> Ranges = new() { [\"GameMoney\"] = 1 }; }", "\"GameMoney\"")]
+    [InlineData("static class PlantedA { const string Alias = Carom.Game.Core.SaveKeys.GameMoney; static int F() => Carom.Engine.Storage.PreferencesStore.Current.GetInt(Alias); }", "Alias")]
     public void AFaultPlantedInTheGameIsReported(string body, string expected)
     {
         var tree = GameSource.Tree("Shell/PlantedA.cs", "namespace Carom.Game.Shell;\n" + body);
@@ -91,9 +93,10 @@ public sealed class CheckedNamesTests
             if (model.GetSymbolInfo(arg).Symbol is IFieldSymbol f && SymbolEqualityComparer.Default.Equals(f.ContainingType, catalogue)) continue;
             yield return $"{Where(call)}: {arg}";
         }
-        // A key's text written out anywhere else, where a later call would take it.
+        // A key's text written out where a table of keys (ranges, defaults) would hand it to a store call.
         foreach (var literal in root.DescendantNodes().OfType<LiteralExpressionSyntax>())
-            if (literal.IsKind(SyntaxKind.StringLiteralExpression) && keys.Contains(literal.Token.ValueText))
+            if (literal.IsKind(SyntaxKind.StringLiteralExpression) && keys.Contains(literal.Token.ValueText)
+                && literal.Parent is InitializerExpressionSyntax or CollectionElementSyntax or ArgumentSyntax { Parent.Parent: ElementAccessExpressionSyntax or ImplicitElementAccessSyntax })
                 yield return $"{Where(literal)}: {literal}";
     }
 
