@@ -27,6 +27,8 @@ public sealed partial class RoomImportTests
         ["Scenery"] = ["Core", "Level", "Props", "Shell", "Shooter"],
         ["Forms"] = ["Core", "Art", "Editor", "Shell", "UI"],
         ["Editor"] = ["Core", "Actors", "Art", "Forms", "Level", "Scenery", "Shell", "Shooter", "UI"],
+        // Stage generation sits over the battle and the editor's stages: it frames with the HUD's safe view and proves on the real battle.
+        ["Generator"] = ["Core", "Actors", "Editor", "Shell", "Shooter", "UI"],
         // Developer previews and surveys of the screens and the flat ragdolls, opened by the desktop's options.
         ["Previews"] = ["Core", "Actors", "Art", "Forms", "Shell", "UI"],
         // The shell holds the game's one registrar, which builds every room.

@@ -1,4 +1,5 @@
 using Carom.Game.Editor;
+using Carom.Game.Generator;
 using Carom.Tools.Levels;
 
 namespace Carom.Tools.Tests;

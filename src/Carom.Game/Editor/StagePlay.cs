@@ -30,8 +30,7 @@ public static class StagePlay
         Layout = layout;
         Mode = mode;
         Passed = false;
-        BattleCom._gSceneClass = Math.Clamp(stage.SceneClass, 1, StageLimits.SceneClasses);
-        BattleCom._gSceneClass_Small = 1;
+        BattleCom.UseStageSceneClass(Math.Clamp(stage.SceneClass, 1, StageLimits.SceneClasses));
         return true;
     }
 
@@ -49,6 +48,7 @@ public static class StagePlay
 
     public static void End()
     {
+        BattleCom.EndStageSceneClass();
         Stage = null;
         Layout = null;
         Mode = PlayMode.None;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Carom.Game.Generator;
 
 namespace Carom.Tools.Levels;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Carom.Game.Editor;
+using Carom.Game.Generator;
 
 namespace Carom.Tools.Levels;
 
@@ -88,7 +89,7 @@ public static class StageVerifier
         return tally.Failed == 0 ? 0 : 1;
     }
 
-    static void VerifyOne(string resourceRoot, string name, int level, int stage, StageSolution? sol, Tally tally)
+    static void VerifyOne(string resourceRoot, string name, int level, int stage, PlanSolution? sol, Tally tally)
     {
         string? why;
         int before = tally.Stats.Count;

@@ -10,7 +10,7 @@ using Carom.Game.Shell;
 using Carom.Game.Shooter;
 using Carom.Game.UI;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// Whether a stage reads on the battle screen, measured on the real battle with the real camera and HUD: every
@@ -41,13 +41,13 @@ public static class StageViewCheck
     }
 
     /// <summary>The safe view as the game defines it, measured from the live HUD of a battle.</summary>
-    public static SafeView MeasureSafeView(string resourceRoot)
+    public static SafeView MeasureSafeView(string? resourceRoot)
     {
         using var run = new BattleRun(resourceRoot, 1, 3);
         return SafeView.Measure(OpenHud(run).SceneObject);
     }
 
-    public static Result Check(string resourceRoot, int level, int stage, IReadOnlyList<double>? headings) =>
+    public static Result Check(string? resourceRoot, int level, int stage, IReadOnlyList<double>? headings) =>
         Check(() => new BattleRun(resourceRoot, level, stage), headings);
 
     /// <summary>The check on a battle <paramref name="start"/> opens; <paramref name="headings"/> are the stored shots, if any.</summary>
