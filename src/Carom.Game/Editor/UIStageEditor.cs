@@ -20,7 +20,7 @@ public sealed class UIStageEditor : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Lucency;
-        foreach (var name in Forms.EditorTemplates.Commands)
+        foreach (var name in EditorTemplates.Commands)
         {
             var b = UIHelper.FindPart<Button>(SceneObject, "btn" + name);
             if (b != null) Commands[name] = b;

@@ -201,8 +201,14 @@ public sealed class UIMain : BaseUIForm
     public void OnBtnCreate()
     {
         AudioMgr.Instance.PlaySound("btn_click");
+        if (ShellServices.OpenEditor is not { } open)
+        {
+            // The menu stays: closing it with nothing to open would leave the player on an empty scene.
+            Log.Warning("the stage editor is not installed");
+            return;
+        }
         CloseUIForm();
-        Editor.EditorSession.Open();
+        open();
     }
 
     public void OnBtnPass()

@@ -1,17 +1,22 @@
 using Carom.Engine.Rendering;
+using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Art.UI;
-using Carom.Game.Editor;
+using Carom.Game.Forms;
+using Carom.Game.UI;
 using static Carom.Game.Forms.FormKit;
 
-namespace Carom.Game.Forms;
+namespace Carom.Game.Editor;
 
 /// <summary>The stage editor's screen: its command bar, the palette, the status line, the check's progress and the outlines.</summary>
 internal static class EditorTemplates
 {
     public static readonly string[] Commands = ["Play", "Check", "Save", "Load", "Top", "Grid", "Undo", "Redo", "Menu"];
     public const float PaletteRow = 36f, PaletteWidth = 160f;
+
+    /// <summary>Registers the editor's screen with the other screens' templates.</summary>
+    public static void Register() => Templates.Register(FormTemplates.FormPathPrefix + ProConst.UI_STAGEEDITOR, UIStageEditor);
 
     public static SceneObject UIStageEditor()
     {
