@@ -145,7 +145,7 @@ public static class RenderSuite
     private static void StartEngine(ViewLayout view)
     {
         GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, Seed = StageSeed, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") },
-            new HostDevices(new SilentAudioDevice(), new FontTextMeasurer()));
+            new HostDevices(new SilentAudioDevice(), new FontTextMeasurer(), new MemoryClipboard()));
         Screen.Width = view.Width;
         Screen.Height = view.Height;
     }

@@ -113,6 +113,13 @@ public sealed class EditorSmokeTests : IDisposable
         r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.Option, bad);
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("error " + bad + ": not a stage file", r.StdOut.Trim());
+
+        // A pasted stage is proven by replaying only the solution it came with: a false one is refused.
+        var claimed = Path.Combine(_dir, "claimed.json");
+        File.WriteAllText(claimed, File.ReadAllText(good).Replace("{\"children\"", "{\"solution\": [{\"heading\": 270, \"kills\": [\"16_a\"]}], \"children\"", StringComparison.Ordinal));
+        r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.ReplayOption, claimed);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.StartsWith("unwinnable its solution does not replay", r.StdOut.Trim());
     }
 
     private static bool OnPath(string tool) =>

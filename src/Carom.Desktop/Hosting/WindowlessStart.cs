@@ -55,7 +55,7 @@ internal sealed class WindowlessStart
             });
             Audio = new RaylibAudioDevice();
             GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
-                new HostDevices(Audio, new FontTextMeasurer()));
+                new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
             _done.SetResult();
         }
         catch (Exception e)

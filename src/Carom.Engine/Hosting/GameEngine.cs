@@ -42,6 +42,7 @@ public static class GameEngine
     {
         ArgumentNullException.ThrowIfNull(devices.Audio);
         ArgumentNullException.ThrowIfNull(devices.TextMeasurer);
+        ArgumentNullException.ThrowIfNull(devices.Clipboard);
         Reset();
         Options = options;
         DataDir = options.DataDir ?? DataFolder.Default();
@@ -51,6 +52,7 @@ public static class GameEngine
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
         Label.UseMeasurer(devices.TextMeasurer);
+        Clipboard.Use(devices.Clipboard);
         if (options.CachePaintedSprites) Sprites.UseDiskCache(Path.Combine(DataDir, "cache", "sprites"));
 
         // Each system once, in the order of the frame hooks it serves, which is the order RunFrame calls them in:
@@ -83,6 +85,7 @@ public static class GameEngine
         Clock.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Clipboard.Reset();
         Gamepad.Reset();
         QuitRequest.Reset();
         Screen.Reset();
