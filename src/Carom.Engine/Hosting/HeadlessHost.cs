@@ -174,10 +174,11 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
+        Storage.DataFile.ResetNotes();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {
-            try { Directory.Delete(DataDir, true); }
+            try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

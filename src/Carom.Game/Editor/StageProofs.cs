@@ -111,8 +111,7 @@ public static class StageProofs
         string? error;
         try
         {
-            File.WriteAllText(file + ".tmp", StageFile.Write(next));
-            File.Move(file + ".tmp", file, overwrite: true);
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(next)));
             _child = StageCheckChild.Start(file, replayOnly: true, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
