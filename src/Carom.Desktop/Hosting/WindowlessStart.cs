@@ -87,7 +87,7 @@ internal sealed class WindowlessStart
                 problem = $"it is larger than the {MaxJitProfileBytes / (1024 * 1024)} MB a profile can be";
             if (problem != null)
             {
-                DataFile.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
+                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
                 if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
             }
             ProfileOptimization.SetProfileRoot(dir);

@@ -174,7 +174,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
-        Storage.DataFile.ResetNotes();
+        Storage.DataFolder.ResetNotes();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {

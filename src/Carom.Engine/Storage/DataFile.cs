@@ -1,5 +1,4 @@
 using System.Text;
-using Carom.Engine.Logging;
 
 namespace Carom.Engine.Storage;
 
@@ -321,47 +320,6 @@ public static class DataFile
         {
             if (disposing) inner.Dispose();
             base.Dispose(disposing);
-        }
-    }
-
-    private static readonly List<string> Told = new();
-
-    /// <summary>
-    /// Says what was set aside and why: to the log at once, and to the player when the game next shows notes
-    /// (<see cref="TakeNotes"/>). The same text is told once per run.
-    /// </summary>
-    public static void Tell(string text)
-    {
-        text = SafeText.Cut(text, 400);
-        lock (Told)
-        {
-            if (Told.Contains(text) || Told.Count >= 32) return;
-            Told.Add(text);
-            Pending.Add(text);
-        }
-        Log.Warning(text);
-    }
-
-    private static readonly List<string> Pending = new();
-
-    /// <summary>The notes told since the last call, for the player.</summary>
-    public static string[] TakeNotes()
-    {
-        lock (Told)
-        {
-            var notes = Pending.ToArray();
-            Pending.Clear();
-            return notes;
-        }
-    }
-
-    /// <summary>Forgets every note (a new run of the engine).</summary>
-    public static void ResetNotes()
-    {
-        lock (Told)
-        {
-            Told.Clear();
-            Pending.Clear();
         }
     }
 }

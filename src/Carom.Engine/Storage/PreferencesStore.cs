@@ -48,6 +48,13 @@ public sealed class PreferencesStore
     public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// The format of the file the values were loaded from: 1 for a store from before the checksum, 2 (the current
+    /// one) after, 0 when nothing was loaded (a first run, a store in memory). A current store that lacks a key is
+    /// damaged, not old, and is repaired as such, never reset as an old one is.
+    /// </summary>
+    public int LoadedFormat { get; private set; }
+
     /// <summary>Set when the last load found the main file damaged; says what happened, for the player.</summary>
     public string? RecoveryMessage { get; private set; }
 
@@ -279,6 +286,7 @@ public sealed class PreferencesStore
     private (byte[]? Bytes, string? Error) ReadSaveFile(string path)
     {
         Clear();
+        LoadedFormat = 0;
         var bytes = DataFile.ReadBytes(Folder, path, MaxFileBytes, out var problem);
         if (bytes == null) return (null, problem);
         string? error;
@@ -288,7 +296,11 @@ public sealed class PreferencesStore
             // A name or text that is not valid UTF-8 shows only when it is read.
             error = "not valid text: " + e.Message;
         }
-        if (error != null) Clear();
+        if (error != null)
+        {
+            Clear();
+            LoadedFormat = 0;
+        }
         return (bytes, error);
     }
 
@@ -331,6 +343,7 @@ public sealed class PreferencesStore
                 if (!seen.Contains(s)) return $"the section \"{s}\" is missing";
             if (version == 1 && check != null) return "a checksum in a format that has none";
             if (version >= 2 && check != Checksum(_ints, _floats, _strings)) return "its content does not match its checksum";
+            LoadedFormat = (int)version;
             return null;
         }
     }

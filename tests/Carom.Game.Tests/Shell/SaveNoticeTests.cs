@@ -80,4 +80,20 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(withBackup ? 500 : 0, PlayerCom.Instance.GameMoney);
         Assert.Null(Notice);
     }
+
+    [Fact]
+    public void WhatWasRepairedOrSetAsideReachesThePlayerAsATipEachInTurn()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("GameMoney", 500);
+        store.SetInt("GameLevel_Max", 4);
+        store.SetInt("GameLevel", 4);
+        store.Flush();
+        var game = StartToMenu();
+        DataFolder.Tell("A second note, told after the first.");
+
+        game.Host.StepUntil("the repair's tip", () => Tip?.StartsWith("The save lacked the list of bought skins", StringComparison.Ordinal) == true, 5);
+        Assert.Equal(500, PlayerCom.Instance.GameMoney);
+        game.Host.StepUntil("the next tip, after the first has faded", () => Tip == "A second note, told after the first.", UITips.FadeIn + UITips.FadeOut + 1);
+    }
 }
