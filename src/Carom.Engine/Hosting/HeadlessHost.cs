@@ -174,10 +174,12 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
+        Storage.DataFolder.ResetNotes();
+        Storage.DataFolder.Release();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {
-            try { Directory.Delete(DataDir, true); }
+            try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

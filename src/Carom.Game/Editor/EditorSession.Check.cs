@@ -32,8 +32,7 @@ public sealed partial class EditorSession
         var file = Path.Combine(GameEngine.DataDir, CheckFile);
         try
         {
-            File.WriteAllText(file + ".tmp", StageFile.Write(Model.Stage));
-            File.Move(file + ".tmp", file, overwrite: true);
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(Model.Stage)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,12 +29,12 @@ public static class MyStages
         int rows = Math.Max(1, Math.Min(names.Count, MaxRows));
         float height = TitleHeight + rows * RowHeight + 30f;
         var panel = Image(content, NodeName, 0.5f, 1f, 0f, -top - height * 0.5f, 680f, height, FormSprites.Panel, new Color(0.85f, 0.8f, 1f, 0.95f), true).SceneObject;
-        Text(panel, "title", 0.5f, 1f, 0f, -45f, 640f, 60f, "My stages", 44f, Gold, outline: 4f);
-        var paste = Button(panel, "btnPaste", 1f, 1f, -100f, -45f, 170f, 56f, FormSprites.ButtonGreen, "Paste code", 22f);
+        Text(panel, "title", 0.5f, 1f, 0f, -45f, 640f, 60f, T("MyStages"), 44f, Gold, outline: 4f);
+        var paste = Button(panel, "btnPaste", 1f, 1f, -100f, -45f, 170f, 56f, FormSprites.ButtonGreen, T("MyStagesPaste"), 22f);
         paste.OnClick.AddListener(() => Paste(content));
         if (names.Count == 0)
         {
-            Text(panel, "empty", 0.5f, 1f, 0f, -TitleHeight - RowHeight * 0.5f, 640f, 60f, "Make one with Create in the menu", 28f, TextDark, outline: 0f);
+            Text(panel, "empty", 0.5f, 1f, 0f, -TitleHeight - RowHeight * 0.5f, 640f, 60f, T("MyStagesEmpty"), 28f, TextDark, outline: 0f);
             return height;
         }
         for (int i = 0; i < rows; i++)
@@ -48,13 +48,15 @@ public static class MyStages
             if (stage == null) continue;
             // The verdict of a replay under way comes in while the list is open.
             if (StageProofs.Of(stage) == StageProofs.Proof.Replaying) note.SceneObject.AddComponent<ProofNote>().Stage = stage;
-            var copy = Button(row.SceneObject, "btnCopy", 1f, 0.5f, -62f, 0f, 110f, 50f, FormSprites.ButtonGreen, "Copy", 20f);
+            var copy = Button(row.SceneObject, "btnCopy", 1f, 0.5f, -62f, 0f, 110f, 50f, FormSprites.ButtonGreen, T("MyStagesCopy"), 20f);
             copy.OnClick.AddListener(() => Copy(name));
         }
         if (names.Count > MaxRows)
-            Text(panel, "more", 0.5f, 0f, 0f, 18f, 640f, 30f, $"and {names.Count - MaxRows} more in {lib.Folder}", 20f, TextDark, outline: 0f);
+            Text(panel, "more", 0.5f, 0f, 0f, 18f, 640f, 30f, string.Format(CultureInfo.InvariantCulture, T("MyStagesMore"), names.Count - MaxRows, lib.Folder), 20f, TextDark, outline: 0f);
         return height;
     }
+
+    static string T(string key) => BattleCom.Instance.GetLangValFromKey(key);
 
     /// <summary>Puts a saved stage's code on the clipboard.</summary>
     public static bool Copy(string name)

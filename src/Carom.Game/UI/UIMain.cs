@@ -70,6 +70,8 @@ public sealed class UIMain : BaseUIForm
             _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
         if (_levelText != null)
             _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+        if (btnCreate?.SceneObject.GetComponentInChildren<Label>() is { } create)
+            create.Text = bc.GetLangValFromKey("Create");
 
         MsgHandler.AddListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         Invoke(nameof(RefreshSmallNativeView), 0.1f);
