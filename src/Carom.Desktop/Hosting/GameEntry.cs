@@ -40,6 +40,7 @@ public static class GameEntry
             Package = o.Package,
             ErrorLogUrl = o.ErrorLogUrl,
             ConfigArchive = o.ConfigArchive,
+            ProveTodaysStage = true,
         });
     }
 }

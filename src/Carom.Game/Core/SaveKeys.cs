@@ -47,4 +47,7 @@ public static class SaveKeys
 
     /// <summary>Keys bound to the battle's actions: "AimLeft=Left;AimRight=Right;Fire=Space;Restart=R"; missing ones keep their defaults.</summary>
     public const string KeyBindings = "OptKeyBindings";
+
+    /// <summary>Today's stages cleared: "yyyymmdd:shots" per day, ';'-separated, the fewest shots a win of that day took.</summary>
+    public const string TodaysCleared = "TodaysCleared";
 }

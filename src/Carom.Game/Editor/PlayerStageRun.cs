@@ -4,18 +4,24 @@ using Carom.Game.Shell;
 
 namespace Carom.Game.Editor;
 
-/// <summary>A player's stage played from "My stages": once it is won the menu comes back; leaving the battle any other way ends it too.</summary>
+/// <summary>
+/// A player's stage played from "My stages" or as today's stage: once it is won the menu comes back; leaving the
+/// battle any other way ends it too. A win is reported with the shots it took (those of the try that won: a
+/// restart fills the magazine again).
+/// </summary>
 public sealed class PlayerStageRun : Component
 {
     public const float ReturnSeconds = 2.5f;
     private double _returnAt = -1;
     private bool _started;
+    private Action<int>? _onWon;
+    private int _bulletsAtStart;
 
-    public static void Attach()
+    public static void Attach(Action<int>? onWon = null)
     {
         var o = new SceneObject(nameof(PlayerStageRun));
         o.KeepAcrossLoads();
-        o.AddComponent<PlayerStageRun>();
+        o.AddComponent<PlayerStageRun>()._onWon = onWon;
     }
 
     protected override void Update()
@@ -32,7 +38,13 @@ public sealed class PlayerStageRun : Component
             Finish(toMenu: false);
             return;
         }
-        if (StagePlay.Passed && _returnAt < 0) _returnAt = Clock.RealTime + ReturnSeconds;
+        // A restart fills the magazine again: the shots of a win are counted from the last fill.
+        if (BattleCom.G_canUseBullet > _bulletsAtStart || !BattleCom.G_isAllEnemyShowed) _bulletsAtStart = BattleCom.G_canUseBullet;
+        if (StagePlay.Passed && _returnAt < 0)
+        {
+            _returnAt = Clock.RealTime + ReturnSeconds;
+            _onWon?.Invoke(Math.Max(1, _bulletsAtStart - BattleCom.G_canUseBullet));
+        }
         if (_returnAt >= 0 && Clock.RealTime >= _returnAt) Finish(toMenu: true);
     }
 

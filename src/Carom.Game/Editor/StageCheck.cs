@@ -128,6 +128,10 @@ public static class StageCheck
         public BattleSolver.Progress? Progress { get; private set; }
         public CheckResult? Result { get; private set; }
         public string? Error { get; private set; }
+        /// <summary>What the day's stage's child adds: the stage taken, as a share code; the seeds tried and unproven; each proven seed's difficulty.</summary>
+        public string? StageCodeText { get; private set; }
+        public (int Tried, int Unproven) Seeds { get; private set; }
+        public List<float> Scores { get; } = new();
 
         public void Line(string line)
         {
@@ -154,6 +158,15 @@ public static class StageCheck
                         break;
                     case "unwinnable":
                         Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "" };
+                        break;
+                    case "stage" when p.Length == 2:
+                        StageCodeText = p[1];
+                        break;
+                    case "seeds" when p.Length == 3:
+                        Seeds = (Int(p[1]), Int(p[2]));
+                        break;
+                    case "figures" when p.Length == 2:
+                        Scores.Add(float.Parse(p[1], CultureInfo.InvariantCulture));
                         break;
                     case "error":
                         Error = line.Length > 6 ? line[6..] : "the check failed";

@@ -21,6 +21,8 @@ public sealed class StageCheckChild : IDisposable
     private StageCheckChild(Process process) => _process = process;
 
     public int Id => _process.Id;
+    /// <summary>Everything the child has reported so far.</summary>
+    public StageCheck.Reader Reader => _reader;
     public BattleSolver.Progress? Progress => _reader.Progress;
     /// <summary>The finished check's result, or null while it runs or when it failed (<see cref="Error"/>, a message for the player).</summary>
     public CheckResult? Result { get; private set; }
@@ -28,12 +30,15 @@ public sealed class StageCheckChild : IDisposable
     public bool Done => Result != null || Error != null;
 
     /// <summary>Starts checking a stage file (with <paramref name="replayOnly"/>: replaying its solution); null with the reason when it cannot start.</summary>
-    public static StageCheckChild? Start(string file, bool replayOnly, out string? error)
+    public static StageCheckChild? Start(string file, bool replayOnly, out string? error) =>
+        Start([replayOnly ? StageCheck.ReplayOption : StageCheck.Option, file], out error);
+
+    /// <summary>Starts the program with these arguments, reporting in the check's lines; null with the reason when it cannot start.</summary>
+    public static StageCheckChild? Start(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         try
         {
-            string[] args = [replayOnly ? StageCheck.ReplayOption : StageCheck.Option, file];
             var p = new Process { StartInfo = (Program ?? Command)(args), EnableRaisingEvents = true };
             var child = new StageCheckChild(p);
             p.OutputDataReceived += (_, e) => { if (e.Data != null) child._lines.Enqueue(e.Data); };

@@ -72,7 +72,8 @@ internal static class MenuTemplates
         var play = Image(start.SceneObject, "icon", 0.5f, 0.5f, 0f, 6f, 110f, 110f, FormSprites.IconPlay);
         play.RaycastTarget = false;
 
-        Button(root, "btnCreate", 0.5f, 0.2f, 0f, 0f, 240f, 64f, FormSprites.ButtonPurple, "Create", 34f);
+        Button(root, "btnCreate", 0.5f, 0.2f, -135f, 0f, 250f, 64f, FormSprites.ButtonPurple, "Create", 34f);
+        Button(root, "btnToday", 0.5f, 0.2f, 135f, 0f, 250f, 64f, FormSprites.ButtonOrange, "Today's stage", 30f);
         IconButton(root, "btnPass", 0.5f, 0.12f, -210f, 0f, 140f, FormSprites.Round, FormSprites.IconGrid);
         IconButton(root, "btnShop", 0.5f, 0.12f, 0f, 0f, 140f, FormSprites.Round, FormSprites.IconCart);
         var reward = IconButton(root, "btnRewardGetLine", 0.5f, 0.12f, 210f, 0f, 140f, FormSprites.Round, FormSprites.IconAim);

@@ -27,6 +27,7 @@ public static class GameBootstrap
         GameState.ResetAll();
         Register();
         ApplySettings(options);
+        Editor.TodaysStage.ProvesWithTheMenu = options.ProveTodaysStage;
         Launch();
         switch (options.Scene)
         {
@@ -144,6 +145,7 @@ public static class GameBootstrap
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();
         Editor.EditorTemplates.Register();
+        Editor.TodayTemplates.Register();
         ShellServices.OpenForm = name => UIManager.GetInstance().ShowUIForms(name);
         ShellServices.CloseForm = name =>
         {

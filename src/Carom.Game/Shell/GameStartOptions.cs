@@ -17,4 +17,9 @@ public sealed class GameStartOptions
     public float? Aim { get; set; }
     /// <summary>Address of the developer configuration archive (file:// or http://127.0.0.1 only).</summary>
     public string? ConfigArchive { get; set; }
+    /// <summary>
+    /// Start proving today's stage as soon as the menu is up, in a child process of this program: only the
+    /// program itself can be its own child (a test's runner cannot), so only the desktop asks for it.
+    /// </summary>
+    public bool ProveTodaysStage { get; set; }
 }

@@ -19,4 +19,5 @@ public static class ProConst
     public const string UI_LOADING = "UILoading";
     public const string UI_QUITCONFIRM = "UIQuitConfirm";
     public const string UI_STAGEEDITOR = "UIStageEditor";
+    public const string UI_TODAY = "UITodaysStage";
 }

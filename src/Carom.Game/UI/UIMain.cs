@@ -17,7 +17,7 @@ public sealed class UIMain : BaseUIForm
 {
     public const string LevelCardTemplate = "UIPrefabs/UIItemLevel";
 
-    public Button? btnStartPlay, btnPass, btnShop, btnSetting, btnRewardGetLine, btnCreate;
+    public Button? btnStartPlay, btnPass, btnShop, btnSetting, btnRewardGetLine, btnCreate, btnToday;
     public SceneObject? goContent;
     public ImageView? panLv;
     public Label? _moneyText, _levelText;
@@ -38,6 +38,7 @@ public sealed class UIMain : BaseUIForm
         btnSetting = UIHelper.FindPart<Button>(SceneObject, "btnSetting");
         btnRewardGetLine = UIHelper.FindPart<Button>(SceneObject, "btnRewardGetLine");
         btnCreate = UIHelper.FindPart<Button>(SceneObject, "btnCreate");
+        btnToday = UIHelper.FindPart<Button>(SceneObject, "btnToday");
         goContent = UIHelper.FindNode(SceneObject, "goContent");
         panLv = UIHelper.FindPart<ImageView>(SceneObject, "panLv");
         _moneyText = UIHelper.FindPart<Label>(SceneObject, "_moneyText");
@@ -53,6 +54,9 @@ public sealed class UIMain : BaseUIForm
         btnStartPlay?.OnClick.AddListener(OnBtnStart);
         btnPass?.OnClick.AddListener(OnBtnPass);
         btnCreate?.OnClick.AddListener(OnBtnCreate);
+        btnToday?.OnClick.AddListener(OnBtnToday);
+        // The day's proof runs while the player looks at the menu, so today's stage is usually ready when asked for.
+        if (Editor.TodaysStage.ProvesWithTheMenu) Editor.TodaysStage.Prepare();
         btnShop?.OnClick.AddListener(OnBtnShop);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
         KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
@@ -195,6 +199,12 @@ public sealed class UIMain : BaseUIForm
     }
 
     /// <summary>The stage editor, on a new stage.</summary>
+    public void OnBtnToday()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        OpenUIForm(ProConst.UI_TODAY);
+    }
+
     public void OnBtnCreate()
     {
         AudioMgr.Instance.PlaySound("btn_click");
@@ -263,6 +273,7 @@ public sealed class UIMain : BaseUIForm
         btnRewardGetLine?.OnClick.RemoveListener(OnBtnRewardGetLine);
         btnPass?.OnClick.RemoveListener(OnBtnPass);
         btnCreate?.OnClick.RemoveListener(OnBtnCreate);
+        btnToday?.OnClick.RemoveListener(OnBtnToday);
         MsgHandler.RemoveListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         UiHost.HideNative(UiHost.NATIVE_SMALLPAGEVIEW);
     }

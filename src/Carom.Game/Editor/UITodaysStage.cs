@@ -1,0 +1,131 @@
+using System.Globalization;
+using Carom.Engine.Rendering;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Core;
+using Carom.Game.UI;
+
+namespace Carom.Game.Editor;
+
+/// <summary>
+/// Today's stage's screen: it starts the day's proof when it opens (or finds the stage ready), shows the proof's
+/// progress as it goes, lets the stage be played once it is proven, and shows the streak and the calendar of
+/// cleared days.
+/// </summary>
+public sealed class UITodaysStage : BaseUIForm
+{
+    public Label? Day, Difficulty, Status, Streak;
+    public Button? PlayButton, CloseButton;
+    public ImageView? Fill;
+    public SceneObject? ProgressBar, Calendar;
+
+    private static readonly string[] Words = ["the easiest", "easy", "steady", "middling", "hard", "harder", "the hardest"];
+
+    protected override void Awake()
+    {
+        CurrentUIType.UIForms_Type = UIFormType.Normal;
+        CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
+        CurrentUIType.UIForm_LucencyType = UIFormLucenyType.ImPenetrable;
+        Day = UIHelper.FindPart<Label>(SceneObject, "day");
+        Difficulty = UIHelper.FindPart<Label>(SceneObject, "difficulty");
+        Status = UIHelper.FindPart<Label>(SceneObject, "status");
+        Streak = UIHelper.FindPart<Label>(SceneObject, "streak");
+        PlayButton = UIHelper.FindPart<Button>(SceneObject, "btnPlay");
+        CloseButton = UIHelper.FindPart<Button>(SceneObject, "btnClose");
+        Fill = UIHelper.FindPart<ImageView>(SceneObject, "fill");
+        ProgressBar = UIHelper.FindNode(SceneObject, "progress");
+        Calendar = UIHelper.FindNode(SceneObject, "calendar");
+        if (UIHelper.FindPart<Label>(SceneObject, "playText") is { } play) play.Text = "Play";
+        if (UIHelper.FindPart<Label>(SceneObject, "closeText") is { } close) close.Text = Shell.BattleCom.Instance.GetLangValFromKey("Close");
+        PlayButton?.OnClick.AddListener(OnPlay);
+        CloseButton?.OnClick.AddListener(OnClose);
+        TodaysStage.Prepare();
+        FillCalendar();
+        Refresh();
+    }
+
+    public void OnPlay()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        TodaysStage.Play();
+    }
+
+    public void OnClose()
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        CloseUIForm();
+    }
+
+    public override bool OnEscape()
+    {
+        OnClose();
+        return true;
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var date = TodaysStage.Date;
+        int index = ((int)date.DayOfWeek + 6) % 7;
+        if (Day != null) Day.Text = date.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
+        if (Difficulty != null) Difficulty.Text = $"{date.DayOfWeek.ToString()}'s stage: {Words[index]} of the week (Monday easiest, Sunday hardest)";
+        bool ready = TodaysStage.Status == TodaysStage.State.Ready;
+        if (PlayButton != null) PlayButton.Interactable = ready;
+        ProgressBar?.SetActive(TodaysStage.Status == TodaysStage.State.Proving);
+        if (Status != null) Status.Text = StatusText(date);
+        // The share of the circle of headings mapped for the shot being looked for.
+        if (Fill != null && TodaysStage.Progress is { } p) Fill.FillAmount = Math.Clamp(p.Scan, 0f, 1f);
+        int streak = TodaysStage.Streak(date);
+        if (Streak != null) Streak.Text = streak == 0 ? "No streak yet: clear today's stage" : $"Streak: {streak} day{(streak == 1 ? "" : "s")}";
+    }
+
+    private static string StatusText(DateOnly date)
+    {
+        switch (TodaysStage.Status)
+        {
+            case TodaysStage.State.Proving:
+                var p = TodaysStage.Progress;
+                return p == null ? "Proving today's stage winnable…" : $"Proving today's stage winnable: seed {p.Value.Playout}, shot {p.Value.Shot}, {p.Value.Scan * 100f:0} % of the headings mapped";
+            case TodaysStage.State.Failed:
+                return "Today's stage could not be proven: " + TodaysStage.Message;
+            case TodaysStage.State.Ready when TodaysStage.Stage?.Solution is { } sol:
+                string cleared = TodaysStage.Cleared().TryGetValue(TodaysStage.DayKey(date), out int shots) ? $" Cleared in {shots}." : "";
+                return string.Create(CultureInfo.InvariantCulture, $"Proven winnable in {sol.Shots.Count} shot{(sol.Shots.Count == 1 ? "" : "s")}; narrowest window {sol.Shots.Min(s => s.Window):0.#}°.{cleared}");
+            default:
+                return "";
+        }
+    }
+
+    /// <summary>The last weeks up to this one, Monday first: a cleared day green with the shots its win took, today outlined.</summary>
+    private void FillCalendar()
+    {
+        if (Calendar == null) return;
+        var today = TodaysStage.Date;
+        var cleared = TodaysStage.Cleared();
+        var monday = today.AddDays(-(((int)today.DayOfWeek + 6) % 7) - 7 * (TodayTemplates.Weeks - 1));
+        for (int w = 0; w < TodayTemplates.Weeks; w++)
+            for (int c = 0; c < 7; c++)
+            {
+                var d = monday.AddDays(w * 7 + c);
+                var cell = Calendar.Find($"day{w}_{c}");
+                if (cell == null) continue;
+                var img = cell.GetComponent<ImageView>()!;
+                var n = cell.Find("n")!.GetComponent<Label>()!;
+                var shots = cell.Find("shots")!.GetComponent<Label>()!;
+                n.Text = d.Day.ToString(CultureInfo.InvariantCulture);
+                bool done = cleared.TryGetValue(TodaysStage.DayKey(d), out int s);
+                shots.Text = done ? $"{s} shot{(s == 1 ? "" : "s")}" : "";
+                img.Color = d > today ? new Color(0.9f, 0.88f, 0.93f, 0.4f)
+                    : done ? Color.FromHex("#5CC45C")
+                    : d == today ? Color.FromHex("#FFD23F") : new Color(0.85f, 0.82f, 0.9f);
+                n.Color = d > today ? new Color(0.4f, 0.37f, 0.48f, 0.6f) : Forms.FormKit.TextDark;
+            }
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayButton?.OnClick.RemoveListener(OnPlay);
+        CloseButton?.OnClick.RemoveListener(OnClose);
+    }
+}
