@@ -20,7 +20,7 @@ public static class DailyStage
     /// <summary>Seeds tried before the day takes the proven one nearest its difficulty.</summary>
     public const int MaxSeeds = 8;
     /// <summary>A day's proof gives up after this long, wall-clock, whatever it has found by then.</summary>
-    public static readonly TimeSpan Budget = TimeSpan.FromSeconds(90);
+    public static readonly TimeSpan Budget = TimeSpan.FromSeconds(60);
 
     /// <summary>0 on Monday to 6 on Sunday.</summary>
     public static int DayIndex(DateOnly date) => ((int)date.DayOfWeek + 6) % 7;

@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Carom.Game.Editor;
+using Carom.Game.Generator;
+using Xunit.Abstractions;
+
+namespace Carom.Desktop.Tests;
+
+/// <summary>
+/// Today's stage over a whole year, each day built and proven by the program's own child entry as the menu starts
+/// it (<c>Carom --daily-stage DATE</c>): every day is proven winnable within its budget, the same date gives the
+/// same stage, and the solver-measured difficulty rises from Monday to Sunday on average.
+/// </summary>
+public sealed class TodaysStageYearTests(ITestOutputHelper output)
+{
+    private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code);
+
+    private static Day Prove(DateOnly date)
+    {
+        var watch = Stopwatch.StartNew();
+        var r = DesktopProcess.Run(false, DailyStage.Option, date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        double seconds = watch.Elapsed.TotalSeconds;
+        Assert.True(r.ExitCode == 0, $"{date}: exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        var reader = new StageCheck.Reader();
+        foreach (var line in r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)) reader.Line(line.TrimEnd('\r'));
+        Assert.True(reader.Result?.Winnable == true, $"{date}: {r.StdOut}");
+        var stage = StageCode.Read(reader.StageCodeText, out var error);
+        Assert.True(stage != null, $"{date}: {error}");
+        Assert.Equal(TodaysStage.NameOf(date), stage!.Name);
+        var sol = reader.Result!.Solution!;
+        Assert.All(sol.Shots, s => Assert.InRange(s.Window, BattleSolver.MinWindow, 360));
+        return new Day(date, seconds, reader.Seeds.Tried, reader.Seeds.Unproven, DailyStage.Score(sol), sol.Shots.Count, reader.StageCodeText!);
+    }
+
+    [Fact]
+    public void EveryDayOfAYearIsProvenWithinItsBudgetAndGetsHarderFromMondayToSunday()
+    {
+        var dates = Enumerable.Range(0, 365).Select(i => new DateOnly(2027, 1, 1).AddDays(i)).ToList();
+        var days = new ConcurrentBag<Day>();
+        var watch = Stopwatch.StartNew();
+        Parallel.ForEach(dates, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, d => days.Add(Prove(d)));
+        var all = days.OrderBy(d => d.Date).ToList();
+        Assert.Equal(365, all.Count);
+
+        var times = all.Select(d => d.Seconds).Order().ToList();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min: per day median {times[182]:0.0} s, slowest {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
+        output.WriteLine($"seeds: {all.Count(d => d.Seeds > 1)} days took more than one seed ({all.Count(d => d.Unproven > 0)} because a seed could not be proven, {all.Sum(d => d.Unproven)} unproven seeds in all), most seeds {all.Max(d => d.Seeds)}");
+        var means = new List<float>();
+        for (int w = 0; w < 7; w++)
+        {
+            var of = all.Where(d => DailyStage.DayIndex(d.Date) == w).ToList();
+            means.Add(of.Average(d => d.Score));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{of[0].Date.DayOfWeek,-9}: difficulty {means[^1]:0.00} (range {of.Min(d => d.Score):0.00}-{of.Max(d => d.Score):0.00}), shots {of.Average(d => d.Shots):0.00}, {of.Count(d => d.Seeds > 1)} of {of.Count} days past their first seed"));
+        }
+        var codes = all.Select(d => d.Code.Length).Order().ToList();
+        output.WriteLine($"codes of the year's stages: median {codes[182]} characters, largest {codes[^1]}");
+
+        // Each day within its budget, with the program's start on top.
+        Assert.All(all, d => Assert.True(d.Seconds < DailyStage.Budget.TotalSeconds + 20, $"{d.Date}: {d.Seconds:0.0} s"));
+        for (int w = 1; w < 7; w++)
+            Assert.True(means[w] > means[w - 1], $"weekday {w} is not harder than weekday {w - 1} on average: {string.Join(", ", means.Select(m => m.ToString("0.00", CultureInfo.InvariantCulture)))}");
+        // The same date gives the same stage, in another process.
+        Assert.Equal(all[40].Code, Prove(all[40].Date).Code);
+    }
+}
