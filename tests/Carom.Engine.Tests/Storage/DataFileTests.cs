@@ -180,13 +180,18 @@ public sealed class DataFileTests : IDisposable
     {
         var dir = Path.Combine(_data, "cache", "clip.wav");
         Directory.CreateDirectory(dir);
-        Assert.StartsWith("was moved to " + dir + ".corrupt-", DataFile.SetAside(dir));
+        Assert.StartsWith("was moved to " + dir + ".corrupt-", DataFile.SetAside(_data, dir));
         Assert.False(Directory.Exists(dir));
 
         var link = Path.Combine(_data, "carom.log");
         File.CreateSymbolicLink(link, Secret);
-        Assert.Equal("was removed (a link)", DataFile.SetAside(link));
+        Assert.Equal("was removed (a link)", DataFile.SetAside(_data, link));
         Assert.False(File.Exists(link));
         Assert.Equal("not the game's", File.ReadAllText(Secret));
+
+        // Through a folder that links out, nothing is moved: it is not the game's.
+        Directory.CreateSymbolicLink(Path.Combine(_data, "stages"), _outside);
+        Assert.StartsWith("was left where it is", DataFile.SetAside(_data, Path.Combine(_data, "stages", "secret.txt")));
+        Assert.Equal(["secret.txt"], Directory.GetFiles(_outside).Select(Path.GetFileName));
     }
 }
