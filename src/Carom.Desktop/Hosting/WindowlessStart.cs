@@ -77,6 +77,8 @@ internal sealed class WindowlessStart
         try
         {
             string root = options.DataDir ?? DataFolder.Default();
+            // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
+            if (!DataFolder.Claim(root)) return;
             string dir = Path.Combine(root, "cache");
             Directory.CreateDirectory(dir);
             if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
@@ -87,7 +89,7 @@ internal sealed class WindowlessStart
                 problem = $"it is larger than the {MaxJitProfileBytes / (1024 * 1024)} MB a profile can be";
             if (problem != null)
             {
-                DataFile.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
+                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
                 if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
             }
             ProfileOptimization.SetProfileRoot(dir);

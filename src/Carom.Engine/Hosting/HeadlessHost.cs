@@ -174,7 +174,8 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
-        Storage.DataFile.ResetNotes();
+        Storage.DataFolder.ResetNotes();
+        Storage.DataFolder.Release();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {

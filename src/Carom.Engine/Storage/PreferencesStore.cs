@@ -48,6 +48,13 @@ public sealed class PreferencesStore
     public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// The format of the file the values were loaded from: 1 for a store from before the checksum, 2 (the current
+    /// one) after, 0 when nothing was loaded (a first run, a store in memory). A current store that lacks a key is
+    /// damaged, not old, and is repaired as such, never reset as an old one is.
+    /// </summary>
+    public int LoadedFormat { get; private set; }
+
     /// <summary>Set when the last load found the main file damaged; says what happened, for the player.</summary>
     public string? RecoveryMessage { get; private set; }
 
@@ -77,6 +84,22 @@ public sealed class PreferencesStore
         store.Load();
         return store;
     }
+
+    /// <summary>
+    /// The store of <paramref name="folder"/> read as it is and never written, nor anything in the folder moved
+    /// (another copy of the game owns it): changes live in memory, and <see cref="SaveProblem"/> says
+    /// <paramref name="why"/> for as long as the store is used.
+    /// </summary>
+    public static PreferencesStore OpenReadOnly(string folder, string why)
+    {
+        var store = new PreferencesStore(Path.Combine(folder, FileName)) { ReadOnlyReason = why };
+        store.Load();
+        store.SaveProblem = why;
+        return store;
+    }
+
+    /// <summary>Why this store never writes its file, or null for a store that does.</summary>
+    public string? ReadOnlyReason { get; private init; }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -139,7 +162,7 @@ public sealed class PreferencesStore
     public void Flush(bool retryNow = false)
     {
         if (!IsDirty) return;
-        if (FilePath == null) { IsDirty = false; return; }
+        if (FilePath == null || ReadOnlyReason != null) { IsDirty = false; return; }
         if (SaveProblem != null && !retryNow && Clock.RealTime < _nextAttempt) return;
         try
         {
@@ -240,7 +263,7 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (FilePath == null) return;
-        RemoveStaleTemporaries();
+        if (ReadOnlyReason == null) RemoveStaleTemporaries();
 
         var (bytes, error) = ReadSaveFile(FilePath);
         if (bytes != null && error == null)
@@ -262,7 +285,7 @@ public sealed class PreferencesStore
             return;
         }
 
-        var aside = MoveAside(FilePath);
+        var aside = ReadOnlyReason == null ? MoveAside(FilePath) : "was left in place (another copy of the game owns the folder)";
         var (good, _) = ReadSaveFile(BackupPath!);
         RestoredFromBackup = good != null;
         if (good == null) Clear();
@@ -279,6 +302,7 @@ public sealed class PreferencesStore
     private (byte[]? Bytes, string? Error) ReadSaveFile(string path)
     {
         Clear();
+        LoadedFormat = 0;
         var bytes = DataFile.ReadBytes(Folder, path, MaxFileBytes, out var problem);
         if (bytes == null) return (null, problem);
         string? error;
@@ -288,7 +312,11 @@ public sealed class PreferencesStore
             // A name or text that is not valid UTF-8 shows only when it is read.
             error = "not valid text: " + e.Message;
         }
-        if (error != null) Clear();
+        if (error != null)
+        {
+            Clear();
+            LoadedFormat = 0;
+        }
         return (bytes, error);
     }
 
@@ -331,6 +359,7 @@ public sealed class PreferencesStore
                 if (!seen.Contains(s)) return $"the section \"{s}\" is missing";
             if (version == 1 && check != null) return "a checksum in a format that has none";
             if (version >= 2 && check != Checksum(_ints, _floats, _strings)) return "its content does not match its checksum";
+            LoadedFormat = (int)version;
             return null;
         }
     }
