@@ -187,11 +187,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     void OnStageOver()
     {
-        BattleCom.G_isAllEnemyShowed = false;
-        BattleCom.G_gameFinished = true;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndStageForPlayer();
         RemoveGoldEff();
     }
 
@@ -253,8 +249,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
             }
         }
 
-        var boss = bc.GetCurLevelBossCfg();
-        BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
+        bc.FillStageBullets();
         RefreshBulletShow();
         ShowPanItem();
         PlaceClearOfPlay();
@@ -281,9 +276,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void OnBtnRestart()
     {
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndAimTracking();
         Core.AudioMgr.Instance.StopMusic();
         Core.AudioMgr.Instance.PlaySound("btn_click");
         Invoke(nameof(DoRestart), 0.1f);
