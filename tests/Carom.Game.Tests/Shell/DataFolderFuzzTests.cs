@@ -34,6 +34,7 @@ public sealed class DataFolderFuzzTests : IDisposable
     public void Dispose()
     {
         SoundBank.Cache = _soundCache;
+        SoundBank.RegisterAll(); // the clips' factories without this test's cache, which is gone
         try { _root.Delete(true); } catch (IOException) { }
     }
 
@@ -158,8 +159,10 @@ public sealed class DataFolderFuzzTests : IDisposable
 
     static (int Gold, bool Recovered, string? StageNote, bool Played, bool Checked, long WorkingSet) Play(string dir, string name)
     {
-        SoundBank.Cache = new SoundCache(Path.Combine(dir, "cache"), dir);
         using var game = new TestGame(new() { DataDir = dir, LogToFile = true, CachePaintedSprites = true, Seed = 3, Start = new() });
+        // The clips through this folder's cache, as the program has them (the bank registers once per process).
+        SoundBank.Cache = new SoundCache(Path.Combine(dir, "cache"), dir);
+        SoundBank.RegisterAll();
         var host = game.Host;
         bool recovered = PreferencesStore.Current.RecoveryMessage != null;
         host.StepUntil(name + ": the menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 10);
