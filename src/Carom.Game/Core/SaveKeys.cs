@@ -36,4 +36,7 @@ public static class SaveKeys
 
     /// <summary>Prefix of the per-level star keys: "V1_BOSS_PASSLV_7" holds the stars of level 7.</summary>
     public const string BossPassPrefix = "V1_BOSS_PASSLV_";
+
+    /// <summary>Verdicts of replayed stage solutions: "fingerprint:P" (it wins) or ":F" (it does not), ';'-separated.</summary>
+    public const string StageProofs = "StageProofs";
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -260,6 +261,20 @@ public sealed partial class BattleCom
             RandomSceneClass();
     }
 
+    /// <summary>What the battle's stage counts for; the shipped stages' rules unless a battle was started with others.</summary>
+    public static BattleRules Rules { get; set; } = BattleRules.ShippedStage;
+
+    /// <summary>
+    /// The pass of a stage whose rules advance nothing: the same end-of-stage message as a shipped stage's, once,
+    /// and nothing stored.
+    /// </summary>
+    public void PassWithoutProgress()
+    {
+        if (!Rules.MarkPassed()) return;
+        SmallGameLock = true;
+        ShellBus.Send(GameEvents.Evt_Battle_CurGameFinished);
+    }
+
     /// <summary>A player's stage brings its own scenery class, of no level, until <see cref="EndStageSceneClass"/>.</summary>
     public static void UseStageSceneClass(int sceneClass)
     {
@@ -304,6 +319,7 @@ public sealed partial class BattleCom
         _gSceneClass = 4;
         _gSceneClass_Small = 1;
         _gSceneClassLevel = 0;
+        Rules = BattleRules.ShippedStage;
         G_SmallLevBlood = 1;
         G_playerSkinNum = 20;
         G_passCfgNum = 6000;

@@ -79,10 +79,18 @@ public sealed class GameLaungh : Component
         if (PlayerCom._isFromOther)
             StartRoutine(LoadGameCfg());
 
+        // What a current store lacked and was given back; the player hears of it (an old store's upgrade is no news).
+        var repaired = new List<string>();
+        bool current = Store.LoadedFormat >= 2;
         if (Store.HasKey(SaveKeys.GameMoney))
         {
             if (!Store.HasKey(SaveKeys.GameHasBuySkin))
-                _isOldUser = true;
+            {
+                // A store of before the checksum without the list is an old one; a current one without it is damaged,
+                // and its gold, levels and stars are the player's: only the list is rebuilt, from the skin in use.
+                if (current) repaired.Add(RepairSkinList());
+                else _isOldUser = true;
+            }
             if (PlayerCom._isDebugLevel || _isOldUser)
                 InitGameParas();
         }
@@ -100,12 +108,14 @@ public sealed class GameLaungh : Component
 
         if (!Store.HasKey(SaveKeys.GameLevel_Max))
         {
+            if (current) repaired.Add("the highest level reached (taken from the current level)");
             // A store with neither level key would otherwise start at level 0, which has no stages.
             Store.SetInt(SaveKeys.GameLevel_Max, ProfileRanges.Clamp(SaveKeys.GameLevel_Max, Store.GetInt(SaveKeys.GameLevel)));
         }
 
         if (!Store.HasKey(SaveKeys.GameStar))
         {
+            if (current) repaired.Add("the star count (three for each level passed)");
             // Every level below the highest one reached counts as passed with three stars.
             var max = Store.GetInt(SaveKeys.GameLevel_Max);
             Store.SetInt(SaveKeys.GameStar, Math.Max(0, 3 * max - 3));
@@ -118,6 +128,8 @@ public sealed class GameLaungh : Component
         AddMissing(SaveKeys.BatItemReback, 5);
 
         ClearChongfu();
+        if (repaired.Count > 0)
+            DataFolder.Tell("The save lacked " + string.Join(", ", repaired) + "; it was repaired and the rest of the progress kept.");
 
         SceneObject.KeepAcrossLoads();
         SetBridge(false);
@@ -136,6 +148,15 @@ public sealed class GameLaungh : Component
         // The bridge may have been added to the object after this component.
         if (!_bridgeSet)
             SetBridge(true);
+    }
+
+    /// <summary>A bought-skin list for a store that lost it: the first skin and the one in use. Says what it did.</summary>
+    string RepairSkinList()
+    {
+        var selected = Store.GetInt(SaveKeys.GameSelSkinId);
+        var list = selected > 1 && selected <= 20 ? "1," + selected.ToString(System.Globalization.CultureInfo.InvariantCulture) : "1";
+        Store.SetString(SaveKeys.GameHasBuySkin, list);
+        return $"the list of bought skins (rebuilt as skins {list})";
     }
 
     /// <summary>Writes the first-run values over whatever is stored; a player from an older store keeps eight skins.</summary>

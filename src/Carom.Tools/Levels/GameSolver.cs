@@ -22,7 +22,7 @@ public static partial class GameSolver
     public static string? VerifyStage(string resourceRoot, int level, int stage, PlanSolution sol, List<(float Width, int Losing)> stats) =>
         BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, level, stage), ToGame(sol), stats);
 
-    private static Carom.Game.Editor.StageSolution ToGame(PlanSolution sol)
+    internal static Carom.Game.Editor.StageSolution ToGame(PlanSolution sol)
     {
         var g = new Carom.Game.Editor.StageSolution();
         foreach (var s in sol.Shots) g.Shots.Add(new Carom.Game.Editor.SolutionShot { Heading = s.Heading, Kills = s.Kills, Window = s.Window });

@@ -20,6 +20,9 @@ public sealed class JourneyGame : TestGame
     {
     }
 
+    /// <summary>The package name of the Chinese flavour (its texts too).</summary>
+    public const string ChinesePackage = "com.vorn.pellquest.cn";
+
     /// <summary>A first start, as a player launches the game: the start screen, then the menu.</summary>
     public static JourneyGame FirstStart(string? package = null) => new(new GameStartOptions { Host = "sim", Package = package });
 

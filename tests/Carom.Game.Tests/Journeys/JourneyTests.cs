@@ -21,6 +21,8 @@ public sealed class JourneyTests
         new("level select into an older level and into the current one", () => JourneyGame.FirstStart(),
             [Menu(), StartFromMenu(), .. PlayLevel(1), WinScreen(), Next(), .. PlayLevel(2), WinScreen(), WinToMenu(),
              LevelSelect(1), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)]),
+        new("the Chinese flavour: menu, level select, a stage", () => JourneyGame.FirstStart(JourneyGame.ChinesePackage),
+            Menu(), LevelSelectOpen(), LevelSelectBack(), StartFromMenu(), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)),
     ];
 
     public static TheoryData<string> Names => new(Rows.Select(r => r.Name));

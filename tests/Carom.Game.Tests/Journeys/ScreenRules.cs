@@ -17,6 +17,7 @@ public static class ScreenRules
         ("HUD whole", HudWhole),
         ("scenery of the stage's own level", SceneryOfItsLevel),
         ("input only on the screen in front", InputOnlyInFront),
+        ("texts in the player's language", TextsInTheLanguage),
     ];
 
     public static List<string> Check()
@@ -92,6 +93,35 @@ public static class ScreenRules
         foreach (var control in UiFocus.Reachable())
             if (!control.Transform.IsChildOf(holder.Transform))
                 yield return $"{Path(control.SceneObject)} can be reached behind {holderName}";
+    }
+
+    /// <summary>In the Chinese flavour no text on screen is left in English (a word of three letters or more).</summary>
+    static IEnumerable<string> TextsInTheLanguage()
+    {
+        if (PlayerCom.G_pkgVersion != PlayerCom.FlavourCn) yield break;
+        // A player's own stage names are the player's words.
+        var stageNames = Carom.Game.Editor.StageLibrary.Current.List().ToHashSet();
+        foreach (var label in VisibleLabels())
+        {
+            if (stageNames.Contains(label.Text.Trim())) continue;
+            int run = 0;
+            foreach (char c in label.Text)
+            {
+                run = char.IsAsciiLetter(c) ? run + 1 : 0;
+                if (run >= 3) break;
+            }
+            if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
+        }
+    }
+
+    /// <summary>The labels showing text on the screens in front (not those of screens hidden behind).</summary>
+    public static List<Label> VisibleLabels()
+    {
+        var labels = new List<Label>();
+        foreach (var form in JourneyGame.FormsTopFirst())
+            form.SceneObject.GetComponentsInChildren(labels);
+        labels.RemoveAll(l => l.Text.Trim().Length == 0 || l.Color.A <= 0.01f || !l.SceneObject.ActiveInHierarchy);
+        return labels.Distinct().ToList();
     }
 
     static bool HasControl(BaseUIForm form)

@@ -84,6 +84,18 @@ public static class Steps
         }, 10);
     });
 
+    public static JourneyStep LevelSelectOpen() => S("level select from the menu", g =>
+    {
+        g.Tap("the level select button", () => JourneyGame.Form<UIMain>()?.btnPass);
+        g.Host.StepUntil("level select", () => JourneyGame.Form<UIPassDetails>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+    });
+
+    public static JourneyStep LevelSelectBack() => S("back from level select", g =>
+    {
+        g.Tap("level select's return", () => JourneyGame.Form<UIPassDetails>()?.btnReturn);
+        g.WaitForMenu();
+    });
+
     /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>
     public static JourneyStep LevelSelect(int level) => S($"level select, level {level}", g =>
     {
