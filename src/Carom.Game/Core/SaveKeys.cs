@@ -39,4 +39,12 @@ public static class SaveKeys
 
     /// <summary>Verdicts of replayed stage solutions: "fingerprint:P" (it wins) or ":F" (it does not), ';'-separated.</summary>
     public const string StageProofs = "StageProofs";
+
+    /// <summary>The player's options, each 1 (on) or 0 (off): no shake, long slow motion or flashing; text a step larger; bold aim lines.</summary>
+    public const string ReducedMotion = "OptReducedMotion";
+    public const string LargerText = "OptLargerText";
+    public const string LineContrast = "OptLineContrast";
+
+    /// <summary>Keys bound to the battle's actions: "AimLeft=Left;AimRight=Right;Fire=Space;Restart=R"; missing ones keep their defaults.</summary>
+    public const string KeyBindings = "OptKeyBindings";
 }

@@ -28,6 +28,7 @@ public static class GameState
         // Game shell.
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
+        PlayerOptions.ResetStatics();
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
