@@ -44,7 +44,6 @@ public static class GameState
         UI.ResourcesMgr.ResetStatics();
         UI.PPTextureManage.ResetStatics();
         UI.LauguageMgr.ResetStatics();
-        UI.MessageCenter.Clear();
 
         // The stage editor: the player's stage in play and the editing session.
         Editor.StagePlay.ResetStatics();
