@@ -29,10 +29,22 @@ public static class TodaysStage
     public enum State { Idle, Proving, Ready, Failed }
 
     /// <summary>The date of the game's "today": the player's own calendar day (tests set another).</summary>
-    public static Func<DateOnly> Today { get; set; } = () => DateOnly.FromDateTime(DateTime.Now);
+    public static Func<DateOnly> Today { get; set; } = LocalDate;
+
+    private static DateOnly LocalDate() => DateOnly.FromDateTime(DateTime.Now);
 
     /// <summary>Set by a program that can be its own check child: the menu then starts the day's proof at once.</summary>
-    public static bool ProvesWithTheMenu { get; set; }
+    public static bool ProvesWithTheMenu
+    {
+        get => _provesWithTheMenu;
+        set
+        {
+            _provesWithTheMenu = value;
+            if (value) EnsureRunner();
+        }
+    }
+
+    private static bool _provesWithTheMenu;
 
     public static State Status { get; private set; }
     public static DateOnly Date { get; private set; }
@@ -205,14 +217,20 @@ public static class TodaysStage
         Date = default;
         Stage = null;
         Message = "";
-        Today = () => DateOnly.FromDateTime(DateTime.Now);
-        ProvesWithTheMenu = false;
+        Today = LocalDate;
+        _provesWithTheMenu = false;
     }
 
     private sealed class Runner : Component
     {
         public const string ObjectName = "TodaysStage";
 
-        protected override void Update() => Step();
+        protected override void Update()
+        {
+            // The day's proof runs while the player looks at the menu, so today's stage is usually ready when asked for.
+            if (ProvesWithTheMenu && Status == State.Idle && BattleCom.Instance.G_GameIsUI && UI.UIManager.Exists && UI.UIManager.GetInstance().IsShown(UI.ProConst.UI_MAIN))
+                Prepare();
+            Step();
+        }
     }
 }

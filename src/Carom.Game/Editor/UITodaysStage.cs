@@ -35,7 +35,8 @@ public sealed class UITodaysStage : BaseUIForm
         Fill = UIHelper.FindPart<ImageView>(SceneObject, "fill");
         ProgressBar = UIHelper.FindNode(SceneObject, "progress");
         Calendar = UIHelper.FindNode(SceneObject, "calendar");
-        if (UIHelper.FindPart<Label>(SceneObject, "playText") is { } play) play.Text = "Play";
+        if (UIHelper.FindPart<Label>(SceneObject, "playText") is { } play) play.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodayPlay");
+        if (UIHelper.FindPart<Label>(SceneObject, "title") is { } title) title.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodaysStage");
         if (UIHelper.FindPart<Label>(SceneObject, "closeText") is { } close) close.Text = Shell.BattleCom.Instance.GetLangValFromKey("Close");
         PlayButton?.OnClick.AddListener(OnPlay);
         CloseButton?.OnClick.AddListener(OnClose);

@@ -55,8 +55,6 @@ public sealed class UIMain : BaseUIForm
         btnPass?.OnClick.AddListener(OnBtnPass);
         btnCreate?.OnClick.AddListener(OnBtnCreate);
         btnToday?.OnClick.AddListener(OnBtnToday);
-        // The day's proof runs while the player looks at the menu, so today's stage is usually ready when asked for.
-        if (Editor.TodaysStage.ProvesWithTheMenu) Editor.TodaysStage.Prepare();
         btnShop?.OnClick.AddListener(OnBtnShop);
         btnSetting?.OnClick.AddListener(OnBtnSetting);
         KeyShortcut.On(btnSetting, () => GameInput.SettingsPressed);
@@ -71,6 +69,8 @@ public sealed class UIMain : BaseUIForm
             _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
         if (btnCreate?.SceneObject.GetComponentInChildren<Label>() is { } create)
             create.Text = bc.GetLangValFromKey("Create");
+        if (btnToday?.SceneObject.GetComponentInChildren<Label>() is { } today)
+            today.Text = bc.GetLangValFromKey("TodaysStage");
 
         MsgHandler.AddListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         Invoke(nameof(RefreshSmallNativeView), 0.1f);

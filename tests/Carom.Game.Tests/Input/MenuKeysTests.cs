@@ -53,8 +53,10 @@ public sealed class MenuKeysTests : IDisposable
 
         // The first step lands on the button nearest the middle, the big Start; then the way each step points.
         Assert.Equal("btnStartPlay", Step(GamepadButton.DpadDown, Key.Down, byPad));
-        Assert.Equal("btnCreate", Step(GamepadButton.DpadDown, Key.Down, byPad));
-        Assert.Equal("btnShop", Step(GamepadButton.DpadDown, Key.Down, byPad));
+        // Create and Today's stage sit side by side under Start.
+        Assert.Equal("btnCreate", Step(GamepadButton.DpadLeft, Key.Left, byPad));
+        Assert.Equal("btnToday", Step(GamepadButton.DpadRight, Key.Right, byPad));
+        Assert.Equal("btnRewardGetLine", Step(GamepadButton.DpadDown, Key.Down, byPad));
         Assert.Equal("btnRewardGetLine", Step(GamepadButton.DpadRight, Key.Right, byPad));
         Assert.Equal("btnRewardGetLine", Step(GamepadButton.DpadRight, Key.Right, byPad));
         Assert.Equal("btnShop", Step(GamepadButton.DpadLeft, Key.Left, byPad));
