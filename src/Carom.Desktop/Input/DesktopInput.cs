@@ -54,6 +54,7 @@ public sealed class DesktopInput
         f.PointerPosition = view.WindowToView(mouse);
         f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.Wheel += Raylib.GetMouseWheelMove();
+        f.Focused = Raylib.IsWindowFocused();
 
         f.KeysDown.Clear();
         foreach (var (key, rl) in KeyMap)

@@ -73,8 +73,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
-    /// <summary>What the device should output: 0 when muted.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume;
+    /// <summary>What the device should output: 0 when this source or its whole system is muted.</summary>
+    public float EffectiveVolume => _mute || System is { Muted: true } ? 0f : _volume;
 
     protected override void Awake()
     {

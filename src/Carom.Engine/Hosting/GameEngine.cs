@@ -47,7 +47,12 @@ public static class GameEngine
         DataDir = options.DataDir ?? DataFolder.Default();
         Directory.CreateDirectory(DataDir);
         if (options.ResourceRoot != null) TextResources.Root = options.ResourceRoot;
-        if (options.LogToFile) Log.SetFile(Path.Combine(DataDir, "carom.log"));
+        if (options.LogToFile)
+        {
+            Log.SetFile(Path.Combine(DataDir, "carom.log"));
+            // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
+            Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        }
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
         Label.UseMeasurer(devices.TextMeasurer);
@@ -81,6 +86,8 @@ public static class GameEngine
         TextResources.ClearOverrides();
         TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Clock.Reset();
+        GamePause.Reset();
+        WindowFocus.Reset();
         Pointer.Reset();
         Keyboard.Reset();
         Gamepad.Reset();
@@ -105,7 +112,8 @@ public static class GameEngine
 
     /// <summary>
     /// One whole frame. Order:
-    ///   1. input (the host's frame of device state), then the systems' AfterInput (UI hit test);
+    ///   1. input (the host's frame of device state, all released while the game is paused), then the systems'
+    ///      AfterInput (UI hit test);
     ///   2. fixed steps as game time allows, at most 8: Start of new components, FixedUpdate of every active
     ///      component, then each system's FixedStep (physics and its contact callbacks);
     ///   3. Update;
@@ -114,12 +122,12 @@ public static class GameEngine
     ///   6. the systems' AfterLateUpdate (tweens);
     ///   7. deferred destroys and a pending scene load;
     ///   8. preferences flush and the systems' EndOfFrame;
-    /// then the host draws. The time scale is applied here and nowhere else.
+    /// then the host draws. The time scale (and a pause, which stops game time) is applied here and nowhere else.
     /// </summary>
     public static void RunFrame(float deltaTime, InputFrame? input = null)
     {
         float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxDeltaTime);
-        float scale = Math.Max(0f, Clock.TimeScale);
+        float scale = GamePause.IsPaused ? 0f : Math.Max(0f, Clock.TimeScale);
         float scaled = dt * scale;
 
         Clock.FrameCount++;
@@ -128,9 +136,11 @@ public static class GameEngine
 
         if (input != null)
         {
-            Pointer.Apply(input);
-            Keyboard.Apply(input);
-            Gamepad.Apply(input);
+            WindowFocus.Apply(input);
+            var seen = GamePause.Filter(input);
+            Pointer.Apply(seen);
+            Keyboard.Apply(seen);
+            Gamepad.Apply(seen);
             input.ClearTransient();
         }
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();
