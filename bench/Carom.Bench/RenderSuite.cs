@@ -37,7 +37,7 @@ public static class RenderSuite
         try
         {
             GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") },
-                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer()));
+                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer(), new MemoryClipboard()));
             var view = ViewLayout.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Screen.Width = view.Width;
             Screen.Height = view.Height;
@@ -74,7 +74,7 @@ public static class RenderSuite
             // A whole battle frame: the game's logic, its stage in 3D and the HUD over it.
             GameEngine.Reset();
             GameEngine.Start(new EngineOptions { LogToFile = false, InMemoryPreferences = true, DataDir = Path.Combine(Path.GetTempPath(), "carom-bench") },
-                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer()));
+                new HostDevices(new SilentAudioDevice(), new FontTextMeasurer(), new MemoryClipboard()));
             Screen.Width = view.Width;
             Screen.Height = view.Height;
             renderer.Layers.Clear();

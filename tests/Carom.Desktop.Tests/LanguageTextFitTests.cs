@@ -7,6 +7,7 @@ using Carom.Engine.UI;
 using Carom.Game.Platform;
 using Carom.Game.Previews;
 using Carom.Game.Shell;
+using Carom.Game.Tests;
 
 namespace Carom.Desktop.Tests;
 
@@ -23,13 +24,9 @@ public sealed class LanguageTextFitTests(TestWindow window)
     public void EveryLanguageTextFitsWhereItIsDrawnInTheDesktopFonts(string lang)
     {
         _ = window;
-        var level = Log.ConsoleLevel;
-        Log.ConsoleLevel = LogLevel.Exception;
-        GameState.ResetAll();
-        var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false }, new FontTextMeasurer());
-        try
+        using var game = new TestGame(new() { TextMeasurer = new FontTextMeasurer() });
+        var host = game.Host;
         {
-            GameState.ResetAll();
             Assert.NotNull(FontCache.MeasureLineWidth("Level Complete!", 40f, true)); // the fonts, not the fallback
             if (lang == "cn") Assert.True(FontCache.HasCjkFace, "no CJK font on this machine: the Chinese texts would not be drawn");
             GameBootstrap.Register(GameContent.Screens);
@@ -51,12 +48,6 @@ public sealed class LanguageTextFitTests(TestWindow window)
             Assert.True(report.Misfits.Count == 0, string.Join("\n", report.Misfits));
             Assert.Contains(BattleCom.Instance.GetLangValFromKey("fx_text_You_can_do_better"), report.Shown);
             Assert.Contains(BattleCom.Instance.GetLangValFromKey("RewardDouble"), report.Shown);
-        }
-        finally
-        {
-            GameState.ResetAll();
-            host.Dispose();
-            Log.ConsoleLevel = level;
         }
     }
 }

@@ -17,16 +17,18 @@ public sealed partial class RoomImportTests
         ["Sound"] = [],
         ["Platform"] = ["Core", "Shell"],
         // The screens sit over the battle: they read the world's rooms, none of which reads them.
-        ["UI"] = ["Core", "Actors", "Art", "Editor", "Level", "Platform", "Scenery", "Shell", "Shooter"],
-        ["Level"] = ["Core", "Editor", "Props", "Shell", "Shooter"],
-        ["Shooter"] = ["Core", "Actors", "Editor", "Effects", "Level", "Platform", "Shell"],
+        ["UI"] = ["Core", "Actors", "Art", "Level", "Platform", "Scenery", "Shell", "Shooter"],
+        ["Level"] = ["Core", "Props", "Shell", "Shooter"],
+        ["Shooter"] = ["Core", "Actors", "Effects", "Level", "Platform", "Shell"],
         ["Actors"] = ["Core", "Art", "Shell", "Shooter"],
         ["Effects"] = ["Core", "Props"],
         ["Props"] = ["Core", "Actors", "Scenery", "Shell"],
         ["Characters"] = ["Core", "Effects", "Props", "Shooter"],
         ["Scenery"] = ["Core", "Level", "Props", "Shell", "Shooter"],
-        ["Forms"] = ["Core", "Art", "Editor", "Shell", "UI"],
+        ["Forms"] = ["Core", "Art", "Shell", "UI"],
         ["Editor"] = ["Core", "Actors", "Art", "Forms", "Level", "Scenery", "Shell", "Shooter", "UI"],
+        // Stage generation sits over the battle and the editor's stages: it frames with the HUD's safe view and proves on the real battle.
+        ["Generator"] = ["Core", "Actors", "Editor", "Shell", "Shooter", "UI"],
         // Developer previews and surveys of the screens and the flat ragdolls, opened by the desktop's options.
         ["Previews"] = ["Core", "Actors", "Art", "Forms", "Shell", "UI"],
         // The shell holds the game's one registrar, which builds every room.

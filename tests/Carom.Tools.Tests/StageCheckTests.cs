@@ -1,4 +1,5 @@
 using Carom.Game.Editor;
+using Carom.Game.Generator;
 using Carom.Tools.Levels;
 
 namespace Carom.Tools.Tests;
@@ -55,6 +56,29 @@ public sealed class StageCheckTests : IDisposable
         Assert.DoesNotContain("the opening line ends on Player", Check(Stage(-9.7f, 3f, Wall(30f))).Faults);
     }
 
+    [Fact]
+    public void AStageWhoseFirstTapAlreadyKillsIsCaughtAndOneThatNeedsAimingIsNot()
+    {
+        // Facing straight up the lane, the line ends on the man ahead; off to the side it misses him.
+        Assert.Contains(Check(Stage(-9.7f, 0f)).Faults, f => f.StartsWith(StageViewCheck.OpeningKillFault + " 16_a", StringComparison.Ordinal));
+        Assert.DoesNotContain(Check(Stage(-9.7f, 3f)).Faults, f => f.StartsWith(StageViewCheck.OpeningKillFault, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APieceIsWithoutPurposeOnlyWhenTakingItOutChangesNeitherTheSolutionNorTheLosingHeadings()
+    {
+        var stage = Stage(-9.7f, 0f, null, 90);
+        // A post far off to the side that no line reaches, and a wall between the player and a hostage, which
+        // takes the headings onto the hostage out of the losing ones.
+        stage.Pieces.Add(new StagePiece { Kind = PieceKind.Hostage, Name = "16_h1", X = -9.7f, Z = 4f, Yaw = 270f, Set = 16 });
+        stage.Pieces.Add(new StagePiece { Kind = PieceKind.Wall, Name = "w1", X = -6f, Z = 6f, Yaw = 0f, Length = 0.6f, Depth = 0.6f });
+        stage.Pieces.Add(new StagePiece { Kind = PieceKind.Wall, Name = "w2", X = -13f, Z = 1.9f, Yaw = 0f, Length = 0.6f, Depth = 2f });
+        var found = PieceWithoutPurpose.Find(Path.Combine(Files.Root, "src", "Carom.Game", "Resources"), stage, stage.Solution!);
+        Assert.NotNull(found);
+        Assert.Equal(2, found.Value.Props);
+        Assert.Equal(["w1"], found.Value.Without);
+    }
+
     static (int Code, string Output) Verify(params string[] args)
     {
         var was = Console.Out;
@@ -80,6 +104,20 @@ public sealed class StageCheckTests : IDisposable
         Assert.Contains("miss.json: shot 1 at 60: 16_a did not die", output);
         Assert.Contains("unsolved.json: no solution stored", output);
         Assert.Contains("broken.json:", output);
+    }
+
+    [Fact]
+    public void VerifyOverWorkersReportsWhatOneProcessReportsInStageOrder()
+    {
+        static string Body(string output) => string.Join("\n", output.Split('\n').Where(l => !l.StartsWith("verified in", StringComparison.Ordinal)));
+        string[] names = ["L2_3", "L1_2", "L1_4"];
+        var one = Verify([.. names, "--workers", "1"]);
+        var three = Verify([.. names, "--workers", "3"]);
+        Assert.Equal(0, one.Code);
+        Assert.Equal(one.Code, three.Code);
+        Assert.Equal(Body(one.Output), Body(three.Output));
+        Assert.Contains("3 passed, 0 failed", three.Output);
+        Assert.Equal(2, Verify("L1_2", "--workers", "0").Code);
     }
 
     [Fact]

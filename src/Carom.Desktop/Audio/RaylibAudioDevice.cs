@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Carom.Desktop.Hosting;
 using Carom.Engine.Audio;
@@ -11,10 +12,10 @@ namespace Carom.Desktop.Audio;
 /// renders it. Short clips are uploaded once as a Sound and each source plays its own alias of it, so one clip can
 /// sound on many sources at once, each at its own volume. Music (a looping or long clip) is streamed from the
 /// clip's 16-bit samples held once in native memory, so a loop joins without a gap and a minute-long track is not
-/// kept in the mixer's 32-bit stereo form. An effect starts at once; one clip started on several sources in a
-/// frame (every armed character firing at once) shares one clip's loudness rather than adding up past full scale.
-/// A stream starts at the end of the frame, so a track started and muted in one frame is never heard.
-/// Without a sound device the game runs silently (said once in the log).
+/// kept in the mixer's 32-bit stereo form. An effect starts at once; a stream starts at the end of the frame, so a
+/// track started and muted in one frame is never heard. raylib's sum of every voice goes through our
+/// <see cref="MasterBus"/> on its way to the speakers, so clips that add up (a volley, a blast over music) are held
+/// under the true-peak ceiling. Without a sound device the game runs silently (said once in the log).
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -24,10 +25,21 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     // A stream is refilled once a frame; its buffer outlasts a slow frame (a scene load) without a gap.
     private const int StreamBufferFrames = 16384;
 
+    // raylib mixes in stereo floats and plays a centred voice at 0.5 * 0.5 * (3 - 0.5^2) = 0.6875 of its level on each
+    // side (its pan law); the bus makes that good, so a clip is heard at the level it was made for.
+    private const float CentrePanGain = 0.6875f;
+    private const int DeviceChannels = 2;
+
+    // raylib opens the device at the server's own rate; the servers measured here run at the clips' 44.1 kHz. Only the
+    // limiter's time constants depend on it.
+    private const int DeviceRate = 44100;
+
+    // The bus the device's mixing thread calls into: there is one sound device per process.
+    private static MasterBus? _bus;
+
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _failedClips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, List<Voice>> _startedThisFrame = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
     private bool _saidSilent;
 
@@ -39,9 +51,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public nint Data;
         public bool Streamed;
         public bool StartPending;
-
-        /// <summary>Share of the source's volume this voice plays at (below 1 while others start the clip with it).</summary>
-        public float Gain = 1f;
     }
 
     /// <summary>Opens raylib's audio device (call after the window exists or before; raylib allows both).</summary>
@@ -57,7 +66,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (IsReady)
         {
             Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            _bus = new MasterBus(DeviceRate, DeviceChannels, CentrePanGain);
+            unsafe
+            {
+                Raylib.AttachAudioMixedProcessor(&ProcessMix);
+            }
         }
+    }
+
+    /// <summary>The bus this device's sum passes through; null without a device.</summary>
+    internal static MasterBus? Bus => _bus;
+
+    // On the device's mixing thread, under raylib's own lock: nothing here allocates or waits.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void ProcessMix(void* buffer, uint frames)
+    {
+        _bus?.Process(new Span<float>(buffer, (int)frames * DeviceChannels));
     }
 
     public bool IsReady { get; private set; }
@@ -85,36 +109,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         }
 
-        StartTogether(voice);
         SetVolume(voice, source.EffectiveVolume);
         Raylib.PlaySound(voice.Sound);
-    }
-
-    // One clip started on several sources in a frame (every armed character fires at once) plays the same samples
-    // at the same moment, which add up exactly: they share one clip's level instead of adding up past full scale.
-    private void StartTogether(Voice voice)
-    {
-        if (!_startedThisFrame.TryGetValue(voice.Clip, out var together))
-        {
-            together = [];
-            _startedThisFrame[voice.Clip] = together;
-        }
-
-        together.Add(voice);
-        if (together.Count == 1)
-        {
-            voice.Gain = 1f;
-            return;
-        }
-
-        foreach (var (source, v) in _voices)
-        {
-            if (together.Contains(v))
-            {
-                v.Gain = 1f / together.Count;
-                SetVolume(v, source.EffectiveVolume);
-            }
-        }
     }
 
     public void Stop(AudioSource source)
@@ -154,11 +150,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             }
 
             return;
-        }
-
-        foreach (var together in _startedThisFrame.Values)
-        {
-            together.Clear();
         }
 
         foreach (var (source, voice) in _voices)
@@ -215,7 +206,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 Raylib.UnloadSound(sound);
             }
 
+            unsafe
+            {
+                Raylib.DetachAudioMixedProcessor(&ProcessMix);
+            }
+
             Raylib.CloseAudioDevice();
+            _bus = null;
         }
 
         _voices.Clear();
@@ -238,7 +235,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static void SetVolume(Voice voice, float volume)
     {
-        volume *= voice.Gain;
         if (voice.Streamed)
         {
             Raylib.SetMusicVolume(voice.Music, volume);

@@ -119,7 +119,7 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                    FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
+                    FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
                     Sprites.PaintAheadInBackground();
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");

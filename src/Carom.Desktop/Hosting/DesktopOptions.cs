@@ -126,11 +126,11 @@ public sealed class DesktopOptions
     public static string HelpText()
     {
         var sb = new StringBuilder("usage: Carom [options]\n\noptions:\n");
+        static string Left(Option opt) => opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
+        // The widest option and its value, and two spaces, set the column the help lines start at.
+        int column = Table.Max(o => Left(o).Length) + 2;
         foreach (var opt in Table)
-        {
-            string left = opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
-            sb.Append("  ").Append(left.PadRight(24)).Append(opt.Help()).Append('\n');
-        }
+            sb.Append("  ").Append(Left(opt).PadRight(column)).Append(opt.Help()).Append('\n');
         return sb.ToString();
     }
 

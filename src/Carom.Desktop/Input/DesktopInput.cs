@@ -41,6 +41,16 @@ public sealed class DesktopInput
     public GamepadScript? PadScript { get; set; }
 
     private int _frames;
+    private readonly HashSet<KeyboardKey> _pressedSince = new();
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = static k => Raylib.IsKeyDown(k);
+
+    /// <summary>The engine keys down this frame: those held now, and those pressed since the last frame however briefly.</summary>
+    public static void KeysOf(Func<KeyboardKey, bool> held, IReadOnlySet<KeyboardKey> pressedSince, HashSet<Key> into)
+    {
+        into.Clear();
+        foreach (var (key, rl) in KeyMap)
+            if (held(rl) || pressedSince.Contains(rl)) into.Add(key);
+    }
 
     /// <summary>Fills <see cref="Frame"/> from the devices; the pointer in view pixels (origin bottom-left, y up).</summary>
     public void Read(ViewLayout view)
@@ -56,9 +66,11 @@ public sealed class DesktopInput
         f.Wheel += Raylib.GetMouseWheelMove();
         f.Focused = Raylib.IsWindowFocused();
 
-        f.KeysDown.Clear();
-        foreach (var (key, rl) in KeyMap)
-            if (Raylib.IsKeyDown(rl)) f.KeysDown.Add(key);
+        // A key pressed and let go between two frames is no longer down when the frame reads it; raylib's queue of
+        // presses still has it, and it counts as down for this one frame.
+        _pressedSince.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressedSince.Add((KeyboardKey)k);
+        KeysOf(IsKeyDown, _pressedSince, f.KeysDown);
 
         _frames++;
         if (PadScript != null) PadScript.Fill(_frames, f);

@@ -42,10 +42,12 @@ public static class GameEngine
     {
         ArgumentNullException.ThrowIfNull(devices.Audio);
         ArgumentNullException.ThrowIfNull(devices.TextMeasurer);
+        ArgumentNullException.ThrowIfNull(devices.Clipboard);
         Reset();
         Options = options;
         DataDir = options.DataDir ?? DataFolder.Default();
-        Directory.CreateDirectory(DataDir);
+        // An engine that keeps nothing on disk (a solver's playout) makes no folder: one killed mid-run leaves none behind.
+        if (options.LogToFile || !options.InMemoryPreferences || options.CachePaintedSprites) Directory.CreateDirectory(DataDir);
         if (options.ResourceRoot != null) TextResources.Root = options.ResourceRoot;
         if (options.LogToFile)
         {
@@ -56,7 +58,8 @@ public static class GameEngine
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
         Label.UseMeasurer(devices.TextMeasurer);
-        if (options.CachePaintedSprites) Sprites.UseDiskCache(Path.Combine(DataDir, "cache", "sprites"));
+        Clipboard.Use(devices.Clipboard);
+        if (options.CachePaintedSprites) Sprites.UseDiskCache(DataDir, Path.Combine(DataDir, "cache", "sprites"));
 
         // Each system once, in the order of the frame hooks it serves, which is the order RunFrame calls them in:
         // the UI hit test right after input; the 3D, then the 2D physics step after every FixedUpdate; tweens
@@ -90,6 +93,7 @@ public static class GameEngine
         WindowFocus.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Clipboard.Reset();
         Gamepad.Reset();
         QuitRequest.Reset();
         Screen.Reset();

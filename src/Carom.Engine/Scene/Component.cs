@@ -84,7 +84,8 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
 
-    // Delayed calls by operation name, in game time.
+    // Delayed calls by operation name, in game time. Name the operation with nameof(...) so that a rename reaches
+    // it; a name this component's type has no parameterless method for is refused at the call (ArgumentException).
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => Scheduler.Instance.Invoke(this, methodName, seconds, -1f);

@@ -39,13 +39,8 @@ public sealed class Scheduler
 
     internal void Invoke(Component owner, string methodName, float seconds, float repeat)
     {
+        var action = Require(owner, methodName);
         if (owner.IsDestroyed) return;
-        var action = Resolve(owner.GetType(), methodName);
-        if (action == null)
-        {
-            Log.Error($"Invoke: {owner.GetType().Name} has no parameterless method '{methodName}' (on '{owner.SceneObject.Path}').");
-            return;
-        }
         _calls.Add(new Call
         {
             Owner = owner,
@@ -56,6 +51,14 @@ public sealed class Scheduler
             Seq = _seq++,
         });
     }
+
+    /// <summary>
+    /// The operation <paramref name="methodName"/> of <paramref name="owner"/>'s type, or an exception at the call:
+    /// a name the component does not have is a fault of the code that asks, found when it asks rather than never.
+    /// </summary>
+    private static Action<Component> Require(Component owner, string methodName) =>
+        Resolve(owner.GetType(), methodName)
+        ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}'", nameof(methodName));
 
     private static Action<Component>? Resolve(Type type, string name) =>
         MethodCache.GetOrAdd((type, name), static key =>
@@ -80,6 +83,7 @@ public sealed class Scheduler
 
     internal void Cancel(Component owner, string? name)
     {
+        if (name != null) Require(owner, name);
         foreach (var c in _calls)
             if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
         _calls.RemoveAll(static c => c.Cancelled);
@@ -87,6 +91,7 @@ public sealed class Scheduler
 
     internal bool IsInvoking(Component owner, string? name)
     {
+        if (name != null) Require(owner, name);
         foreach (var c in _calls)
             if (!c.Cancelled && c.Owner == owner && (name == null || c.Name == name)) return true;
         return false;

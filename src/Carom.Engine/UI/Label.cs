@@ -34,7 +34,8 @@ public sealed class Label : Graphic
     /// </summary>
     internal static void UseMeasurer(ITextMeasurer measurer) => _measurer = measurer;
 
-    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    /// <summary>The text shown; lone surrogates (half an emoji from a file, say) are replaced as it is set.</summary>
+    public string Text { get => _text; set => Set(ref _text, Storage.SafeText.Clean(value)); }
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
     public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
     public bool Bold { get => _bold; set => Set(ref _bold, value); }

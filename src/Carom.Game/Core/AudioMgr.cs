@@ -11,10 +11,6 @@ namespace Carom.Game.Core;
 /// </summary>
 public sealed class AudioMgr
 {
-    /// <summary>Stored switches of the manager itself, separate from the player's settings.</summary>
-    public const string sound_toggle = "sound_toggle";
-    public const string music_toggle = "music_toggle";
-
     public const string MusicSourceName = "MusicSource";
     public const string SoundSourceName = "SoundSource";
     public const string ClipPathPattern = "Audio/{0}";
@@ -94,8 +90,8 @@ public sealed class AudioMgr
         m_recycle.Clear();
 
         var prefs = PreferencesStore.Current;
-        soundOn = !prefs.HasKey(sound_toggle) || prefs.GetInt(sound_toggle) == 1;
-        musicOn = !prefs.HasKey(music_toggle) || prefs.GetInt(music_toggle) == 1;
+        soundOn = !prefs.HasKey(SaveKeys.SoundToggle) || prefs.GetInt(SaveKeys.SoundToggle) == 1;
+        musicOn = !prefs.HasKey(SaveKeys.MusicToggle) || prefs.GetInt(SaveKeys.MusicToggle) == 1;
     }
 
     public static string ClipPath(string name) => string.Format(ClipPathPattern, name);
@@ -128,7 +124,7 @@ public sealed class AudioMgr
     public void SetMusicOn(bool isOn)
     {
         musicOn = isOn;
-        PreferencesStore.Current.SetInt(music_toggle, isOn ? 1 : 0);
+        PreferencesStore.Current.SetInt(SaveKeys.MusicToggle, isOn ? 1 : 0);
         if (m_music != null)
         {
             m_music.Mute = !isOn;
@@ -139,7 +135,7 @@ public sealed class AudioMgr
     public void SetSoundOn(bool isOn)
     {
         soundOn = isOn;
-        PreferencesStore.Current.SetInt(sound_toggle, isOn ? 1 : 0);
+        PreferencesStore.Current.SetInt(SaveKeys.SoundToggle, isOn ? 1 : 0);
     }
 
     public AudioSource? GetMusicSource() => m_music;

@@ -5,8 +5,6 @@ namespace Carom.Game.Core;
 /// <summary>The player's own music setting as the audio manager needs it.</summary>
 internal static class ProfileSettings
 {
-    public const string GameMusic = "GameMusic";
-
     /// <summary>The profile's music setting, given by the profile when it is made and taken back when it is reset.</summary>
     public static Func<bool>? ProfileMusicOn { get; set; }
 
@@ -14,5 +12,5 @@ internal static class ProfileSettings
     /// The profile's setting once the profile exists; before that (the launch screen, tests of the
     /// audio alone) the stored key, on when absent, as on a first run.
     /// </summary>
-    public static bool MusicOn() => ProfileMusicOn?.Invoke() ?? PreferencesStore.Current.GetInt(GameMusic, 1) == 1;
+    public static bool MusicOn() => ProfileMusicOn?.Invoke() ?? PreferencesStore.Current.GetInt(SaveKeys.GameMusic, 1) == 1;
 }

@@ -13,6 +13,8 @@ namespace Carom.Game.Editor;
 public static class StageCheck
 {
     public const string Option = "--check-stage";
+    /// <summary>Replays the file's stored solution only, as a pasted stage is proven: the way it came with, or nothing.</summary>
+    public const string ReplayOption = "--replay-stage";
 
     /// <summary>Checks a stage in this process (which it takes over: its engine is replaced by the runs').</summary>
     public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default)
@@ -45,8 +47,38 @@ public static class StageCheck
         return result;
     }
 
-    /// <summary>The child process: checks the stage file and reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.</summary>
-    public static int Main(string file, TextWriter output)
+    /// <summary>Replays a stage's stored solution in this process (taken over as by <see cref="Run"/>), measuring each shot as a check does.</summary>
+    public static CheckResult Replay(EditedStage stage, string? resourceRoot = null, CancellationToken cancel = default)
+    {
+        var result = new CheckResult();
+        if (stage.Solution is not { Shots.Count: > 0 } stored)
+        {
+            result.Why = "it came without a solution";
+            return result;
+        }
+        var sol = new StageSolution { Shots = stored.Shots.ConvertAll(s => new SolutionShot { Heading = s.Heading, Kills = new List<string>(s.Kills) }) };
+        var stats = new List<(float Width, int Losing)>();
+        var why = BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, stage), sol, stats, cancel, result.LosingHeadings);
+        if (why != null)
+        {
+            result.Why = "its solution does not replay: " + why;
+            return result;
+        }
+        for (int k = 0; k < stats.Count; k++)
+        {
+            sol.Shots[k].Window = Math.Round(stats[k].Width, 2);
+            sol.Shots[k].Losing = stats[k].Losing;
+        }
+        result.Winnable = true;
+        result.Solution = sol;
+        return result;
+    }
+
+    /// <summary>
+    /// The child process: checks the stage file (or with <paramref name="replayOnly"/> replays its solution) and
+    /// reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.
+    /// </summary>
+    public static int Main(string file, TextWriter output, bool replayOnly = false)
     {
         var stage = StageLibrary.LoadFile(file, StageNames.Sanitise(Path.GetFileNameWithoutExtension(file)), out var error);
         if (stage == null)
@@ -57,7 +89,8 @@ public static class StageCheck
         CheckResult result;
         try
         {
-            result = Run(stage, null, p => { output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p.Playout} {p.Shot} {p.Scan:0.###}")); output.Flush(); });
+            result = replayOnly ? Replay(stage)
+                : Run(stage, null, p => { output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p.Playout} {p.Shot} {p.Scan:0.###}")); output.Flush(); });
         }
         catch (Exception e) when (e is InvalidDataException or TimeoutException)
         {

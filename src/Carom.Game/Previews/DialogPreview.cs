@@ -1,4 +1,5 @@
 using Carom.Engine.Scene;
+using Carom.Game.Core;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 
@@ -19,15 +20,13 @@ public static class DialogPreview
         var parts = plan.Split(':');
         var name = parts[0];
         var store = FormPreview.ShowAlone();
-        store.SetInt("GameLevel_Max", 9);
-        store.SetInt("GameLevelSmall", 1);
-        store.SetInt("GameMoney", name == "shopad" ? 40 : 1250);
-        store.SetInt("GameMusic", 1);
-        store.SetInt("GameSound", 1);
-        store.SetInt("GameVibrate", 0);
-        store.SetInt("GameBuySkinId", 5);
-        store.SetInt("GameSelSkinId", 2);
-        store.SetString("GameHasBuySkin", ",1,2,3,4,5");
+        GameLaungh.WriteFirstRunValues(store);
+        store.SetInt(SaveKeys.GameLevel_Max, 9);
+        store.SetInt(SaveKeys.GameMoney, name == "shopad" ? 40 : 1250);
+        store.SetInt(SaveKeys.GameVibrate, 0);
+        store.SetInt(SaveKeys.GameBuySkinId, 5);
+        store.SetInt(SaveKeys.GameSelSkinId, 2);
+        store.SetString(SaveKeys.GameHasBuySkin, ",1,2,3,4,5");
         for (var i = 1; i < 9; i++)
             store.SetInt(PlayerCom.G_bossPassPre + i, i % 4 == 0 ? 1 : i % 3 == 0 ? 2 : 3);
         var p = PlayerCom.Instance;

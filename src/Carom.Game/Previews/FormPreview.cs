@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
+using Carom.Game.Core;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 
@@ -44,19 +45,13 @@ public static class FormPreview
         var store = ShowAlone();
         var level = name == "menu" ? 3 : name == "hud" ? 1 : 2;
         var stage = name == "finish" ? 4 : name == "items" ? 3 : 1;
-        store.SetInt("GameLevel_Max", level);
-        store.SetInt("GameLevelSmall", stage);
-        store.SetInt("GameMoney", 1250);
-        store.SetInt("GameMusic", 1);
-        store.SetInt("GameSound", 1);
-        store.SetInt("GameBuySkinId", 1);
-        store.SetString("GameHasBuySkin", "1");
-        store.SetInt("BatItemAddDanJia", 0);
-        store.SetInt("BatItemZhuiZong", 3);
-        store.SetInt("BatItemReback", 2);
-        store.SetInt("BatFirstUseDanJia", 1);
-        store.SetInt("BatFirstUseZhuiZong", 1);
-        store.SetInt("BatFirstUseReback", 1);
+        GameLaungh.WriteFirstRunValues(store);
+        store.SetInt(SaveKeys.GameLevel_Max, level);
+        store.SetInt(SaveKeys.GameLevelSmall, stage);
+        store.SetInt(SaveKeys.GameMoney, 1250);
+        // An empty item and a short one, so the HUD's buy and count states both show.
+        store.SetInt(SaveKeys.BatItemAddDanJia, 0);
+        store.SetInt(SaveKeys.BatItemReback, 2);
         _ = PlayerCom.Instance;
         if (parts.Length > 1 && parts[1] == "cn")
             PlayerCom.G_lang = "cn";

@@ -1,6 +1,7 @@
 using Carom.Engine.Logging;
 using Carom.Engine.Storage;
 using Carom.Engine.Time;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -11,7 +12,7 @@ public sealed partial class BattleCom
     {
         var notBought = new int[Math.Max(G_playerSkinNum, 0)];
         Array.Fill(notBought, 1);
-        foreach (var id in SkinListRepair.ParseIds(Store.GetString("GameHasBuySkin")))
+        foreach (var id in SkinListRepair.ParseIds(Store.GetString(SaveKeys.GameHasBuySkin)))
         {
             if (id <= notBought.Length)
                 notBought[id - 1] = 0;
@@ -29,7 +30,7 @@ public sealed partial class BattleCom
         dic_SkinCfg.Clear();
         var p = 1;
         var placed = new HashSet<int>();
-        foreach (var id in SkinListRepair.ParseIds(Store.GetString("GameHasBuySkin")))
+        foreach (var id in SkinListRepair.ParseIds(Store.GetString(SaveKeys.GameHasBuySkin)))
         {
             if (placed.Add(id))
                 Place(id, ref p);

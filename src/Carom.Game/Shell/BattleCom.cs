@@ -2,6 +2,7 @@ using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -18,6 +19,9 @@ public sealed partial class BattleCom
     public static int _gSmallLevelNum = 4;
     public static int _gSceneClass = 4;
     public static int _gSceneClass_Small = 1;
+    /// <summary>The level <see cref="_gSceneClass"/> was chosen for; 0 for none yet, <see cref="StageOwnScenery"/> while a player's stage holds its own.</summary>
+    static int _gSceneClassLevel;
+    const int StageOwnScenery = -1;
     public static int G_SmallLevBlood = 1;
     public static int G_playerSkinNum = 20;
     public static int G_passCfgNum = 6000;
@@ -238,11 +242,52 @@ public sealed partial class BattleCom
     /// <summary>The scenery of the current level: its boss record's class, a random variant and blood effect.</summary>
     public void RandomSceneClass()
     {
+        _gSceneClassLevel = PlayerCom.Instance.GameLevel;
         var boss = GetCurLevelBossCfg();
         if (boss != null)
             _gSceneClass = boss.sceneClass;
         _gSceneClass_Small = GameRandom.Range(1, 6);
         G_SmallLevBlood = GameRandom.Range(1, 4);
+    }
+
+    /// <summary>
+    /// The scenery of the level about to be played: chosen anew when the one held was chosen for another level
+    /// (a replay, level select into an older level, the menu after a player's stage). A player's stage in play
+    /// keeps its own.
+    /// </summary>
+    public void SceneClassOfCurrentLevel()
+    {
+        if (_gSceneClassLevel != StageOwnScenery && _gSceneClassLevel != PlayerCom.Instance.GameLevel)
+            RandomSceneClass();
+    }
+
+    /// <summary>What the battle's stage counts for; the shipped stages' rules unless a battle was started with others.</summary>
+    public static BattleRules Rules { get; set; } = BattleRules.ShippedStage;
+
+    /// <summary>
+    /// The pass of a stage whose rules advance nothing: the same end-of-stage message as a shipped stage's, once,
+    /// and nothing stored.
+    /// </summary>
+    public void PassWithoutProgress()
+    {
+        if (!Rules.MarkPassed()) return;
+        SmallGameLock = true;
+        ShellBus.Send(GameEvents.Evt_Battle_CurGameFinished);
+    }
+
+    /// <summary>A player's stage brings its own scenery class, of no level, until <see cref="EndStageSceneClass"/>.</summary>
+    public static void UseStageSceneClass(int sceneClass)
+    {
+        _gSceneClass = sceneClass;
+        _gSceneClass_Small = 1;
+        _gSceneClassLevel = StageOwnScenery;
+    }
+
+    /// <summary>The player's stage is over: the next scene takes its level's scenery again.</summary>
+    public static void EndStageSceneClass()
+    {
+        if (_gSceneClassLevel == StageOwnScenery)
+            _gSceneClassLevel = 0;
     }
 
     /// <summary>Starts a battle music track; when it ends the HUD asks for the next one.</summary>
@@ -273,6 +318,8 @@ public sealed partial class BattleCom
         _gSmallLevelNum = 4;
         _gSceneClass = 4;
         _gSceneClass_Small = 1;
+        _gSceneClassLevel = 0;
+        Rules = BattleRules.ShippedStage;
         G_SmallLevBlood = 1;
         G_playerSkinNum = 20;
         G_passCfgNum = 6000;

@@ -143,12 +143,16 @@ public static class GameBootstrap
 
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();
+        Editor.EditorTemplates.Register();
         ShellServices.OpenForm = name => UIManager.GetInstance().ShowUIForms(name);
         ShellServices.CloseForm = name =>
         {
             if (UIManager.Exists)
                 UIManager.GetInstance().CloseUIForms(name);
         };
+        // The editor sits over the screens and the battle, which know it only through these two doors.
+        ShellServices.OpenEditor = () => Editor.EditorSession.Open();
+        ShellServices.AddOwnStages = Editor.MyStages.Build;
     }
 
     /// <summary>The picture name of every skin of the skin table; none (logged) when the table cannot be read.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Game.Core;
 using Carom.Game.Platform;
 
 namespace Carom.Game.Shell;
@@ -78,10 +79,18 @@ public sealed class GameLaungh : Component
         if (PlayerCom._isFromOther)
             StartRoutine(LoadGameCfg());
 
-        if (Store.HasKey("GameMoney"))
+        // What a current store lacked and was given back; the player hears of it (an old store's upgrade is no news).
+        var repaired = new List<string>();
+        bool current = Store.LoadedFormat >= 2;
+        if (Store.HasKey(SaveKeys.GameMoney))
         {
-            if (!Store.HasKey("GameHasBuySkin"))
-                _isOldUser = true;
+            if (!Store.HasKey(SaveKeys.GameHasBuySkin))
+            {
+                // A store of before the checksum without the list is an old one; a current one without it is damaged,
+                // and its gold, levels and stars are the player's: only the list is rebuilt, from the skin in use.
+                if (current) repaired.Add(RepairSkinList());
+                else _isOldUser = true;
+            }
             if (PlayerCom._isDebugLevel || _isOldUser)
                 InitGameParas();
         }
@@ -90,33 +99,37 @@ public sealed class GameLaungh : Component
             InitGameParas();
         }
 
-        AddMissing("BatFirstUseDanJia", 1);
-        AddMissing("BatFirstUseZhuiZong", 1);
-        AddMissing("BatFirstUseReback", 1);
+        AddMissing(SaveKeys.BatFirstUseDanJia, 1);
+        AddMissing(SaveKeys.BatFirstUseZhuiZong, 1);
+        AddMissing(SaveKeys.BatFirstUseReback, 1);
 
         // Before anything below walks the levels: a damaged maximum must not cost a walk of a billion levels.
         ProfileRanges.Apply(Store);
 
-        if (!Store.HasKey("GameLevel_Max"))
+        if (!Store.HasKey(SaveKeys.GameLevel_Max))
         {
+            if (current) repaired.Add("the highest level reached (taken from the current level)");
             // A store with neither level key would otherwise start at level 0, which has no stages.
-            Store.SetInt("GameLevel_Max", ProfileRanges.Clamp("GameLevel_Max", Store.GetInt("GameLevel")));
+            Store.SetInt(SaveKeys.GameLevel_Max, ProfileRanges.Clamp(SaveKeys.GameLevel_Max, Store.GetInt(SaveKeys.GameLevel)));
         }
 
-        if (!Store.HasKey("GameStar"))
+        if (!Store.HasKey(SaveKeys.GameStar))
         {
+            if (current) repaired.Add("the star count (three for each level passed)");
             // Every level below the highest one reached counts as passed with three stars.
-            var max = Store.GetInt("GameLevel_Max");
-            Store.SetInt("GameStar", Math.Max(0, 3 * max - 3));
+            var max = Store.GetInt(SaveKeys.GameLevel_Max);
+            Store.SetInt(SaveKeys.GameStar, Math.Max(0, 3 * max - 3));
             for (var i = 1; i < max; i++)
                 Store.SetInt(PlayerCom.G_bossPassPre + i, 3);
         }
 
-        AddMissing("BatItemAddDanJia", 5);
-        AddMissing("BatItemZhuiZong", 5);
-        AddMissing("BatItemReback", 5);
+        AddMissing(SaveKeys.BatItemAddDanJia, 5);
+        AddMissing(SaveKeys.BatItemZhuiZong, 5);
+        AddMissing(SaveKeys.BatItemReback, 5);
 
         ClearChongfu();
+        if (repaired.Count > 0)
+            DataFolder.Tell("The save lacked " + string.Join(", ", repaired) + "; it was repaired and the rest of the progress kept.");
 
         SceneObject.KeepAcrossLoads();
         SetBridge(false);
@@ -137,33 +150,51 @@ public sealed class GameLaungh : Component
             SetBridge(true);
     }
 
+    /// <summary>A bought-skin list for a store that lost it: the first skin and the one in use. Says what it did.</summary>
+    string RepairSkinList()
+    {
+        var selected = Store.GetInt(SaveKeys.GameSelSkinId);
+        var list = selected > 1 && selected <= 20 ? "1," + selected.ToString(System.Globalization.CultureInfo.InvariantCulture) : "1";
+        Store.SetString(SaveKeys.GameHasBuySkin, list);
+        return $"the list of bought skins (rebuilt as skins {list})";
+    }
+
     /// <summary>Writes the first-run values over whatever is stored; a player from an older store keeps eight skins.</summary>
     public void InitGameParas()
     {
-        Store.SetInt("GameMoney", 0);
-        Store.SetInt("GameStar", 0);
-        Store.SetInt("GameLevel_Max", 1);
-        Store.SetInt("GameLevel", 1);
-        Store.SetInt("GameLevelSmall", 1);
-        Store.SetInt("GameMusic", 1);
-        Store.SetInt("GameSound", 1);
-        Store.SetInt("GameVibrate", 1);
-        Store.SetInt("GameSelSkinId", 1);
-        Store.SetInt("GameBuySkinId", 1);
-        Store.SetString("GameHasBuySkin", "1");
-        Store.SetInt("BatItemAddDanJia", 5);
-        Store.SetInt("BatItemZhuiZong", 3);
-        Store.SetInt("BatItemReback", 5);
-        Store.SetInt("BatFirstUseDanJia", 1);
-        Store.SetInt("BatFirstUseZhuiZong", 1);
-        Store.SetInt("BatFirstUseReback", 1);
+        WriteFirstRunValues(Store);
 
         if (_isOldUser)
         {
-            Store.SetString("GameHasBuySkin", "1,2,3,4,5,6,7,8");
-            Store.SetInt("GameSelSkinId", 1);
-            Store.SetInt("GameBuySkinId", 8);
+            Store.SetString(SaveKeys.GameHasBuySkin, "1,2,3,4,5,6,7,8");
+            Store.SetInt(SaveKeys.GameSelSkinId, 1);
+            Store.SetInt(SaveKeys.GameBuySkinId, 8);
         }
+    }
+
+    /// <summary>
+    /// The save of a first run: level 1 stage 1, no gold, sound and music on, the first gun, five magazines,
+    /// three aim-tracking lines and five undos, each item not used yet. The previews start from it too.
+    /// </summary>
+    public static void WriteFirstRunValues(PreferencesStore store)
+    {
+        store.SetInt(SaveKeys.GameMoney, 0);
+        store.SetInt(SaveKeys.GameStar, 0);
+        store.SetInt(SaveKeys.GameLevel_Max, 1);
+        store.SetInt(SaveKeys.GameLevel, 1);
+        store.SetInt(SaveKeys.GameLevelSmall, 1);
+        store.SetInt(SaveKeys.GameMusic, 1);
+        store.SetInt(SaveKeys.GameSound, 1);
+        store.SetInt(SaveKeys.GameVibrate, 1);
+        store.SetInt(SaveKeys.GameSelSkinId, 1);
+        store.SetInt(SaveKeys.GameBuySkinId, 1);
+        store.SetString(SaveKeys.GameHasBuySkin, "1");
+        store.SetInt(SaveKeys.BatItemAddDanJia, 5);
+        store.SetInt(SaveKeys.BatItemZhuiZong, 3);
+        store.SetInt(SaveKeys.BatItemReback, 5);
+        store.SetInt(SaveKeys.BatFirstUseDanJia, 1);
+        store.SetInt(SaveKeys.BatFirstUseZhuiZong, 1);
+        store.SetInt(SaveKeys.BatFirstUseReback, 1);
     }
 
     /// <summary>
@@ -173,19 +204,19 @@ public sealed class GameLaungh : Component
     /// </summary>
     public void ClearChongfu()
     {
-        var stored = Store.GetString("GameHasBuySkin");
+        var stored = Store.GetString(SaveKeys.GameHasBuySkin);
         var repaired = SkinListRepair.Repair(stored, out var faults);
         if (repaired == null)
             return;
 
         var before = SkinListRepair.ParseIds(stored);
-        var selected = Store.GetInt("GameSelSkinId");
+        var selected = Store.GetInt(SaveKeys.GameSelSkinId);
         var selectedId = selected >= 1 && selected <= before.Count ? before[selected - 1] : 0;
         var after = SkinListRepair.ParseIds(repaired);
 
-        Store.SetString("GameHasBuySkin", repaired);
-        Store.SetInt("GameBuySkinId", after.Count);
-        Store.SetInt("GameSelSkinId", Math.Max(1, after.IndexOf(selectedId) + 1));
+        Store.SetString(SaveKeys.GameHasBuySkin, repaired);
+        Store.SetInt(SaveKeys.GameBuySkinId, after.Count);
+        Store.SetInt(SaveKeys.GameSelSkinId, Math.Max(1, after.IndexOf(selectedId) + 1));
         var shown = stored.Length <= 60 ? stored : stored[..60] + "… (" + stored.Length + " characters)";
         Log.Warning("owned skin list \"" + shown + "\" had " + faults + "; now \"" + repaired + "\"");
     }

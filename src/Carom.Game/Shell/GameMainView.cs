@@ -51,6 +51,8 @@ public sealed class GameMainView : Component, IBattleView
             }
         }
         Battle.RestartGameToReinit();
+        // Every way into this scene (the menu, Next, Replay, level select, a restart) lays out the level's own scenery.
+        Battle.SceneClassOfCurrentLevel();
         player = MakePlayer(PlayerCom.Instance.GameSelSkinId);
         _isTriggerNew = false;
         _removeScenes = new Queue<SceneObject>();

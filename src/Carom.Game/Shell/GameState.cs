@@ -48,5 +48,6 @@ public static class GameState
         // The stage editor: the player's stage in play and the editing session.
         Editor.StagePlay.ResetStatics();
         Editor.EditorSession.ResetStatics();
+        Editor.StageProofs.ResetStatics();
     }
 }

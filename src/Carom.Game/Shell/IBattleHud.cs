@@ -9,6 +9,9 @@ public interface IBattleHud
     /// <summary>Hides the top panel (level, stage points), as a boss falls.</summary>
     void HideTopPan();
 
+    /// <summary>Shows the top panel again, as the player stands at a stage.</summary>
+    void ShowTopPan();
+
     /// <summary>Shows the battle items' panel again after a shot.</summary>
     void ShowPanItem();
 

@@ -39,8 +39,8 @@ public sealed partial class PlayerCom
     /// <summary>Build flavour, <see cref="FlavourGlobal"/> or <see cref="FlavourCn"/>, from the package id.</summary>
     public static string G_pkgVersion = FlavourGlobal;
 
-    /// <summary>Prefix of the per-level star keys: "V1_BOSS_PASSLV_7" holds the stars of level 7.</summary>
-    public static string G_bossPassPre = "V1_BOSS_PASSLV_";
+    /// <summary>Prefix of the per-level star keys (<see cref="SaveKeys.BossPassPrefix"/>).</summary>
+    public static string G_bossPassPre = SaveKeys.BossPassPrefix;
 
     /// <summary>Reward ads pay on the host's closed callback (true) or on its finished callback (false).</summary>
     public static bool _isAdOnlyClosed = true;
@@ -117,13 +117,13 @@ public sealed partial class PlayerCom
     public int GameMoney
     {
         get => _gameMoney;
-        set => Set(ref _gameMoney, "GameMoney", value, GameEvents.Evt_Game_MoneyChange);
+        set => Set(ref _gameMoney, SaveKeys.GameMoney, value, GameEvents.Evt_Game_MoneyChange);
     }
 
     public int GameStar
     {
         get => _gameStar;
-        set => Set(ref _gameStar, "GameStar", value, GameEvents.Evt_Game_StarChange);
+        set => Set(ref _gameStar, SaveKeys.GameStar, value, GameEvents.Evt_Game_StarChange);
     }
 
     /// <summary>The current level; raising it past the maximum raises the maximum too, lowering never lowers it.</summary>
@@ -132,7 +132,7 @@ public sealed partial class PlayerCom
         get => _gameLevel;
         set
         {
-            Set(ref _gameLevel, "GameLevel", value, null);
+            Set(ref _gameLevel, SaveKeys.GameLevel, value, null);
             if (value > _gameLevelMax)
                 GameLevel_Max = value;
         }
@@ -141,61 +141,61 @@ public sealed partial class PlayerCom
     public int GameLevel_Max
     {
         get => _gameLevelMax;
-        set => Set(ref _gameLevelMax, "GameLevel_Max", value, null);
+        set => Set(ref _gameLevelMax, SaveKeys.GameLevel_Max, value, null);
     }
 
     public int GameLevelSmall
     {
         get => _gameLevelSmall;
-        set => Set(ref _gameLevelSmall, "GameLevelSmall", value, null);
+        set => Set(ref _gameLevelSmall, SaveKeys.GameLevelSmall, value, null);
     }
 
     public int GameMusic
     {
         get => _gameMusic;
-        set => Set(ref _gameMusic, "GameMusic", value, null);
+        set => Set(ref _gameMusic, SaveKeys.GameMusic, value, null);
     }
 
     public int GameSound
     {
         get => _gameSound;
-        set => Set(ref _gameSound, "GameSound", value, null);
+        set => Set(ref _gameSound, SaveKeys.GameSound, value, null);
     }
 
     public int GameVibrate
     {
         get => _gameVibrate;
-        set => Set(ref _gameVibrate, "GameVibrate", value, null);
+        set => Set(ref _gameVibrate, SaveKeys.GameVibrate, value, null);
     }
 
     public int GameSelSkinId
     {
         get => _gameSelSkinId;
-        set => Set(ref _gameSelSkinId, "GameSelSkinId", value, null);
+        set => Set(ref _gameSelSkinId, SaveKeys.GameSelSkinId, value, null);
     }
 
     public int GameBuySkinId
     {
         get => _gameBuySkinId;
-        set => Set(ref _gameBuySkinId, "GameBuySkinId", value, null);
+        set => Set(ref _gameBuySkinId, SaveKeys.GameBuySkinId, value, null);
     }
 
     public int BatItemAddDJ
     {
         get => _batItemAddDanJia;
-        set => Set(ref _batItemAddDanJia, "BatItemAddDanJia", value, GameEvents.Evt_Battle_RefreshBatItem);
+        set => Set(ref _batItemAddDanJia, SaveKeys.BatItemAddDanJia, value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     public int BatItemZhuiZong
     {
         get => _batItemZhuiZong;
-        set => Set(ref _batItemZhuiZong, "BatItemZhuiZong", value, GameEvents.Evt_Battle_RefreshBatItem);
+        set => Set(ref _batItemZhuiZong, SaveKeys.BatItemZhuiZong, value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     public int BatItemReback
     {
         get => _batItemReback;
-        set => Set(ref _batItemReback, "BatItemReback", value, GameEvents.Evt_Battle_RefreshBatItem);
+        set => Set(ref _batItemReback, SaveKeys.BatItemReback, value, GameEvents.Evt_Battle_RefreshBatItem);
     }
 
     /// <summary>Spends gold when there is enough; otherwise changes nothing and raises nothing.</summary>
@@ -216,25 +216,25 @@ public sealed partial class PlayerCom
     public void InitPlayer()
     {
         // Only a store the launch has not seen lacks these; level 0 and stage 0 do not exist.
-        if (!Store.HasKey("GameLevel_Max"))
-            Store.SetInt("GameLevel_Max", 1);
-        if (!Store.HasKey("GameLevelSmall"))
-            Store.SetInt("GameLevelSmall", 1);
+        if (!Store.HasKey(SaveKeys.GameLevel_Max))
+            Store.SetInt(SaveKeys.GameLevel_Max, 1);
+        if (!Store.HasKey(SaveKeys.GameLevelSmall))
+            Store.SetInt(SaveKeys.GameLevelSmall, 1);
         ProfileRanges.Apply(Store);
         RefreshGameStar();
-        _gameMoney = Store.GetInt("GameMoney");
-        _gameStar = Store.GetInt("GameStar");
-        _gameLevelMax = Store.GetInt("GameLevel_Max");
+        _gameMoney = Store.GetInt(SaveKeys.GameMoney);
+        _gameStar = Store.GetInt(SaveKeys.GameStar);
+        _gameLevelMax = Store.GetInt(SaveKeys.GameLevel_Max);
         _gameLevel = _gameLevelMax;
-        _gameLevelSmall = Store.GetInt("GameLevelSmall");
-        _gameMusic = Store.GetInt("GameMusic");
-        _gameSound = Store.GetInt("GameSound");
-        _gameVibrate = Store.GetInt("GameVibrate");
-        _gameSelSkinId = Store.GetInt("GameSelSkinId");
-        _gameBuySkinId = Store.GetInt("GameBuySkinId");
-        _batItemAddDanJia = Store.GetInt("BatItemAddDanJia");
-        _batItemZhuiZong = Store.GetInt("BatItemZhuiZong");
-        _batItemReback = Store.GetInt("BatItemReback");
+        _gameLevelSmall = Store.GetInt(SaveKeys.GameLevelSmall);
+        _gameMusic = Store.GetInt(SaveKeys.GameMusic);
+        _gameSound = Store.GetInt(SaveKeys.GameSound);
+        _gameVibrate = Store.GetInt(SaveKeys.GameVibrate);
+        _gameSelSkinId = Store.GetInt(SaveKeys.GameSelSkinId);
+        _gameBuySkinId = Store.GetInt(SaveKeys.GameBuySkinId);
+        _batItemAddDanJia = Store.GetInt(SaveKeys.BatItemAddDanJia);
+        _batItemZhuiZong = Store.GetInt(SaveKeys.BatItemZhuiZong);
+        _batItemReback = Store.GetInt(SaveKeys.BatItemReback);
 
         if (_gameMusic == 0)
             ShellServices.MusicOn(false);
@@ -252,7 +252,7 @@ public sealed partial class PlayerCom
     /// </summary>
     public void RefreshGameStar()
     {
-        var max = Math.Min(Store.GetInt("GameLevel_Max"), ProfileRanges.MaxLevel);
+        var max = Math.Min(Store.GetInt(SaveKeys.GameLevel_Max), ProfileRanges.MaxLevel);
         var sum = 0;
         for (var i = 1; i < max; i++)
         {
@@ -260,7 +260,7 @@ public sealed partial class PlayerCom
             sum += Store.HasKey(key) ? ProfileRanges.ClampStars(Store.GetInt(key)) : ProfileRanges.MaxStarsPerLevel;
         }
 
-        Store.SetInt("GameStar", sum);
+        Store.SetInt(SaveKeys.GameStar, sum);
         _gameStar = sum;
     }
 
@@ -298,7 +298,7 @@ public sealed partial class PlayerCom
         G_isLastFinishBoss = false;
         _isOldTouch = true;
         G_pkgVersion = FlavourGlobal;
-        G_bossPassPre = "V1_BOSS_PASSLV_";
+        G_bossPassPre = SaveKeys.BossPassPrefix;
         _isAdOnlyClosed = true;
         G_lang = "cn";
         G_ObjectScale = 1.2f;

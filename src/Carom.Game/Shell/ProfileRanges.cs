@@ -1,5 +1,6 @@
 using Carom.Engine.Logging;
 using Carom.Engine.Storage;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -26,16 +27,16 @@ public static class ProfileRanges
 
     static readonly Dictionary<string, (int Min, int Max)> Ranges = new(StringComparer.Ordinal)
     {
-        ["GameMoney"] = (0, int.MaxValue),
-        ["GameStar"] = (0, MaxStarsPerLevel * MaxLevel),
-        ["GameLevel_Max"] = (1, MaxLevel),
-        ["GameLevel"] = (1, MaxLevel),
-        ["GameLevelSmall"] = (1, BattleCom._gSmallLevelNum),
-        ["GameSelSkinId"] = (1, SkinListRepair.MaxSkinId),
-        ["GameBuySkinId"] = (1, SkinListRepair.MaxSkinId),
-        ["BatItemAddDanJia"] = (0, MaxItemCount),
-        ["BatItemZhuiZong"] = (0, MaxItemCount),
-        ["BatItemReback"] = (0, MaxItemCount),
+        [SaveKeys.GameMoney] = (0, int.MaxValue),
+        [SaveKeys.GameStar] = (0, MaxStarsPerLevel * MaxLevel),
+        [SaveKeys.GameLevel_Max] = (1, MaxLevel),
+        [SaveKeys.GameLevel] = (1, MaxLevel),
+        [SaveKeys.GameLevelSmall] = (1, BattleCom._gSmallLevelNum),
+        [SaveKeys.GameSelSkinId] = (1, SkinListRepair.MaxSkinId),
+        [SaveKeys.GameBuySkinId] = (1, SkinListRepair.MaxSkinId),
+        [SaveKeys.BatItemAddDanJia] = (0, MaxItemCount),
+        [SaveKeys.BatItemZhuiZong] = (0, MaxItemCount),
+        [SaveKeys.BatItemReback] = (0, MaxItemCount),
     };
 
     /// <summary><paramref name="value"/> moved into the range of <paramref name="key"/> (any value for a key without one).</summary>
@@ -60,7 +61,7 @@ public static class ProfileRanges
             Fix(store, key, range.Min, range.Max, ref changes);
         }
 
-        var max = store.GetInt("GameLevel_Max");
+        var max = store.GetInt(SaveKeys.GameLevel_Max);
         for (var level = 1; level < max && level < MaxLevel; level++)
         {
             var key = PlayerCom.G_bossPassPre + level;

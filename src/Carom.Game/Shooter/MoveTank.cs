@@ -431,7 +431,12 @@ public sealed partial class MoveTank : Component
             SetAssLinesShow(BattleCom.G_BatAssLineHelp);
             if (BattleCom.G_BatAssLineHelp) RefreshAssTargetLinePos();
             ClearCameraFinishPar();
-            if (!Battle.G_GameIsUI) BattleCom.G_UiBatTopNode?.SetActive(true);
+            if (!Battle.G_GameIsUI)
+            {
+                BattleCom.G_UiBatTopNode?.SetActive(true);
+                // The boss close-up hid the top panel, and Next and Replay keep the HUD that hid it.
+                BattleCom.G_UiBatTopNode?.GetComponent<IBattleHud>()?.ShowTopPan();
+            }
         }
         StandPose();
     }

@@ -9,15 +9,6 @@ internal sealed class SampleBuffer
 {
     public const int DefaultRate = 44100;
 
-    /// <summary>Peak of a finished effect (about -1 dBFS): loud, never clipping.</summary>
-    public const float TargetPeak = 0.89f;
-
-    /// <summary>
-    /// Peak of a music track (about -4.4 dBFS): the music sits under the effects, so a shot over it stays clear and
-    /// the two together stay under full scale.
-    /// </summary>
-    public const float MusicPeak = 0.6f;
-
     public SampleBuffer(float seconds, int sampleRate = DefaultRate)
     {
         SampleRate = sampleRate;
@@ -163,11 +154,11 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>
-    /// Removes any DC offset, normalises to <see cref="TargetPeak"/>, and fades both ends over a few
-    /// milliseconds so the clip starts and ends at exactly zero (no clicks).
+    /// Removes any DC offset, fades both ends over a few milliseconds so the clip starts and ends at exactly zero (no
+    /// clicks), and sets its loudness to its category's (<see cref="SoundLevels"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public AudioClip ToClip(string name, float fadeMs = 5f, float peakLevel = TargetPeak)
+    public AudioClip ToClip(string name, float fadeMs = 5f)
     {
         var hp = new OnePole(18f, SampleRate);
         for (int i = 0; i < Data.Length; i++)
@@ -176,14 +167,10 @@ internal sealed class SampleBuffer
         }
 
         FadeEnds(fadeMs, fadeMs);
-        float peak = Peak();
-        if (peak > 0f)
+        float scale = SoundLevels.GainFor(name, Data, SampleRate);
+        for (int i = 0; i < Data.Length; i++)
         {
-            float scale = peakLevel / peak;
-            for (int i = 0; i < Data.Length; i++)
-            {
-                Data[i] *= scale;
-            }
+            Data[i] *= scale;
         }
 
         return new AudioClip(name, Data, SampleRate);

@@ -30,8 +30,7 @@ internal static class UiSounds
         var buf = new SampleBuffer(0.09f);
         Sfx.Sweep(buf, 0.001f, 0.085f, 1600f, 700f, 0.012f, Waveform.Sine, 1f, 0.022f);
         Sfx.NoiseBurst(buf, 0.001f, 0.01f, 0.3f, 0.002f, 8000f, 5000f, 0.01f, 2000f, 201);
-        // A click is heard on every press: present, never louder than the game around it.
-        return buf.ToClip("btn_click", fadeMs: 2f, peakLevel: 0.55f);
+        return buf.ToClip("btn_click", fadeMs: 2f);
     }
 
     public static AudioClip UseItemDanjia()

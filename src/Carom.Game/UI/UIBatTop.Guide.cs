@@ -49,7 +49,7 @@ public sealed partial class UIBatTop
     public void CheckIsNeedGuide()
     {
         // A player's stage teaches nothing: the tutorial belongs to the shipped stage of the same number.
-        if (BattleCom.G_isRetryRestart || Editor.StagePlay.Active)
+        if (BattleCom.G_isRetryRestart || !BattleCom.Rules.IsShippedStage)
             return;
         var p = PlayerCom.Instance;
         var step = GuideStepFor(p.GameLevel, p.GameLevelSmall);

@@ -10,9 +10,6 @@ namespace Carom.Game.UI;
 
 public sealed partial class UIBatTop
 {
-    public const string FirstUseDanJiaKey = "BatFirstUseDanJia";
-    public const string FirstUseZhuiZongKey = "BatFirstUseZhuiZong";
-    public const string FirstUseRebackKey = "BatFirstUseReback";
 
     public Button? btnDanJia, btnZhuiZong, btnHuiTui;
     public SceneObject? _bulletRedDot, _zzRedDot, _rebackRedDot, _goldEffNode;
@@ -95,9 +92,9 @@ public sealed partial class UIBatTop
     public void RefreshBatItemRedDot()
     {
         var p = PlayerCom.Instance;
-        _bulletRedDot?.SetActive(p.BatItemAddDJ > 0 && Store.GetInt(FirstUseDanJiaKey) > 0);
-        _zzRedDot?.SetActive(p.BatItemZhuiZong > 0 && Store.GetInt(FirstUseZhuiZongKey) > 0);
-        _rebackRedDot?.SetActive(p.BatItemReback > 0 && Store.GetInt(FirstUseRebackKey) > 0);
+        _bulletRedDot?.SetActive(p.BatItemAddDJ > 0 && Store.GetInt(SaveKeys.BatFirstUseDanJia) > 0);
+        _zzRedDot?.SetActive(p.BatItemZhuiZong > 0 && Store.GetInt(SaveKeys.BatFirstUseZhuiZong) > 0);
+        _rebackRedDot?.SetActive(p.BatItemReback > 0 && Store.GetInt(SaveKeys.BatFirstUseReback) > 0);
     }
 
     public void OnAddDanJia()
@@ -122,7 +119,7 @@ public sealed partial class UIBatTop
         }
         else
         {
-            if (Store.GetInt(FirstUseDanJiaKey) <= 0)
+            if (Store.GetInt(SaveKeys.BatFirstUseDanJia) <= 0)
             {
                 UseBatItemBullet();
             }
@@ -130,7 +127,7 @@ public sealed partial class UIBatTop
             {
                 BattleCom.G_BatGameItemGuide = 1;
                 var pan = OpenUIForm(ProConst.UI_COMTIPSPAN) as UIComTipsPan;
-                Store.SetInt(FirstUseDanJiaKey, 0);
+                Store.SetInt(SaveKeys.BatFirstUseDanJia, 0);
                 pan?.SetCallBack(UseBatItemBullet);
             }
 
@@ -155,10 +152,10 @@ public sealed partial class UIBatTop
         {
             if (BattleCom.G_BatAssLineHelp)
                 return;
-            if (Store.GetInt(FirstUseZhuiZongKey) > 0)
+            if (Store.GetInt(SaveKeys.BatFirstUseZhuiZong) > 0)
             {
                 BattleCom.G_BatGameItemGuide = 2;
-                Store.SetInt(FirstUseZhuiZongKey, 0);
+                Store.SetInt(SaveKeys.BatFirstUseZhuiZong, 0);
                 ShowAssLineGuide();
             }
 
@@ -195,7 +192,7 @@ public sealed partial class UIBatTop
         }
         else
         {
-            if (Store.GetInt(FirstUseRebackKey) <= 0)
+            if (Store.GetInt(SaveKeys.BatFirstUseReback) <= 0)
             {
                 UseBatItemReback();
             }
@@ -203,7 +200,7 @@ public sealed partial class UIBatTop
             {
                 BattleCom.G_BatGameItemGuide = 3;
                 var pan = OpenUIForm(ProConst.UI_COMTIPSPAN) as UIComTipsPan;
-                Store.SetInt(FirstUseRebackKey, 0);
+                Store.SetInt(SaveKeys.BatFirstUseReback, 0);
                 pan?.SetCallBack(UseBatItemReback);
             }
 

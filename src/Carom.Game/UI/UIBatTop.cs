@@ -232,7 +232,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
     public void RefreshPassTips()
     {
         var bc = BattleCom.Instance;
-        var pass = Editor.StagePlay.Active ? null : bc.GetDataFromPass();
+        var pass = BattleCom.Rules.IsShippedStage ? bc.GetDataFromPass() : null;
         if (_levelTipText != null)
         {
             if (pass == null || string.IsNullOrEmpty(pass.Passtips))

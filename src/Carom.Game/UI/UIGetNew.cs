@@ -119,7 +119,7 @@ public sealed class UIGetNew : BaseUIForm
         p.GameSelSkinId = p.GameBuySkinId;
 
         var store = PreferencesStore.Current;
-        store.SetString("GameHasBuySkin", store.GetString("GameHasBuySkin") + "," + _randSkin.ori_id.ToString(CultureInfo.InvariantCulture));
+        store.SetString(SaveKeys.GameHasBuySkin, store.GetString(SaveKeys.GameHasBuySkin) + "," + _randSkin.ori_id.ToString(CultureInfo.InvariantCulture));
         BattleCom.Instance.RebuildSkinCfg();
 
         UIManager.GetInstance().ShowTips(BattleCom.Instance.GetLangValFromKey("ShopUnlockSkin"));

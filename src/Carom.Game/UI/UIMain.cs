@@ -70,6 +70,8 @@ public sealed class UIMain : BaseUIForm
             _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
         if (_levelText != null)
             _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+        if (btnCreate?.SceneObject.GetComponentInChildren<Label>() is { } create)
+            create.Text = bc.GetLangValFromKey("Create");
 
         MsgHandler.AddListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         Invoke(nameof(RefreshSmallNativeView), 0.1f);
@@ -201,8 +203,14 @@ public sealed class UIMain : BaseUIForm
     public void OnBtnCreate()
     {
         AudioMgr.Instance.PlaySound("btn_click");
+        if (ShellServices.OpenEditor is not { } open)
+        {
+            // The menu stays: closing it with nothing to open would leave the player on an empty scene.
+            Log.Warning("the stage editor is not installed");
+            return;
+        }
         CloseUIForm();
-        Editor.EditorSession.Open();
+        open();
     }
 
     public void OnBtnPass()

@@ -139,7 +139,7 @@ public sealed class UIShop : BaseUIForm
         if (tile?.cfgInfo != null)
         {
             var store = PreferencesStore.Current;
-            store.SetString("GameHasBuySkin", store.GetString("GameHasBuySkin") + "," + tile.cfgInfo.ori_id.ToString(CultureInfo.InvariantCulture));
+            store.SetString(SaveKeys.GameHasBuySkin, store.GetString(SaveKeys.GameHasBuySkin) + "," + tile.cfgInfo.ori_id.ToString(CultureInfo.InvariantCulture));
         }
 
         bc.RebuildSkinCfg();

@@ -45,12 +45,20 @@ public static class AudioCommand
             WavFile.Write(path, clip);
             var found = ClickScan.Find(clip.ReadSamples(), clip.SampleRate, SoundBank.Loops(name));
             clicks += found.Count;
-            Console.WriteLine($"{name,-22} {clip.Length,7:F3} s  {Describe(found, clip.SampleRate)}");
+            Console.WriteLine($"{name,-22} {clip.Length,7:F3} s  {Levels(clip)}  {Describe(found, clip.SampleRate)}");
             written++;
         }
 
         Console.WriteLine($"{written} clips written to {dir}; built in {buildMs:F0} ms on {Environment.ProcessorCount} cores; {clicks} clicks");
         return written == SoundBank.ClipNames.Count ? 0 : 1;
+    }
+
+    // As stored: heard through the master bus, each is MasterBus.ClipHeadroomDb louder.
+    private static string Levels(AudioClip clip)
+    {
+        var samples = clip.ReadSamples();
+        return $"momentary {Loudness.MomentaryMax(samples, clip.SampleRate),6:F1} LUFS, integrated {Loudness.Integrated(samples, clip.SampleRate),6:F1} LUFS, "
+            + $"peak {Loudness.ToDb(samples.Max(MathF.Abs)),5:F1} dBFS";
     }
 
     private static int Check(string dir)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Carom.Game.Generator;
 using Carom.Game.Shell;
 
 namespace Carom.Tools.Levels;
@@ -119,7 +120,7 @@ public sealed class ContentFiles
 
     public static string PassRow(PassInfo p) => $"{{\"Index\": {p.Index}, \"Map\": {Q(p.Map)}, \"Passtips\": {Q(p.Passtips)}}}";
 
-    public static string MapRow(string map, StageSolution? sol)
+    public static string MapRow(string map, PlanSolution? sol)
     {
         var sb = new StringBuilder();
         sb.Append("{\"Map\": ").Append(Q(map));
@@ -155,11 +156,11 @@ public sealed class ContentFiles
         return result;
     }
 
-    public static StageSolution ToSolution(MapInfo m)
+    public static PlanSolution ToSolution(MapInfo m)
     {
-        var s = new StageSolution();
+        var s = new PlanSolution();
         for (int k = 1; k <= m.numShot; k++)
-            s.Shots.Add(new SolutionShot { Heading = m.GetShotRot(k), Kills = m.GetShotDieList(k).Split(',', StringSplitOptions.RemoveEmptyEntries).ToList() });
+            s.Shots.Add(new PlanShot { Heading = m.GetShotRot(k), Kills = m.GetShotDieList(k).Split(',', StringSplitOptions.RemoveEmptyEntries).ToList() });
         return s;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Carom.Game.Editor;
+using Carom.Game.Generator;
 
 namespace Carom.Tools.Levels;
 
@@ -18,20 +19,20 @@ public static partial class GameSolver
         BattleSolver.SolveStage(() => new BattleRun(resourceRoot, level, stage), guess);
 
     /// <summary>Replays a stored solution of a shipped stage; the failure, or null, and per-shot statistics.</summary>
-    public static string? VerifyStage(string resourceRoot, int level, int stage, StageSolution sol, List<(float Width, int Losing)> stats) =>
+    public static string? VerifyStage(string resourceRoot, int level, int stage, PlanSolution sol, List<(float Width, int Losing)> stats) =>
         BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, level, stage), ToGame(sol), stats);
 
-    private static Carom.Game.Editor.StageSolution ToGame(StageSolution sol)
+    internal static Carom.Game.Editor.StageSolution ToGame(PlanSolution sol)
     {
         var g = new Carom.Game.Editor.StageSolution();
         foreach (var s in sol.Shots) g.Shots.Add(new Carom.Game.Editor.SolutionShot { Heading = s.Heading, Kills = s.Kills, Window = s.Window });
         return g;
     }
 
-    private static StageSolution FromGame(Carom.Game.Editor.StageSolution sol)
+    private static PlanSolution FromGame(Carom.Game.Editor.StageSolution sol)
     {
-        var t = new StageSolution();
-        foreach (var s in sol.Shots) t.Shots.Add(new SolutionShot { Heading = s.Heading, Kills = s.Kills, Window = s.Window });
+        var t = new PlanSolution();
+        foreach (var s in sol.Shots) t.Shots.Add(new PlanShot { Heading = s.Heading, Kills = s.Kills, Window = s.Window });
         return t;
     }
 
@@ -57,7 +58,7 @@ public static partial class GameSolver
         var watch = Stopwatch.StartNew();
         var maps = files.ReadMaps();
         var skips = LevelsCommand.ReadSkips(files);
-        var solutions = new SortedDictionary<string, StageSolution?>(StringComparer.Ordinal);
+        var solutions = new SortedDictionary<string, PlanSolution?>(StringComparer.Ordinal);
         foreach (var kv in maps) solutions[kv.Key] = ContentFiles.ToSolution(kv.Value);
         var themes = LevelsCommand.ReadThemes(files);
         int solved = 0, failed = 0, rebuilt = 0;

@@ -1,71 +1,29 @@
+using Carom.Game.Generator;
 using Carom.Game.Shell;
 
 namespace Carom.Tools.Levels;
 
 /// <summary>
-/// Builds the whole content: every stage of every level (first candidate the planar check accepts, seeded by
-/// level, stage and attempt, so the same seed gives the same files), then the tables that go with it.
+/// Builds the whole content: every stage of every level (<see cref="StageGenerator"/>, so the same seed gives
+/// the same files), then the tables that go with it.
 /// </summary>
 public sealed class LevelGenerator
 {
-    public const int DefaultSeed = 20240;
-    public const float PlanarMinWindow = 1.5f;
-    /// <summary>A boss stage whose set piece has not fitted by then takes the next level's.</summary>
-    public const int FallbackAfter = 200;
-    public const int MaxAttempts = 1200;
+    public const int DefaultSeed = StageGenerator.DefaultSeed;
 
-    private readonly int _seed;
+    private readonly StageGenerator _stages;
     private readonly Dictionary<string, int> _skip;
-    private readonly Carom.Game.UI.SafeView _view;
 
     /// <param name="skip">Per stage, how many accepted candidates to pass over (the solver's verdict on the real game).</param>
     /// <param name="view">The screen a stage must fit; measured from the game's HUD when not given.</param>
     public LevelGenerator(int seed, Dictionary<string, int> skip, Carom.Game.UI.SafeView? view = null)
     {
-        _seed = seed;
         _skip = skip;
-        _view = view ?? StageFraming.View(ContentFiles.Locate());
+        _stages = new StageGenerator(seed, view ?? StageFraming.View(GameSolver.ResourceRoot(ContentFiles.Locate())));
     }
 
-    /// <summary>Deterministic: the hash of .NET is randomised per process, so the seed is mixed by hand.</summary>
-    public static int Mix(int seed, int key, int attempt)
-    {
-        unchecked
-        {
-            uint h = 2166136261u;
-            foreach (int v in new[] { seed, key, attempt })
-            {
-                h = (h ^ (uint)v) * 16777619u;
-                h ^= h >> 13;
-                h *= 0x5bd1e995u;
-            }
-            return (int)(h & 0x7fffffff);
-        }
-    }
-
-    public StagePlan? BuildStage(int level, int stage, TextWriter log)
-    {
-        _skip.TryGetValue("L" + level + "_" + stage, out int skip);
-        for (int attempt = 0; attempt < MaxAttempts; attempt++)
-        {
-            var rng = new Random(Mix(_seed, level * 100 + stage, attempt));
-            var built = StageRecipes.Build(level, stage, rng, fallback: attempt >= FallbackAfter);
-            if (built == null) continue;
-            var (plan, req) = built.Value;
-            StageFraming.AimClearOfOwnSide(plan);
-            var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false);
-            if (sol == null) continue;
-            if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) continue;
-            if (req.NeedsBounce && PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
-            if (req.NeedsTwoShots && sol.Shots.Count < 2) continue;
-            if (StageFraming.Fault(plan, sol, _view) != null) continue;
-            if (skip-- > 0) continue;
-            plan.Solution = sol;
-            return plan;
-        }
-        log.WriteLine($"L{level}_{stage}: no candidate passed the planar check in {MaxAttempts} attempts");
-        return null;
-    }
+    public StagePlan? BuildStage(int level, int stage, TextWriter log) =>
+        _stages.Build(level, stage, _skip.GetValueOrDefault("L" + level + "_" + stage), log);
 
     public List<StagePlan> BuildAll(int levels, TextWriter log)
     {

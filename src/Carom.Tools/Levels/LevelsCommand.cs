@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Carom.Game.Generator;
 
 namespace Carom.Tools.Levels;
 
@@ -7,7 +8,7 @@ namespace Carom.Tools.Levels;
 public static class LevelsCommand
 {
     public const string Usage =
-        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] [--dir DIR] | render NAME OUT.png | sheet OUT.png [FROM TO] [--all]";
+        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] [--dir DIR] | render NAME OUT.png | sheet OUT.png [FROM TO] [--all] | pairs [N]";
 
     public static int Run(string[] args)
     {
@@ -26,6 +27,7 @@ public static class LevelsCommand
             case "solve": return GameSolver.SolveCommand(files, rest);
             case "verify": return StageVerifier.Run(files, rest);
             case "probe": return GameSolver.ProbeCommand(files, rest);
+            case "pairs": return Pairs(files, rest);
         }
         Console.Error.WriteLine("usage: " + Usage);
         return 2;
@@ -101,6 +103,24 @@ public static class LevelsCommand
         WriteThemes(files, stages.ToDictionary(s => s.Name, s => s.Theme));
         Console.WriteLine($"{stages.Count} stages of {levels} levels written (seed {seed}) in {watch.Elapsed.TotalSeconds:F1} s");
         return stages.Count == levels * 4 ? 0 : 1;
+    }
+
+    /// <summary><c>levels pairs [N]</c>: the N nearest pairs of stages within ten levels by layout distance, to look at when judging what counts as alike.</summary>
+    private static int Pairs(ContentFiles files, string[] args)
+    {
+        int n = args.Length > 0 && int.TryParse(args[0], out int v) && v > 0 ? v : 20;
+        var plans = GameSolver.StageNames(files, []).Select(files.ReadLayout).Where(p => p != null).Select(p => p!).ToList();
+        var pairs = new List<(float D, string A, string B)>();
+        for (int i = 0; i < plans.Count; i++)
+            for (int j = i + 1; j < plans.Count; j++)
+                if (Math.Abs(plans[j].Level - plans[i].Level) < StageFigures.NeighbourLevels)
+                    pairs.Add((LayoutDistance.Between(plans[i], plans[j]), plans[i].Name, plans[j].Name));
+        foreach (var (d, a, b) in pairs.OrderBy(p => p.D).Take(n))
+            Console.WriteLine($"{d:0.000}  {a} {b}");
+        var all = pairs.Select(p => p.D).Order().ToList();
+        if (all.Count > 0)
+            Console.WriteLine($"{all.Count} pairs: 1st percentile {all[all.Count / 100]:0.00}, 5th {all[all.Count / 20]:0.00}, median {all[all.Count / 2]:0.00}");
+        return 0;
     }
 
     private static int Render(ContentFiles files, string[] args)

@@ -1,3 +1,5 @@
+using Carom.Game.Generator;
+
 namespace Carom.Tools.Levels;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carom.Engine.UI;
+using Carom.Game.Generator;
 using Carom.Game.UI;
 
 namespace Carom.Tools.Levels;
@@ -37,7 +38,7 @@ public static class StageSheet
             Console.Error.WriteLine($"no stages of levels {from} to {to}");
             return 1;
         }
-        var view = StageFraming.View(files);
+        var view = StageFraming.View(GameSolver.ResourceRoot(files));
         int rows = (names.Count + Columns - 1) / Columns;
         var img = new PngImage(Columns * CellW, rows * (CellH + Label), (20, 22, 28));
         for (int i = 0; i < names.Count; i++)

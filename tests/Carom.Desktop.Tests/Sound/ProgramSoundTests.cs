@@ -6,6 +6,7 @@ using Carom.Engine.Storage;
 using Carom.Engine.UI;
 using Carom.Game.Shell;
 using Carom.Game.Sound;
+using Carom.Game.Tests;
 using Carom.Game.UI;
 using Xunit.Abstractions;
 
@@ -176,14 +177,14 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     private static (Vector2 Settings, Vector2 Music) MenuControls()
     {
         var view = ViewLayout.Fit(540, 960);
-        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
+        using var game = new TestGame();
+        var host = game.Host;
         Screen.Width = view.Width;
         Screen.Height = view.Height;
         GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
         var settings = WhereTappable(host, "the settings button", () => Form<UIMain>()?.btnSetting);
         host.Tap(settings.X, settings.Y);
         var music = WhereTappable(host, "the music switch", () => Form<UISetting>()?.togMusic);
-        GameState.ResetAll();
         return (view.ViewToWindow(settings), view.ViewToWindow(music));
     }
 

@@ -26,4 +26,5 @@ internal sealed class Probe : Component
     public int Calls;
     public void Op() { Calls++; Journal.Add($"{Label}.Op@{Carom.Engine.Time.Clock.Time:0.00}"); }
     public void Other() => Journal.Add($"{Label}.Other");
+    public void Take(int n) => Calls += n;
 }

@@ -93,12 +93,19 @@ public sealed class SchedulerTests : EngineFixture
         Assert.Equal(["A.Other", "B.Other", "A.Op"], calls);
     }
 
-    [Fact]
-    public void UnknownMethodNameIsLoggedNotThrown()
+    // A name the component lacks is refused where it is asked for, by every operation that takes one, and
+    // nothing is scheduled; a method with parameters is not an operation either.
+    [Theory]
+    [InlineData("NoSuchMethod")]
+    [InlineData(nameof(Probe.Take))]
+    public void ANameTheComponentLacksIsRefusedAtTheCall(string name)
     {
         var p = NewProbe();
-        p.Invoke("NoSuchMethod", 0.1f);
-        Assert.Contains(Logged, e => e.Level == Carom.Engine.Logging.LogLevel.Error && e.Message.Contains("NoSuchMethod"));
+        Assert.Contains(name, Assert.Throws<ArgumentException>(() => p.Invoke(name, 0.1f)).Message);
+        Assert.Throws<ArgumentException>(() => p.InvokeRepeating(name, 0.1f, 0.1f));
+        Assert.Throws<ArgumentException>(() => p.CancelInvoke(name));
+        Assert.Throws<ArgumentException>(() => p.IsInvoking(name));
+        Assert.False(p.IsInvoking());
     }
 
     private static IEnumerator Waiter(List<double> marks)

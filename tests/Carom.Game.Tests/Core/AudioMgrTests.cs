@@ -9,11 +9,8 @@ using Carom.Game.Shell;
 namespace Carom.Game.Tests.Core;
 
 /// <summary>The audio manager on a headless engine, with short test clips of known length.</summary>
-public sealed class AudioMgrTests : IDisposable
+public sealed class AudioMgrTests : TestGame
 {
-    private readonly HeadlessHost _host;
-    private readonly List<LogEntry> _log = [];
-    private readonly IDisposable _logSub;
     private int _bgmStoped;
 
     private static readonly (string Name, float Seconds)[] TestClips =
@@ -26,16 +23,6 @@ public sealed class AudioMgrTests : IDisposable
 
     public AudioMgrTests()
     {
-        GameState.ResetAll();
-        Log.ConsoleLevel = LogLevel.Exception;
-        _host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
-        _logSub = Log.Subscribe(e =>
-        {
-            lock (_log)
-            {
-                _log.Add(e);
-            }
-        });
         foreach (var (name, seconds) in TestClips)
         {
             AudioClips.Register("Audio/" + name, () => new AudioClip(name, new float[(int)(seconds * 1000)], 1000));
@@ -44,16 +31,14 @@ public sealed class AudioMgrTests : IDisposable
         MsgHandler.AddListener(GameEvents.Evt_Battle_BgmStoped, OnBgmStoped);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var (name, _) in TestClips)
         {
             AudioClips.Unregister("Audio/" + name);
         }
 
-        _logSub.Dispose();
-        _host.Dispose();
-        GameState.ResetAll();
+        base.Dispose();
     }
 
     private void OnBgmStoped(Msg msg) => _bgmStoped++;
@@ -83,23 +68,23 @@ public sealed class AudioMgrTests : IDisposable
     {
         Mgr.SetSoundOn(false);
         Mgr.PlaySound("test_click");
-        _host.RunFrames(3);
+        Host.RunFrames(3);
 
         Assert.Equal(0, Mgr.SoundRoot!.ChildCount);
-        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.sound_toggle, -1));
+        Assert.Equal(0, PreferencesStore.Current.GetInt(SaveKeys.SoundToggle, -1));
     }
 
     [Fact]
     public void QuickRepeatsUseASourceEachAndALaterOneReusesTheOldestIdleSource()
     {
         Mgr.PlaySound("test_click");
-        _host.RunSeconds(0.05);
+        Host.RunSeconds(0.05);
         Mgr.PlaySound("test_click");
         var two = Sources("test_click");
         Assert.Equal(2, two.Count);
         Assert.All(two, s => Assert.True(s.IsPlaying));
 
-        _host.RunSeconds(0.4);
+        Host.RunSeconds(0.4);
         Assert.Equal(2, Mgr.PoolCount("test_click"));
         Mgr.PlaySound("test_click");
 
@@ -119,7 +104,7 @@ public sealed class AudioMgrTests : IDisposable
         var source = Assert.Single(Sources(name));
         Assert.True(source.IsPlaying);
         Assert.Equal(name, source.Clip!.Name);
-        Assert.DoesNotContain(_log, e => e.Level >= LogLevel.Error);
+        Assert.Empty(Errors);
     }
 
     [Fact]
@@ -128,18 +113,18 @@ public sealed class AudioMgrTests : IDisposable
         Mgr.PlaySound("no_such_clip");
 
         Assert.Equal(0, Mgr.SoundRoot!.ChildCount);
-        Assert.Contains(_log, e => e.Level == LogLevel.Error && e.Message == "PlaySound failure, no_such_clip is not exists.");
+        Assert.Contains("PlaySound failure, no_such_clip is not exists.", Errors);
     }
 
     [Fact]
     public void TheSameTrackAskedForAgainChangesNothing()
     {
         Mgr.PlayMusic("test_menu", true);
-        _host.RunSeconds(1.0);
+        Host.RunSeconds(1.0);
         float time = Music.Time;
 
         Mgr.PlayMusic("test_menu", true);
-        _host.RunFrame();
+        Host.RunFrame();
 
         Assert.False(Mgr.audioController!.IsFadeOut);
         Assert.Equal("test_menu", Music.Clip!.Name);
@@ -151,7 +136,7 @@ public sealed class AudioMgrTests : IDisposable
     public void AnotherTrackFadesThePlayingOneOutInAbout1Point1SecondsThenStarts()
     {
         Mgr.PlayMusic("test_battle", false);
-        _host.RunSeconds(0.5);
+        Host.RunSeconds(0.5);
 
         Mgr.PlayMusic("test_menu", true);
         double start = Carom.Engine.Time.Clock.RealTime;
@@ -160,7 +145,7 @@ public sealed class AudioMgrTests : IDisposable
         {
             Assert.True(Music.Volume <= lastVolume);
             lastVolume = Music.Volume;
-            _host.RunFrame();
+            Host.RunFrame();
         }
 
         double fade = Carom.Engine.Time.Clock.RealTime - start;
@@ -177,7 +162,7 @@ public sealed class AudioMgrTests : IDisposable
     public void ATrackStartedAfterAFadeStaysMutedWhileMusicIsOff(bool offDuringFade)
     {
         Mgr.PlayMusic("test_battle", false);
-        _host.RunSeconds(0.5);
+        Host.RunSeconds(0.5);
         if (!offDuringFade)
         {
             PreferencesStore.Current.SetInt("GameMusic", 0);
@@ -186,34 +171,34 @@ public sealed class AudioMgrTests : IDisposable
         Mgr.PlayMusic("test_menu", true);
         if (offDuringFade)
         {
-            _host.RunSeconds(0.5);
+            Host.RunSeconds(0.5);
             Mgr.SetMusicOn(false);
         }
 
-        _host.RunSeconds(1.5);
+        Host.RunSeconds(1.5);
 
         Assert.Equal("test_menu", Music.Clip!.Name);
         Assert.True(Music.IsPlaying);
         Assert.True(Music.Mute);
         Assert.False(Mgr.musicOn);
-        Assert.Equal(0, PreferencesStore.Current.GetInt(AudioMgr.music_toggle, -1));
+        Assert.Equal(0, PreferencesStore.Current.GetInt(SaveKeys.MusicToggle, -1));
     }
 
     [Fact]
     public void TheEndOfANonLoopingTrackIsAnnouncedOncePerFrameUntilATrackPlays()
     {
         Mgr.PlayMusic("test_short_track", false);
-        _host.RunSeconds(0.4);
+        Host.RunSeconds(0.4);
         Assert.Equal(0, _bgmStoped);
 
-        _host.RunSeconds(0.2);
+        Host.RunSeconds(0.2);
         int atEnd = _bgmStoped;
         Assert.InRange(atEnd, 1, 8);
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.Equal(atEnd + 10, _bgmStoped);
 
         Mgr.PlayMusic("test_battle", false);
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.Equal(atEnd + 10, _bgmStoped);
     }
 
@@ -234,7 +219,7 @@ public sealed class AudioMgrTests : IDisposable
         try
         {
             Mgr.PlayMusic("test_slow_track", false);
-            _host.RunFrames(10);
+            Host.RunFrames(10);
             Assert.False(Music.IsPlaying, meanwhile);
             Assert.Equal(path, Mgr.audioController!.PendingBGMName);
             // Not playing, but not at an end either: the battle must not pick another track meanwhile.
@@ -255,7 +240,7 @@ public sealed class AudioMgrTests : IDisposable
                 Thread.Sleep(5);
             }
 
-            _host.RunFrame();
+            Host.RunFrame();
             Assert.Equal(starts, Music.IsPlaying);
             if (starts)
             {
@@ -265,7 +250,7 @@ public sealed class AudioMgrTests : IDisposable
                 Assert.Equal("", Mgr.audioController.PendingBGMName);
             }
 
-            _host.RunFrames(5);
+            Host.RunFrames(5);
             Assert.Equal(0, _bgmStoped);
         }
         finally
@@ -280,7 +265,7 @@ public sealed class AudioMgrTests : IDisposable
     {
         PreferencesStore.Current.SetInt("GameMusic", 0);
         Mgr.PlayMusic("test_short_track", false);
-        _host.RunSeconds(0.7);
+        Host.RunSeconds(0.7);
 
         Assert.True(Music.Mute);
         Assert.True(_bgmStoped > 0);
@@ -294,8 +279,8 @@ public sealed class AudioMgrTests : IDisposable
     {
         if (stored is int value)
         {
-            PreferencesStore.Current.SetInt(AudioMgr.sound_toggle, value);
-            PreferencesStore.Current.SetInt(AudioMgr.music_toggle, value);
+            PreferencesStore.Current.SetInt(SaveKeys.SoundToggle, value);
+            PreferencesStore.Current.SetInt(SaveKeys.MusicToggle, value);
         }
 
         Assert.Equal(on, Mgr.soundOn);

@@ -10,27 +10,19 @@ using Carom.Game.Shell;
 
 namespace Carom.Game.Tests.Core;
 
-public sealed partial class DebuggerLogTests : IDisposable
+public sealed partial class DebuggerLogTests : TestGame
 {
-    private readonly HeadlessHost _host;
     private readonly LocalHttpRecorder _server = new();
-    private readonly LogRecord _log;
 
     public DebuggerLogTests()
     {
         Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
-        GameState.ResetAll();
-        HostPlatform.Reset();
         PlayerCom.G_GameVersion = "1.3.0";
-        _log = new LogRecord();
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _log.Dispose();
-        GameState.ResetAll();
-        _host.Dispose();
+        base.Dispose();
         _server.Dispose();
         Log.ConsoleEnabled = true;
     }
@@ -48,7 +40,7 @@ public sealed partial class DebuggerLogTests : IDisposable
     {
         Assert.True(DebuggerLog.SetEndpoint(endpoint));
         var log = new SceneObject("DebuggerLog").AddComponent<DebuggerLog>();
-        _host.RunFrame();
+        Host.RunFrame();
         return log;
     }
 
@@ -57,12 +49,12 @@ public sealed partial class DebuggerLogTests : IDisposable
     {
         Start(_server.Url);
         Log.Error("first");
-        _host.RunSeconds(0.5);
+        Host.RunSeconds(0.5);
         try { throw new InvalidOperationException("second"); }
         catch (InvalidOperationException e) { Log.Exception(e, "Update of X"); }
-        _host.RunSeconds(0.5);
+        Host.RunSeconds(0.5);
         Log.Error("third, with 100% of \"odd\" & chars 中文");
-        _host.RunSeconds(1.1);
+        Host.RunSeconds(1.1);
 
         Assert.True(_server.WaitFor(1));
         var entries = Entries(_server.Values[0]);
@@ -73,7 +65,7 @@ public sealed partial class DebuggerLogTests : IDisposable
         Assert.StartsWith("GET /setPlayerProptyById?value=", _server.Targets[0], StringComparison.Ordinal);
 
         // A window without errors sends nothing.
-        _host.RunSeconds(4.5);
+        Host.RunSeconds(4.5);
         Thread.Sleep(100);
         Assert.Single(_server.Targets);
         Assert.Equal(1, DebuggerLog.RequestsStarted);
@@ -85,7 +77,7 @@ public sealed partial class DebuggerLogTests : IDisposable
         var log = Start(_server.Url);
         Log.Warning("careful");
         Log.Info("hello");
-        _host.RunSeconds(4.5);
+        Host.RunSeconds(4.5);
         Thread.Sleep(100);
 
         Assert.Equal(0, log.PendingCount);
@@ -99,10 +91,10 @@ public sealed partial class DebuggerLogTests : IDisposable
         Start(_server.Url);
         Clock.TimeScale = 0f;
         Log.Error("while paused");
-        _host.RunSeconds(1.8);
+        Host.RunSeconds(1.8);
         Assert.Equal(0, DebuggerLog.RequestsStarted);
 
-        _host.RunSeconds(0.3);
+        Host.RunSeconds(0.3);
         Assert.Equal(1, DebuggerLog.RequestsStarted);
         Assert.True(_server.WaitFor(1));
     }
@@ -113,16 +105,16 @@ public sealed partial class DebuggerLogTests : IDisposable
         var log = Start("");
         Assert.False(log.isLog);
         Log.Error("nobody hears this");
-        _host.RunSeconds(2.1);
+        Host.RunSeconds(2.1);
         Assert.Equal(0, log.PendingCount);
 
         // Collecting on (a device) but still no endpoint: the list is emptied each pass and nothing is sent.
         var forced = new SceneObject("Forced").AddComponent<DebuggerLog>();
         forced.isLog = true;
-        _host.RunFrame();
+        Host.RunFrame();
         Log.Error("still nobody");
         Assert.Equal(1, forced.PendingCount);
-        _host.RunSeconds(2.1);
+        Host.RunSeconds(2.1);
         Assert.Equal(0, forced.PendingCount);
         Assert.Equal(0, DebuggerLog.RequestsStarted);
     }
@@ -141,7 +133,7 @@ public sealed partial class DebuggerLogTests : IDisposable
     {
         Assert.Equal(accepted, DebuggerLog.SetEndpoint(url));
         Assert.Equal(accepted ? url : "", DebuggerLog.EndpointUrl);
-        if (!accepted) Assert.Contains(_log.Lines, l => l.StartsWith("Error --error-log-url", StringComparison.Ordinal));
+        if (!accepted) Assert.Contains(Logged, l => l.StartsWith("Error --error-log-url", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -159,7 +151,7 @@ public sealed partial class DebuggerLogTests : IDisposable
         var log = Start(LocalHttpRecorder.DeadUrl());
         for (int i = 0; i < 3; i++) Log.Error("lost " + i);
         var frames = Stopwatch.StartNew();
-        _host.RunSeconds(2.1);
+        Host.RunSeconds(2.1);
         frames.Stop();
 
         Assert.Equal(1, DebuggerLog.RequestsStarted);
@@ -169,12 +161,12 @@ public sealed partial class DebuggerLogTests : IDisposable
         Assert.Equal(1, DebuggerLog.RequestsFailed);
 
         // The failure is a warning, which is not collected: the next windows stay empty.
-        _host.RunSeconds(4.2);
+        Host.RunSeconds(4.2);
         Assert.Equal(1, DebuggerLog.RequestsStarted);
-        lock (_log.Lines)
+        lock (Logged)
         {
-            Assert.Contains(_log.Lines, l => l.StartsWith("Warning remote error log: request failed", StringComparison.Ordinal));
-            Assert.Equal(3, _log.Lines.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
+            Assert.Contains(Logged, l => l.StartsWith("Warning remote error log: request failed", StringComparison.Ordinal));
+            Assert.Equal(3, Logged.Count(l => l.StartsWith("Error", StringComparison.Ordinal)));
         }
         Assert.True(frames.Elapsed < TimeSpan.FromSeconds(1), $"127 frames took {frames.Elapsed}");
     }
@@ -186,10 +178,10 @@ public sealed partial class DebuggerLogTests : IDisposable
         DebuggerLog.RequestTimeout = TimeSpan.FromMilliseconds(300);
         Start(blackHole.Url);
         Log.Error("into the void");
-        _host.RunSeconds(1.98);
+        Host.RunSeconds(1.98);
 
         var pass = Stopwatch.StartNew();
-        _host.RunSeconds(0.05);
+        Host.RunSeconds(0.05);
         pass.Stop();
 
         Assert.Equal(1, DebuggerLog.RequestsStarted);
@@ -203,7 +195,7 @@ public sealed partial class DebuggerLogTests : IDisposable
     private void NextPassArrives()
     {
         int before = DebuggerLog.RequestsStarted;
-        _host.RunSeconds(DebuggerLog.SendInterval + 0.05);
+        Host.RunSeconds(DebuggerLog.SendInterval + 0.05);
         Assert.Equal(before + 1, DebuggerLog.RequestsStarted);
         Assert.True(_server.WaitFor(before + 1), $"request {before + 1} did not arrive");
     }
@@ -275,7 +267,7 @@ public sealed partial class DebuggerLogTests : IDisposable
         using var redirecting = new LocalHttpRecorder(redirectTo: elsewhere.Url);
         Start(redirecting.Url);
         Log.Error("an error");
-        _host.RunSeconds(DebuggerLog.SendInterval + 0.05);
+        Host.RunSeconds(DebuggerLog.SendInterval + 0.05);
 
         Assert.True(redirecting.WaitFor(1));
         Thread.Sleep(300);

@@ -15,34 +15,19 @@ namespace Carom.Game.Tests.Editor;
 /// The editor as a player uses it, headless, through the real game: the menu's Create button, the palette, a
 /// click on the battle floor, the live aim line of the real battle, Play and the way back.
 /// </summary>
-public sealed class EditorScreenTests : IDisposable
+public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new() { Scene = "menu" } })
 {
-    private readonly HeadlessHost _host;
-    private readonly LogRecord _log = new();
-
-    public EditorScreenTests()
-    {
-        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     /// <summary>Taps the middle of a button once it is what lies under that point (forms slide in).</summary>
     private void Tap(Button? button)
     {
         Assert.NotNull(button);
-        _host.TapWhenReachable(button!.SceneObject.Name + " under its own centre", () => button, 3);
-        _host.RunFrame();
+        Host.TapWhenReachable(button!.SceneObject.Name + " under its own centre", () => button, 3);
+        Host.RunFrame();
     }
 
     private EditorSession OpenFromMenu()
     {
-        _host.StepUntil("menu", () => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("menu", () => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
         Tap(SceneObject.FindInScene("Canvas")!.GetComponentInChildren<UIMain>()!.btnCreate);
         var session = EditorSession.Active;
         Assert.NotNull(session);
@@ -50,7 +35,7 @@ public sealed class EditorScreenTests : IDisposable
         return session!;
     }
 
-    private void WaitUp(EditorSession s) => _host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
+    private void WaitUp(EditorSession s) => Host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
 
     private static MoveTank? Live(string name) =>
         (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj?.Find(name)?.GetComponent<MoveTank>();
@@ -66,8 +51,8 @@ public sealed class EditorScreenTests : IDisposable
 
         Tap(s.Form!.PaletteButtons[Palette.Entries.ToList().FindIndex(e => e.Label == "Pistol, turns")]);
         var at = ScreenOf(s, -9f, 3f);
-        _host.Tap(at.X, at.Y);
-        _host.RunFrame();
+        Host.Tap(at.X, at.Y);
+        Host.RunFrame();
         var piece = Assert.Single(s.Model.Stage.Pieces, p => p.Kind == PieceKind.Enemy);
         Assert.Equal(("10_a", -9f, 3f), (piece.Name, piece.X, piece.Z));
         WaitUp(s);
@@ -76,9 +61,9 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(new Vector3(-9f, 0.2f, 3f), enemy!.Transform.Position);
 
         // The player's line, from the real battle, ends on the enemy once the player aims at it.
-        _host.RunFrames(80);
+        Host.RunFrames(80);
         s.AimAt(MathF.Atan2(-9f + 19f, 3f) * 180f / MathF.PI);
-        _host.RunFrames(10);
+        Host.RunFrames(10);
         Assert.True(player.paintPos.Count >= 2, "the player has no aim line");
         Assert.True(enemy.isBeenHited, "the line aimed at the enemy does not mark it");
 
@@ -86,12 +71,12 @@ public sealed class EditorScreenTests : IDisposable
         s.ChooseTool(null);
         var from = ScreenOf(s, -9f, 3f);
         var to = ScreenOf(s, -7f, -2f);
-        _host.PressAt(from.X, from.Y);
-        _host.RunFrame();
-        _host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
-        _host.DragTo(to.X, to.Y);
-        _host.Release();
-        _host.RunFrame();
+        Host.PressAt(from.X, from.Y);
+        Host.RunFrame();
+        Host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        Host.DragTo(to.X, to.Y);
+        Host.Release();
+        Host.RunFrame();
         Assert.Equal((-7f, -2f), (piece.X, piece.Z));
         WaitUp(s);
         Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
@@ -101,7 +86,7 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal(new Vector3(-9f, 0.2f, 3f), Live("10_a")!.Transform.Position);
         var live = s.LiveObjectOf(s.Model.Stage.Find("10_a")!);
         Assert.True(live != null && !live.IsDestroyed && ReferenceEquals(live, Live("10_a")!.SceneObject), "the editor kept an object of the battle it replaced");
-        Assert.Empty(_log.Errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
+        Assert.Empty(Errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -114,19 +99,19 @@ public sealed class EditorScreenTests : IDisposable
         s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
         s.Model.Select(null);
         s.Model.Rotate(s.Model.Stage.Pieces[^1], 15f);
-        _host.RunFrame();
+        Host.RunFrame();
         WaitUp(s);
         var before = s.Model.Stage.Clone();
 
         Tap(s.Form!.Commands["Play"]);
         WaitUp(s);
         Assert.True(s.Playing);
-        _host.StepUntil("touch unlocked", () => !BattleCom.G_LockTouch, 5);
-        _host.RunFrames(70);
+        Host.StepUntil("touch unlocked", () => !BattleCom.G_LockTouch, 5);
+        Host.RunFrames(70);
         // The enemy stands straight ahead of the player: one shot wins.
-        _host.Tap(360f, 640f);
-        _host.StepUntil("the stage is won", () => StagePlay.Passed, 5);
-        _host.StepUntil("back in the editor", () => !s.Playing && s.StageUp, 8);
+        Host.Tap(360f, 640f);
+        Host.StepUntil("the stage is won", () => StagePlay.Passed, 5);
+        Host.StepUntil("back in the editor", () => !s.Playing && s.StageUp, 8);
         Assert.Equal(StagePlay.PlayMode.Edit, StagePlay.Mode);
         Assert.True(before.SameLayout(s.Model.Stage));
         Assert.Equal((level, stage, money), (profile.GameLevel, profile.GameLevelSmall, profile.GameMoney));
@@ -134,7 +119,7 @@ public sealed class EditorScreenTests : IDisposable
 
         // Menu leaves the editor: the menu is back and the next battle is the table's own stage again.
         Tap(s.Form!.Commands["Menu"]);
-        _host.StepUntil("the menu", () => BattleCom.Instance.G_GameIsUI && SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("the menu", () => BattleCom.Instance.G_GameIsUI && SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.SceneObject.ActiveInHierarchy == true, 5);
         Assert.False(StagePlay.Active);
         Assert.Null(EditorSession.Active);
     }
@@ -160,12 +145,12 @@ public sealed class EditorScreenTests : IDisposable
     {
         var s = OpenFromMenu();
         var wall = s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -11f, -2f)!;
-        _host.RunFrame();
+        Host.RunFrame();
         WaitUp(s);
         foreach (var k in keys)
         {
-            _host.PressKey(k);
-            _host.RunFrame();
+            Host.PressKey(k);
+            Host.RunFrame();
             WaitUp(s);
         }
         var sel = s.Model.Selected;
@@ -206,8 +191,9 @@ public sealed class EditorScreenTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         // A child that reports a little progress and then takes its time, as a long check does.
-        EditorSession.CheckProgram = file =>
+        StageCheckChild.Program = args =>
         {
+            var file = args[^1];
             var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-c");
             psi.ArgumentList.Add($"test -f '{file}' && echo 'progress 1 1 0.25' && exec sleep 60");
@@ -217,18 +203,18 @@ public sealed class EditorScreenTests : IDisposable
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;
-        _host.StepUntil("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 3);
+        Host.StepUntilOutside("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 30);
         Assert.True(s.Form.Progress!.ActiveInHierarchy);
         // The frames go on meanwhile, and the editing with them.
         s.Model.Place(Palette.Entries.First(e => e.Label == "Gas canister"), -8f, 0f);
-        _host.RunFrames(5);
+        Host.RunFrames(5);
         WaitUp(s);
         Tap(s.Form.Cancel);
         Assert.False(s.Checking);
         Assert.Contains("cancelled", s.StatusText);
         Assert.True(Gone(pid), $"the check's process {pid} still runs");
-        _host.RunFrame();
+        Host.RunFrame();
         Assert.False(s.Form.Progress.ActiveInHierarchy);
-        Assert.True(File.Exists(Path.Combine(_host.DataDir, EditorSession.CheckFile)));
+        Assert.True(File.Exists(Path.Combine(Host.DataDir, EditorSession.CheckFile)));
     }
 }

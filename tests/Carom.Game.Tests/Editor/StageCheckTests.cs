@@ -68,6 +68,27 @@ public sealed class StageCheckTests : IDisposable
     }
 
     [Fact]
+    public void ReplayProvesTheSolutionAStageCameWithAndRefusesOneThatDoesNotWin()
+    {
+        var stage = Winnable();
+        stage.Solution = new StageSolution { Shots = { new SolutionShot { Heading = 90, Kills = ["16_a"], Window = 99, Losing = 1 } } };
+        var replayed = StageCheck.Replay(stage);
+        Assert.True(replayed.Winnable, replayed.Why);
+        // Measured here, not taken from the claim.
+        var shot = Assert.Single(replayed.Solution!.Shots);
+        Assert.InRange(shot.Window, BattleSolver.MinWindow, 60);
+        Assert.True(shot.Losing > 1);
+
+        // Aimed at the hostage: the claim is refused, however winnable the stage is.
+        stage.Solution = new StageSolution { Shots = { new SolutionShot { Heading = 56, Kills = ["16_a"] } } };
+        replayed = StageCheck.Replay(stage);
+        Assert.False(replayed.Winnable);
+        Assert.StartsWith("its solution does not replay", replayed.Why);
+        stage.Solution = null;
+        Assert.False(StageCheck.Replay(stage).Winnable);
+    }
+
+    [Fact]
     public void AStageNoHeadingWinsIsReportedUnwinnableAndAWrongSolutionFailsToReplay()
     {
         var boxed = Unwinnable();

@@ -14,23 +14,15 @@ namespace Carom.Game.Tests.Input;
 /// The whole game on the headless host, started as the desktop program starts it (in a battle or in the menu),
 /// with the simulated phone host, pressed through keys and a gamepad, and a record of the bus and the log.
 /// </summary>
-public sealed class GameUnderKeysFixture : IDisposable
+public sealed class GameUnderKeysFixture : TestGame
 {
-    readonly LogRecord _log;
-
-    public GameUnderKeysFixture(string scene, int level = 2, int stage = 1, Action? beforeStart = null, string? dataDir = null)
+    public GameUnderKeysFixture(string scene, int level = 2, int stage = 1, string? dataDir = null)
+        : base(new() { DataDir = dataDir, Seed = 5, Start = new() { Scene = scene, Level = level, Stage = stage, Host = "sim" } })
     {
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = dataDir == null, DataDir = dataDir, LogToFile = false, Seed = 5 });
-        GameState.ResetAll();
-        beforeStart?.Invoke();
-        GameBootstrap.Start(new GameStartOptions { Scene = scene, Level = level, Stage = stage, Host = "sim" });
         foreach (var key in new[] { GameEvents.Evt_Battle_TouchPoint, GameEvents.Evt_Battle_LongTouch, GameEvents.Evt_Battle_NormalRestart })
             MsgHandler.AddListener(key, m => Events.Add(m.Key));
     }
 
-    public HeadlessHost Host { get; }
-    public List<string> Logged => _log.Lines;
     public List<string> Events { get; } = new();
 
     public int Count(string key) => Events.Count(e => e == key);
@@ -88,11 +80,5 @@ public sealed class GameUnderKeysFixture : IDisposable
         Host.RunFrames(frames);
         Host.Input.LeftStick = Vector2.Zero;
         Host.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Host.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using Carom.Engine.Animation;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Game.Core;
 using Carom.Game.Shell;
 using Carom.Game.Shooter;
 using Carom.Game.UI;
@@ -70,7 +71,7 @@ public sealed class AimTrackingFlowTests
         using var f = new PlayFixture(7, 2); // two shots, each killing one enemy
         f.WaitReady();
         PlayerCom.Instance.BatItemZhuiZong = 3;
-        PreferencesStore.Current.SetInt(UIBatTop.FirstUseZhuiZongKey, firstUse ? 1 : 0);
+        PreferencesStore.Current.SetInt(SaveKeys.BatFirstUseZhuiZong, firstUse ? 1 : 0);
         var map = BattleCom.Instance.GetMapInfoFromPass()!;
         float first = (float)map.GetShotRot(1), second = (float)map.GetShotRot(2);
         int loads = Scenes.LoadCount;
@@ -138,7 +139,7 @@ public sealed class AimTrackingFlowTests
         using var f = new PlayFixture(1, 4); // the boss falls to one shot
         f.WaitReady();
         PlayerCom.Instance.BatItemZhuiZong = 1;
-        PreferencesStore.Current.SetInt(UIBatTop.FirstUseZhuiZongKey, 0);
+        PreferencesStore.Current.SetInt(SaveKeys.BatFirstUseZhuiZong, 0);
         var map = BattleCom.Instance.GetMapInfoFromPass()!;
         Assert.Equal(1, map.numShot);
         float target = (float)map.GetShotRot(1);
@@ -165,7 +166,7 @@ public sealed class AimTrackingFlowTests
         using var f = new PlayFixture(7, 2);
         f.WaitReady();
         PlayerCom.Instance.BatItemZhuiZong = 3;
-        PreferencesStore.Current.SetInt(UIBatTop.FirstUseZhuiZongKey, 1);
+        PreferencesStore.Current.SetInt(SaveKeys.BatFirstUseZhuiZong, 1);
         f.TapButtonWithin("the aim-tracking button", () => Hud.btnZhuiZong);
         f.WaitReady();
         Assert.True(Hud._panGuideForAss!.ActiveInHierarchy);

@@ -15,23 +15,8 @@ namespace Carom.Game.Tests.Levels;
 /// first three levels with its shipped solution, the tutorial panels, the finishing act and the new-gun screen,
 /// and back to the menu with the next level waiting. Every press is a pointer press on the screen.
 /// </summary>
-public sealed class GameFlowTests : IDisposable
+public sealed class GameFlowTests() : TestGame(new() { Seed = 5, Start = new() })
 {
-    private readonly HeadlessHost _host;
-    private readonly LogRecord _log = new();
-
-    public GameFlowTests()
-    {
-        _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 5 });
-        GameBootstrap.Start(new GameStartOptions());
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
     /// <summary>
     /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
     /// one frame) while it is hidden, covered or still arriving.
@@ -40,11 +25,11 @@ public sealed class GameFlowTests : IDisposable
     {
         if (HeadlessHost.TapPoint(button) is not { } centre)
         {
-            _host.RunFrame();
+            Host.RunFrame();
             return false;
         }
-        _host.Tap(centre.X, centre.Y);
-        _host.RunFrame();
+        Host.Tap(centre.X, centre.Y);
+        Host.RunFrame();
         return true;
     }
 
@@ -62,11 +47,11 @@ public sealed class GameFlowTests : IDisposable
             if (MathF.Abs(delta) < 0.005f) return;
             float px = delta / 180f * Screen.Width / player.speed;
             float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            _host.PressAt(x0, DragY);
-            _host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) _host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
-            _host.DragTo(x0 + px, DragY);
-            _host.Release();
+            Host.PressAt(x0, DragY);
+            Host.RunFrames(18);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            Host.DragTo(x0 + px, DragY);
+            Host.Release();
         }
     }
 
@@ -74,46 +59,46 @@ public sealed class GameFlowTests : IDisposable
     public void FromTheMenuThroughThreeLevelsAndBackEachTime()
     {
         var profile = PlayerCom.Instance;
-        _host.StepUntil("the menu after the start screen", () => Form<UIMain>()?.btnStartPlay?.SceneObject.ActiveInHierarchy == true, 5);
+        Host.StepUntil("the menu after the start screen", () => Form<UIMain>()?.btnStartPlay?.SceneObject.ActiveInHierarchy == true, 5);
 
         for (int level = 1; level <= 3; level++)
         {
             Assert.Equal(level, profile.GameLevel);
-            _host.StepUntil($"Start pressed for level {level}", () => TapButton(Form<UIMain>()?.btnStartPlay) && !BattleCom.Instance.G_GameIsUI, 5);
-            _host.StepUntil("the battle HUD", () => Form<UIBatTop>() != null && !BattleCom.Instance.G_GameIsUI, 5);
+            Host.StepUntil($"Start pressed for level {level}", () => TapButton(Form<UIMain>()?.btnStartPlay) && !BattleCom.Instance.G_GameIsUI, 5);
+            Host.StepUntil("the battle HUD", () => Form<UIBatTop>() != null && !BattleCom.Instance.G_GameIsUI, 5);
 
             for (int stage = 1; stage <= 4; stage++)
             {
                 var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
-                _host.StepUntil($"level {level} stage {stage} ready", () => profile.GameLevelSmall == stage && player._state == ModelState.Stand
+                Host.StepUntil($"level {level} stage {stage} ready", () => profile.GameLevelSmall == stage && player._state == ModelState.Stand
                     && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch, 30);
-                _host.RunSeconds(0.3);
+                Host.RunSeconds(0.3);
                 if (BattleCom.G_IsGuide)
-                    _host.StepUntil("the tutorial panel's button", () => TapButton(Form<UIBatTop>()!.btnReturn), 5);
-                _host.RunSeconds(1.2);
+                    Host.StepUntil("the tutorial panel's button", () => TapButton(Form<UIBatTop>()!.btnReturn), 5);
+                Host.RunSeconds(1.2);
                 var map = BattleCom.Instance.GetMapInfoFromPass()!;
                 for (int k = 1; k <= map.numShot; k++)
                 {
                     DragTo(player, (float)map.GetShotRot(k));
-                    _host.RunFrames(7);
-                    _host.Tap(Screen.Width / 2f, 520);
-                    _host.RunSeconds(1.3);
+                    Host.RunFrames(7);
+                    Host.Tap(Screen.Width / 2f, 520);
+                    Host.RunSeconds(1.3);
                     Assert.NotEqual(ModelState.Dead, player._state);
                 }
             }
 
-            _host.StepUntil($"level {level} passed", () => profile.GameLevel == level + 1, 5);
+            Host.StepUntil($"level {level} passed", () => profile.GameLevel == level + 1, 5);
             Assert.True(Carom.Engine.Storage.PreferencesStore.Current.GetInt(PlayerCom.G_bossPassPre + level) > 0,
                 "the finishing act stores the level's stars");
             // After a boss level with skins left to win, the new-gun screen comes, then the level's win screen,
             // whose menu button leads home.
-            _host.StepUntil("the new-gun screen", () => Form<UIGetNew>() != null, 10);
-            _host.StepUntil("its return button", () => TapButton(Form<UIGetNew>()!.btnReturn), 10);
-            _host.StepUntil("the win screen's menu button", () => TapButton(Form<UIBatWin>()?.btnGoMain), 10);
-            _host.StepUntil("back in the menu", () =>
+            Host.StepUntil("the new-gun screen", () => Form<UIGetNew>() != null, 10);
+            Host.StepUntil("its return button", () => TapButton(Form<UIGetNew>()!.btnReturn), 10);
+            Host.StepUntil("the win screen's menu button", () => TapButton(Form<UIBatWin>()?.btnGoMain), 10);
+            Host.StepUntil("back in the menu", () =>
             {
                 // The rate-us prompt may come up over the menu after a level; a player closes it with Esc.
-                if (UIManager.GetInstance().IsShown(ProConst.UI_GOTORATEUS)) _host.PressKey(Key.Escape);
+                if (UIManager.GetInstance().IsShown(ProConst.UI_GOTORATEUS)) Host.PressKey(Key.Escape);
                 return BattleCom.Instance.G_GameIsUI && Form<UIMain>() != null;
             }, 10);
         }
@@ -121,10 +106,10 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(4, profile.GameLevel);
         // What the sound device was asked to play on the way: the music of both places, the buttons, the guns
         // readied and fired, the enemies popping in, the bounce, the cries, the finishing act's hits and the cheer.
-        var heard = _host.Audio.Played.Select(e => e.Clip).ToHashSet();
+        var heard = Host.Audio.Played.Select(e => e.Clip).ToHashSet();
         Assert.Subset(heard, new HashSet<string> { "firstPgBGM", "btn_click", "gunPrepare", "enemy_show", "hit_A", "ricochet", "killEff1", "killEff2", "huanhu" });
         Assert.Contains(heard, c => c.StartsWith("batBGM", StringComparison.Ordinal));
         Assert.Contains(heard, c => c.StartsWith("scream/scream-", StringComparison.Ordinal));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 }

@@ -13,19 +13,9 @@ namespace Carom.Game.Tests.Levels;
 /// The game as the desktop program starts it straight into a battle (the real view, HUD and screens, headless),
 /// with pointer presses for everything: aiming drags, taps on the battle and taps on buttons.
 /// </summary>
-public sealed class PlayFixture : IDisposable
+public sealed class PlayFixture(int level, int stage, string? host = null, int seed = 5)
+    : TestGame(new() { Seed = seed, Start = new() { Scene = "battle", Level = level, Stage = stage, Host = host } })
 {
-    private readonly LogRecord _log;
-
-    public PlayFixture(int level, int stage, string? host = null, int seed = 5)
-    {
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = seed });
-        GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = host });
-    }
-
-    public HeadlessHost Host { get; }
-    public List<string> Errors => _log.Errors;
 
     public static MoveTank Player => BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
 
@@ -116,11 +106,5 @@ public sealed class PlayFixture : IDisposable
     {
         Host.Tap(Screen.Width / 2f, 520);
         Host.RunFrames(7);
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Host.Dispose();
     }
 }

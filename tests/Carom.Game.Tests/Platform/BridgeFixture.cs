@@ -10,28 +10,15 @@ namespace Carom.Game.Tests.Platform;
 /// A fresh headless run with the bridge on a launch object, a record of the log and of the music switch, and
 /// optionally a host: the recording fake or the simulated host.
 /// </summary>
-public class BridgeFixture : IDisposable
+public class BridgeFixture : TestGame
 {
-    private readonly LogRecord _log;
-
     public BridgeFixture()
     {
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
-        GameState.ResetAll();
-        HostPlatform.Reset();
         ShellServices.SetMusicOn = on => Music.Add(on ? "music on" : "music off");
     }
 
-    public HeadlessHost Host { get; }
     public List<string> Music { get; } = new();
-    public List<string> Logged => _log.Lines;
     public NativePlantformCallHelper Bridge { get; private set; } = null!;
-
-    public string[] LoggedLines()
-    {
-        lock (Logged) return Logged.ToArray();
-    }
 
     public RecordingActivity AttachRecording()
     {
@@ -68,15 +55,5 @@ public class BridgeFixture : IDisposable
         seq.Setup(placement, adPos, () => paid.Add(name));
         Host.RunFrame();
         return seq;
-    }
-
-    public virtual void Dispose()
-    {
-        GameState.ResetAll();
-        HostPlatform.Reset();
-        ShellServices.SetMusicOn = null;
-        Host.Dispose();
-        _log.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

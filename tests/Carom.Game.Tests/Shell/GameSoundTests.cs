@@ -15,17 +15,19 @@ namespace Carom.Game.Tests.Shell;
 /// starts a fresh track at once, never after the last one has faded on over it and never by leaving the same track
 /// playing; the settings switches silence music and sound at once, and a program started again keeps them.
 /// </summary>
-public sealed class GameSoundTests : IDisposable
+public sealed class GameSoundTests : TestGame
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "carom-sound-" + Guid.NewGuid().ToString("N")[..10]);
-    private HeadlessHost _host = null!;
-    private readonly LogRecord _log = new();
+    private readonly string _dataDir;
 
-    public void Dispose()
+    public GameSoundTests() : this(Path.Combine(Path.GetTempPath(), "carom-sound-" + Guid.NewGuid().ToString("N")[..10]))
     {
-        _log.Dispose();
-        _host?.Dispose();
-        GameState.ResetAll();
+    }
+
+    private GameSoundTests(string dataDir) : base(new() { DataDir = dataDir, Seed = 3 }) => _dataDir = dataDir;
+
+    public override void Dispose()
+    {
+        base.Dispose();
         try
         {
             Directory.Delete(_dataDir, true);
@@ -36,22 +38,16 @@ public sealed class GameSoundTests : IDisposable
     }
 
     // The program on this test's save folder, as a player starts it.
-    private HeadlessHost StartProgram(GameStartOptions options)
-    {
-        var host = new HeadlessHost(new EngineOptions { DataDir = _dataDir, LogToFile = false, Seed = 3 });
-        GameBootstrap.Start(options);
-        return host;
-    }
+    private static void StartProgram(GameStartOptions options) => GameBootstrap.Start(options);
 
     private void RestartProgram(GameStartOptions options)
     {
-        _host.RunFrame();
-        _host.Dispose();
-        _host = StartProgram(options);
+        RestartEngine();
+        StartProgram(options);
     }
 
     private IEnumerable<AudioEvent> Music(double since) =>
-        _host.Audio.Events.Where(e => e.Source == AudioMgr.MusicSourceName && e.RealTime >= since);
+        Host.Audio.Events.Where(e => e.Source == AudioMgr.MusicSourceName && e.RealTime >= since);
 
     private static bool IsBattleTrack(string clip) => clip.StartsWith("batBGM", StringComparison.Ordinal);
 
@@ -59,11 +55,11 @@ public sealed class GameSoundTests : IDisposable
         UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
 
     // Taps the middle of a button or switch once it shows, takes taps and is what lies under that point.
-    private void Tap(string what, Func<Selectable?> find) => _host.TapWhenReachable(what, find, 10);
+    private void Tap(string what, Func<Selectable?> find) => Host.TapWhenReachable(what, find, 10);
 
     private void PressRestart()
     {
-        _host.StepUntil("touch to be free", () => !BattleCom.G_LockTouch, 10);
+        Host.StepUntil("touch to be free", () => !BattleCom.G_LockTouch, 10);
         Tap("the restart button", () => Form<UIBatTop>()?.btnRestart);
     }
 
@@ -72,9 +68,9 @@ public sealed class GameSoundTests : IDisposable
     [Fact]
     public void EveryRestartStartsABattleTrackAtOnceAndAtFullVolumeEvenTheSameOne()
     {
-        _host = StartProgram(new GameStartOptions { Scene = "battle", Level = 6, Stage = 2 });
-        _host.StepUntil("battle music", () => Music(0).Any(e => e.Kind == AudioEventKind.Play && IsBattleTrack(e.Clip)), 3);
-        _host.RunSeconds(2);
+        StartProgram(new GameStartOptions { Scene = "battle", Level = 6, Stage = 2 });
+        Host.StepUntil("battle music", () => Music(0).Any(e => e.Kind == AudioEventKind.Play && IsBattleTrack(e.Clip)), 3);
+        Host.RunSeconds(2);
 
         var picks = new List<string>();
         // Restarts until the pick has landed on the track already playing (one time in seven), at least four times.
@@ -83,8 +79,8 @@ public sealed class GameSoundTests : IDisposable
             double pressed = Clock.RealTime;
             PressRestart();
             // The stage reloads and its view asks for music 0.2 s after it wakes.
-            _host.StepUntil("the stage after the restart", () => BattleCom.G_isAllEnemyShowed, 5);
-            _host.RunSeconds(0.5);
+            Host.StepUntil("the stage after the restart", () => BattleCom.G_isAllEnemyShowed, 5);
+            Host.RunSeconds(0.5);
 
             var since = Music(pressed).ToList();
             var plays = since.Where(e => e.Kind == AudioEventKind.Play).ToList();
@@ -100,51 +96,51 @@ public sealed class GameSoundTests : IDisposable
             Assert.True(music.Time < Clock.RealTime - pressed, $"restart {restart}: {last.Clip} has played {music.Time:F2} s");
             Assert.False(AudioMgr.Instance.audioController!.IsFadeOut);
             // The track the battle view found playing when it asked for music (the HUD may have started one on the press).
-            var found = plays.Count > 1 ? plays[^2] : _host.Audio.Events.Last(e => e.Kind == AudioEventKind.Play && e.RealTime < pressed);
+            var found = plays.Count > 1 ? plays[^2] : Host.Audio.Events.Last(e => e.Kind == AudioEventKind.Play && e.RealTime < pressed);
             picks.Add(found.Clip + " -> " + last.Clip);
         }
 
         Assert.True(picks.Any(SameTrack), string.Join("; ", picks));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(Errors);
     }
 
     [Fact]
     public void TheSettingsSwitchesSilenceMusicAndSoundAtOnceAndAProgramStartedAgainKeepsThem()
     {
-        _host = StartProgram(new GameStartOptions { Scene = "menu" });
-        _host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        StartProgram(new GameStartOptions { Scene = "menu" });
+        Host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
         var music = AudioMgr.Instance.GetMusicSource()!;
         Assert.False(music.Mute);
 
         Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
-        int clicks = _host.Audio.Count("btn_click");
+        int clicks = Host.Audio.Count("btn_click");
         Assert.True(clicks >= 1);
         Tap("the music switch", () => Form<UISetting>()?.togMusic);
         // Silent from the tap on, the track going on unheard underneath.
-        var heard = _host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName);
+        var heard = Host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName);
         Assert.Equal(0f, heard.HeardVolume);
         Assert.True(music.IsPlaying);
-        Assert.Equal(clicks + 1, _host.Audio.Count("btn_click"));
+        Assert.Equal(clicks + 1, Host.Audio.Count("btn_click"));
 
         Tap("the sound switch", () => Form<UISetting>()?.togSound);
         Tap("the settings' return button", () => Form<UISetting>()?.btnReturn);
-        Assert.Equal(clicks + 1, _host.Audio.Count("btn_click"));
+        Assert.Equal(clicks + 1, Host.Audio.Count("btn_click"));
 
         RestartProgram(new GameStartOptions { Scene = "menu" });
-        _host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
-        _host.RunSeconds(1);
+        Host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        Host.RunSeconds(1);
         music = AudioMgr.Instance.GetMusicSource()!;
         Assert.True(music.Mute);
         Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
-        _host.RunFrames(5);
-        Assert.Equal(0, _host.Audio.Count("btn_click"));
+        Host.RunFrames(5);
+        Assert.Equal(0, Host.Audio.Count("btn_click"));
         Assert.False(Form<UISetting>()!.togMusic!.IsOn);
         Assert.False(Form<UISetting>()!.togSound!.IsOn);
 
         // Switched back on, the music is heard at once.
         Tap("the music switch", () => Form<UISetting>()?.togMusic);
         Assert.False(music.Mute);
-        Assert.Equal(1f, _host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName).HeardVolume);
-        Assert.Empty(_log.Errors);
+        Assert.Equal(1f, Host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName).HeardVolume);
+        Assert.Empty(Errors);
     }
 }

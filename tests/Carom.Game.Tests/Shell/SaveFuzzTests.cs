@@ -94,7 +94,8 @@ public sealed class SaveFuzzTests : IDisposable
     {
         var escaped = new List<string>();
         using var sub = Log.Subscribe(e => { if (e.Level == LogLevel.Exception) lock (escaped) escaped.Add(e.Message); });
-        var host = new HeadlessHost(new EngineOptions { DataDir = dir, LogToFile = true, Seed = 3 });
+        var game = new TestGame(new() { DataDir = dir, LogToFile = true, Seed = 3 });
+        var host = game.Host;
         try
         {
             var store = PreferencesStore.Current;
@@ -146,7 +147,7 @@ public sealed class SaveFuzzTests : IDisposable
         }
         finally
         {
-            host.Dispose();
+            game.Dispose();
         }
     }
 

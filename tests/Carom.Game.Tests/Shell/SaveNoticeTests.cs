@@ -10,33 +10,22 @@ namespace Carom.Game.Tests.Shell;
 public sealed class SaveNoticeTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-notice-" + Guid.NewGuid().ToString("N")[..10]);
-    readonly List<LogEntry> _log = new();
-    readonly IDisposable _sub;
-    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
-    HeadlessHost? _host;
+    TestGame? _game;
 
-    public SaveNoticeTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Log.ConsoleLevel = LogLevel.Exception;
-        _sub = Log.Subscribe(e => { lock (_log) _log.Add(e); });
-    }
+    public SaveNoticeTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        _host?.Dispose();
-        _sub.Dispose();
-        Log.ConsoleLevel = _consoleLevel;
+        _game?.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    /// <summary>The game as a player starts it: the start screen, then the menu.</summary>
-    HeadlessHost StartToMenu()
+    /// <summary>The game as a player starts it, on the save folder as the test left it: the start screen, then the menu.</summary>
+    TestGame StartToMenu()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDir = _dir, LogToFile = true });
-        GameBootstrap.Start(new GameStartOptions());
-        _host.StepUntil("the menu", () => UIManager.Exists && UIManager.GetInstance().IsShown(ProConst.UI_MAIN), 10);
-        return _host;
+        _game = new TestGame(new() { DataDir = _dir, LogToFile = true, Start = new() });
+        _game.Host.StepUntil("the menu", () => UIManager.Exists && UIManager.GetInstance().IsShown(ProConst.UI_MAIN), 10);
+        return _game;
     }
 
     static string? Notice => UIManager.Exists ? UIManager.GetInstance().GetForm<UITips>()?.Notice : null;
@@ -49,7 +38,8 @@ public sealed class SaveNoticeTests : IDisposable
         // Something that is not a file where the save is written: the first save of the launch fails already.
         var blocker = Path.Combine(_dir, PreferencesStore.FileName + ".tmp");
         Directory.CreateDirectory(blocker);
-        var host = StartToMenu();
+        var game = StartToMenu();
+        var host = game.Host;
         var t = UIManager.GetInstance().GetForm<UITips>();
         host.RunFrame(); // the menu takes the tips form down as it opens; the notice is back the next frame
         Assert.StartsWith("Progress cannot be saved: ", Notice);
@@ -58,15 +48,15 @@ public sealed class SaveNoticeTests : IDisposable
         host.RunSeconds(60);
 
         Assert.StartsWith("Progress cannot be saved: ", Notice);
-        Assert.Single(_log, e => e.Level >= LogLevel.Error);
-        Assert.Contains(_log, e => e.Level == LogLevel.Warning && e.Message.Contains(blocker));
+        Assert.Single(game.Errors);
+        Assert.True(game.LoggedLine("Warning", blocker));
 
         Directory.Delete(blocker);
         host.RunSeconds(PreferencesStore.MaxRetryDelay + 1);
 
         Assert.Null(Notice);
         Assert.Equal(40, PreferencesStore.Open(Path.Combine(_dir)).GetInt("GameMoney"));
-        Assert.Single(_log, e => e.Level >= LogLevel.Error);
+        Assert.Single(game.Errors);
         Assert.True(new FileInfo(Path.Combine(_dir, "carom.log")).Length < 8 * 1024);
     }
 
@@ -89,5 +79,21 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(tip, Tip);
         Assert.Equal(withBackup ? 500 : 0, PlayerCom.Instance.GameMoney);
         Assert.Null(Notice);
+    }
+
+    [Fact]
+    public void WhatWasRepairedOrSetAsideReachesThePlayerAsATipEachInTurn()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("GameMoney", 500);
+        store.SetInt("GameLevel_Max", 4);
+        store.SetInt("GameLevel", 4);
+        store.Flush();
+        var game = StartToMenu();
+        DataFolder.Tell("A second note, told after the first.");
+
+        game.Host.StepUntil("the repair's tip", () => Tip?.StartsWith("The save lacked the list of bought skins", StringComparison.Ordinal) == true, 5);
+        Assert.Equal(500, PlayerCom.Instance.GameMoney);
+        game.Host.StepUntil("the next tip, after the first has faded", () => Tip == "A second note, told after the first.", UITips.FadeIn + UITips.FadeOut + 1);
     }
 }

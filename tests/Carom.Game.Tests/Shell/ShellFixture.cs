@@ -11,30 +11,25 @@ namespace Carom.Game.Tests.Shell;
 /// A fresh run of the game on a headless engine whose preferences live in a real file of a temp folder,
 /// with a recording bridge, form manager and audio manager, and a record of the bus events and log errors.
 /// </summary>
-public class ShellFixture : IDisposable
+public class ShellFixture : TestGame
 {
-    readonly LogRecord _log;
-    HeadlessHost _host;
-
-    public ShellFixture()
+    public ShellFixture() : this(Path.Combine(Path.GetTempPath(), "carom-shell-" + Guid.NewGuid().ToString("N")[..12]))
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "carom-shell-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(DataDir);
-        _log = new LogRecord();
-        _host = StartHost();
+    }
+
+    private ShellFixture(string dataDir) : base(new() { DataDir = CreatedFolder(dataDir) })
+    {
+        DataDir = dataDir;
+        WireServices();
     }
 
     public string DataDir { get; }
-
-    public HeadlessHost Host => _host;
 
     public List<string> Events { get; } = new();
 
     public List<string> Forms { get; } = new();
 
     public List<string> Music { get; } = new();
-
-    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -61,25 +56,25 @@ public class ShellFixture : IDisposable
     /// <summary>Writes keys into the save file before the game starts, as an earlier run (or version) left it.</summary>
     public void SeedStore(Action<PreferencesStore> seed)
     {
-        _host.Dispose();
+        StopEngine();
         var store = PreferencesStore.Open(DataDir);
         seed(store);
         store.Flush();
-        _host = StartHost();
+        StartEngineAgain();
+        WireServices();
     }
 
     /// <summary>Quits and starts the program again on the same save file (with the host's text measurer, if given).</summary>
     public void RestartProgram(Carom.Engine.UI.ITextMeasurer? textMeasurer = null)
     {
-        _host.RunFrame();
-        _host.Dispose();
-        _host = StartHost(textMeasurer);
+        RestartEngine(textMeasurer);
+        WireServices();
     }
 
     /// <summary>The save file as a fresh program would read it.</summary>
     public PreferencesStore ReadSaveFile()
     {
-        _host.RunFrame();
+        Host.RunFrame();
         var copy = Path.Combine(DataDir, "reread-" + Guid.NewGuid().ToString("N")[..6]);
         Directory.CreateDirectory(copy);
         File.Copy(Path.Combine(DataDir, PreferencesStore.FileName), Path.Combine(copy, PreferencesStore.FileName));
@@ -92,16 +87,9 @@ public class ShellFixture : IDisposable
             MsgHandler.AddListener(name, m => Events.Add(m.Key));
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        GameState.ResetAll();
-        ShellServices.OpenForm = null;
-        ShellServices.CloseForm = null;
-        ShellServices.PlayMusic = null;
-        ShellServices.SetMusicOn = null;
-        ShellServices.SetSoundOn = null;
-        _host.Dispose();
-        _log.Dispose();
+        base.Dispose();
         try
         {
             Directory.Delete(DataDir, true);
@@ -109,14 +97,17 @@ public class ShellFixture : IDisposable
         catch (IOException)
         {
         }
-
-        GC.SuppressFinalize(this);
     }
 
-    HeadlessHost StartHost(Carom.Engine.UI.ITextMeasurer? textMeasurer = null)
+    private static string CreatedFolder(string dir)
     {
-        var host = new HeadlessHost(new EngineOptions { DataDir = DataDir, LogToFile = false }, textMeasurer);
-        GameState.ResetAll();
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>The shell's services recorded instead of the form manager and audio manager.</summary>
+    protected void WireServices()
+    {
         Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
         Scenes.Register(BattleCom.GameMainScene, () => { });
         ShellServices.OpenForm = f => Forms.Add("open " + f);
@@ -124,6 +115,5 @@ public class ShellFixture : IDisposable
         ShellServices.PlayMusic = (name, loop) => Music.Add(name + (loop ? " loop" : ""));
         ShellServices.SetMusicOn = on => Music.Add("music " + (on ? "on" : "off"));
         ShellServices.SetSoundOn = on => Music.Add("sound " + (on ? "on" : "off"));
-        return host;
     }
 }

@@ -40,6 +40,8 @@ public sealed class StaticStateTests
         ["Carom.Engine.UI.Sprites._generation"] = "reset counter",
         // A scratch buffer every aim line overwrites before it reads it.
         ["Carom.Game.Shooter.MoveTank.TracerScratch"] = "scratch buffer",
+        // The generator's safe view of the HUD, measured once per process from the shipped resources.
+        ["Carom.Game.Generator.StageFraming._view"] = "measured once",
     };
 
     [Fact]
@@ -75,16 +77,13 @@ public sealed class StaticStateTests
     private static void PlayAGame()
     {
         Log.ConsoleLevel = LogLevel.Exception;
-        using (var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 3 }))
-        {
-            GameBootstrap.Start(new GameStartOptions());
-            host.RunSeconds(4);
-        }
+        using (var menu = new TestGame(new() { Seed = 3, Start = new() }))
+            menu.Host.RunSeconds(4);
         bool fanSeen = false;
         for (int level = 1; level <= 40 && !fanSeen; level++)
         {
-            using var host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 3 });
-            GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = level, Stage = 2 });
+            using var game = new TestGame(new() { Seed = 3, Start = new() { Scene = "battle", Level = level, Stage = 2 } });
+            var host = game.Host;
             host.WaitUntil(() => BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch, 5);
             host.RunSeconds(1.5);
             fanSeen = global::Carom.Game.Shooter.DrawSectorSolid.mf != null;

@@ -52,7 +52,7 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Expected))]
-    public void EachClipIsRegisteredLongEnoughAudibleUnclippedAndClickFree(string name, float min, float max)
+    public void EachClipIsRegisteredLongEnoughUnclippedAsLoudAsItsKindAndClickFree(string name, float min, float max)
     {
         var clip = Built.Value[name];
         Assert.NotNull(clip);
@@ -62,18 +62,19 @@ public sealed class SoundBankTests
 
         var s = clip.ReadSamples();
         float peak = 0f;
-        double sum = 0;
         foreach (float x in s)
         {
             Assert.True(float.IsFinite(x));
             peak = MathF.Max(peak, MathF.Abs(x));
-            sum += x * x;
         }
 
-        double rms = Math.Sqrt(sum / s.Length);
         Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(peak, 0.5f, 0.95f);
-        Assert.True(rms > 0.03, $"{name} is nearly silent (RMS {rms:F4})");
+        // Stored with room to spare under full scale, heard through the master bus as loud as its kind should be.
+        Assert.True(peak < 0.9f, $"{name} peaks at {peak:F2} of full scale");
+        var category = SoundLevels.Of(name);
+        double heard = SoundLevels.Heard(clip);
+        Assert.True(Math.Abs(heard - SoundLevels.Target(category)) <= 1.5,
+            $"{name} ({category}) is heard at {heard:F1} LUFS, its kind at {SoundLevels.Target(category)}");
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1]);
         // No jump at the edges either: the first and last millisecond stay quiet.

@@ -15,16 +15,10 @@ namespace Carom.Game.Tests.UI;
 /// A fresh game on a headless engine with every screen installed and the real bridge on a kept launch object,
 /// the shipped tables, a record of every sound started (by clip name) and of the log.
 /// </summary>
-public sealed class DialogFixture : IDisposable
+public sealed class DialogFixture : TestGame
 {
-    readonly LogRecord _log;
-
     public DialogFixture(BridgeHost host = BridgeHost.None)
     {
-        GameState.ResetAll();
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
-        GameState.ResetAll();
         GameBootstrap.Register(GameContent.Screens);
         Scenes.Register(BattleCom.GameMainScene, () => { });
         switch (host)
@@ -46,12 +40,10 @@ public sealed class DialogFixture : IDisposable
         Host.RunFrame();
     }
 
-    public HeadlessHost Host { get; }
     public NativePlantformCallHelper Bridge { get; }
     public RecordingActivity? Activity { get; }
     public SimulatedHost? Simulated { get; }
     public RecordingAudioDevice Sounds => Host.Audio;
-    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -118,18 +110,4 @@ public sealed class DialogFixture : IDisposable
     public List<string> HostCalls(string prefix) =>
         Activity?.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToList() ?? new List<string>();
 
-    public bool LoggedLine(string level, string part)
-    {
-        lock (Logged)
-            return Logged.Any(l => l.StartsWith(level, StringComparison.Ordinal) && l.Contains(part, StringComparison.Ordinal));
-    }
-
-    public void Dispose()
-    {
-        GameState.ResetAll();
-        ShellServices.OpenForm = null;
-        ShellServices.CloseForm = null;
-        Host.Dispose();
-        _log.Dispose();
-    }
 }

@@ -91,7 +91,7 @@ public sealed class ItemTests : IDisposable
         Assert.False(hud.SceneObject.ActiveSelf);
         Assert.Equal(3, PlayerCom.Instance.BatItemReback);
         Assert.Empty(_reback);
-        Assert.Equal(0, UiFixture.Store.GetInt(UIBatTop.FirstUseRebackKey));
+        Assert.Equal(0, UiFixture.Store.GetInt(SaveKeys.BatFirstUseReback));
         Assert.Contains("ItemType=Undo Use=item", UseItemEvent());
 
         _f.Click(pan.btnOk!);
@@ -187,7 +187,7 @@ public sealed class ItemTests : IDisposable
     public void ARedDotShowsForStockWhoseExplanationIsDue(int stock, int firstUse, bool shown)
     {
         var hud = Hud(magazines: stock);
-        UiFixture.Store.SetInt(UIBatTop.FirstUseDanJiaKey, firstUse);
+        UiFixture.Store.SetInt(SaveKeys.BatFirstUseDanJia, firstUse);
 
         hud.RefreshBatItemRedDot();
 

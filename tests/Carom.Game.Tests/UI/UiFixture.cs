@@ -15,16 +15,10 @@ namespace Carom.Game.Tests.UI;
 /// A fresh game on a headless engine with the screens installed, a recording bridge, the shipped tables, and the
 /// screens of other parts stood in for by small fake forms. Logs are collected for the assertions.
 /// </summary>
-public sealed class UiFixture : IDisposable
+public sealed class UiFixture : TestGame
 {
-    readonly LogRecord _log;
-
     public UiFixture()
     {
-        GameState.ResetAll();
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false });
-        GameState.ResetAll();
         GameBootstrap.Register(GameContent.Screens);
         Scenes.Register(BattleCom.GameMainScene, () => { });
         Bridge = RecordingBridge.Install();
@@ -37,9 +31,7 @@ public sealed class UiFixture : IDisposable
             RegisterFake(name, mode);
     }
 
-    public HeadlessHost Host { get; }
     public RecordingBridge Bridge { get; }
-    public List<string> Logged => _log.Lines;
 
     public static PreferencesStore Store => PreferencesStore.Current;
 
@@ -99,20 +91,10 @@ public sealed class UiFixture : IDisposable
 
     public List<string> Calls(string prefix) => Bridge.Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal)).ToList();
 
-    public bool LoggedError(string part)
+    public override void Dispose()
     {
-        lock (Logged)
-            return Logged.Any(l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains(part, StringComparison.Ordinal));
-    }
-
-    public void Dispose()
-    {
-        GameState.ResetAll();
-        Carom.Game.Shell.ShellServices.OpenForm = null;
-        Carom.Game.Shell.ShellServices.CloseForm = null;
-        Host.Dispose();
+        base.Dispose();
         Bridge.Dispose();
-        _log.Dispose();
     }
 }
 

@@ -9,20 +9,10 @@ using Carom.Game.Shell;
 namespace Carom.Game.Tests.World;
 
 /// <summary>A fresh headless game with the world's content registered, and a record of bus events and logged errors.</summary>
-public sealed class WorldFixture : IDisposable
+public sealed class WorldFixture : TestGame
 {
-    private readonly LogRecord _log;
+    public WorldFixture() : base(new() { Seed = 7 }) => GameBootstrap.Register(GameContent.World);
 
-    public WorldFixture()
-    {
-        _log = new LogRecord();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7 });
-        GameState.ResetAll();
-        GameBootstrap.Register(GameContent.World);
-    }
-
-    public HeadlessHost Host { get; }
-    public List<string> Errors => _log.Errors;
     public List<(string Key, double Time)> Events { get; } = new();
 
     public void Listen(params string[] names)
@@ -64,10 +54,4 @@ public sealed class WorldFixture : IDisposable
     public static GameMainView? View => BattleCom.Instance.G_GameMainView as GameMainView;
 
     public static SceneCtrl Cur => View!.CurSceneCtrl!;
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Host.Dispose();
-    }
 }

@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// Places a stage's objects within the battle camera's view, keeping characters, props and walls apart, and

@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>A stage as the generator builds it: its objects, exit path, tip and the solution found for it.</summary>
 public sealed class StagePlan
@@ -10,7 +10,7 @@ public sealed class StagePlan
     public string Theme = "";
     public readonly List<StageObject> Objects = new();
     public readonly List<(float X, float Z)> MovePoints = new();
-    public StageSolution? Solution;
+    public PlanSolution? Solution;
 
     public string Name => "L" + Level + "_" + Stage;
     public bool IsBoss => Stage == 4;
@@ -22,13 +22,13 @@ public sealed class StagePlan
     public IEnumerable<StageObject> OfKind(StageObjectKind kind) => Objects.Where(o => o.Kind == kind);
 }
 
-/// <summary>A stage's solution: the heading and the kills of each shot.</summary>
-public sealed class StageSolution
+/// <summary>A solution the planar model found (or a stored one read back for a picture): each shot's heading and kills, and its paths.</summary>
+public sealed class PlanSolution
 {
-    public readonly List<SolutionShot> Shots = new();
+    public readonly List<PlanShot> Shots = new();
 }
 
-public sealed class SolutionShot
+public sealed class PlanShot
 {
     public double Heading;
     public List<string> Kills = new();

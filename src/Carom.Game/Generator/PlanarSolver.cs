@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// Searches the planar model for a solution: sweeps every heading, groups runs of headings with the same
@@ -45,16 +45,16 @@ public static class PlanarSolver
         return result;
     }
 
-    public static StageSolution? Solve(StagePlan plan, int maxShots, float minWindow, bool straightOnly)
+    public static PlanSolution? Solve(StagePlan plan, int maxShots, float minWindow, bool straightOnly)
     {
         for (int shots = 1; shots <= maxShots; shots++)
         {
-            var found = new List<SolutionShot>();
+            var found = new List<PlanShot>();
             var m = new PlanarModel(plan);
             int budget = 4000;
             if (Dfs(m, shots, minWindow, straightOnly, found, ref budget))
             {
-                var s = new StageSolution();
+                var s = new PlanSolution();
                 s.Shots.AddRange(found);
                 return s;
             }
@@ -62,7 +62,7 @@ public static class PlanarSolver
         return null;
     }
 
-    private static bool Dfs(PlanarModel m, int left, float minWindow, bool straightOnly, List<SolutionShot> found, ref int budget)
+    private static bool Dfs(PlanarModel m, int left, float minWindow, bool straightOnly, List<PlanShot> found, ref int budget)
     {
         if (m.Won()) return true;
         if (left == 0 || --budget < 0) return false;
@@ -81,7 +81,7 @@ public static class PlanarSolver
             var o = next.Evaluate(true);
             if (straightOnly && o.Bounced) continue;
             if (o.Key != w.Outcome.Key || !next.Apply(o)) continue;
-            found.Add(new SolutionShot
+            found.Add(new PlanShot
             {
                 Heading = Math.Round(w.Center, 2),
                 Kills = o.Killed.Where(k => next.Entities[k].Src.IsCharacter).Select(k => next.Entities[k].Src.Name).ToList(),

@@ -1,6 +1,6 @@
-using S = Carom.Tools.Levels.CharacterSets;
+using S = Carom.Game.Generator.CharacterSets;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// Builds one stage: hand-made teaching stages for the first levels, then stages around the level's focus

@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// The difficulty curve: which element each level brings in, which ones a stage may mix, and the stage tips.

@@ -1,7 +1,7 @@
 using Carom.Game.Actors;
 using Carom.Game.Shell;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// A top-down model of a stage's shot rules, used by the generator to throw away layouts that cannot be won

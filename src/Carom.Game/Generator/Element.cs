@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>The things a stage can be about, in the order the levels bring them in.</summary>
 [Flags]

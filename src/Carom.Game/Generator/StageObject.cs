@@ -1,4 +1,4 @@
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>Kinds of object a stage layout places, each with its layout tag.</summary>
 public enum StageObjectKind

@@ -1,6 +1,6 @@
 using Carom.Game.Shell;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// The character parameter sets the layouts use (the number a placeholder's name starts with). The player's

@@ -10,16 +10,20 @@ using Carom.Game.Shell;
 using Carom.Game.Shooter;
 using Carom.Game.UI;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// Whether a stage reads on the battle screen, measured on the real battle with the real camera and HUD: every
 /// character and prop wholly inside the safe view, every bounce and every end of a path on something inside it
-/// (the enemies' lines at the start and the player's line of every stored shot), the player's opening line not
-/// on the player or a hostage, and no HUD text or panel over a character.
+/// (every line at the start, the player's included, and the player's line of every stored shot), the player's
+/// opening line on neither the player nor a hostage and not already killing an enemy, and no HUD text or panel
+/// over a character.
 /// </summary>
 public static class StageViewCheck
 {
+    /// <summary>How the fault of a stage whose first tap, before any aiming, already kills begins.</summary>
+    public const string OpeningKillFault = "the opening heading already kills";
+
     public sealed class Result
     {
         /// <summary>The smallest clearance of anything checked from the view's edges and the HUD's bands, in pixels.</summary>
@@ -41,13 +45,13 @@ public static class StageViewCheck
     }
 
     /// <summary>The safe view as the game defines it, measured from the live HUD of a battle.</summary>
-    public static SafeView MeasureSafeView(string resourceRoot)
+    public static SafeView MeasureSafeView(string? resourceRoot)
     {
         using var run = new BattleRun(resourceRoot, 1, 3);
         return SafeView.Measure(OpenHud(run).SceneObject);
     }
 
-    public static Result Check(string resourceRoot, int level, int stage, IReadOnlyList<double>? headings) =>
+    public static Result Check(string? resourceRoot, int level, int stage, IReadOnlyList<double>? headings) =>
         Check(() => new BattleRun(resourceRoot, level, stage), headings);
 
     /// <summary>The check on a battle <paramref name="start"/> opens; <paramref name="headings"/> are the stored shots, if any.</summary>
@@ -99,14 +103,17 @@ public static class StageViewCheck
                 result.Faults.Add($"{name} covers {who} ({area:0} px²)");
             }
 
-        // At the start: the player's own line alone, then every line.
+        // At the start: the player's own line alone, then every line. The player's line is read first of all: its
+        // bounces and the end it shows must be on the screen, and a tap before any aiming must not already win a kill.
         MsgHandler.SendMsg(GameEvents.Evt_Battle_ResetIsBeenHit, new Msg(GameEvents.Evt_Battle_ResetIsBeenHit, ""));
         run.Player.UpdateLine();
         foreach (var t in run.Tanks)
             if ((t.IsPlayer || t.IsHostage) && t.isBeenHited) result.Faults.Add($"the opening line ends on {t.SceneObject.Name}");
-        run.Probe(run.Heading, out _, out _);
-        foreach (var t in run.Tanks)
-            if (!t.IsPlayer) MeasureLine(view, result, cam, t, "line of " + t.SceneObject.Name);
+        run.Probe(run.Heading, out bool openingLoses, out _);
+        var openingKills = run.Tanks.Where(t => !t.IsPlayer && !t.IsHostage && t._state != ModelState.Dead && t.isBeenHited).Select(t => t.SceneObject.Name).ToList();
+        if (!openingLoses && openingKills.Count > 0)
+            result.Faults.Add($"{OpeningKillFault} {string.Join(",", openingKills)}");
+        foreach (var t in run.Tanks) MeasureLine(view, result, cam, t, t.IsPlayer ? "the opening line" : "line of " + t.SceneObject.Name);
 
         if (hud._panGuide is { ActiveSelf: true }) hud.OnBtnReturn();
         if (headings == null) return result;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Carom.Engine.UI;
 using Carom.Game.UI;
 
-namespace Carom.Tools.Levels;
+namespace Carom.Game.Generator;
 
 /// <summary>
 /// The generator's estimate of whether a stage reads on the battle screen, from the planar model and the game's
@@ -22,14 +22,18 @@ public static class StageFraming
     static SafeView? _view;
     static readonly object Gate = new();
 
-    /// <summary>The safe view, measured once from the live HUD (before any parallel work starts).</summary>
-    public static SafeView View(ContentFiles files)
+    /// <summary>
+    /// The safe view, measured once from the live HUD of a battle over the resources at
+    /// <paramref name="resourceRoot"/> (null: the game's own), before any parallel work starts. Measuring runs a
+    /// headless battle, which replaces the process's engine: never call it beside a window.
+    /// </summary>
+    public static SafeView View(string? resourceRoot)
     {
         lock (Gate)
-            return _view ??= StageViewCheck.MeasureSafeView(GameSolver.ResourceRoot(files));
+            return _view ??= StageViewCheck.MeasureSafeView(resourceRoot);
     }
 
-    public static string? Fault(StagePlan plan, StageSolution sol, SafeView view)
+    public static string? Fault(StagePlan plan, PlanSolution sol, SafeView view)
     {
         float need = SafeView.Margin + Slack;
         var model = new PlanarModel(plan);

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Carom.Engine.Hosting;
+using Carom.Engine.Input;
+using Carom.Engine.Scene;
+using Carom.Engine.UI;
+using Carom.Game.Shell;
+using Carom.Game.Shooter;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Journeys;
+
+/// <summary>
+/// The whole game on the headless host as a player meets it (the real screens, HUD, battle and editor), with the
+/// player's hands: taps on what a tap reaches, keys, pad buttons and aiming drags. A journey's steps are written
+/// against it; the screen rules read the same game after every step.
+/// </summary>
+public sealed class JourneyGame : TestGame
+{
+    JourneyGame(GameStartOptions options) : base(new() { Seed = 5, Start = options })
+    {
+    }
+
+    /// <summary>The package name of the Chinese flavour (its texts too).</summary>
+    public const string ChinesePackage = "com.vorn.pellquest.cn";
+
+    /// <summary>A first start, as a player launches the game: the start screen, then the menu.</summary>
+    public static JourneyGame FirstStart(string? package = null) => new(new GameStartOptions { Host = "sim", Package = package });
+
+    /// <summary>Straight into a battle, as <c>--scene battle --level L --stage S</c> starts it.</summary>
+    public static JourneyGame InBattle(int level, int stage) => new(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = "sim" });
+
+
+    public static T? Form<T>() where T : BaseUIForm => UIManager.Exists ? UIManager.GetInstance().GetForm<T>() is { IsDestroyed: false } f ? f : null : null;
+
+    public static UIBatTop? Hud => Form<UIBatTop>();
+
+    public static MoveTank? Player => BattleCom.Instance.getGamePlayer()?.GetComponent<MoveTank>();
+
+    /// <summary>The battle stands open to the player: the stage is up, the player stands, nothing runs or ends.</summary>
+    public static bool BattleOpen => !BattleCom.Instance.G_GameIsUI && Hud is { SceneObject.ActiveInHierarchy: true }
+        && Player is { _state: ModelState.Stand } && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch && !BattleCom.G_gameFinished;
+
+    /// <summary>Waits until a tap can reach the button <paramref name="find"/> gives, then taps its middle.</summary>
+    public void Tap(string what, Func<Selectable?> find, double seconds = 10) => Host.TapWhenReachable(what, find, seconds);
+
+    public void Key(Key key) => Host.PressKey(key);
+
+    /// <summary>One press and release of a pad button, a frame each.</summary>
+    public void Pad(GamepadButton button)
+    {
+        Host.Input.GamepadConnected = true;
+        Host.Input.GamepadButtonsDown.Add(button);
+        Host.RunFrame();
+        Host.Input.GamepadButtonsDown.Remove(button);
+        Host.RunFrame();
+    }
+
+    public void WaitForMenu() => Host.StepUntil("the menu", () => Form<UIMain>()?.btnStartPlay is { } b && UiHitTest.IsReachable(b) && BattleCom.Instance.G_GameIsUI, 10);
+
+    /// <summary>Runs until the stage stands open at <paramref name="level"/>, <paramref name="stage"/> (its tutorial, if any, still up).</summary>
+    public void WaitForStage(int level, int stage)
+    {
+        var p = PlayerCom.Instance;
+        Host.StepUntil($"level {level} stage {stage} ready", () => p.GameLevel == level && p.GameLevelSmall == stage && Player is { _state: ModelState.Stand }
+            && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch && !BattleCom.G_gameFinished && Hud != null, 40);
+        // The lines come up a second after the stand pose, and the tutorial's button half a second later.
+        Host.RunSeconds(1.6);
+    }
+
+    /// <summary>Closes the tutorial step with a tap on its button, when one is up.</summary>
+    public void CloseTutorial()
+    {
+        if (!BattleCom.G_IsGuide) return;
+        Tap("the tutorial's button", () => Hud?.btnReturn);
+        Host.StepUntil("the tutorial closed", () => !BattleCom.G_IsGuide, 2);
+    }
+
+    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
+    const float DragY = 640f;
+
+    /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
+    public void AimAt(float heading)
+    {
+        var player = Player!;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float delta = Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
+            if (MathF.Abs(delta) < 0.005f) return;
+            float px = delta / 180f * Screen.Width / player.speed;
+            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
+            Host.PressAt(x0, DragY);
+            Host.RunFrames(18);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            Host.DragTo(x0 + px, DragY);
+            Host.Release();
+        }
+    }
+
+    /// <summary>A tap on the battle, clear of the HUD.</summary>
+    public void Fire()
+    {
+        Host.Tap(Screen.Width / 2f, 520);
+        Host.RunFrames(7);
+    }
+
+    /// <summary>Plays the stage standing open with its stored solution, shot by shot.</summary>
+    public void PlayBySolution()
+    {
+        var map = BattleCom.Instance.GetMapInfoFromPass() ?? throw new InvalidOperationException("the stage has no stored solution");
+        for (int k = 1; k <= map.numShot; k++)
+        {
+            AimAt((float)map.GetShotRot(k));
+            Host.RunFrames(7);
+            Fire();
+            Host.RunSeconds(1.3);
+            if (Player is { _state: ModelState.Dead }) throw new InvalidOperationException($"the player died on shot {k} of the stored solution");
+        }
+    }
+
+    /// <summary>The screens in front, top first: by layer, then the last shown.</summary>
+    public static List<BaseUIForm> FormsTopFirst()
+    {
+        var forms = new List<BaseUIForm>();
+        if (!UIManager.Exists) return forms;
+        UIManager.GetInstance().CanvasRoot?.GetComponentsInChildren(forms);
+        forms.RemoveAll(f => f.IsDestroyed || !f.SceneObject.ActiveInHierarchy);
+        forms.Sort(static (a, b) =>
+        {
+            int la = (int)a.CurrentUIType.UIForms_Type, lb = (int)b.CurrentUIType.UIForms_Type;
+            return la != lb ? lb.CompareTo(la) : b.DisplayStamp.CompareTo(a.DisplayStamp);
+        });
+        return forms;
+    }
+}

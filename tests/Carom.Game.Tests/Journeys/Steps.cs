@@ -1,0 +1,105 @@
+using Carom.Engine.Input;
+using Carom.Game.Shell;
+using Carom.Game.UI;
+
+namespace Carom.Game.Tests.Journeys;
+
+/// <summary>The steps journeys are made of: what a player does, as the player does it.</summary>
+public static class Steps
+{
+    static JourneyStep S(string what, Action<JourneyGame> act) => new(what, act);
+
+    public static JourneyStep Menu() => S("the menu comes up", g => g.WaitForMenu());
+
+    public static JourneyStep StartFromMenu() => S("Start in the menu", g => g.Tap("the Start button", () => JourneyGame.Form<UIMain>()?.btnStartPlay));
+
+    public static JourneyStep Stage(int level, int stage) => S($"level {level} stage {stage} stands ready", g => g.WaitForStage(level, stage));
+
+    public static JourneyStep TutorialByTap() => S("the tutorial's button tapped", g => g.CloseTutorial());
+
+    /// <summary>
+    /// The keys a player tries on the first tutorial step: arrows toward the item column, then Enter. Only the
+    /// step's own button can take them, so Enter closes the step and no item is spent.
+    /// </summary>
+    public static JourneyStep TutorialByKeys() => S("the tutorial walked by keys: Right, Right, Up, Enter", g =>
+    {
+        g.Host.StepUntil("the tutorial's button up", () => JourneyGame.Hud?.btnReturn is { SceneObject.ActiveInHierarchy: true }, 3);
+        int aims = PlayerCom.Instance.BatItemZhuiZong;
+        g.Key(Key.Right);
+        g.Key(Key.Right);
+        g.Key(Key.Up);
+        g.Key(Key.Enter);
+        g.Host.RunSeconds(0.3);
+        Assert.False(BattleCom.G_IsGuide, "Enter on the tutorial step closes it");
+        Assert.Equal(aims, PlayerCom.Instance.BatItemZhuiZong);
+    });
+
+    /// <summary>The same on the pad: the d-pad toward the undo button, then A.</summary>
+    public static JourneyStep TutorialByPad() => S("the tutorial walked by the pad: right, right, down, A", g =>
+    {
+        g.Host.StepUntil("the tutorial's button up", () => JourneyGame.Hud?.btnReturn is { SceneObject.ActiveInHierarchy: true }, 3);
+        int undos = PlayerCom.Instance.BatItemReback;
+        g.Pad(GamepadButton.DpadRight);
+        g.Pad(GamepadButton.DpadRight);
+        g.Pad(GamepadButton.DpadDown);
+        g.Pad(GamepadButton.A);
+        g.Host.RunSeconds(0.3);
+        Assert.False(BattleCom.G_IsGuide, "A on the tutorial step closes it");
+        Assert.Equal(undos, PlayerCom.Instance.BatItemReback);
+    });
+
+    public static JourneyStep PlayStage() => S("the stage played by its solution", g => g.PlayBySolution());
+
+    /// <summary>Every stage of a level from its first, the tutorial (if any) closed by a tap.</summary>
+    public static IEnumerable<JourneyStep> PlayLevel(int level)
+    {
+        for (int stage = 1; stage <= BattleCom._gSmallLevelNum; stage++)
+        {
+            yield return Stage(level, stage);
+            yield return TutorialByTap();
+            yield return PlayStage();
+        }
+    }
+
+    /// <summary>From the boss's fall to the win screen, through the new-gun screen when one comes.</summary>
+    public static JourneyStep WinScreen() => S("the win screen comes up", g =>
+    {
+        g.Host.StepUntil("the new-gun or the win screen", () => JourneyGame.Form<UIGetNew>() != null || JourneyGame.Form<UIBatWin>() != null, 15);
+        if (JourneyGame.Form<UIGetNew>() != null) g.Tap("the new-gun screen's return", () => JourneyGame.Form<UIGetNew>()?.btnReturn);
+        g.Host.StepUntil("the win screen", () => JourneyGame.Form<UIBatWin>()?.btnGoNext is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 15);
+    });
+
+    public static JourneyStep Next() => S("Next on the win screen", g => g.Tap("Next", () => JourneyGame.Form<UIBatWin>()?.btnGoNext));
+
+    public static JourneyStep Replay() => S("Replay on the win screen", g => g.Tap("Replay", () => JourneyGame.Form<UIBatWin>()?.btnReplay));
+
+    public static JourneyStep WinToMenu() => S("the win screen's menu button", g =>
+    {
+        g.Tap("the menu button", () => JourneyGame.Form<UIBatWin>()?.btnGoMain);
+        g.Host.StepUntil("back in the menu", () =>
+        {
+            // The rate-us prompt may come up over the menu after a level; a player closes it with Esc.
+            if (UIManager.GetInstance().IsShown(ProConst.UI_GOTORATEUS)) g.Key(Key.Escape);
+            return JourneyGame.Form<UIMain>()?.btnStartPlay is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b);
+        }, 10);
+    });
+
+    public static JourneyStep LevelSelectOpen() => S("level select from the menu", g =>
+    {
+        g.Tap("the level select button", () => JourneyGame.Form<UIMain>()?.btnPass);
+        g.Host.StepUntil("level select", () => JourneyGame.Form<UIPassDetails>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+    });
+
+    public static JourneyStep LevelSelectBack() => S("back from level select", g =>
+    {
+        g.Tap("level select's return", () => JourneyGame.Form<UIPassDetails>()?.btnReturn);
+        g.WaitForMenu();
+    });
+
+    /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>
+    public static JourneyStep LevelSelect(int level) => S($"level select, level {level}", g =>
+    {
+        g.Tap("the level select button", () => JourneyGame.Form<UIMain>()?.btnPass);
+        g.Tap($"the card of level {level}", () => JourneyGame.Form<UIPassDetails>()?.Groups.SelectMany(x => x.Buttons).FirstOrDefault(b => b.passIdx == level)?._levelBtn);
+    });
+}
