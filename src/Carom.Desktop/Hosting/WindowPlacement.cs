@@ -44,13 +44,11 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
     public static WindowPlacement? Load(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
+        var bytes = DataFile.ReadBytes(dataDir, path, MaxFileBytes, out string? problem);
+        if (bytes == null) return problem == null ? null : Refuse(path, problem);
         try
         {
-            var kind = FileInspection.KindOf(path);
-            if (kind == FileKind.Missing) return null;
-            if (kind != FileKind.Regular || new FileInfo(path).Length > MaxFileBytes)
-                return Refuse(path, "not a small regular file");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Refuse(path, "not a JSON object");
             int? w = Int(root, "width"), h = Int(root, "height"), x = Int(root, "x"), y = Int(root, "y");
@@ -60,9 +58,9 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
                 return Refuse(path, "a member is missing or out of range");
             return new WindowPlacement(w.Value, h.Value, x.Value, y.Value, full.GetBoolean());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            return Refuse(path, e.Message);
+            return Refuse(path, SafeText.Clean(e.Message));
         }
     }
 
@@ -75,10 +73,9 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         return null;
     }
 
-    /// <summary>Writes the placement through a new temporary file renamed over the old one; a failure is logged, never thrown.</summary>
+    /// <summary>Writes the placement the data folder's one way; a failure is logged, never thrown.</summary>
     public void Save(string dataDir)
     {
-        string path = Path.Combine(dataDir, FileName), tmp = path + ".tmp";
         try
         {
             var buffer = new MemoryStream();
@@ -92,14 +89,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
                 json.WriteBoolean("fullscreen", Fullscreen);
                 json.WriteEndObject();
             }
-            var bytes = buffer.ToArray();
-            File.Delete(tmp);
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, true);
+            DataFile.Write(dataDir, Path.Combine(dataDir, FileName), buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
