@@ -54,6 +54,9 @@ public static class GamePause
 
     internal static void Reset()
     {
+        Released.PointerPosition = default;
+        Released.GamepadConnected = false;
+        Released.Focused = true;
         IsPaused = false;
         _sawRelease = false;
         _waitForRelease = false;
