@@ -28,6 +28,8 @@ public static class Licences
             "dotnet-LICENSE.txt", null, (RuntimePack, "LICENSE.TXT")),
         new(".NET third-party notices", "code from others inside the .NET runtime", "various (each with its text)", "see the file", [],
             "dotnet-THIRD-PARTY-NOTICES.txt", null, (RuntimePack, "THIRD-PARTY-NOTICES.TXT")),
+        new("System.IO.Hashing", "the checksum of a shared stage's code (a library of .NET, shipped as a package of its own)", "MIT",
+            "Copyright (c) .NET Foundation and Contributors", ["System.IO.Hashing"], "System.IO.Hashing-LICENSE.txt", LicenceTexts.Mit),
         new("raylib 5.5", "the native library (libraylib.so, raylib.dll): window, OpenGL drawing, input, sound device",
             "zlib", "Copyright (c) 2013-2024 Ramon Santamaria (@raysan5)", [], "raylib-LICENSE.txt", LicenceTexts.Zlib),
         new("code raylib builds in", "GLFW (windows and input; zlib licence), miniaudio (sound; public domain or MIT No Attribution), "
