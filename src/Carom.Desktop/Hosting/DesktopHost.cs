@@ -119,7 +119,7 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                    FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
+                    if (!GameEngine.SharesFolder) FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
                     Sprites.PaintAheadInBackground();
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
@@ -137,7 +137,8 @@ public sealed class DesktopHost
             windowless.WaitEnded(); // a failure before the join leaves it perhaps under way
             // However the window goes (its close button, the game's quit, a signal), the save is written first.
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
-            if (_placementSeen) new WindowPlacement(_keptWidth, _keptHeight, _keptX, _keptY, _keptFullscreen).Save(DataDir);
+            // A second copy on the same data folder leaves the folder, the window's place too, to the first.
+            if (_placementSeen && !GameEngine.SharesFolder) new WindowPlacement(_keptWidth, _keptHeight, _keptX, _keptY, _keptFullscreen).Save(DataDir);
             Renderer.Unload();
             GameEngine.Reset();
             windowless.Audio?.Dispose();

@@ -81,6 +81,8 @@ internal sealed class WindowlessStart
         try
         {
             string root = options.DataDir ?? DataFolder.Default();
+            // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
+            if (!DataFolder.Claim(root)) return;
             string dir = Path.Combine(root, "cache");
             Directory.CreateDirectory(dir);
             if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;

@@ -26,6 +26,12 @@ public static class GameEngine
     private static double _accumulator;
 
     public static string DataDir { get; private set; } = NoDataDir;
+
+    /// <summary>Set when another running copy of the game owns the data folder: this one saves nothing there.</summary>
+    public static bool SharesFolder { get; private set; }
+
+    /// <summary>What the player is told while this copy does not save.</summary>
+    public const string SharedFolderReason = "another copy of the game is running";
     public static EngineOptions Options { get; private set; } = new();
 
     private const string NoDataDir = "";
@@ -49,13 +55,16 @@ public static class GameEngine
         // An engine that keeps nothing on disk (a solver's playout) makes no folder: one killed mid-run leaves none behind.
         if (options.LogToFile || !options.InMemoryPreferences || options.CachePaintedSprites) Directory.CreateDirectory(DataDir);
         if (options.ResourceRoot != null) TextResources.Root = options.ResourceRoot;
-        if (options.LogToFile)
-        {
-            Log.SetFile(Path.Combine(DataDir, "carom.log"));
-            // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
-            Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
-        }
-        PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
+        // Another copy of the game on this folder owns it: this one reads the save and writes nothing there.
+        bool writesFolder = options.LogToFile || !options.InMemoryPreferences;
+        SharesFolder = writesFolder && !DataFolder.Claim(DataDir);
+        if (options.LogToFile && !SharesFolder) Log.SetFile(Path.Combine(DataDir, "carom.log"));
+        // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
+        if (options.LogToFile) Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (SharesFolder) Log.Warning($"Another copy of the game is running with the data folder {DataDir}: this one does not save.");
+        PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory()
+            : SharesFolder ? PreferencesStore.OpenReadOnly(DataDir, SharedFolderReason)
+            : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
         Label.UseMeasurer(devices.TextMeasurer);
         Clipboard.Use(devices.Clipboard);
@@ -105,6 +114,7 @@ public static class GameEngine
         Transform.ChangeStamp = 0;
         SpriteRenderer.ResetSerials();
         DataDir = NoDataDir;
+        SharesFolder = false;
         Options = new EngineOptions();
         _accumulator = 0;
         LastFixedSteps = 0;

@@ -146,7 +146,8 @@ public static class DataFile
         var kind = FileInspection.KindOf(full);
         if (!IsLink(full) && kind is FileKind.Directory or FileKind.Other)
             throw new IOException($"{path}: " + (kind == FileKind.Directory ? "a folder is in its place" : "it is not a regular file (a pipe, socket or device)"));
-        var tmp = full + (tempPerThread ? "." + Environment.CurrentManagedThreadId : "") + ".tmp";
+        // Per thread and process: another copy's temporary file is never taken for a stale one of ours.
+        var tmp = full + (tempPerThread ? $".{Environment.ProcessId}-{Environment.CurrentManagedThreadId}" : "") + ".tmp";
         RemoveEntry(tmp);
         try
         {
@@ -169,13 +170,15 @@ public static class DataFile
     /// Opens the file for appending (the log): refused as <see cref="Refusal(string, string, out string, out FileKind)"/>
     /// says, except that something refused in its place is first moved aside, so the file can always be begun anew.
     /// </summary>
-    public static FileStream OpenAppend(string folder, string path)
+    public static FileStream OpenAppend(string folder, string path, out string? setAside)
     {
+        setAside = null;
         var refusal = Refusal(folder, path, out _, out _);
         if (refusal == null && IsLink(path)) refusal = "it is a link";
         if (refusal != null)
         {
             var aside = SetAside(path);
+            setAside = $"{path} could not be used ({refusal}); it {aside}.";
             if (FileInspection.KindOf(path) != FileKind.Missing || IsLink(path)) throw new IOException($"{path}: {refusal}, and it {aside}");
         }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;

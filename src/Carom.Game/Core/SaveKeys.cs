@@ -39,4 +39,7 @@ public static class SaveKeys
 
     /// <summary>Verdicts of replayed stage solutions: "fingerprint:P" (it wins) or ":F" (it does not), ';'-separated.</summary>
     public const string StageProofs = "StageProofs";
+
+    /// <summary>1 once the player was told that no sound device was found (told once per save).</summary>
+    public const string NoSoundNoticeShown = "NoSoundNoticeShown";
 }

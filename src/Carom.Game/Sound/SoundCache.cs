@@ -46,7 +46,7 @@ public sealed class SoundCache
         if (problem != null)
         {
             // Something not a clip in a clip's place: out of the way, so this run's clip can be stored there.
-            Log.Info($"sound cache: {path} was not read ({problem}); it {DataFile.SetAside(path)}, and the clip is built again");
+            DataFolder.Tell($"The cached sound {path} was not read ({problem}); it {DataFile.SetAside(path)}, and the clip is built again.");
         }
         else if (File.Exists(path))
         {

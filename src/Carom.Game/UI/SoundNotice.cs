@@ -1,6 +1,7 @@
 using Carom.Engine.Audio;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Game.Core;
 using Carom.Game.Shell;
 
 namespace Carom.Game.UI;
@@ -13,8 +14,6 @@ namespace Carom.Game.UI;
 public sealed class SoundNotice : Component
 {
     public const string TextKey = "NoSoundDevice";
-    /// <summary>Set in the save once the notice has been shown.</summary>
-    public const string ShownKey = "NoSoundNoticeShown";
 
     bool _done;
 
@@ -23,8 +22,8 @@ public sealed class SoundNotice : Component
         if (_done || !UIManager.GetInstance().IsShown(ProConst.UI_MAIN)) return;
         _done = true;
         var store = PreferencesStore.Current;
-        if (AudioSystem.Current.Device.IsReady || store.GetInt(ShownKey) == 1) return;
-        store.SetInt(ShownKey, 1);
+        if (AudioSystem.Current.Device.IsReady || store.GetInt(SaveKeys.NoSoundNoticeShown) == 1) return;
+        store.SetInt(SaveKeys.NoSoundNoticeShown, 1);
         UIManager.GetInstance().ShowTips(BattleCom.Instance.GetLangValFromKey(TextKey));
     }
 }

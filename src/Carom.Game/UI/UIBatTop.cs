@@ -185,11 +185,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     void OnStageOver()
     {
-        BattleCom.G_isAllEnemyShowed = false;
-        BattleCom.G_gameFinished = true;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndStageForPlayer();
         RemoveGoldEff();
     }
 
@@ -246,8 +242,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
             }
         }
 
-        var boss = bc.GetCurLevelBossCfg();
-        BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
+        bc.FillStageBullets();
         RefreshBulletShow();
         ShowPanItem();
         PlaceClearOfPlay();
@@ -274,9 +269,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void OnBtnRestart()
     {
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndAimTracking();
         Core.AudioMgr.Instance.StopMusic();
         Core.AudioMgr.Instance.PlaySound("btn_click");
         Invoke(nameof(DoRestart), 0.1f);

@@ -49,7 +49,7 @@ public sealed class UIBatWin : BaseUIForm
             _titleText.Text = bc.GetLangValFromKey("BatWinTitle");
         if (_doubleTipText != null)
             _doubleTipText.Text = bc.GetLangValFromKey("RewardDouble");
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
 
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
