@@ -138,10 +138,12 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
                 CheckIsNeedGuide();
                 break;
             case GameEvents.Evt_Battle_WinRetryRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 break;
             case GameEvents.Evt_Battle_WinNextRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 CheckIsNeedGuide();
@@ -191,7 +193,12 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void ShowTopPan() => _panTop?.SetActive(true);
 
-    public void HideTopPan() => _panTop?.SetActive(false);
+    /// <summary>Hides the top panel, and the stage's tip with it: the boss's fall is shown close up, with nothing over it.</summary>
+    public void HideTopPan()
+    {
+        _panTop?.SetActive(false);
+        _levelTipText?.SceneObject.SetActive(false);
+    }
 
     public void ShowPanItem() => _panItem?.SetActive(true);
 

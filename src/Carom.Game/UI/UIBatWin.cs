@@ -138,7 +138,9 @@ public sealed class UIBatWin : BaseUIForm
         if (_doubled)
             return;
         _doubled = true;
+        // The offer goes with its button: the gold shown is doubled already.
         btnDouleGold?.SceneObject.SetActive(false);
+        _doubleTipText?.SceneObject.SetActive(false);
         PlayerCom.Instance.addMoney(_rewardGold);
         if (_goldGetText != null)
             _goldGetText.Text = PlayerCom.GetNumberToString(2 * _rewardGold);

@@ -166,18 +166,21 @@ public sealed class SimulatedHostTests : BridgeFixture
     }
 
     [Theory]
-    [InlineData(30)]
-    [InlineData(100)]
-    public void VibrationShakesTheViewBriefly(int strength)
+    [InlineData(30, false)]
+    [InlineData(100, false)]
+    [InlineData(100, true)]
+    public void VibrationShakesTheViewBrieflyUnlessMotionIsReduced(int strength, bool reduced)
     {
         SimulatedHost.Attach("windows.pkg");
         StartBridge();
         Host.RunSeconds(1);
+        Game.Core.PlayerOptions.SetReducedMotion(reduced);
 
         Bridge.CallVibrating(strength);
 
         float left = RenderSettings.ShakeUntil - (float)Clock.RealTime;
-        Assert.InRange(left, 0.05f, 0.6f);
+        if (reduced) Assert.True(left <= 0f, $"the view shakes for {left} s");
+        else Assert.InRange(left, 0.05f, 0.6f);
     }
 
     [Fact]
