@@ -54,7 +54,7 @@ internal sealed class WindowlessStart
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
             _done.SetResult();
         }

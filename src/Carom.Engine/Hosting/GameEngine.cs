@@ -52,6 +52,7 @@ public static class GameEngine
         if (options.LogToFile) Log.SetFile(Path.Combine(DataDir, "carom.log"));
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
+        Scenes.CollectOnLoad = options.CollectOnSceneLoad;
         Label.UseMeasurer(devices.TextMeasurer);
         Clipboard.Use(devices.Clipboard);
         if (options.CachePaintedSprites) Sprites.UseDiskCache(DataDir, Path.Combine(DataDir, "cache", "sprites"));
