@@ -175,6 +175,7 @@ public sealed class HeadlessHost : IDisposable
     {
         GameEngine.Reset();
         Storage.DataFolder.ResetNotes();
+        Storage.DataFolder.Release();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {

@@ -33,6 +33,8 @@ public static class Log
     private static LogEntry? _last;
     private static int _repeats;
     private static long _reopenAt;
+    // What opening the file had to move out of its way, told (outside the lock) once the entry is written.
+    private static string? _setAside;
 
     /// <summary>How long a file that failed is left before it is opened again.</summary>
     private const long ReopenDelayMs = 5000;
@@ -84,6 +86,15 @@ public static class Log
                 // A broken subscriber must not take the log down with it.
             }
         }
+        TellSetAside();
+    }
+
+    private static void TellSetAside()
+    {
+        var note = Interlocked.Exchange(ref _setAside, null);
+        if (note == null) return;
+        try { DataFolder.Tell(note); }
+        catch (Exception) { }
     }
 
     private static string Cut(string? text, int max)
@@ -162,7 +173,7 @@ public static class Log
         try
         {
             // Only a file of our own is replaced: anything else there (a folder, a link) is moved out of the way.
-            if (DataFile.IsLink(older) || FileInspection.KindOf(older) is FileKind.Directory or FileKind.Other) DataFile.SetAside(older);
+            if (DataFile.IsLink(older) || FileInspection.KindOf(older) is FileKind.Directory or FileKind.Other) DataFile.SetAside(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, older);
             File.Move(path, older, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -184,7 +195,8 @@ public static class Log
             var full = System.IO.Path.GetFullPath(path);
             var folder = System.IO.Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
-            var stream = DataFile.OpenAppend(folder, full);
+            var stream = DataFile.OpenAppend(folder, full, out var setAside);
+            if (setAside != null) _setAside = "The log file " + setAside;
             _file = new StreamWriter(stream, SafeText.Utf8);
             _fileBytes = stream.Length;
             _reopenAt = 0;
@@ -245,5 +257,6 @@ public static class Log
                 LetFileGo($"cannot open the log file {path}: {e.Message}");
             }
         }
+        TellSetAside();
     }
 }

@@ -56,4 +56,61 @@ public static class DataFolder
             Pending.Clear();
         }
     }
+
+    public const string LockFileName = "carom.lock";
+
+    private static readonly object LockGate = new();
+    private static FileStream? _claim;
+    private static string? _claimedDir;
+
+    /// <summary>
+    /// Claims <paramref name="dir"/> for this process for as long as it runs (or until <see cref="Release"/>):
+    /// false when another running copy of the game holds it. Two copies writing one folder would each overwrite
+    /// the other's progress without a word, so the second runs without saving. The claim is a lock on a file of
+    /// the folder, which the system lets go of when the process ends, however it ends.
+    /// </summary>
+    public static bool Claim(string dir)
+    {
+        lock (LockGate)
+        {
+            var full = Path.GetFullPath(dir);
+            if (_claim != null && _claimedDir == full) return true;
+            ReleaseClaim();
+            var path = Path.Combine(full, LockFileName);
+            try
+            {
+                Directory.CreateDirectory(full);
+                var refusal = DataFile.Refusal(full, path);
+                if (refusal == null && DataFile.IsLink(path)) refusal = "it is a link";
+                if (refusal != null) Tell($"The lock file {path} could not be used ({refusal}); it {DataFile.SetAside(full, path)}.");
+                _claim = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                _claimedDir = full;
+                return true;
+            }
+            catch (IOException) when (FileInspection.KindOf(path) == FileKind.Regular && !DataFile.IsLink(path))
+            {
+                return false; // another copy holds it
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no lock file takes no save either: the save says so on its own.
+                Log.Warning($"The data folder {full} cannot be claimed ({e.Message}); a second copy of the game would not be noticed.");
+                return true;
+            }
+        }
+    }
+
+    /// <summary>Lets go of the folder claimed by <see cref="Claim"/> (the engine's host, when it stops).</summary>
+    public static void Release()
+    {
+        lock (LockGate) ReleaseClaim();
+    }
+
+    private static void ReleaseClaim()
+    {
+        try { _claim?.Dispose(); }
+        catch (IOException) { }
+        _claim = null;
+        _claimedDir = null;
+    }
 }

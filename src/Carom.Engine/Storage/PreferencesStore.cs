@@ -85,6 +85,22 @@ public sealed class PreferencesStore
         return store;
     }
 
+    /// <summary>
+    /// The store of <paramref name="folder"/> read as it is and never written, nor anything in the folder moved
+    /// (another copy of the game owns it): changes live in memory, and <see cref="SaveProblem"/> says
+    /// <paramref name="why"/> for as long as the store is used.
+    /// </summary>
+    public static PreferencesStore OpenReadOnly(string folder, string why)
+    {
+        var store = new PreferencesStore(Path.Combine(folder, FileName)) { ReadOnlyReason = why };
+        store.Load();
+        store.SaveProblem = why;
+        return store;
+    }
+
+    /// <summary>Why this store never writes its file, or null for a store that does.</summary>
+    public string? ReadOnlyReason { get; private init; }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0)
@@ -146,7 +162,7 @@ public sealed class PreferencesStore
     public void Flush(bool retryNow = false)
     {
         if (!IsDirty) return;
-        if (FilePath == null) { IsDirty = false; return; }
+        if (FilePath == null || ReadOnlyReason != null) { IsDirty = false; return; }
         if (SaveProblem != null && !retryNow && Clock.RealTime < _nextAttempt) return;
         try
         {
@@ -247,7 +263,7 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (FilePath == null) return;
-        RemoveStaleTemporaries();
+        if (ReadOnlyReason == null) RemoveStaleTemporaries();
 
         var (bytes, error) = ReadSaveFile(FilePath);
         if (bytes != null && error == null)
@@ -269,7 +285,7 @@ public sealed class PreferencesStore
             return;
         }
 
-        var aside = MoveAside(FilePath);
+        var aside = ReadOnlyReason == null ? MoveAside(FilePath) : "was left in place (another copy of the game owns the folder)";
         var (good, _) = ReadSaveFile(BackupPath!);
         RestoredFromBackup = good != null;
         if (good == null) Clear();
@@ -377,7 +393,7 @@ public sealed class PreferencesStore
     private static string Short(string s) => SafeText.Cut(s, 41);
 
     /// <summary>Keeps a damaged file for the player (or a developer) to look at, out of the game's way.</summary>
-    private static string MoveAside(string path) => DataFile.SetAside(path);
+    private string MoveAside(string path) => DataFile.SetAside(Folder, path);
 
     /// <summary>A temporary file left by a run that ended mid-save holds nothing the main file or backup lacks.</summary>
     private void RemoveStaleTemporaries()

@@ -16,7 +16,6 @@ public static class StageProofs
 {
     public enum Proof { NoSolution, NotProven, Replaying, Proven, DoesNotReplay }
 
-    public const string PrefsKey = Core.SaveKeys.StageProofs;
     public const string ProofFile = "stage-proof.json";
     /// <summary>Verdicts kept; the oldest go first.</summary>
     public const int MaxKept = 300;
@@ -58,13 +57,13 @@ public static class StageProofs
         var kept = Kept().Where(k => k.Key != f).ToList();
         kept.Add((f, verdict));
         if (kept.Count > MaxKept) kept.RemoveRange(0, kept.Count - MaxKept);
-        PreferencesStore.Current.SetString(PrefsKey, string.Join(";", kept.Select(k => k.Key + (k.Verdict == Proof.Proven ? ":P" : ":F"))));
+        PreferencesStore.Current.SetString(Core.SaveKeys.StageProofs, string.Join(";", kept.Select(k => k.Key + (k.Verdict == Proof.Proven ? ":P" : ":F"))));
     }
 
     // A damaged entry is passed over: the stage only shows as unproven and is proven again when asked.
     private static IEnumerable<(string Key, Proof Verdict)> Kept()
     {
-        foreach (var entry in PreferencesStore.Current.GetString(PrefsKey).Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in PreferencesStore.Current.GetString(Core.SaveKeys.StageProofs).Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             int colon = entry.IndexOf(':', StringComparison.Ordinal);
             if (colon != 8 || entry.Length != 10) continue;
@@ -111,7 +110,7 @@ public static class StageProofs
         string? error;
         try
         {
-            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(next)));
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(next)), tempPerThread: true);
             _child = StageCheckChild.Start(file, replayOnly: true, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

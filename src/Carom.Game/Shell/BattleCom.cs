@@ -53,7 +53,6 @@ public sealed partial class BattleCom
     public static bool G_IsGuide = false;
     public static bool G_LockTouch = false;
     public static bool G_canPlayerVibrating = true;
-    public static bool G_ForTestWMReward = false;
     public static SceneObject? G_UiBatTopNode;
 
     // Camera defaults.
@@ -341,7 +340,6 @@ public sealed partial class BattleCom
         G_IsGuide = false;
         G_LockTouch = false;
         G_canPlayerVibrating = true;
-        G_ForTestWMReward = false;
         G_UiBatTopNode = null;
         G_defaultCaPos = new Vector3(-23.92f, 13.211f, 0.02f);
         G_defaultCaRot = new Vector3(49.234f, 90.0001f, 0f);

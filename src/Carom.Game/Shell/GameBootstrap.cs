@@ -107,8 +107,14 @@ public static class GameBootstrap
     /// <summary>Registers the game's content with the engine and points the shell's services at their subsystems.</summary>
     public static void Register(GameContent content = GameContent.All)
     {
-        // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike.
+        // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike, with what
+        // it mixes them by: the guns' takes, and the music dipping under the shots and the blast.
         SoundBank.EnsureRegistered();
+        AudioMgr.Mix = new SoundMixRules
+        {
+            Takes = SoundBank.Takes,
+            DucksMusic = name => SoundLevels.Of(name) == SoundCategory.Shot,
+        };
         if (content.HasFlag(GameContent.World)) RegisterWorld();
         if (content.HasFlag(GameContent.Screens)) RegisterScreens();
     }

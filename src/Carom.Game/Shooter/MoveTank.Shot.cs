@@ -245,7 +245,8 @@ public sealed partial class MoveTank
             cam.Transform.LookAt(Transform.Position);
             cam.Transform.Position += cam.Transform.Forward * 10f;
         }
-        if (Clock.TimeScale == 1f) Clock.TimeScale = 0.3f;
+        // Reduced motion keeps the close-up on who fell, at full speed.
+        if (Clock.TimeScale == 1f && !PlayerOptions.ReducedMotion) Clock.TimeScale = 0.3f;
         Invoke(nameof(NormalGame), 0.7f);
         Bridge?.CallVibrating(100);
     }

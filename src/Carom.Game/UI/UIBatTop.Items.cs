@@ -182,12 +182,10 @@ public sealed partial class UIBatTop
             else
             {
                 p.GameMoney -= BattleCom.G_const_AddRbNeedMoney;
-                MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+                BattleCom.UndoLastShot();
                 AudioMgr.Instance.PlaySound("useItem_reback");
-                BattleCom.G_canUseBullet += 1;
                 RefreshBulletShow();
                 data["Use"] = "goldBuy";
-                BattleCom.G_ShotRevertIdx -= 1;
             }
         }
         else
@@ -221,9 +219,7 @@ public sealed partial class UIBatTop
 
     public void DoAddBullet()
     {
-        BattleCom.G_canUseBullet += BattleCom.G_const_OnceAddBullet;
-        if (BattleCom.G_canUseBullet > BattleCom.G_const_MaxBulletNum)
-            BattleCom.G_canUseBullet = BattleCom.G_const_MaxBulletNum;
+        BattleCom.AddMagazine();
         RefreshBulletShow();
         AudioMgr.Instance.PlaySound("useItem_danjia");
     }
@@ -254,28 +250,17 @@ public sealed partial class UIBatTop
     {
         var p = PlayerCom.Instance;
         var stock = p.BatItemReback;
-        MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+        BattleCom.UndoLastShot();
         p.BatItemReback = stock - 1;
         RefreshBatItemRedDot();
         AudioMgr.Instance.PlaySound("useItem_reback");
-        BattleCom.G_canUseBullet += 1;
         RefreshBulletShow();
-        BattleCom.G_ShotRevertIdx -= 1;
     }
 
     public void DoShowZhuiZong()
     {
         AudioMgr.Instance.PlaySound("useItem_zz");
-        BattleCom.G_BatAssLineHelp = true;
-        var bc = BattleCom.Instance;
-        bc.restartLevelSmallGame();
-        BattleCom.G_BatAssLShotIdx = 1;
-        var map = bc.GetMapInfoFromPass();
-        if (map != null)
-        {
-            BattleCom.G_Bat_AssLineRot = map.shot_1_rot;
-            BattleCom.G_AssLineShotNum = map.numShot;
-        }
+        BattleCom.Instance.StartAimTracking();
     }
 
     /// <summary>

@@ -138,10 +138,12 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
                 CheckIsNeedGuide();
                 break;
             case GameEvents.Evt_Battle_WinRetryRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 break;
             case GameEvents.Evt_Battle_WinNextRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 CheckIsNeedGuide();
@@ -185,17 +187,18 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     void OnStageOver()
     {
-        BattleCom.G_isAllEnemyShowed = false;
-        BattleCom.G_gameFinished = true;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndStageForPlayer();
         RemoveGoldEff();
     }
 
     public void ShowTopPan() => _panTop?.SetActive(true);
 
-    public void HideTopPan() => _panTop?.SetActive(false);
+    /// <summary>Hides the top panel, and the stage's tip with it: the boss's fall is shown close up, with nothing over it.</summary>
+    public void HideTopPan()
+    {
+        _panTop?.SetActive(false);
+        _levelTipText?.SceneObject.SetActive(false);
+    }
 
     public void ShowPanItem() => _panItem?.SetActive(true);
 
@@ -246,8 +249,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
             }
         }
 
-        var boss = bc.GetCurLevelBossCfg();
-        BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
+        bc.FillStageBullets();
         RefreshBulletShow();
         ShowPanItem();
         PlaceClearOfPlay();
@@ -274,9 +276,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void OnBtnRestart()
     {
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndAimTracking();
         Core.AudioMgr.Instance.StopMusic();
         Core.AudioMgr.Instance.PlaySound("btn_click");
         Invoke(nameof(DoRestart), 0.1f);

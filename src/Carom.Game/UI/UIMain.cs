@@ -30,12 +30,7 @@ public sealed class UIMain : BaseUIForm
     protected override void Awake()
     {
         var bc = BattleCom.Instance;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
-        bc.GameIdx = PlayerCom.Instance.GameLevelSmall;
-        BattleCom.G_canRestartGame = true;
-        BattleCom.G_gameFinished = false;
+        bc.OnMenuShown();
 
         btnStartPlay = UIHelper.FindPart<Button>(SceneObject, "btnStartPlay");
         btnPass = UIHelper.FindPart<Button>(SceneObject, "btnPass");
@@ -90,7 +85,7 @@ public sealed class UIMain : BaseUIForm
     protected override void Start()
     {
         BattleCom.Instance.RestartGameToReinit();
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
 
         var p = PlayerCom.Instance;
         if (p.GameMusic == 1)

@@ -19,6 +19,7 @@ public sealed class LogFileTests : IDisposable
     public void Dispose()
     {
         Log.SetFile(null);
+        Carom.Engine.Storage.DataFolder.ResetNotes();
         Log.MaxFileBytes = Log.DefaultMaxFileBytes;
         Log.ConsoleEnabled = _console;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -139,14 +140,17 @@ public sealed class LogFileTests : IDisposable
         Log.Info("mine");
         Log.SetFile(null);
         Assert.Equal("kept", File.ReadAllText(outside));
-        Assert.Equal("[info] mine", File.ReadAllText(LogPath).Trim());
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(["[info] mine"], lines.Where(l => !l.StartsWith("[warning] The log file", StringComparison.Ordinal)));
+        Assert.Contains("was removed (a link)", Assert.Single(Carom.Engine.Storage.DataFolder.TakeNotes()));
 
         if (OperatingSystem.IsWindows()) return;
         File.Delete(LogPath);
         using (var mk = System.Diagnostics.Process.Start("mkfifo", LogPath)) mk.WaitForExit();
         var open = Task.Run(() => { Log.SetFile(LogPath); Log.Info("after the pipe"); Log.SetFile(null); });
         Assert.Same(open, await Task.WhenAny(open, Task.Delay(3000)));
-        Assert.Equal("[info] after the pipe", File.ReadAllText(LogPath).Trim());
+        Assert.Contains("[info] after the pipe", File.ReadAllLines(LogPath));
+        Assert.Contains("not a regular file", Assert.Single(Carom.Engine.Storage.DataFolder.TakeNotes()));
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public sealed class ShareCodeTests : TestGame
         Assert.Equal(StageCode.Fingerprint(Gift("gift", 90)), StageCode.Fingerprint(back!));
 
         // The verdicts are kept in the save.
-        Assert.Contains(StageCode.Fingerprint(back!) + ":P", Engine.Storage.PreferencesStore.Current.GetString(StageProofs.PrefsKey));
+        Assert.Contains(StageCode.Fingerprint(back!) + ":P", Engine.Storage.PreferencesStore.Current.GetString(Carom.Game.Core.SaveKeys.StageProofs));
     }
 
     /// <summary>Drags the level select's list up until the control is on screen.</summary>

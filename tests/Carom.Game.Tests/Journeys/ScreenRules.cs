@@ -18,6 +18,7 @@ public static class ScreenRules
         ("scenery of the stage's own level", SceneryOfItsLevel),
         ("input only on the screen in front", InputOnlyInFront),
         ("texts in the player's language", TextsInTheLanguage),
+        ("no text under another control or panel", TextsClear),
     ];
 
     public static List<string> Check()
@@ -112,6 +113,95 @@ public static class ScreenRules
             }
             if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
         }
+    }
+
+    /// <summary>Overlaps smaller than this many pixels either way are the anti-aliased edge of a glyph, not a covered text.</summary>
+    const float Slack = 3f;
+
+    /// <summary>
+    /// The texts of the screen in front (and of any screen over it) keep clear of every control that is not
+    /// their own, of every picture of their screen drawn over them, of the HUD's bands and, on an open battle,
+    /// of the characters of the stage.
+    /// </summary>
+    static IEnumerable<string> TextsClear()
+    {
+        var forms = JourneyGame.FormsTopFirst();
+        int front = forms.FindIndex(HasControl);
+        if (front < 0) yield break;
+        var shown = forms.Take(front + 1).ToList();
+        var items = UiTree.Items;
+        var order = new Dictionary<Graphic, int>();
+        for (int i = 0; i < items.Count; i++) order[items[i].Graphic] = i;
+        float screenArea = Carom.Engine.Input.Screen.Width * Carom.Engine.Input.Screen.Height;
+        var hud = forms.OfType<UIBatTop>().FirstOrDefault();
+        var bands = hud == null ? [] : SafeView.BandParts.Select(b => (b.Name, Part: hud.SceneObject.Find(b.Path))).Where(b => b.Part is { ActiveInHierarchy: true }).ToList();
+        var characters = JourneyGame.BattleOpen && hud != null ? hud.CharacterBoxes() : [];
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic is not Label label || label.Text.Trim().Length == 0 || items[i].FinalColor(label.Color).A < 0.05f) continue;
+            var form = shown.FirstOrDefault(f => label.Transform.IsChildOf(f.Transform));
+            if (form == null) continue;
+            var ink = Ink(label, items[i]).Intersect(new UiRect(0, 0, Carom.Engine.Input.Screen.Width, Carom.Engine.Input.Screen.Height));
+            if (ink.Width <= Slack || ink.Height <= Slack) continue;
+            string what = $"\"{Short(label.Text)}\" ({Path(label.SceneObject)})";
+            var own = label.SceneObject.GetComponentInParent<Selectable>();
+            for (int j = 0; j < items.Count; j++)
+            {
+                var g = items[j].Graphic;
+                if (j == i || g is Label || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                var control = g.SceneObject.GetComponentInParent<Selectable>();
+                // A control is what a player can press; a card's picture button that does nothing is a picture.
+                bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject;
+                // A picture of the same screen drawn over the text covers it; a full-screen dim is a screen's backdrop.
+                bool covers = j > i && g.Transform.IsChildOf(form.Transform) && (own == null || !g.Transform.IsChildOf(own.Transform))
+                    && !label.Transform.IsChildOf(g.Transform);
+                if (!isControl && !covers) continue;
+                var r = Bounds(g.RectTransform.Rect, items[j]);
+                if (r.Width * r.Height > 0.8f * screenArea || !Overlap(ink, r)) continue;
+                yield return isControl
+                    ? $"{what} runs into the control {Path(control!.SceneObject)}"
+                    : $"{what} lies under {Path(g.SceneObject)}";
+            }
+            foreach (var (name, part) in bands)
+            {
+                if (label.Transform.IsChildOf(part!.Transform)) continue;
+                var rt = part.GetComponent<RectTransform>()!;
+                if (Overlap(ink, rt.ScreenRect)) yield return $"{what} runs into the HUD's {name}";
+            }
+            if (form == hud)
+                foreach (var c in characters)
+                    if (Overlap(ink, c)) yield return $"{what} lies over a character at {c}";
+        }
+    }
+
+    static bool Overlap(UiRect a, UiRect b)
+    {
+        var i = a.Intersect(b);
+        return i.Width > Slack && i.Height > Slack;
+    }
+
+    static string Short(string text)
+    {
+        var t = text.Replace('\n', ' ').Trim();
+        return t.Length <= 40 ? t : t[..40] + "…";
+    }
+
+    static UiRect Bounds(UiRect local, in UiDrawItem item)
+    {
+        var r = UiTree.ScreenBounds(local, item.Matrix);
+        return item.Clipped ? r.Intersect(item.Clip) : r;
+    }
+
+    /// <summary>Where a label's glyphs are: its text's extent placed in its box as its alignment puts it, on screen.</summary>
+    public static UiRect Ink(Label label, in UiDrawItem item)
+    {
+        var box = label.RectTransform.Rect;
+        var size = label.Layout.Extent;
+        float w = MathF.Min(size.X, box.Width), h = MathF.Min(size.Y, box.Height);
+        int col = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+        float x = col == 0 ? box.XMin : col == 1 ? box.XMin + (box.Width - w) * 0.5f : box.XMax - w;
+        float y = row == 0 ? box.YMax - h : row == 1 ? box.YMin + (box.Height - h) * 0.5f : box.YMin;
+        return Bounds(new UiRect(x, y, w, h), item);
     }
 
     /// <summary>The labels showing text on the screens in front (not those of screens hidden behind).</summary>

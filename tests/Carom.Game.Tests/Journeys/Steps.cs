@@ -61,12 +61,28 @@ public static class Steps
         }
     }
 
-    /// <summary>From the boss's fall to the win screen, through the new-gun screen when one comes.</summary>
+    /// <summary>From the boss's fall to the new-gun screen, or to the win screen when no gun is due.</summary>
+    public static JourneyStep NewGunScreen() => S("the new-gun screen comes up", g =>
+        g.Host.StepUntil("the new-gun or the win screen", () => JourneyGame.Form<UIGetNew>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b)
+            || JourneyGame.Form<UIBatWin>() != null, 15));
+
+    /// <summary>On to the win screen, past the new-gun screen when one came.</summary>
     public static JourneyStep WinScreen() => S("the win screen comes up", g =>
     {
         g.Host.StepUntil("the new-gun or the win screen", () => JourneyGame.Form<UIGetNew>() != null || JourneyGame.Form<UIBatWin>() != null, 15);
         if (JourneyGame.Form<UIGetNew>() != null) g.Tap("the new-gun screen's return", () => JourneyGame.Form<UIGetNew>()?.btnReturn);
         g.Host.StepUntil("the win screen", () => JourneyGame.Form<UIBatWin>()?.btnGoNext is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 15);
+    });
+
+    /// <summary>The win screen's double for a video: the gold doubles, and the offer is gone with its button.</summary>
+    public static JourneyStep DoubleGold() => S("the gold doubled for a video", g =>
+    {
+        int before = PlayerCom.Instance.GameMoney;
+        g.Tap("the double button", () => JourneyGame.Form<UIBatWin>()?.btnDouleGold);
+        g.Host.StepUntil("the video paid", () => PlayerCom.Instance.GameMoney > before, Carom.Game.Platform.SimulatedHost.AdSeconds + 2);
+        var offer = BattleCom.Instance.GetLangValFromKey("RewardDouble");
+        var still = ScreenRules.VisibleLabels().Where(l => l.Text == offer).Select(l => ScreenRules.Path(l.SceneObject)).ToList();
+        Assert.True(still.Count == 0, "the doubled win screen still offers the double: " + string.Join(", ", still));
     });
 
     public static JourneyStep Next() => S("Next on the win screen", g => g.Tap("Next", () => JourneyGame.Form<UIBatWin>()?.btnGoNext));
@@ -88,6 +104,13 @@ public static class Steps
     {
         g.Tap("the level select button", () => JourneyGame.Form<UIMain>()?.btnPass);
         g.Host.StepUntil("level select", () => JourneyGame.Form<UIPassDetails>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+        g.Host.RunFrames(2);
+        // The grid of level buttons stands in the middle of its group's panel.
+        var group = JourneyGame.Form<UIPassDetails>()!.Groups[0];
+        var panel = group.SceneObject.Find("panel")!.GetComponent<Carom.Engine.UI.RectTransform>()!.ScreenRect;
+        var buttons = group.Buttons.Select(b => b._levelBtn!.RectTransform.ScreenRect).ToList();
+        float left = buttons.Min(r => r.XMin) - panel.XMin, right = panel.XMax - buttons.Max(r => r.XMax);
+        Assert.True(MathF.Abs(left - right) <= 2f, $"the level grid stands {left:0} from the panel's left and {right:0} from its right");
     });
 
     public static JourneyStep LevelSelectBack() => S("back from level select", g =>
