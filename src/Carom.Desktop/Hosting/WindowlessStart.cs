@@ -80,6 +80,7 @@ internal sealed class WindowlessStart
             // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
             if (!DataFolder.Claim(root)) return;
             string dir = Path.Combine(root, "cache");
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
             Directory.CreateDirectory(dir);
             if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
             string profile = Path.Combine(dir, JitProfileName);
@@ -89,7 +90,7 @@ internal sealed class WindowlessStart
                 problem = $"it is larger than the {MaxJitProfileBytes / (1024 * 1024)} MB a profile can be";
             if (problem != null)
             {
-                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
+                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(root, profile)}.");
                 if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
             }
             ProfileOptimization.SetProfileRoot(dir);
