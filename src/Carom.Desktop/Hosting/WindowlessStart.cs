@@ -24,6 +24,9 @@ internal sealed class WindowlessStart
     /// <summary>The sound device, once opened (read it after <see cref="Join"/>); the host disposes it.</summary>
     public RaylibAudioDevice? Audio { get; private set; }
 
+    /// <summary>The window's icons, painted here (read them after <see cref="Join"/>).</summary>
+    public Carom.Engine.Rendering.Sprite[] Icons { get; private set; } = [];
+
     public static WindowlessStart Begin(DesktopOptions options, string firstFrameFontsPath)
     {
         var start = new WindowlessStart();
@@ -53,8 +56,9 @@ internal sealed class WindowlessStart
                 _ = json.RootElement.GetProperty("warm").GetArrayLength();
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
+            Icons = WindowIcon.Paint();
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
             _done.SetResult();
         }
