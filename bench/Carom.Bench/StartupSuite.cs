@@ -58,6 +58,8 @@ public static partial class StartupSuite
         var bare = new List<double>();
         var start = new List<double>();
         var battle = new List<double>();
+        var firstStart = new List<double>();
+        var firstBattle = new List<double>();
         for (int i = 0; i <= Rounds; i++)
         {
             double b0 = FirstFrameMs(bench, "startup bare-window");
@@ -67,8 +69,20 @@ public static partial class StartupSuite
             bare.Add(b0);
             start.Add(s0);
             battle.Add(f0);
+            // A first start: a data folder with nothing in it yet (no save, no caches, no start-up profile).
+            string fresh = NewDataDir();
+            firstStart.Add(FirstFrameMs(game, $"--frames 1 --data-dir {fresh}"));
+            RemoveDataDir(fresh);
+            fresh = NewDataDir();
+            firstBattle.Add(FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {fresh}"));
+            RemoveDataDir(fresh);
         }
         double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
+        double fs = Stats.Median([.. firstStart]), fb = Stats.Median([.. firstBattle]);
+        Stats.Print("startup-first-start-screen-first-frame", fs, "ms", "F0");
+        Stats.Print("startup-first-battle-L94S2-first-frame", fb, "ms", "F0");
+        Stats.Print("startup-first-start-screen-over-bare", fs / b, "x", "F2");
+        Stats.Print("startup-first-battle-over-bare", fb / b, "x", "F2");
         Stats.Print("startup-bare-window-first-frame", b, "ms", "F0");
         Stats.Print("startup-start-screen-first-frame", s, "ms", "F0");
         Stats.Print("startup-battle-L94S2-first-frame", f, "ms", "F0");

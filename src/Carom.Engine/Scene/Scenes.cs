@@ -42,8 +42,9 @@ public static class Scenes
         _pending = null;
         SceneGraph.DestroySceneObjects();
         // The scene just let go is most of what a long run leaves behind: collected only when the heap's budget
-        // runs out, it would pile up restart after restart. Its load is a pause the player expects anyway.
-        if (CollectOnLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // runs out, it would pile up restart after restart. Its load is a pause the player expects anyway. The
+        // first load lets nothing go, and the start of the program waits for it: no collection then.
+        if (CollectOnLoad && LoadCount > 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         ActiveScene = name;
         LoadCount++;
         try
