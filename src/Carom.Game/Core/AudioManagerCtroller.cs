@@ -156,6 +156,11 @@ public sealed class AudioManagerCtroller : Component
             Log.Error("PlayBGM failure, " + _curBGMName + " is not exists.");
         }
 
+        if (clip != null)
+        {
+            Log.Info("music: " + clip.Name);
+        }
+
         _bgmSource!.Clip = clip;
         _bgmSource.Volume = 1f;
         _bgmSource.Loop = _bgmIsLoop;
