@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine("Carom: " + error);
             return 2;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Carom " + Carom.Engine.Hosting.BuildVersion.Text);
+            return 0;
+        }
         if (options.ShowHelp)
         {
             Console.Write(DesktopOptions.HelpText());

@@ -27,7 +27,7 @@ public sealed class EditorSmokeTests : IDisposable
         "$DOTNET" "$PROGRAM" --scene editor --data-dir "$DATA" > "$OUT/program.log" 2>&1 &
         pid=$!
         trap 'kill $pid 2>/dev/null || true' EXIT
-        win=$(xdotool search --sync --onlyvisible --name '^Carom$' | head -n 1)
+        win=$(xdotool search --sync --onlyvisible --name '^Carom [0-9]' | head -n 1)
         sleep 4
         click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.4; }
         click "$PIECE_X" "$PIECE_Y"

@@ -24,6 +24,9 @@ internal sealed class WindowlessStart
     /// <summary>The sound device, once opened (read it after <see cref="Join"/>); the host disposes it.</summary>
     public RaylibAudioDevice? Audio { get; private set; }
 
+    /// <summary>The window's icons, painted here (read them after <see cref="Join"/>).</summary>
+    public Carom.Engine.Rendering.Sprite[] Icons { get; private set; } = [];
+
     public static WindowlessStart Begin(DesktopOptions options, string firstFrameFontsPath)
     {
         var start = new WindowlessStart();
@@ -53,6 +56,7 @@ internal sealed class WindowlessStart
                 _ = json.RootElement.GetProperty("warm").GetArrayLength();
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
+            Icons = WindowIcon.Paint();
             Audio = new RaylibAudioDevice();
             GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
@@ -80,6 +84,7 @@ internal sealed class WindowlessStart
             // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
             if (!DataFolder.Claim(root)) return;
             string dir = Path.Combine(root, "cache");
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
             Directory.CreateDirectory(dir);
             if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
             string profile = Path.Combine(dir, JitProfileName);
@@ -89,7 +94,7 @@ internal sealed class WindowlessStart
                 problem = $"it is larger than the {MaxJitProfileBytes / (1024 * 1024)} MB a profile can be";
             if (problem != null)
             {
-                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(profile)}.");
+                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(root, profile)}.");
                 if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
             }
             ProfileOptimization.SetProfileRoot(dir);

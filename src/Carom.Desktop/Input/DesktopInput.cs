@@ -70,6 +70,7 @@ public sealed class DesktopInput
         f.PointerPosition = view.WindowToView(mouse);
         f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.Wheel += Raylib.GetMouseWheelMove();
+        f.Focused = Raylib.IsWindowFocused();
 
         // A key pressed and let go between two frames is no longer down when the frame reads it; raylib's queue of
         // presses still has it, and it counts as down for this one frame.

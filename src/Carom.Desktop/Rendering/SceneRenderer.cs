@@ -782,8 +782,16 @@ public sealed class SceneRenderer
             var r = pt + side;
             if (i > 0)
             {
-                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z);
-                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z); Rlgl.Vertex3f(l.X, l.Y, l.Z);
+                // A fading line's last point is clear: the last segment runs from the colour to nothing.
+                byte endAlpha = p.FadeOut && i == n - 1 ? (byte)0 : c.A;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, endAlpha);
+                Rlgl.Vertex3f(r.X, r.Y, r.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, endAlpha);
+                Rlgl.Vertex3f(r.X, r.Y, r.Z); Rlgl.Vertex3f(l.X, l.Y, l.Z);
             }
             prevL = l;
             prevR = r;

@@ -120,7 +120,7 @@ public static class FontCache
     public static void PrepareInBackground(string dataDir, string listPath) => Task.Run(() =>
     {
         var text = DataFile.ReadText(dataDir, listPath, MaxListBytes, out var problem);
-        if (problem != null) DataFolder.Tell($"The font list {listPath} was not read ({problem}); it {DataFile.SetAside(listPath)}.");
+        if (problem != null) DataFolder.Tell($"The font list {listPath} was not read ({problem}); it {DataFile.SetAside(dataDir, listPath)}.");
         if (text == null) return;
         var lines = text.Split('\n', StringSplitOptions.TrimEntries);
         LoadFaces();

@@ -104,8 +104,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
-    /// <summary>What the device should output: the volume times the gain, 0 when muted.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume * _gain;
+    /// <summary>What the device should output: the volume times the gain, 0 when this source or its whole system is muted.</summary>
+    public float EffectiveVolume => _mute || System is { Muted: true } ? 0f : _volume * _gain;
 
     protected override void Awake()
     {

@@ -38,7 +38,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     private void Record(AudioEventKind kind, AudioSource source) =>
         _events.Add(new AudioEvent(kind, source.Clip?.Name ?? "", SourcePath(source), Clock.Time, Clock.RealTime,
-            source.Volume, source.Mute, source.Loop, source.Gain, source.Pitch));
+            source.Volume, source.Mute || source.System is { Muted: true }, source.Loop, source.Gain, source.Pitch));
 
     // A source made outside the scene (a bare audio system in a test) has no object to name it by.
     private static string SourcePath(AudioSource source) => source.SceneObject is { } o ? o.Path : "";

@@ -59,6 +59,8 @@ public static class GameEngine
         bool writesFolder = options.LogToFile || !options.InMemoryPreferences;
         SharesFolder = writesFolder && !DataFolder.Claim(DataDir);
         if (options.LogToFile && !SharesFolder) Log.SetFile(Path.Combine(DataDir, "carom.log"));
+        // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
+        if (options.LogToFile) Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         if (SharesFolder) Log.Warning($"Another copy of the game is running with the data folder {DataDir}: this one does not save.");
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory()
             : SharesFolder ? PreferencesStore.OpenReadOnly(DataDir, SharedFolderReason)
@@ -96,6 +98,8 @@ public static class GameEngine
         TextResources.ClearOverrides();
         TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Clock.Reset();
+        GamePause.Reset();
+        WindowFocus.Reset();
         Pointer.Reset();
         Keyboard.Reset();
         Clipboard.Reset();
@@ -122,7 +126,8 @@ public static class GameEngine
 
     /// <summary>
     /// One whole frame. Order:
-    ///   1. input (the host's frame of device state), then the systems' AfterInput (UI hit test);
+    ///   1. input (the host's frame of device state, all released while the game is paused), then the systems'
+    ///      AfterInput (UI hit test);
     ///   2. fixed steps as game time allows, at most 8: Start of new components, FixedUpdate of every active
     ///      component, then each system's FixedStep (physics and its contact callbacks);
     ///   3. Update;
@@ -131,12 +136,12 @@ public static class GameEngine
     ///   6. the systems' AfterLateUpdate (tweens);
     ///   7. deferred destroys and a pending scene load;
     ///   8. preferences flush and the systems' EndOfFrame;
-    /// then the host draws. The time scale is applied here and nowhere else.
+    /// then the host draws. The time scale (and a pause, which stops game time) is applied here and nowhere else.
     /// </summary>
     public static void RunFrame(float deltaTime, InputFrame? input = null)
     {
         float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxDeltaTime);
-        float scale = Math.Max(0f, Clock.TimeScale);
+        float scale = GamePause.IsPaused ? 0f : Math.Max(0f, Clock.TimeScale);
         float scaled = dt * scale;
 
         Clock.FrameCount++;
@@ -145,9 +150,11 @@ public static class GameEngine
 
         if (input != null)
         {
-            Pointer.Apply(input);
-            Keyboard.Apply(input);
-            Gamepad.Apply(input);
+            WindowFocus.Apply(input);
+            var seen = GamePause.Filter(input);
+            Pointer.Apply(seen);
+            Keyboard.Apply(seen);
+            Gamepad.Apply(seen);
             input.ClearTransient();
         }
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();

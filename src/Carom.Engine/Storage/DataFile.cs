@@ -135,17 +135,29 @@ public static class DataFile
     }
 
     /// <summary>Writes what <paramref name="write"/> puts into the stream as the whole of <paramref name="path"/>.</summary>
-    /// <param name="tempPerThread">the temporary file is named for the thread, for files two threads may write at once</param>
+    /// <param name="tempPerThread">
+    /// the temporary file is named for the process and thread: for files two threads may write at once, and for
+    /// files whose temporary name nothing else should be able to occupy beforehand
+    /// </param>
     public static void Write(string folder, string path, Action<Stream> write, bool tempPerThread = false, Action? beforeRename = null)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
         var root = RealPath(folder);
+        // Checked before the folder is made as well as after: making it through a link would make it outside.
+        if (!IsWithin(root, RealPath(dir))) throw new IOException($"{path}: its folder is a link to a place outside the data folder; nothing is written there");
+        Directory.CreateDirectory(dir);
         if (!IsWithin(root, RealPath(dir))) throw new IOException($"{path}: its folder is a link to a place outside the data folder; nothing is written there");
         var kind = FileInspection.KindOf(full);
-        if (!IsLink(full) && kind is FileKind.Directory or FileKind.Other)
-            throw new IOException($"{path}: " + (kind == FileKind.Directory ? "a folder is in its place" : "it is not a regular file (a pipe, socket or device)"));
+        if (IsLink(full) && !IsWithin(root, RealPath(full)))
+            DataFolder.Tell($"{path} was a link to a place outside the data folder; the link is replaced by the file, and what it pointed to is left alone.");
+        else if (!IsLink(full) && kind is FileKind.Directory or FileKind.Other)
+        {
+            // Whatever holds the file's place is moved out of it (kept, and said), so the file can be written.
+            var what = kind == FileKind.Directory ? "a folder was in its place" : "something not a file (a pipe, socket or device) was in its place";
+            DataFolder.Tell($"{path}: {what}; it {SetAside(folder, full)}.");
+            if (FileInspection.KindOf(full) != FileKind.Missing) throw new IOException($"{path}: {what}, and it could not be moved");
+        }
         // Per thread and process: another copy's temporary file is never taken for a stale one of ours.
         var tmp = full + (tempPerThread ? $".{Environment.ProcessId}-{Environment.CurrentManagedThreadId}" : "") + ".tmp";
         RemoveEntry(tmp);
@@ -177,7 +189,7 @@ public static class DataFile
         if (refusal == null && IsLink(path)) refusal = "it is a link";
         if (refusal != null)
         {
-            var aside = SetAside(path);
+            var aside = SetAside(folder, path);
             setAside = $"{path} could not be used ({refusal}); it {aside}.";
             if (FileInspection.KindOf(path) != FileKind.Missing || IsLink(path)) throw new IOException($"{path}: {refusal}, and it {aside}");
         }
@@ -188,12 +200,15 @@ public static class DataFile
 
     /// <summary>
     /// Moves whatever is at <paramref name="path"/> out of the game's way, as NAME.corrupt-TIME (a link is removed:
-    /// what it points to is not the game's). Says what became of it, for a message.
+    /// what it points to is not the game's). Says what became of it, for a message. Nothing is touched when the
+    /// path's folder lies outside <paramref name="folder"/> (through a link): that is not the game's to move.
     /// </summary>
-    public static string SetAside(string path)
+    public static string SetAside(string folder, string path)
     {
         try
         {
+            var parent = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!IsWithin(RealPath(folder), RealPath(parent))) return "was left where it is (its folder lies outside the data folder)";
             if (IsLink(path))
             {
                 File.Delete(path);

@@ -82,7 +82,7 @@ public static class DataFolder
                 Directory.CreateDirectory(full);
                 var refusal = DataFile.Refusal(full, path);
                 if (refusal == null && DataFile.IsLink(path)) refusal = "it is a link";
-                if (refusal != null) Tell($"The lock file {path} could not be used ({refusal}); it {DataFile.SetAside(path)}.");
+                if (refusal != null) Tell($"The lock file {path} could not be used ({refusal}); it {DataFile.SetAside(full, path)}.");
                 _claim = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
                 _claimedDir = full;
                 return true;

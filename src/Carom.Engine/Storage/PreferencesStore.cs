@@ -393,7 +393,7 @@ public sealed class PreferencesStore
     private static string Short(string s) => SafeText.Cut(s, 41);
 
     /// <summary>Keeps a damaged file for the player (or a developer) to look at, out of the game's way.</summary>
-    private static string MoveAside(string path) => DataFile.SetAside(path);
+    private string MoveAside(string path) => DataFile.SetAside(Folder, path);
 
     /// <summary>A temporary file left by a run that ended mid-save holds nothing the main file or backup lacks.</summary>
     private void RemoveStaleTemporaries()

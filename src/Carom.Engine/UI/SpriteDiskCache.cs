@@ -42,7 +42,7 @@ internal sealed class SpriteDiskCache
             if (stream == null)
             {
                 // Something not a sprite in its place: out of the way, so the painted one can be stored.
-                if (problem != null) DataFolder.Tell($"The cached picture {file} was not read ({problem}); it {DataFile.SetAside(file)}, and it is painted again.");
+                if (problem != null) DataFolder.Tell($"The cached picture {file} was not read ({problem}); it {DataFile.SetAside(_dataDir, file)}, and it is painted again.");
                 return null;
             }
             using var r = new BinaryReader(stream, Encoding.UTF8);
@@ -71,7 +71,6 @@ internal sealed class SpriteDiskCache
         string file = FileOf(path);
         try
         {
-            Directory.CreateDirectory(_dir);
             // One temporary file per thread: the painter worker and the frame may store the same sprite at once.
             DataFile.Write(_dataDir, file, s =>
             {

@@ -40,6 +40,9 @@ public static class SaveKeys
     /// <summary>Verdicts of replayed stage solutions: "fingerprint:P" (it wins) or ":F" (it does not), ';'-separated.</summary>
     public const string StageProofs = "StageProofs";
 
+    /// <summary>1 once the player was told that no sound device was found (told once per save).</summary>
+    public const string NoSoundNoticeShown = "NoSoundNoticeShown";
+
     /// <summary>The player's options, each 1 (on) or 0 (off): no shake, long slow motion or flashing; text a step larger; bold aim lines.</summary>
     public const string ReducedMotion = "OptReducedMotion";
     public const string LargerText = "OptLargerText";

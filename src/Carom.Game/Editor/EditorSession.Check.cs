@@ -32,7 +32,7 @@ public sealed partial class EditorSession
         var file = Path.Combine(GameEngine.DataDir, CheckFile);
         try
         {
-            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(Model.Stage)));
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(Model.Stage)), tempPerThread: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

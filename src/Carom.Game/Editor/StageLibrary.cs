@@ -39,7 +39,8 @@ public sealed class StageLibrary
         if (!Directory.Exists(Folder)) return names;
         try
         {
-            foreach (var f in Directory.EnumerateFiles(Folder, "*" + Extension))
+            // Everything named like a stage, a folder or pipe among them: its row then says why it cannot be played.
+            foreach (var f in Directory.EnumerateFileSystemEntries(Folder, "*" + Extension))
             {
                 var n = Path.GetFileNameWithoutExtension(f);
                 if (StageNames.IsValid(n)) names.Add(n);
@@ -74,10 +75,9 @@ public sealed class StageLibrary
         var path = PathOf(stage.Name);
         try
         {
-            Directory.CreateDirectory(Folder);
             if (!replaces && DataFile.ReadBytes(DataDir, path, StageLimits.MaxFileBytes, out _) is { } old)
-                DataFile.Write(DataDir, path + ".bak", old);
-            DataFile.Write(DataDir, path, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(stage)));
+                DataFile.Write(DataDir, path + ".bak", old, tempPerThread: true);
+            DataFile.Write(DataDir, path, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(stage)), tempPerThread: true);
             error = null;
             return stage.Name;
         }

@@ -110,7 +110,7 @@ public static class StageProofs
         string? error;
         try
         {
-            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(next)));
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(next)), tempPerThread: true);
             _child = StageCheckChild.Start(file, replayOnly: true, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

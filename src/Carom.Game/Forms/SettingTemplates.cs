@@ -43,6 +43,9 @@ internal static class SettingTemplates
 
         ControlsPage(root);
 
+        // Which build this is, for a player's report: small, in the screen's corner, over nothing that is pressed.
+        Text(root, "_buildVersionText", 1f, 0f, -110f, 30f, 200f, 36f, "v" + Carom.Engine.Hosting.BuildVersion.Text, 24f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleRight, outline: 0f);
+
         // The policy page.
         var page = Image(root, "privateActScroll", 0.5f, 0.5f, 0f, 0f, 660f, 1080f, FormSprites.Panel, null, true).SceneObject;
         var scrollGo = Node(page, "scroll", 0.5f, 0.5f, 0f, -40f, 600f, 940f);

@@ -23,10 +23,10 @@ public sealed class SimulatedHost : IAndroidActivity
 
     private readonly HashSet<string> _nativeViews = new(StringComparer.Ordinal);
 
-    public SimulatedHost(string packageName = NativePlantformCallHelper.DefaultPkgName, string appVersion = NativePlantformCallHelper.DefaultAppVersion)
+    public SimulatedHost(string packageName = NativePlantformCallHelper.DefaultPkgName, string? appVersion = null)
     {
         PackageName = packageName;
-        AppVersion = appVersion;
+        AppVersion = appVersion ?? NativePlantformCallHelper.DefaultAppVersion;
     }
 
     public string PackageName { get; }

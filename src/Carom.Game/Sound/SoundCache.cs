@@ -46,7 +46,7 @@ public sealed class SoundCache
         if (problem != null)
         {
             // Something not a clip in a clip's place: out of the way, so this run's clip can be stored there.
-            DataFolder.Tell($"The cached sound {path} was not read ({problem}); it {DataFile.SetAside(path)}, and the clip is built again.");
+            DataFolder.Tell($"The cached sound {path} was not read ({problem}); it {DataFile.SetAside(_dataDir, path)}, and the clip is built again.");
         }
         else if (File.Exists(path))
         {
@@ -86,6 +86,12 @@ public sealed class SoundCache
     private void Prepare()
     {
         if (Interlocked.Exchange(ref _prepared, 1) == 1 || !Directory.Exists(_root))
+        {
+            return;
+        }
+
+        // Never tidy through a link: what lies outside the data folder is not the cache's to delete.
+        if (!DataFile.IsWithin(DataFile.RealPath(_dataDir), DataFile.RealPath(_root)))
         {
             return;
         }

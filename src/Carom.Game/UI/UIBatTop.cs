@@ -204,6 +204,42 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void HidePanItem() => _panItem?.SetActive(false);
 
+    SafeView? _safeView;
+    UiRect[]? _safeBands;
+
+    /// <summary>Steps along an open line at which it is tested against the safe view, world units.</summary>
+    const float OpenRunStep = 0.5f;
+
+    public float OpenRunLength(Vector3 from, Vector3 direction, float longest)
+    {
+        var scene = (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl;
+        if (scene == null || direction.LengthSquared() < 1e-12f) return longest;
+        if (_safeView == null)
+        {
+            _safeView = SafeView.Measure(SceneObject);
+            _safeBands = _safeView.Bands.Select(b => b.Rect).ToArray();
+        }
+        var origin = scene.SceneObject.Transform.Position;
+        var dir = Vector3.Normalize(direction);
+        float inside = 0f;
+        for (float d = 0f; d <= longest; d += OpenRunStep)
+        {
+            var s = _safeView.ToScreen(from + dir * d - origin);
+            if (s.Z <= 0f || !InSafeView(s.X, s.Y)) break;
+            inside = d;
+        }
+        return inside;
+    }
+
+    bool InSafeView(float x, float y)
+    {
+        const float m = SafeView.Margin;
+        if (x < m || y < m || x > SafeView.Width - m || y > SafeView.Height - m) return false;
+        foreach (var b in _safeBands!)
+            if (x > b.XMin - m && x < b.XMax + m && y > b.YMin - m && y < b.YMax + m) return false;
+        return true;
+    }
+
     public void ShowTopPlayerRot(string rot)
     {
         if (_levelTipText != null)

@@ -20,7 +20,11 @@ public sealed class DataFileTests : IDisposable
         File.WriteAllText(Path.Combine(_outside, "secret.txt"), "not the game's");
     }
 
-    public void Dispose() => _root.Delete(true);
+    public void Dispose()
+    {
+        DataFolder.ResetNotes();
+        _root.Delete(true);
+    }
 
     private string Secret => Path.Combine(_outside, "secret.txt");
 
@@ -160,7 +164,7 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
-    public void AWriteIntoAFolderThatLinksOutIsRefusedAndAFolderInPlaceIsNotOverwritten()
+    public void AWriteIntoAFolderThatLinksOutIsRefusedAndAFolderInPlaceIsSetAside()
     {
         Directory.CreateSymbolicLink(Path.Combine(_data, "stages"), _outside);
         var e = Assert.Throws<IOException>(() => DataFile.Write(_data, Path.Combine(_data, "stages", "secret.txt"), "x"u8));
@@ -168,11 +172,13 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("not the game's", File.ReadAllText(Secret));
         Assert.Single(Directory.GetFiles(_outside));
 
+        // A folder in the file's place is kept, moved out of the way, and said.
         var blocked = Path.Combine(_data, "cache", "blocked");
-        Directory.CreateDirectory(blocked);
-        e = Assert.Throws<IOException>(() => DataFile.Write(_data, blocked, "x"u8));
-        Assert.Contains("a folder is in its place", e.Message);
-        Assert.True(Directory.Exists(blocked));
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
+        DataFile.Write(_data, blocked, "x"u8);
+        Assert.Equal("x", File.ReadAllText(blocked));
+        Assert.Single(Directory.GetDirectories(Path.Combine(_data, "cache"), "blocked.corrupt-*"));
+        Assert.Contains(DataFolder.TakeNotes(), n => n.Contains("a folder was in its place", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -180,13 +186,18 @@ public sealed class DataFileTests : IDisposable
     {
         var dir = Path.Combine(_data, "cache", "clip.wav");
         Directory.CreateDirectory(dir);
-        Assert.StartsWith("was moved to " + dir + ".corrupt-", DataFile.SetAside(dir));
+        Assert.StartsWith("was moved to " + dir + ".corrupt-", DataFile.SetAside(_data, dir));
         Assert.False(Directory.Exists(dir));
 
         var link = Path.Combine(_data, "carom.log");
         File.CreateSymbolicLink(link, Secret);
-        Assert.Equal("was removed (a link)", DataFile.SetAside(link));
+        Assert.Equal("was removed (a link)", DataFile.SetAside(_data, link));
         Assert.False(File.Exists(link));
         Assert.Equal("not the game's", File.ReadAllText(Secret));
+
+        // Through a folder that links out, nothing is moved: it is not the game's.
+        Directory.CreateSymbolicLink(Path.Combine(_data, "stages"), _outside);
+        Assert.StartsWith("was left where it is", DataFile.SetAside(_data, Path.Combine(_data, "stages", "secret.txt")));
+        Assert.Equal(["secret.txt"], Directory.GetFiles(_outside).Select(Path.GetFileName));
     }
 }

@@ -5,6 +5,7 @@ using Carom.Engine.Scene;
 using Carom.Engine.Storage;
 using Carom.Game.Core;
 using Carom.Game.Shell;
+using Carom.Game.Sound;
 
 namespace Carom.Game.Tests.Core;
 
@@ -23,6 +24,8 @@ public sealed class AudioMgrTests : TestGame
 
     public AudioMgrTests()
     {
+        // What the game's start registers; without it the bank is found only when an earlier test started the game.
+        SoundBank.EnsureRegistered(warmUp: false);
         foreach (var (name, seconds) in TestClips)
         {
             AudioClips.Register("Audio/" + name, () => new AudioClip(name, new float[(int)(seconds * 1000)], 1000));

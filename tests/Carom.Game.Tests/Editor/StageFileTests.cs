@@ -61,8 +61,8 @@ public sealed class StageFileTests : IDisposable
     public void AHostileFileIsRefusedWithOneMessageNamingItAndWhatIsWrong(string name, string content, string reason)
     {
         File.WriteAllText(Path.Combine(_lib.Folder, name + ".json"), content);
-        var errors = new List<string>();
-        using (Log.Subscribe(e => { if (e.Level >= LogLevel.Error) errors.Add(e.Message); }))
+        var log = new LogRecord();
+        using (log)
         {
             var stage = _lib.Load(name, out var error);
             Assert.Null(stage);
@@ -72,7 +72,7 @@ public sealed class StageFileTests : IDisposable
             Assert.True(error!.Length < 400, "the message runs on: " + error);
             Assert.True(Carom.Engine.Storage.SafeText.IsClean(error), "half a character in: " + error);
         }
-        Assert.Single(errors);
+        Assert.Single(log.Errors);
         // The library still lists it (by name) and nothing was written anywhere.
         Assert.Contains(name, _lib.List());
         Assert.Equal([Path.Combine(_lib.Folder, name + ".json")], Directory.GetFileSystemEntries(_root.FullName, "*", SearchOption.AllDirectories).Where(File.Exists));

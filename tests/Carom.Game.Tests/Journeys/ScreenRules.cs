@@ -19,6 +19,7 @@ public static class ScreenRules
         ("input only on the screen in front", InputOnlyInFront),
         ("texts in the player's language", TextsInTheLanguage),
         ("no text under another control or panel", TextsClear),
+        ("aim lines inside the open screen", LinesInsideTheSafeView),
     ];
 
     public static List<string> Check()
@@ -113,6 +114,32 @@ public static class ScreenRules
             }
             if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
         }
+    }
+
+    /// <summary>
+    /// On an open battle every drawn aim line, the player's and the enemies', bounces and ends inside the part of
+    /// the screen the HUD leaves open; a line into open space fades out there and shows no end marker.
+    /// </summary>
+    static IEnumerable<string> LinesInsideTheSafeView()
+    {
+        if (!JourneyGame.BattleOpen || BattleCom.Instance.G_GameMainView is not GameMainView { CurSceneCtrl: { } scene }) yield break;
+        var view = SafeView.Measure(JourneyGame.Hud!.SceneObject);
+        var origin = scene.SceneObject.Transform.Position;
+        var tanks = new List<Carom.Game.Shooter.MoveTank>();
+        scene.SceneObject.GetComponentsInChildren(tanks);
+        if (JourneyGame.Player is { } player) tanks.Add(player);
+        foreach (var tank in tanks)
+            foreach (var line in new[] { tank.ren, tank.ren2 })
+            {
+                if (line == null || !line.SceneObject.ActiveInHierarchy || !line.Enabled || line.PositionCount < 2) continue;
+                for (int i = 1; i < line.PositionCount; i++)
+                {
+                    var s = view.ToScreen(line.GetWorldPosition(i) - origin);
+                    float clear = view.Clearance(new UiRect(s.X, s.Y, 0f, 0f), out var near);
+                    if (s.Z <= 0f || clear < SafeView.Margin)
+                        yield return $"{tank.SceneObject.Name}'s line, point {i} of {line.PositionCount}{(line.FadeOut ? " (fading)" : "")}, lies {clear:0} px from the {near}";
+                }
+            }
     }
 
     /// <summary>Overlaps smaller than this many pixels either way are the anti-aliased edge of a glyph, not a covered text.</summary>

@@ -153,7 +153,7 @@ public sealed class SimulatedHostTests : BridgeFixture
 
         Assert.Equal("com.vorn.pellquest.cn", Bridge.CallGetAppPkgName());
         Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
-        Assert.Equal("1.3.0", Bridge.CallGetAppVersion());
+        Assert.Equal(Carom.Engine.Hosting.BuildVersion.Text, Bridge.CallGetAppVersion());
         Assert.Equal(1, Bridge.CallNetworkState());
         Assert.True(Bridge.isRewardAdLoaded("REWARD_REVIVE"));
         Bridge.LogEvent("evt_GameWin", ("Star", "3"), ("Money", "80"));
