@@ -135,15 +135,6 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
             string track = program.Output.Split('\n').Last(l => l.Contains("music: batBGM", StringComparison.Ordinal)).Split("music: ")[1].Trim();
             var reference = SoundBank.Build(track).ReadSamples();
             double started = program.WaitForLine("music: " + track);
-            var (offset, fit) = Align(recording, reference, started, tap - 4);
-            output.WriteLine($"{track} found {offset:F3} s after its start was logged (fit {fit:F2})");
-            Assert.True(fit > 0.8, $"the recording does not follow {track} (fit {fit:F2})");
-
-            double Level(double from, double to) => Loudness.ToDb(GainOf(recording, reference, started + offset, from, to));
-            // Each 100 ms window's level, the median of a stretch: what other sounds there are only widen the spread.
-            double Median(double from, double to) =>
-                Enumerable.Range(0, (int)Math.Round((to - from) / 0.1)).Select(k => Level(from + k * 0.1, from + k * 0.1 + 0.1)).Order().ElementAt((int)Math.Round((to - from) / 0.2));
-
             // The shot starts where the recording jumps: a 2 ms stretch three times as loud as the music before the tap.
             double musicRms = recording.Rms(tap - 1, tap - 0.05);
             double onset = tap - 0.02;
@@ -152,13 +143,22 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
                 onset += 0.001;
             }
 
+            var (offset, fit) = Align(recording, reference, started, onset - 2.5);
+            output.WriteLine($"{track} found {offset:F3} s after its start was logged (fit {fit:F2})");
+            Assert.True(fit > 0.8, $"the recording does not follow {track} (fit {fit:F2})");
+
+            var levels = MusicLevels(recording, reference, started + offset, onset - 3, onset + 1.8);
+            double Median(double from, double to) =>
+                levels.Where(l => l.At >= onset + from - 1e-6 && l.At + 0.05 <= onset + to + 1e-6).Select(l => l.Db).Order().ToList() is { Count: > 0 } l ? l[l.Count / 2] : double.NaN;
             output.WriteLine($"the shot starts {(onset - tap) * 1000:F0} ms after the tap; the music's level in 50 ms windows from then: "
-                + string.Join(" ", Enumerable.Range(-2, 24).Select(k => $"{k * 0.05:F2}:{Level(onset + k * 0.05, onset + k * 0.05 + 0.05):F1}")));
+                + string.Join(" ", levels.Where(l => l.At >= onset - 0.1 && l.At < onset + 1.1).Select(l => $"{l.At - onset:F2}:{l.Db:F1}")));
             // Before; under the shot once the shot itself has died down (its first 150 ms swamp the fit), while the dip holds;
             // and after.
-            double before = Median(onset - 2, onset - 0.1), dipped = Level(onset + 0.15, onset + 0.21), back = Median(onset + 0.7, onset + 1.7);
-            output.WriteLine($"music level against its clip: {before:F2} dB before the shot, {dipped:F2} dB 150-210 ms into it, {back:F2} dB 0.7-1.7 s after it");
-            Assert.InRange(dipped - before, -6.5, -3.5);
+            double before = Median(-2, -0.1), dipped = Median(0.15, 0.25), back = Median(0.7, 1.7);
+            output.WriteLine($"music level against its clip: {before:F2} dB before the shot, {dipped:F2} dB 150-250 ms into it, {back:F2} dB 0.7-1.7 s after it");
+            // The dip is 5 dB (the headless tests hold it to its shape); here the shot's own tail in the window moves the
+            // fit by up to a dB or so either way.
+            Assert.InRange(dipped - before, -7, -3);
             Assert.InRange(back - before, -0.5, 0.5);
         }
     }
@@ -223,34 +223,47 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// How many times the track's own samples make up the recording between two times (least squares), the track
-    /// aligned within 5 ms either way of where it was found: the recording may drop a few samples when the
-    /// machine is busy, and a few samples out would read as a lower level.
+    /// How loud the track is in the recording, window by window (50 ms): how many times its own samples make up the
+    /// recording there (least squares), in dB. The recording may lose a few samples when the machine is busy, so the
+    /// track's place is followed: each window looks within 5 ms of where the last clear one (nine tenths of the
+    /// recording explained by the track) found it.
     /// </summary>
-    private static double GainOf(SinkRecorder recording, float[] track, double trackStart, double from, double to)
+    private static List<(double At, double Db)> MusicLevels(SinkRecorder recording, float[] track, double trackStart, double from, double to)
     {
-        var heard = recording.Samples(from, to);
-        int at = (int)Math.Round((from - trackStart) * Rate);
-        double best = double.NegativeInfinity, gain = 0;
-        for (int lag = -Rate / 200; lag <= Rate / 200; lag++)
+        var levels = new List<(double, double)>();
+        int lag = 0;
+        for (double at = from; at + 0.05 <= to; at += 0.05)
         {
-            double ab = 0, bb = 0;
-            for (int i = 0; i < heard.Length; i++)
+            var heard = recording.Samples(at, at + 0.05);
+            int start = (int)Math.Round((at - trackStart) * Rate);
+            double aa = heard.Sum(x => x * (double)x), best = double.NegativeInfinity, gain = 0;
+            int bestLag = lag;
+            for (int l = lag - Rate / 200; l <= lag + Rate / 200; l++)
             {
-                int j = at + lag + i;
-                double b = (uint)j < (uint)track.Length ? track[j] : 0;
-                ab += heard[i] * b;
-                bb += b * b;
+                double ab = 0, bb = 0;
+                for (int i = 0; i < heard.Length; i++)
+                {
+                    int j = start + l + i;
+                    double b = (uint)j < (uint)track.Length ? track[j] : 0;
+                    ab += heard[i] * b;
+                    bb += b * b;
+                }
+
+                if (bb > 0 && ab * ab / bb > best)
+                {
+                    (best, gain, bestLag) = (ab * ab / bb, ab / bb, l);
+                }
             }
 
-            // The lag that explains the most of the recording is the one the track is at.
-            if (bb > 0 && ab * ab / bb > best)
+            if (aa > 0 && best / aa > 0.9)
             {
-                (best, gain) = (ab * ab / bb, ab / bb);
+                lag = bestLag;
             }
+
+            levels.Add((at, Loudness.ToDb(gain)));
         }
 
-        return gain;
+        return levels;
     }
 
     /// <summary>The best likeness of the recording to a clip's first 0.3 s anywhere in it, at any pitch a play may take.</summary>
