@@ -3,6 +3,7 @@ using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Game.Core;
 using Carom.Game.Shell;
+using Carom.Game.Tests;
 using Carom.Game.Shooter;
 using Xunit.Abstractions;
 
@@ -26,11 +27,11 @@ public sealed class DrawBatchingTests(TestWindow window, ITestOutputHelper outpu
     [MemberData(nameof(Stages))]
     public void AStageDrawnByShapeLooksAsDrawnPartByPartAndCoarsePartsDifferOnlyWhereTheyAre(int level, int stage)
     {
-        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true, Seed = 7 });
+        using var game = new TestGame(new() { Seed = 7 });
+        var host = game.Host;
         var view = ViewLayout.Fit(TestWindow.Width, TestWindow.Height);
         Screen.Width = view.Width;
         Screen.Height = view.Height;
-        GameState.ResetAll();
         GameBootstrap.Register(GameContent.World);
         GameBootstrap.StartBattle(level, stage);
         host.RunFrame();

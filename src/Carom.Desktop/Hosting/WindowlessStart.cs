@@ -58,7 +58,7 @@ internal sealed class WindowlessStart
             });
             Icons = WindowIcon.Paint();
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
             _done.SetResult();
         }

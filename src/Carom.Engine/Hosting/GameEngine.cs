@@ -66,6 +66,7 @@ public static class GameEngine
             : SharesFolder ? PreferencesStore.OpenReadOnly(DataDir, SharedFolderReason)
             : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
+        Scenes.CollectOnLoad = options.CollectOnSceneLoad;
         Label.UseMeasurer(devices.TextMeasurer);
         Clipboard.Use(devices.Clipboard);
         if (options.CachePaintedSprites) Sprites.UseDiskCache(DataDir, Path.Combine(DataDir, "cache", "sprites"));

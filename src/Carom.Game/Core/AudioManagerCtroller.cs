@@ -25,6 +25,8 @@ public sealed class AudioManagerCtroller : Component
     private bool _bgmIsLoop;
     private string _nextBGMName = "";
     private string _curBGMName = "";
+    // The track the music source was last given; let go when another replaces it.
+    private string _heldBGMName = "";
     private float _bgmFadeSpeedRate = BGM_FADE_SPEED_RATE_HIGH;
     private bool _isFadeOut;
 
@@ -161,11 +163,19 @@ public sealed class AudioManagerCtroller : Component
             Log.Info("music: " + clip.Name);
         }
 
+        string previous = _heldBGMName;
+        _heldBGMName = clip != null ? _curBGMName : "";
         _bgmSource!.Clip = clip;
         _bgmSource.Volume = 1f;
         _bgmSource.Loop = _bgmIsLoop;
         _bgmSource.Play();
         _announceEnd = clip != null && !_bgmIsLoop;
+        // Only the playing track stays in memory: a run that restarts onto one track after another would
+        // otherwise keep every track it ever played (several megabytes each).
+        if (previous.Length > 0 && previous != _heldBGMName)
+        {
+            AudioClips.Release(previous);
+        }
     }
 
     /// <summary>Fades the playing track out with no track after it.</summary>
@@ -186,6 +196,13 @@ public sealed class AudioManagerCtroller : Component
         {
             _bgmSource.Stop();
             _bgmSource.Volume = 1f;
+            // A stopped track is let go at once, before the next one is read in beside it.
+            if (_heldBGMName.Length > 0)
+            {
+                _bgmSource.Clip = null;
+                AudioClips.Release(_heldBGMName);
+                _heldBGMName = "";
+            }
         }
     }
 

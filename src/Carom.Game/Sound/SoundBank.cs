@@ -46,8 +46,9 @@ public static class SoundBank
             }
 
             // The program builds beside its frames: a track one at a time, its memory handed back (see below).
+            // A track read back from the cache in milliseconds need not stay in memory once another plays.
             var synthesise = IsMusic(name) ? () => BuildTrack(build) : build;
-            AudioClips.Register(PathPrefix + name, () => cache.LoadOrBuild(name, synthesise));
+            AudioClips.Register(PathPrefix + name, () => cache.LoadOrBuild(name, synthesise), releasable: IsMusic(name));
         }
     }
 

@@ -15,36 +15,35 @@ namespace Carom.Game.Tests.Core;
 public sealed class SoundMixTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private HeadlessHost _host;
+    private TestGame _game;
 
     public SoundMixTests(ITestOutputHelper output)
     {
         _output = output;
-        Log.ConsoleLevel = LogLevel.Exception;
         AudioClips.Register("Audio/test_track", () => new AudioClip("test_track", new float[20 * 1000], 1000));
-        _host = Start(11);
+        _game = Start(11);
     }
 
+    private HeadlessHost Host => _game.Host;
+
     // A program started afresh on a seed, with the sound bank and the mixing rules, without the world or the screens.
-    private static HeadlessHost Start(int seed)
+    private static TestGame Start(int seed)
     {
-        GameState.ResetAll();
-        var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true, Seed = seed });
+        var game = new TestGame(new() { Seed = seed });
         GameBootstrap.Register((GameContent)0);
-        return host;
+        return game;
     }
 
     public void Dispose()
     {
         AudioClips.Unregister("Audio/test_track");
-        _host.Dispose();
-        GameState.ResetAll();
+        _game.Dispose();
     }
 
     private static AudioMgr Mgr => AudioMgr.Instance;
 
     private List<AudioEvent> Plays(Func<string, bool> clip) =>
-        [.. _host.Audio.Events.Where(e => e.Kind == AudioEventKind.Play && clip(e.Clip))];
+        [.. Host.Audio.Events.Where(e => e.Kind == AudioEventKind.Play && clip(e.Clip))];
 
     /// <summary>A play as it is heard: its take read at its pitch (linear interpolation), times its gain.</summary>
     private static float[] Heard(AudioEvent play)
@@ -94,7 +93,7 @@ public sealed class SoundMixTests : IDisposable
         for (int i = 0; i < 8; i++)
         {
             Mgr.PlaySound(sound);
-            _host.RunSeconds(2);
+            Host.RunSeconds(2);
         }
 
         var plays = Plays(c => c.StartsWith(sound, StringComparison.Ordinal));
@@ -113,8 +112,8 @@ public sealed class SoundMixTests : IDisposable
     {
         (List<(float Pitch, float Gain, string Take)> Plays, float NextDraw) Run(bool play)
         {
-            _host.Dispose();
-            _host = Start(5);
+            _game.Dispose();
+            _game = Start(5);
             for (int i = 0; i < 40; i++)
             {
                 if (play)
@@ -122,7 +121,7 @@ public sealed class SoundMixTests : IDisposable
                     Mgr.PlaySound("hit_C");
                 }
 
-                _host.RunSeconds(0.6);
+                Host.RunSeconds(0.6);
             }
 
             return ([.. Plays(_ => true).Select(e => (e.Pitch, e.Gain, e.Clip))], GameRandom.Value);
@@ -165,13 +164,13 @@ public sealed class SoundMixTests : IDisposable
     public void TheMusicDipsUnderAShotForAboutAThirdOfASecondAndComesBackSmoothly()
     {
         Mgr.PlayMusic("test_track", true);
-        _host.RunSeconds(0.5);
+        Host.RunSeconds(0.5);
         var music = Mgr.GetMusicSource()!;
         Assert.Equal(1f, music.Gain);
 
         // A button's click leaves the music alone.
         Mgr.PlaySound("btn_click");
-        _host.RunSeconds(0.1);
+        Host.RunSeconds(0.1);
         Assert.Equal(1f, music.Gain);
 
         Mgr.PlaySound("hit_B");
@@ -179,7 +178,7 @@ public sealed class SoundMixTests : IDisposable
         var dips = new List<(double At, double Db)>();
         while (Clock.RealTime - shot < 0.7)
         {
-            _host.RunFrames(1);
+            Host.RunFrames(1);
             dips.Add((Clock.RealTime - shot, Loudness.ToDb(music.Gain)));
         }
 

@@ -1,6 +1,5 @@
 using Carom.Engine.Audio;
 using Carom.Engine.Hosting;
-using Carom.Engine.Logging;
 using Carom.Game.Shell;
 using Carom.Game.UI;
 
@@ -10,26 +9,19 @@ namespace Carom.Game.Tests.UI;
 public sealed class SoundNoticeTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-sound-notice-" + Guid.NewGuid().ToString("N")[..10]);
-    readonly LogLevel _consoleLevel = Log.ConsoleLevel;
-
-    public SoundNoticeTests()
-    {
-        Directory.CreateDirectory(_dir);
-        Log.ConsoleLevel = LogLevel.Exception;
-    }
+    public SoundNoticeTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        Log.ConsoleLevel = _consoleLevel;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     /// <summary>Starts the game on the save in the test's folder, runs it a while on the menu, and says which tips it showed.</summary>
     List<string> TipsOfAStart(bool soundDevice)
     {
-        using var host = new HeadlessHost(new EngineOptions { DataDir = _dir, LogToFile = false });
+        using var game = new TestGame(new() { DataDir = _dir });
+        var host = game.Host;
         if (!soundDevice) AudioSystem.Current.Device = new SilentAudioDevice();
-        GameState.ResetAll();
         GameBootstrap.Start(new GameStartOptions());
         host.StepUntil("the menu", () => UIManager.Exists && UIManager.GetInstance().IsShown(ProConst.UI_MAIN), 10);
         var tips = new List<string>();
