@@ -50,5 +50,6 @@ public static class GameState
         Editor.EditorSession.ResetStatics();
         Editor.StageProofs.ResetStatics();
         Editor.TodaysStage.ResetStatics();
+        Editor.PlayerStageRun.ResetStatics();
     }
 }
