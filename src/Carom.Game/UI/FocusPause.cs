@@ -1,5 +1,6 @@
 using Carom.Engine.Audio;
 using Carom.Engine.Input;
+using Carom.Engine.Logging;
 using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
@@ -33,7 +34,9 @@ public sealed class FocusPause : Component
         {
             _focused = focused;
             AudioSystem.Current.Muted = !focused;
-            if (!focused && BattleCom.BattleIsOpen && !GamePause.IsPaused) Hold();
+            bool hold = !focused && BattleCom.BattleIsOpen && !GamePause.IsPaused;
+            Log.Info(focused ? "focus: back; the sound is on again" : hold ? "focus: lost; the sound is off and the battle held" : "focus: lost; the sound is off");
+            if (hold) Hold();
         }
         if (Card != null && !GamePause.IsPaused)
         {
