@@ -65,9 +65,14 @@ public sealed partial class EditorSession
         bool done = _check.Poll();
         if (_check.Progress is { } pr && f?.ProgressFill != null)
         {
-            // Each shot maps the whole circle; the bar shows the shot being looked for and the circle done.
-            f.ProgressFill.FillAmount = Math.Clamp(pr.Scan, 0f, 1f);
-            if (!done) Say($"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped");
+            // The bar runs to the check's limit, the nearer of its time and its playouts; a child that tells no
+            // time shows the circle mapped for the shot being looked for.
+            f.ProgressFill.FillAmount = Math.Clamp(pr.Seconds < 0f ? pr.Scan
+                : Math.Max(pr.Seconds / StageCheck.TimeLimitSeconds, (pr.Playout - 1 + pr.Scan) / BattleSolver.MaxPlayouts), 0f, 1f);
+            if (!done)
+                Say(pr.Seconds < 0f
+                    ? $"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped"
+                    : $"Checking ({pr.Seconds:0} s of at most {StageCheck.TimeLimitSeconds:0}, playout {pr.Playout} of at most {BattleSolver.MaxPlayouts}): shot {pr.Shot}, {pr.Scan * 100f:0}% of the headings mapped");
         }
         if (!done) return;
         var check = _check;

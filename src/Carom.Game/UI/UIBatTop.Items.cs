@@ -15,6 +15,7 @@ public sealed partial class UIBatTop
     public SceneObject? _bulletRedDot, _zzRedDot, _rebackRedDot, _goldEffNode;
     public SceneObject? _panGuideForAss, _guideAniNodeForAss;
     public Button? btnReturnForAss;
+    public Label? _assistText;
 
     static PreferencesStore Store => PreferencesStore.Current;
 
@@ -29,6 +30,7 @@ public sealed partial class UIBatTop
         _panGuideForAss = UIHelper.FindNode(SceneObject, "_panGuideForAss");
         _guideAniNodeForAss = UIHelper.FindNode(SceneObject, "_guideAniNodeForAss");
         btnReturnForAss = UIHelper.FindPart<Button>(SceneObject, "btnReturnForAss");
+        _assistText = UIHelper.FindPart<Label>(SceneObject, "_assistText");
     }
 
     void AttachItemButtons()
@@ -261,6 +263,8 @@ public sealed partial class UIBatTop
     {
         AudioMgr.Instance.PlaySound("useItem_zz");
         BattleCom.Instance.StartAimTracking();
+        // The item lays the stage out again from its start: fallen enemies stand again, which says itself.
+        UIManager.GetInstance().ShowTips(BattleCom.Instance.GetLangValFromKey("AssLineRestart"));
     }
 
     /// <summary>
@@ -281,6 +285,35 @@ public sealed partial class UIBatTop
     {
         if (_panGuideForAss is { ActiveSelf: true } && !BattleCom.G_BatAssLineHelp)
             _panGuideForAss.SetActive(false);
+        ShowAssistText();
+    }
+
+    /// <summary>How long the word that the aim has locked on stays, seconds.</summary>
+    public const float AimLockedShown = 2f;
+
+    double _lockedUntil;
+    bool _wasLocked;
+
+    /// <summary>
+    /// While the item holds the shot, one line says what to do (turn onto the green guide); the moment the aim
+    /// locks on, it says so, and then goes.
+    /// </summary>
+    void ShowAssistText()
+    {
+        if (_assistText == null) return;
+        bool on = BattleCom.G_BatAssLineHelp && BattleCom.G_isAllEnemyShowed && !BattleCom.G_gameFinished;
+        bool locked = on && !BattleCom.G_BatAssLineHelp_LockShot;
+        if (locked && !_wasLocked) _lockedUntil = Carom.Engine.Time.Clock.RealTime + AimLockedShown;
+        _wasLocked = locked;
+        string? key = !on ? null : !locked ? "AssLineTurn" : Carom.Engine.Time.Clock.RealTime < _lockedUntil ? "AssLineLocked" : null;
+        if (key == null)
+        {
+            if (_assistText.SceneObject.ActiveSelf) _assistText.SceneObject.SetActive(false);
+            return;
+        }
+        if (!_assistText.SceneObject.ActiveSelf) _assistText.SceneObject.SetActive(true);
+        var text = BattleCom.Instance.GetLangValFromKey(key);
+        if (_assistText.Text != text) _assistText.Text = text;
     }
 
     public void ShowAssLineTouch()

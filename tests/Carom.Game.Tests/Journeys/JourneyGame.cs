@@ -36,6 +36,14 @@ public sealed class JourneyGame : TestGame
 
     public static MoveTank? Player => BattleCom.Instance.getGamePlayer()?.GetComponent<MoveTank>();
 
+    /// <summary>The characters of the stage being played.</summary>
+    public static List<MoveTank> Characters()
+    {
+        var all = new List<MoveTank>();
+        if (BattleCom.Instance.G_GameMainView is GameMainView { CurSceneCtrl._MapObj: { } map }) map.GetComponentsInChildren(all);
+        return all;
+    }
+
     /// <summary>The battle stands open to the player: the stage is up, the player stands, nothing runs or ends.</summary>
     public static bool BattleOpen => !BattleCom.Instance.G_GameIsUI && Hud is { SceneObject.ActiveInHierarchy: true }
         && Player is { _state: ModelState.Stand } && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch && !BattleCom.G_gameFinished;

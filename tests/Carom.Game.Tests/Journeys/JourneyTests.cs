@@ -23,6 +23,8 @@ public sealed class JourneyTests
              LevelSelect(1), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)]),
         new("the Chinese flavour: menu, level select, a stage", () => JourneyGame.FirstStart(JourneyGame.ChinesePackage),
             Menu(), LevelSelectOpen(), LevelSelectBack(), StartFromMenu(), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)),
+        new("undo, restart and the aim-tracking item mid-stage", () => JourneyGame.InBattle(2, 2),
+            Stage(2, 2), FirstShot(), Undo(), FirstShot(), Restart(2, 2), FirstShot(), AimTracking(), PlayStage(), Stage(2, 3)),
     ];
 
     public static TheoryData<string> Names => new(Rows.Select(r => r.Name));

@@ -48,6 +48,56 @@ public static class Steps
         Assert.Equal(undos, PlayerCom.Instance.BatItemReback);
     });
 
+    /// <summary>The first shot of the stage's stored solution, aimed by a drag and fired by a tap.</summary>
+    public static JourneyStep FirstShot() => S("the first shot of the solution", g =>
+    {
+        var map = BattleCom.Instance.GetMapInfoFromPass()!;
+        g.AimAt((float)map.GetShotRot(1));
+        g.Host.RunFrames(7);
+        g.Fire();
+        g.Host.RunSeconds(1.5);
+        Assert.Contains(JourneyGame.Characters(), t => t._state == Carom.Game.Shooter.ModelState.Dead);
+    });
+
+    /// <summary>The undo item, through its explanation the first time: the shot's kills stand up again.</summary>
+    public static JourneyStep Undo() => S("undo", g =>
+    {
+        g.Tap("the undo button", () => JourneyGame.Hud?.btnHuiTui);
+        g.Host.RunFrames(3);
+        if (JourneyGame.Form<UIComTipsPan>() != null) g.Tap("the explanation's OK", () => JourneyGame.Form<UIComTipsPan>()?.btnOk);
+        g.Host.StepUntil("the fallen standing again", () => JourneyGame.Characters().All(t => t._state != Carom.Game.Shooter.ModelState.Dead), 3);
+        g.Host.RunSeconds(1.2);
+    });
+
+    public static JourneyStep Restart(int level, int stage) => S("the HUD's restart", g =>
+    {
+        g.Tap("the restart button", () => JourneyGame.Hud?.btnRestart);
+        g.Host.RunFrames(10);
+        g.WaitForStage(level, stage);
+    });
+
+    /// <summary>
+    /// The aim-tracking item: the stage starts again (and says so), one line asks the player to turn onto the
+    /// green guide, and turning onto it locks the aim and says that too.
+    /// </summary>
+    public static JourneyStep AimTracking() => S("the aim-tracking item, turned onto its guide", g =>
+    {
+        var battle = BattleCom.Instance;
+        g.Tap("the aim-tracking button", () => JourneyGame.Hud?.btnZhuiZong);
+        g.Host.RunFrames(10);
+        g.WaitForStage(PlayerCom.Instance.GameLevel, PlayerCom.Instance.GameLevelSmall);
+        Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text == battle.GetLangValFromKey("AssLineRestart"));
+        var say = JourneyGame.Hud!._assistText!;
+        Assert.True(say.SceneObject.ActiveInHierarchy && say.Text == battle.GetLangValFromKey("AssLineTurn"), "the item says what to do: " + say.Text);
+        Assert.True(BattleCom.G_BatAssLineHelp_LockShot);
+        g.AimAt((float)BattleCom.G_Bat_AssLineRot + 0.5f);
+        g.Host.RunFrames(3);
+        Assert.False(BattleCom.G_BatAssLineHelp_LockShot, "within a degree of the guide the aim locks on");
+        Assert.Equal(battle.GetLangValFromKey("AssLineLocked"), say.Text);
+        g.Host.RunSeconds(UIBatTop.AimLockedShown + 0.2);
+        Assert.False(say.SceneObject.ActiveInHierarchy, "the word of the lock goes after a moment");
+    });
+
     public static JourneyStep PlayStage() => S("the stage played by its solution", g => g.PlayBySolution());
 
     /// <summary>Every stage of a level from its first, the tutorial (if any) closed by a tap.</summary>
