@@ -18,7 +18,6 @@ public static class LinuxDesktopFiles
         Icon=carom
         Terminal=false
         Categories=Game;ActionGame;
-        StartupWMClass=Carom
 
         """;
 
