@@ -178,24 +178,19 @@ public sealed class GameLaungh : Component
     /// </summary>
     public static void WriteFirstRunValues(PreferencesStore store)
     {
-        store.SetInt(SaveKeys.GameMoney, 0);
-        store.SetInt(SaveKeys.GameStar, 0);
-        store.SetInt(SaveKeys.GameLevel_Max, 1);
-        store.SetInt(SaveKeys.GameLevel, 1);
-        store.SetInt(SaveKeys.GameLevelSmall, 1);
-        store.SetInt(SaveKeys.GameMusic, 1);
-        store.SetInt(SaveKeys.GameSound, 1);
-        store.SetInt(SaveKeys.GameVibrate, 1);
-        store.SetInt(SaveKeys.GameSelSkinId, 1);
-        store.SetInt(SaveKeys.GameBuySkinId, 1);
+        foreach (var (key, value) in FirstRunNumbers)
+            store.SetInt(key, value);
         store.SetString(SaveKeys.GameHasBuySkin, "1");
-        store.SetInt(SaveKeys.BatItemAddDanJia, 5);
-        store.SetInt(SaveKeys.BatItemZhuiZong, 3);
-        store.SetInt(SaveKeys.BatItemReback, 5);
-        store.SetInt(SaveKeys.BatFirstUseDanJia, 1);
-        store.SetInt(SaveKeys.BatFirstUseZhuiZong, 1);
-        store.SetInt(SaveKeys.BatFirstUseReback, 1);
     }
+
+    static readonly (string Key, int Value)[] FirstRunNumbers =
+    [
+        (SaveKeys.GameMoney, 0), (SaveKeys.GameStar, 0), (SaveKeys.GameLevel_Max, 1), (SaveKeys.GameLevel, 1),
+        (SaveKeys.GameLevelSmall, 1), (SaveKeys.GameMusic, 1), (SaveKeys.GameSound, 1), (SaveKeys.GameVibrate, 1),
+        (SaveKeys.GameSelSkinId, 1), (SaveKeys.GameBuySkinId, 1),
+        (SaveKeys.BatItemAddDanJia, 5), (SaveKeys.BatItemZhuiZong, 3), (SaveKeys.BatItemReback, 5),
+        (SaveKeys.BatFirstUseDanJia, 1), (SaveKeys.BatFirstUseZhuiZong, 1), (SaveKeys.BatFirstUseReback, 1),
+    ];
 
     /// <summary>
     /// Repairs the owned-skin list (<see cref="SkinListRepair"/>). The owned count follows the repaired list, and
