@@ -62,6 +62,7 @@ public static class GameEngine
         // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
         if (options.LogToFile) Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         if (SharesFolder) Log.Warning($"Another copy of the game is running with the data folder {DataDir}: this one does not save.");
+        else if (writesFolder) DataFolder.SweepTemporaries(DataDir);
         PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory()
             : SharesFolder ? PreferencesStore.OpenReadOnly(DataDir, SharedFolderReason)
             : PreferencesStore.Open(DataDir);

@@ -100,6 +100,41 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files that writes named for their process and thread ("NAME.PID-TID.tmp") and that a
+    /// run killed mid-write left behind, in <paramref name="dir"/> and the folders below it that lie inside it
+    /// (never through a link). Only the copy that has just claimed the folder calls it: no other copy is writing.
+    /// </summary>
+    public static int SweepTemporaries(string dir)
+    {
+        int removed = 0;
+        try
+        {
+            var root = DataFile.RealPath(dir);
+            foreach (var f in Directory.EnumerateFiles(dir, "*.tmp", new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, MaxRecursionDepth = 4 }))
+            {
+                if (!IsPerThreadTemporary(Path.GetFileName(f))) continue;
+                if (!DataFile.IsWithin(root, DataFile.RealPath(Path.GetDirectoryName(f)!))) continue;
+                if (DataFile.RemoveEntry(f)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (removed > 0) Log.Info($"{removed} temporary files left by an interrupted run were removed from {dir}.");
+        return removed;
+    }
+
+    /// <summary>"NAME.123-4.tmp": a process id, a dash, a thread id.</summary>
+    private static bool IsPerThreadTemporary(string name)
+    {
+        if (!name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var stem = name[..^4];
+        int dot = stem.LastIndexOf('.');
+        if (dot < 0) return false;
+        var mark = stem[(dot + 1)..];
+        int dash = mark.IndexOf('-');
+        return dash > 0 && dash < mark.Length - 1 && mark.Remove(dash, 1).All(char.IsAsciiDigit);
+    }
+
     /// <summary>Lets go of the folder claimed by <see cref="Claim"/> (the engine's host, when it stops).</summary>
     public static void Release()
     {

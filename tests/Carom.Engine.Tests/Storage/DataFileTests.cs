@@ -200,4 +200,21 @@ public sealed class DataFileTests : IDisposable
         Assert.StartsWith("was left where it is", DataFile.SetAside(_data, Path.Combine(_data, "stages", "secret.txt")));
         Assert.Equal(["secret.txt"], Directory.GetFiles(_outside).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public void TemporariesLeftByAKilledRunAreSweptButNothingElseAndNothingThroughALink()
+    {
+        var stages = Path.Combine(_data, "stages");
+        Directory.CreateDirectory(stages);
+        string[] left = [Path.Combine(stages, "mine.json.4242-7.tmp"), Path.Combine(_data, "cache", "a.sprite.99-1.tmp")];
+        string[] kept = [Path.Combine(stages, "mine.json"), Path.Combine(stages, "notes.tmp"), Path.Combine(_data, "prefs.json.tmp"), Path.Combine(stages, "x.1-.tmp")];
+        foreach (var f in left.Concat(kept)) File.WriteAllText(f, "x");
+        File.WriteAllText(Path.Combine(_outside, "theirs.json.1-1.tmp"), "not the game's");
+        Directory.CreateSymbolicLink(Path.Combine(_data, "linked"), _outside);
+
+        Assert.Equal(2, DataFolder.SweepTemporaries(_data));
+        Assert.All(left, f => Assert.False(File.Exists(f), f));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f));
+        Assert.True(File.Exists(Path.Combine(_outside, "theirs.json.1-1.tmp")));
+    }
 }
