@@ -109,7 +109,8 @@ public static class StageRecipes
         var known = ContentPlan.Known(level);
         var focus = new List<Element>();
         // Levels up to 15 bring in their element in their first stages; the rest vary the chapter's idea.
-        bool teaches = intro != Element.None && (level <= 10 ? stage <= 3 : stage <= 2);
+        // The spread gun's level teaches in its first stage only: a fan's stages are hard to prove on the real battle.
+        bool teaches = intro != Element.None && (level <= 10 ? stage <= 3 : stage <= (level == 15 ? 1 : 2));
         if (teaches)
         {
             foreach (Element f in Enum.GetValues<Element>())
@@ -134,7 +135,7 @@ public static class StageRecipes
         int playerSet = S.PlayerPistol;
         if (focus.Contains(Element.PlayerGun) || (level > 15 && b.Chance(0.2)))
             playerSet = level == 14 || (level > 15 && b.Chance(0.5)) ? S.PlayerTwoPistols : S.PlayerSpread;
-        if (level == 15 && stage <= 2) playerSet = S.PlayerSpread;
+        if (level == 15 && stage == 1) playerSet = S.PlayerSpread;
         b.AddPlayer(playerSet);
 
         // Enough men for the shots the curve asks; where one shot can take several (fire, gas, wood, a fan), more.
