@@ -11,7 +11,9 @@ public static class Program
         ("engine", "headless frame cost and allocation with 1,000 objects", EngineSuite.Run),
         ("battle", "refresh tick of every aim line on a 30-gunman stage and the busiest shipped stage, rays alone, allocation per frame", BattleSuite.Run),
         ("startup", "first frame of a bare raylib window, the start screen and a battle, alternating, five rounds; peak memory of a battle; UI pass allocation from start screen to menu [game dll] (needs a display)", StartupSuite.Run),
-        ("render", "frames per second in a 720x1280 window: empty, the renderer's test scene, a whole battle frame [frames] [level] [stage] (needs a display)", RenderSuite.Run),
+        ("restarts", "managed heap after a full collection over 20 restarts of a battle (headless), and the real program's peak memory with 20 restarts against none (needs a display) [heap]", RestartSuite.Run),
+        ("package", "the players' packages against the everyday build: archive and unpacked sizes, first frame of a first start and over five rounds, alternating [archive...] (needs a display)", PackageSuite.Run),
+        ("render", "frames per second in a 720x1280 window: empty, the renderer's test scene, the heaviest shipped battle found by drawing every stage, beside a plain raylib loop of the same load [frames] [candidates] (needs a display)", RenderSuite.Run),
     ];
 
     public static int Main(string[] args)

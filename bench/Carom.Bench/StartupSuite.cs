@@ -38,10 +38,28 @@ public static partial class StartupSuite
         string bench = Path.Combine(dir, "Carom.Bench.dll");
         // Another build of the game can be measured against the same bare window: startup PATH/Carom.dll.
         string game = args.Length > 0 && args[0].EndsWith(".dll", StringComparison.Ordinal) ? Path.GetFullPath(args[0]) : DesktopProgram();
-        string startDir = NewDataDir(), battleDir = NewDataDir();
+        string startDir = NewDataDir(), battleDir = NewDataDir(), peakDir = "";
+        try
+        {
+            Measure(bench, game, startDir, battleDir, out peakDir);
+        }
+        finally
+        {
+            foreach (var d in (ReadOnlySpan<string>)[startDir, battleDir, peakDir]) RemoveDataDir(d);
+        }
+        var (uiPass, frame) = StartToMenuAllocation();
+        Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
+        Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
+        return 0;
+    }
+
+    private static void Measure(string bench, string game, string startDir, string battleDir, out string peakDir)
+    {
         var bare = new List<double>();
         var start = new List<double>();
         var battle = new List<double>();
+        var firstStart = new List<double>();
+        var firstBattle = new List<double>();
         for (int i = 0; i <= Rounds; i++)
         {
             double b0 = FirstFrameMs(bench, "startup bare-window");
@@ -51,22 +69,30 @@ public static partial class StartupSuite
             bare.Add(b0);
             start.Add(s0);
             battle.Add(f0);
+            // A first start: a data folder with nothing in it yet (no save, no caches, no start-up profile).
+            string fresh = NewDataDir();
+            firstStart.Add(FirstFrameMs(game, $"--frames 1 --data-dir {fresh}"));
+            RemoveDataDir(fresh);
+            fresh = NewDataDir();
+            firstBattle.Add(FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {fresh}"));
+            RemoveDataDir(fresh);
         }
         double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
+        double fs = Stats.Median([.. firstStart]), fb = Stats.Median([.. firstBattle]);
+        Stats.Print("startup-first-start-screen-first-frame", fs, "ms", "F0");
+        Stats.Print("startup-first-battle-L94S2-first-frame", fb, "ms", "F0");
+        Stats.Print("startup-first-start-screen-over-bare", fs / b, "x", "F2");
+        Stats.Print("startup-first-battle-over-bare", fb / b, "x", "F2");
         Stats.Print("startup-bare-window-first-frame", b, "ms", "F0");
         Stats.Print("startup-start-screen-first-frame", s, "ms", "F0");
         Stats.Print("startup-battle-L94S2-first-frame", f, "ms", "F0");
         Stats.Print("startup-start-screen-over-bare", s / b, "x", "F2");
         Stats.Print("startup-battle-over-bare", f / b, "x", "F2");
-        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, $"--frames 600 --scene battle --level 94 --stage 2 --data-dir {NewDataDir()}"), "MB", "F0");
-        var (uiPass, frame) = StartToMenuAllocation();
-        Stats.Print("start-to-menu-ui-pass-alloc-per-frame", uiPass, "B", "F0");
-        Stats.Print("start-to-menu-frame-alloc-per-frame", frame, "B", "F0");
-        return 0;
+        Stats.Print("battle-L94S2-peak-rss-600-frames", PeakResidentMb(game, "--frames 600 --scene battle --level 94 --stage 2", out peakDir), "MB", "F0");
     }
 
     /// <summary>The desktop program as its project built it (see the bench's project file).</summary>
-    private static string DesktopProgram()
+    public static string DesktopProgram()
     {
         string? path = typeof(StartupSuite).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
             .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "DesktopProgram")?.Value;
@@ -89,29 +115,61 @@ public static partial class StartupSuite
         throw new InvalidOperationException($"{Path.GetFileName(dll)} {args}: no first-frame line (exit {p.ExitCode}): {string.Join(" | ", lines.TakeLast(5))}");
     }
 
-    /// <summary>The high-water mark of the child's resident memory, read from /proc while it runs.</summary>
-    private static double PeakResidentMb(string dll, string args)
+    /// <summary>
+    /// The high-water mark of the child's resident memory, read from /proc while it runs, on a new data folder
+    /// (<paramref name="dataDir"/>, for the caller to remove).
+    /// </summary>
+    public static double PeakResidentMb(string dll, string args, out string dataDir)
+    {
+        dataDir = NewDataDir();
+        return ResidentMb(dll, args, dataDir).Peak;
+    }
+
+    /// <summary>As <see cref="PeakResidentMb"/> on a given data folder, with the resident memory last read before the child exited.</summary>
+    public static (double Peak, double Last) ResidentMb(string dll, string args, string dataDir)
     {
         var lines = new List<string>();
-        using var p = Start(dll, args, lines);
-        long peakKb = 0;
+        using var p = Start(dll, $"{args} --data-dir {dataDir}", lines);
+        long peakKb = 0, lastKb = 0;
         while (!p.HasExited)
         {
             try
             {
                 foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
                 {
-                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                    peakKb = Math.Max(peakKb, long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture));
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peakKb = Math.Max(peakKb, Kb(line));
+                    else if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) lastKb = Kb(line);
                 }
             }
             catch (IOException) { } // the child has just exited
             Thread.Sleep(20);
         }
-        return peakKb / 1024.0;
+        return (peakKb / 1024.0, lastKb / 1024.0);
+        static long Kb(string line) => long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
     }
 
-    private static string NewDataDir() => Path.Combine(Path.GetTempPath(), "carom-bench-startup-" + Guid.NewGuid().ToString("N")[..8]);
+    private const string DataDirPrefix = "carom-bench-startup-";
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), DataDirPrefix + Guid.NewGuid().ToString("N")[..8]);
+
+    /// <summary>Removes a data folder this suite made (and nothing else: the name must be one it gives).</summary>
+    public static void RemoveDataDir(string dir)
+    {
+        if (dir.Length == 0 || !Path.GetFileName(dir).StartsWith(DataDirPrefix, StringComparison.Ordinal)
+            || Path.GetDirectoryName(Path.GetFullPath(dir)) != Path.GetFullPath(Path.GetTempPath()).TrimEnd(Path.DirectorySeparatorChar)) return;
+        try
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"# could not remove {dir}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"# could not remove {dir}: {e.Message}");
+        }
+    }
 
     private static Process Start(string dll, string args, List<string> lines)
     {

@@ -8,11 +8,17 @@ public static class Program
     {
         // The stage editor checks a stage in a child process of this program: no window, a headless battle.
         if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.Option) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out);
+        if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.ReplayOption) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out, replayOnly: true);
         var options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine("Carom: " + error);
             return 2;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Carom " + Carom.Engine.Hosting.BuildVersion.Text);
+            return 0;
         }
         if (options.ShowHelp)
         {

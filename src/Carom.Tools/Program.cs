@@ -9,6 +9,7 @@ public static class Program
         ("audio", Audio.AudioCommand.Usage, Audio.AudioCommand.Run),
         ("levels", Levels.LevelsCommand.Usage, Levels.LevelsCommand.Run),
         ("prefs", Store.PrefsCommand.Usage, Store.PrefsCommand.Run),
+        ("package", Packaging.PackageCommand.Usage, Packaging.PackageCommand.Run),
     ];
 
     public static int Main(string[] args)

@@ -30,6 +30,17 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void AKeyPressedAndLetGoBetweenTwoFramesIsDownForOneFrame()
+    {
+        var keys = new HashSet<Key>();
+        bool Held(Raylib_cs.KeyboardKey k) => k == Raylib_cs.KeyboardKey.Left;
+        DesktopInput.KeysOf(Held, new HashSet<Raylib_cs.KeyboardKey> { Raylib_cs.KeyboardKey.Space, Raylib_cs.KeyboardKey.KpEnter }, keys);
+        Assert.Equal([Key.Left, Key.Space, Key.Enter], keys.Order());
+        DesktopInput.KeysOf(Held, new HashSet<Raylib_cs.KeyboardKey>(), keys);
+        Assert.Equal([Key.Left], keys);
+    }
+
+    [Fact]
     public void AScriptedPressIsHeldAFewFramesFromItsFrameAndStandsInForAConnectedPad()
     {
         var script = GamepadScript.Parse("10:a, 11:DOWN");

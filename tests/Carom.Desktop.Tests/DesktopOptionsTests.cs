@@ -56,11 +56,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void HelpHasALinePerOption()
+    public void HelpHasALinePerOptionWithItsHelpSetApartFromItsName()
     {
-        var help = DesktopOptions.HelpText();
+        var lines = DesktopOptions.HelpText().Split('\n');
         foreach (var opt in DesktopOptions.Table)
-            Assert.Contains(opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName, help);
+        {
+            string left = opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
+            // The longest name and value once ran straight into its help ("--gamepad-script PRESSESpress").
+            var line = Assert.Single(lines, l => l.StartsWith("  " + left + " ", StringComparison.Ordinal));
+            Assert.EndsWith("  " + opt.Help(), line, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -27,21 +27,25 @@ public sealed class EditorSmokeTests : IDisposable
         "$DOTNET" "$PROGRAM" --scene editor --data-dir "$DATA" > "$OUT/program.log" 2>&1 &
         pid=$!
         trap 'kill $pid 2>/dev/null || true' EXIT
-        win=$(xdotool search --sync --onlyvisible --name '^Carom$' | head -n 1)
+        win=$(xdotool search --sync --onlyvisible --name '^Carom [0-9]' | head -n 1)
         sleep 4
         click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.4; }
         click "$PIECE_X" "$PIECE_Y"
         click "$FLOOR_X" "$FLOOR_Y"
         sleep 2.5
         xdotool mousemove --window "$win" 530 950
-        # A key is read once a frame: hold it long enough to be seen.
-        xdotool keydown ctrl; sleep 0.1; xdotool keydown s; sleep 0.2; xdotool keyup s; sleep 0.1; xdotool keyup ctrl
+        xdotool keydown ctrl; sleep 0.1
+        eval "$PRESS_S"
+        sleep 0.1; xdotool keyup ctrl
         sleep 1
         import -window "$win" "$OUT/editor.png"
         """;
 
-    [WindowFact]
-    public void PlacesAnEnemyWithTheMouseAndSavesIt()
+    // S held across frames, and S tapped faster than a frame: a press seen between two frames counts too.
+    [WindowTheory]
+    [InlineData("xdotool keydown s; sleep 0.2; xdotool keyup s")]
+    [InlineData("xdotool key --delay 0 s")]
+    public void PlacesAnEnemyWithTheMouseAndSavesIt(string pressS)
     {
         foreach (var tool in new[] { "xdotool", "import", "bash" })
             if (!OnPath(tool)) Assert.Fail($"the editor smoke test needs {tool} (.ci/run installs it)");
@@ -62,6 +66,7 @@ public sealed class EditorSmokeTests : IDisposable
         psi.Environment["PROGRAM"] = DesktopProcess.ProgramPath;
         psi.Environment["DATA"] = data;
         psi.Environment["OUT"] = _dir;
+        psi.Environment["PRESS_S"] = pressS;
         psi.Environment["PIECE_X"] = PieceX.ToString();
         psi.Environment["PIECE_Y"] = PieceY.ToString();
         psi.Environment["FLOOR_X"] = FloorX.ToString();
@@ -113,6 +118,13 @@ public sealed class EditorSmokeTests : IDisposable
         r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.Option, bad);
         Assert.Equal(2, r.ExitCode);
         Assert.StartsWith("error " + bad + ": not a stage file", r.StdOut.Trim());
+
+        // A pasted stage is proven by replaying only the solution it came with: a false one is refused.
+        var claimed = Path.Combine(_dir, "claimed.json");
+        File.WriteAllText(claimed, File.ReadAllText(good).Replace("{\"children\"", "{\"solution\": [{\"heading\": 270, \"kills\": [\"16_a\"]}], \"children\"", StringComparison.Ordinal));
+        r = DesktopProcess.Run(false, Carom.Game.Editor.StageCheck.ReplayOption, claimed);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.StartsWith("unwinnable its solution does not replay", r.StdOut.Trim());
     }
 
     private static bool OnPath(string tool) =>

@@ -19,9 +19,11 @@ namespace Carom.Desktop.Tests;
 public sealed class LanguageTextFitTests(TestWindow window)
 {
     [DisplayTheory]
-    [InlineData("en")]
-    [InlineData("cn")]
-    public void EveryLanguageTextFitsWhereItIsDrawnInTheDesktopFonts(string lang)
+    [InlineData("en", false)]
+    [InlineData("cn", false)]
+    [InlineData("en", true)]
+    [InlineData("cn", true)]
+    public void EveryLanguageTextFitsWhereItIsDrawnInTheDesktopFonts(string lang, bool larger)
     {
         _ = window;
         using var game = new TestGame(new() { TextMeasurer = new FontTextMeasurer() });
@@ -41,6 +43,7 @@ public sealed class LanguageTextFitTests(TestWindow window)
             PlayerCom.Instance.InitPlayer();
             PlayerCom.G_lang = lang;
             BattleCom.Instance.dic_Lang = new ConfigManager().ReadLangInfo();
+            Carom.Game.Core.PlayerOptions.SetLargerText(larger);
             host.RunFrame();
 
             var report = LanguageTextFit.Survey(s => host.RunSeconds(s));

@@ -128,6 +128,50 @@ public sealed class ProgramSmokeTests : IDisposable
         return view.ViewToWindow(new Vector2(p.X, p.Y));
     }
 
+    public enum LastWindow { ResizedTo620x880, LeftInFullScreen, TooBigForTheDisplay, Damaged, NotAFile }
+
+    [WindowTheory]
+    [InlineData(LastWindow.ResizedTo620x880, 620, 880)]
+    [InlineData(LastWindow.LeftInFullScreen, 0, 0)]
+    [InlineData(LastWindow.TooBigForTheDisplay, 540, 960)]
+    [InlineData(LastWindow.Damaged, 540, 960)]
+    [InlineData(LastWindow.NotAFile, 540, 960)]
+    public void TheWindowOpensAsItWasLeftWhereThatStillFits(LastWindow last, int width, int height)
+    {
+        string data = Path.Combine(_dir, "data"), kept = Path.Combine(data, WindowPlacement.FileName);
+        Directory.CreateDirectory(data);
+        switch (last)
+        {
+            // A start the player left so: its window is kept when it closes.
+            case LastWindow.ResizedTo620x880:
+                Assert.Equal(0, DesktopProcess.Run(true, "--scene", "test", "--frames", "2", "--windowed", "620x880", "--data-dir", data).ExitCode);
+                break;
+            case LastWindow.LeftInFullScreen:
+                Assert.Equal(0, DesktopProcess.Run(true, "--scene", "test", "--frames", "2", "--fullscreen", "--data-dir", data).ExitCode);
+                break;
+            case LastWindow.TooBigForTheDisplay:
+                File.WriteAllText(kept, """{"width":3000,"height":2600,"x":0,"y":0,"fullscreen":false}""");
+                break;
+            case LastWindow.Damaged:
+                File.WriteAllText(kept, "{\"width\":62");
+                break;
+            case LastWindow.NotAFile:
+                Directory.CreateDirectory(kept);
+                break;
+        }
+
+        string shot = Path.Combine(_dir, "again.png");
+        var r = DesktopProcess.Run(true, "--scene", "test", "--frames", "2", "--screenshot", shot, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var img = Screenshot.Load(shot);
+        if (last == LastWindow.LeftInFullScreen)
+            Assert.True(img.Width > 540 && img.Height > 960, $"a window left in full screen came back at {img.Width}x{img.Height}");
+        else
+            Assert.Equal((width, height), (img.Width, img.Height));
+        if (last != LastWindow.NotAFile)
+            Assert.Contains("\"width\":", File.ReadAllText(kept)); // kept again for the next start
+    }
+
     [WindowFact]
     public void AScreenshotThatCannotBeWrittenExitsOne()
     {
@@ -208,6 +252,17 @@ public sealed class ProgramSmokeTests : IDisposable
         var r = DesktopProcess.Run(false, args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(message, r.StdErr);
+    }
+
+    [Fact]
+    public void VersionPrintsTheRepositorysVersionFileAndExitsZero()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "version.txt"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var r = DesktopProcess.Run(false, "--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("Carom " + File.ReadAllText(Path.Combine(dir.FullName, "version.txt")).Trim(), r.StdOut.Trim());
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public sealed record TestGameOptions
     /// <summary>Whether the log is also written to the data folder's log file, as the program does.</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>Whether painted sprites are kept in the data folder's cache, as the desktop program keeps them.</summary>
+    public bool CachePaintedSprites { get; init; }
+
     /// <summary>How text is measured; null measures without fonts.</summary>
     public ITextMeasurer? TextMeasurer { get; init; }
 
@@ -95,6 +98,7 @@ public class TestGame : IDisposable
             DataDir = _options.DataDir,
             InMemoryPreferences = _options.DataDir == null,
             LogToFile = _options.LogToFile,
+            CachePaintedSprites = _options.CachePaintedSprites,
             Seed = _options.Seed,
         }, textMeasurer);
         GameState.ResetAll();

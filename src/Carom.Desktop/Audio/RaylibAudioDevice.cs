@@ -110,6 +110,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         SetVolume(voice, source.EffectiveVolume);
+        Raylib.SetSoundPitch(voice.Sound, source.Pitch);
         Raylib.PlaySound(voice.Sound);
     }
 
@@ -163,6 +164,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                 }
 
                 SetVolume(voice, source.EffectiveVolume);
+                Raylib.SetMusicPitch(voice.Music, source.Pitch);
                 voice.Music.Looping = source.Loop;
                 Raylib.PlayMusicStream(voice.Music);
             }

@@ -35,8 +35,14 @@ public sealed class DesktopHost
 
     private volatile bool _closeRequested;
 
+    private string DataDir => Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default();
+
     // Kept with the other caches of the data folder.
-    private string FirstFrameFontsPath => Path.Combine(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), "cache", "first-frame-fonts.txt");
+    private string FirstFrameFontsPath => Path.Combine(DataDir, "cache", "first-frame-fonts.txt");
+
+    // The window's place as last seen windowed, kept for the next start.
+    private int _keptWidth, _keptHeight, _keptX, _keptY;
+    private bool _keptFullscreen, _placementSeen;
 
     /// <summary>Ends the loop after the current frame, as closing the window does.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -53,7 +59,8 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var initClock = Stopwatch.StartNew();
         var windowless = WindowlessStart.Begin(Options, FirstFrameFontsPath);
-        Raylib.InitWindow(Options.WindowWidth, Options.WindowHeight, "Carom");
+        var kept = Options.WindowSizeGiven ? null : WindowPlacement.Load(DataDir);
+        Raylib.InitWindow(kept?.Width ?? Options.WindowWidth, kept?.Height ?? Options.WindowHeight, "Carom " + BuildVersion.Text);
         if (!Raylib.IsWindowReady())
         {
             // Joined before anything is said (the sound device mutes the native output while it opens); the engine
@@ -75,7 +82,9 @@ public sealed class DesktopHost
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back).
             Raylib.SetWindowMinSize(180, 320);
-            if (Options.Fullscreen) ToggleFullscreen();
+            if (kept != null) PlaceAsKept(kept);
+            TrackPlacement(); // the windowed place, before a full screen hides it
+            if (Options.Fullscreen || kept?.Fullscreen == true) ToggleFullscreen();
             if (Options.Frames == 0)
             {
                 int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -83,6 +92,7 @@ public sealed class DesktopHost
             }
 
             windowless.Join();
+            WindowIcon.Apply(windowless.Icons);
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
@@ -92,6 +102,7 @@ public sealed class DesktopHost
             while (!_closeRequested && !QuitRequest.IsRequested && !Raylib.WindowShouldClose())
             {
                 bool toggled = HandleFullscreenKeys();
+                TrackPlacement();
                 UpdateView();
                 Input.Read(View);
                 if (toggled) Input.Frame.KeysDown.Remove(Key.Enter);
@@ -108,7 +119,7 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                    FontCache.SaveFirstFrameSizes(FirstFrameFontsPath);
+                    if (!GameEngine.SharesFolder) FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
                     Sprites.PaintAheadInBackground();
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
@@ -126,6 +137,8 @@ public sealed class DesktopHost
             windowless.WaitEnded(); // a failure before the join leaves it perhaps under way
             // However the window goes (its close button, the game's quit, a signal), the save is written first.
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
+            // A second copy on the same data folder leaves the folder, the window's place too, to the first.
+            if (_placementSeen && !GameEngine.SharesFolder) new WindowPlacement(_keptWidth, _keptHeight, _keptX, _keptY, _keptFullscreen).Save(DataDir);
             Renderer.Unload();
             GameEngine.Reset();
             windowless.Audio?.Dispose();
@@ -139,6 +152,34 @@ public sealed class DesktopHost
     {
         context.Cancel = true;
         RequestClose();
+    }
+
+    /// <summary>Opens where the player left the window, as far as the displays of this start allow.</summary>
+    private void PlaceAsKept(WindowPlacement kept)
+    {
+        var displays = new List<WindowPlacement.Area>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            displays.Add(new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var (w, h, position) = kept.FitTo(displays, Options.WindowWidth, Options.WindowHeight);
+        if (w != kept.Width || h != kept.Height)
+        {
+            Log.Info($"desktop: the window's last size {kept.Width}x{kept.Height} does not fit the display; it opens at {w}x{h}");
+            Raylib.SetWindowSize(w, h);
+        }
+        if (position is { } p) Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    /// <summary>Notes the window's size and place while windowed (full screen keeps the windowed ones to go back to).</summary>
+    private void TrackPlacement()
+    {
+        _placementSeen = true;
+        _keptFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_keptFullscreen) return;
+        var at = Raylib.GetWindowPosition();
+        (_keptWidth, _keptHeight, _keptX, _keptY) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
     private void UpdateView()

@@ -12,6 +12,7 @@ namespace Carom.Desktop.Hosting;
 public sealed class DesktopOptions
 {
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
     public string? DataDir { get; set; }
     public int Seed { get; set; } = 1;
     /// <summary>Run exactly this many frames of 1/60 s, then exit; 0 runs on the real clock until closed.</summary>
@@ -20,6 +21,8 @@ public sealed class DesktopOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
+    /// <summary>The size was given on the command line: the window's kept place is not used.</summary>
+    public bool WindowSizeGiven { get; set; }
     /// <summary>Show the UI toolkit's demo screen instead of the game.</summary>
     public bool UiDemo { get; set; }
     /// <summary>Show one of the game's screens over the test scene (a name of <c>FormPreview.AllNames</c>; ":cn" for Chinese).</summary>
@@ -45,11 +48,12 @@ public sealed class DesktopOptions
     public static readonly List<Option> Table =
     [
         new("--help", null, () => "list the options and exit", (o, _) => o.ShowHelp = true),
+        new("--version", null, () => "print the game's version and exit", (o, _) => o.ShowVersion = true),
         new("--data-dir", "DIR", () => "folder for saves, logs and caches", (o, v) => o.DataDir = v),
         new("--seed", "N", () => "seed of the game's random source", (o, v) => o.Seed = ParseInt(v, "--seed", int.MinValue)),
         new("--frames", "N", () => "run N frames of exactly 1/60 s, then exit", (o, v) => o.Frames = ParseInt(v, "--frames", 1)),
         new("--screenshot", "PATH", () => "save the last frame as PNG before exiting", (o, v) => o.ScreenshotPath = v),
-        new("--windowed", "WxH", () => "window size in pixels (default 540x960)", (o, v) => (o.WindowWidth, o.WindowHeight) = ParseSize(v)),
+        new("--windowed", "WxH", () => "window size in pixels (default 540x960, or as the window was last left)", (o, v) => { (o.WindowWidth, o.WindowHeight) = ParseSize(v); o.WindowSizeGiven = true; }),
         new("--fullscreen", null, () => "start in full screen (F11 or Alt+Enter toggles)", (o, _) => o.Fullscreen = true),
         new("--ui-demo", null, () => "show the UI widgets and art instead of the game", (o, _) => o.UiDemo = true),
         new("--form-preview", "NAME", () => "show a game screen over the test scene: " + string.Join(", ", Carom.Game.Previews.FormPreview.AllNames) + " (add :cn for Chinese)", (o, v) => o.FormPreview = v),
@@ -122,11 +126,11 @@ public sealed class DesktopOptions
     public static string HelpText()
     {
         var sb = new StringBuilder("usage: Carom [options]\n\noptions:\n");
+        static string Left(Option opt) => opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
+        // The widest option and its value, and two spaces, set the column the help lines start at.
+        int column = Table.Max(o => Left(o).Length) + 2;
         foreach (var opt in Table)
-        {
-            string left = opt.ValueName == null ? opt.Name : opt.Name + " " + opt.ValueName;
-            sb.Append("  ").Append(left.PadRight(24)).Append(opt.Help()).Append('\n');
-        }
+            sb.Append("  ").Append(Left(opt).PadRight(column)).Append(opt.Help()).Append('\n');
         return sb.ToString();
     }
 

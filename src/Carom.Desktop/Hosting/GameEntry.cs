@@ -29,7 +29,7 @@ public static class GameEntry
             return;
         }
         // Sounds built once are kept in the data folder and read back at later starts.
-        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"));
+        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
         GameBootstrap.Start(new GameStartOptions
         {
             Scene = o.Scene,

@@ -24,6 +24,9 @@ internal sealed class WindowlessStart
     /// <summary>The sound device, once opened (read it after <see cref="Join"/>); the host disposes it.</summary>
     public RaylibAudioDevice? Audio { get; private set; }
 
+    /// <summary>The window's icons, painted here (read them after <see cref="Join"/>).</summary>
+    public Carom.Engine.Rendering.Sprite[] Icons { get; private set; } = [];
+
     public static WindowlessStart Begin(DesktopOptions options, string firstFrameFontsPath)
     {
         var start = new WindowlessStart();
@@ -46,16 +49,17 @@ internal sealed class WindowlessStart
         try
         {
             StartJitProfile(options);
-            FontCache.PrepareInBackground(firstFrameFontsPath);
+            FontCache.PrepareInBackground(options.DataDir ?? DataFolder.Default(), firstFrameFontsPath);
             Task.Run(static () =>
             {
                 using var json = JsonDocument.Parse("{\"warm\":[1,2.5,\"up\"]}");
                 _ = json.RootElement.GetProperty("warm").GetArrayLength();
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
+            Icons = WindowIcon.Paint();
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true },
-                new HostDevices(Audio, new FontTextMeasurer()));
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
+                new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
             _done.SetResult();
         }
         catch (Exception e)
@@ -67,20 +71,43 @@ internal sealed class WindowlessStart
     /// <summary>
     /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them
     /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). The first run only
-    /// records; later ones start sooner.
+    /// records; later ones start sooner. The runtime reads the whole profile and writes it back at exit, both
+    /// without a question, so the file is looked at first: anything but a regular file of a sane size inside the
+    /// folder (a pipe would hang the start, a sparse file of gigabytes would be read into memory, a link would be
+    /// written through) is set aside and the run records a new profile.
     /// </summary>
     private static void StartJitProfile(DesktopOptions options)
     {
         try
         {
-            string dir = Path.Combine(options.DataDir ?? DataFolder.Default(), "cache");
+            string root = options.DataDir ?? DataFolder.Default();
+            // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
+            if (!DataFolder.Claim(root)) return;
+            string dir = Path.Combine(root, "cache");
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
             Directory.CreateDirectory(dir);
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
+            string profile = Path.Combine(dir, JitProfileName);
+            var problem = DataFile.Refusal(root, profile, out var real, out var kind);
+            if (problem == null && DataFile.IsLink(profile)) problem = "it is a link";
+            if (problem == null && kind == FileKind.Regular && new FileInfo(real).Length > MaxJitProfileBytes)
+                problem = $"it is larger than the {MaxJitProfileBytes / (1024 * 1024)} MB a profile can be";
+            if (problem != null)
+            {
+                DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(root, profile)}.");
+                if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
+            }
             ProfileOptimization.SetProfileRoot(dir);
-            ProfileOptimization.StartProfile("startup.jitprofile");
+            ProfileOptimization.StartProfile(JitProfileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a writable cache folder the program starts as it would without a profile.
         }
     }
+
+    private const string JitProfileName = "startup.jitprofile";
+
+    /// <summary>A start's profile is some tens of KB; a file far past that is not one the runtime wrote.</summary>
+    private const long MaxJitProfileBytes = 4L * 1024 * 1024;
 }

@@ -23,6 +23,12 @@ public sealed class DesktopInput
         (Key.Q, KeyboardKey.Q), (Key.E, KeyboardKey.E), (Key.D, KeyboardKey.D), (Key.G, KeyboardKey.G), (Key.T, KeyboardKey.T),
         (Key.Z, KeyboardKey.Z), (Key.Y, KeyboardKey.Y), (Key.C, KeyboardKey.C), (Key.P, KeyboardKey.P), (Key.S, KeyboardKey.S),
         (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.A, KeyboardKey.A), (Key.B, KeyboardKey.B), (Key.F, KeyboardKey.F), (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I),
+        (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L), (Key.M, KeyboardKey.M), (Key.N, KeyboardKey.N),
+        (Key.O, KeyboardKey.O), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.W, KeyboardKey.W), (Key.X, KeyboardKey.X),
+        (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight), (Key.Digit9, KeyboardKey.Nine),
     ];
 
     /// <summary>Engine gamepad buttons and the raylib buttons that press them (raylib names them by place on the pad).</summary>
@@ -41,6 +47,16 @@ public sealed class DesktopInput
     public GamepadScript? PadScript { get; set; }
 
     private int _frames;
+    private readonly HashSet<KeyboardKey> _pressedSince = new();
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = static k => Raylib.IsKeyDown(k);
+
+    /// <summary>The engine keys down this frame: those held now, and those pressed since the last frame however briefly.</summary>
+    public static void KeysOf(Func<KeyboardKey, bool> held, IReadOnlySet<KeyboardKey> pressedSince, HashSet<Key> into)
+    {
+        into.Clear();
+        foreach (var (key, rl) in KeyMap)
+            if (held(rl) || pressedSince.Contains(rl)) into.Add(key);
+    }
 
     /// <summary>Fills <see cref="Frame"/> from the devices; the pointer in view pixels (origin bottom-left, y up).</summary>
     public void Read(ViewLayout view)
@@ -54,10 +70,13 @@ public sealed class DesktopInput
         f.PointerPosition = view.WindowToView(mouse);
         f.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         f.Wheel += Raylib.GetMouseWheelMove();
+        f.Focused = Raylib.IsWindowFocused();
 
-        f.KeysDown.Clear();
-        foreach (var (key, rl) in KeyMap)
-            if (Raylib.IsKeyDown(rl)) f.KeysDown.Add(key);
+        // A key pressed and let go between two frames is no longer down when the frame reads it; raylib's queue of
+        // presses still has it, and it counts as down for this one frame.
+        _pressedSince.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _pressedSince.Add((KeyboardKey)k);
+        KeysOf(IsKeyDown, _pressedSince, f.KeysDown);
 
         _frames++;
         if (PadScript != null) PadScript.Fill(_frames, f);

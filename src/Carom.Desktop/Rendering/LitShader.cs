@@ -6,41 +6,82 @@ using Raylib_cs;
 namespace Carom.Desktop.Rendering;
 
 /// <summary>
-/// The scene's one shader: a directional light with a soft wrap, a sky/ground hemisphere ambient, a faint
+/// The scene's shader: a directional light with a soft wrap, a sky/ground hemisphere ambient, a faint
 /// sky rim, per-object colour, emission, an unlit switch and a distance fog toward the sky's lower colour. raylib binds the standard attribute and matrix names itself.
+/// Built in two placements with the same lighting: one mesh a draw, or many copies of one primitive a draw.
 /// </summary>
 public sealed class LitShader
 {
     private static readonly string W = LightModel.Glsl(LightModel.Wrap);
 
+    /// <summary>One draw, one placement: the per-draw matrices and material as uniforms.</summary>
+    private const string SinglePlacement = """
+        uniform mat4 matModel;
+        uniform mat4 normalMatrix;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        uniform float unlit;
+        void place(out vec3 world, out vec3 n, out vec4 base, out float glow, out float noLight)
+        {
+            world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            n = normalize((normalMatrix * vec4(vertexNormal, 0.0)).xyz);
+            base = colDiffuse * vertexColor;
+            glow = emission;
+            noLight = unlit;
+        }
+        """;
+
+    /// <summary>
+    /// Many copies of one shape in one draw: per copy, the three columns of its row-vector world matrix, its
+    /// colour, and (emission, unlit). Normals go through the matrix's cofactors, which keep them square to
+    /// unevenly scaled boxes as the inverse transpose does, up to a length the normalisation removes.
+    /// </summary>
+    private static string InstancedPlacement(int count) => $$"""
+        uniform vec4 instances[{{count * InstanceVectors}}];
+        void place(out vec3 world, out vec3 n, out vec4 base, out float glow, out float noLight)
+        {
+            int i = gl_InstanceID * {{InstanceVectors}};
+            vec4 c0 = instances[i], c1 = instances[i + 1], c2 = instances[i + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
+            world = vec3(dot(c0, p), dot(c1, p), dot(c2, p));
+            vec3 u = vec3(c0.x, c1.x, c2.x), v = vec3(c0.y, c1.y, c2.y), w = vec3(c0.z, c1.z, c2.z);
+            vec3 cu = cross(v, w);
+            float mirrored = dot(u, cu) < 0.0 ? -1.0 : 1.0;
+            n = normalize((cu * vertexNormal.x + cross(w, u) * vertexNormal.y + cross(u, v) * vertexNormal.z) * mirrored);
+            base = instances[i + 3] * vertexColor;
+            glow = instances[i + 4].x;
+            noLight = instances[i + 4].y;
+        }
+        """;
+
+    /// <summary>Vectors of the instance array per copy: three matrix columns, the colour, (emission, unlit).</summary>
+    public const int InstanceVectors = 5;
+
     // The constants come from the engine's light model, which checks of on-screen colours use too.
     // Lighting runs per vertex: the game's shapes are low-poly with flat faces, where it looks the same as
     // per pixel, and under a software rasteriser the per-pixel version cost a third of the frame.
-    private static readonly string VertexSource = $$"""
+    private static string VertexSource(string placement) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 viewProj;
-        uniform mat4 matModel;
-        uniform mat4 normalMatrix;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
-        uniform float emission;
-        uniform float unlit;
         uniform float doubleSided;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 vColor;
+        {{placement}}
         void main()
         {
-            vec4 world4 = matModel * vec4(vertexPosition, 1.0);
-            vec3 world = world4.xyz;
-            vec3 n = normalize((normalMatrix * vec4(vertexNormal, 0.0)).xyz);
+            vec3 world, n;
+            vec4 base;
+            float glow, noLight;
+            place(world, n, base, glow, noLight);
             vec3 v = normalize(viewPos - world);
             if (doubleSided > 0.5 && dot(n, v) < 0.0) n = -n;
             vec3 l = -normalize(lightDir);
@@ -49,13 +90,12 @@ public sealed class LitShader
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             // A faint rim toward the sky lifts silhouettes off the floor.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * {{LightModel.Glsl(LightModel.RimScale)}} * max(n.y + 0.3, 0.0);
-            vec4 base = colDiffuse * vertexColor;
             vec3 lit = base.rgb * (ambient * {{LightModel.Glsl(LightModel.AmbientScale)}} + lightColor * diffuse * {{LightModel.Glsl(LightModel.DiffuseScale)}}) + skyAmbient * rim;
-            vec3 col = mix(lit, base.rgb, unlit) + base.rgb * emission;
+            vec3 col = mix(lit, base.rgb, noLight) + base.rgb * glow;
             // Far things melt into the sky's horizon colour; the battle view ends well before the fog starts.
             float fog = clamp((length(viewPos - world) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             vColor = vec4(mix(col, fogColor, fog * fog * 0.85), base.a);
-            gl_Position = viewProj * world4;
+            gl_Position = viewProj * vec4(world, 1.0);
         }
         """;
 
@@ -69,7 +109,7 @@ public sealed class LitShader
         }
         """;
 
-    private readonly int _viewProj, _model, _normal, _color;
+    private readonly int _viewProj, _model, _normal, _color, _instances;
     private readonly int _lightDir, _lightColor, _skyAmbient, _groundAmbient, _viewPos, _emission, _unlit, _doubleSided, _fogColor, _fogRange;
 
     /// <summary>Distances from the eye where the fog begins and where it is full.</summary>
@@ -79,11 +119,16 @@ public sealed class LitShader
     public Shader Shader { get; }
     public bool IsValid { get; }
 
-    public LitShader()
+    /// <summary>Copies of a shape one draw can place (<see cref="SetInstances"/>); 0 for the one-placement program.</summary>
+    public int MaxInstances { get; }
+
+    /// <summary>The program placing one mesh a draw, or with <paramref name="instances"/> &gt; 0 as many copies of one.</summary>
+    public LitShader(int instances = 0)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        MaxInstances = Math.Max(0, instances);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource(MaxInstances > 0 ? InstancedPlacement(MaxInstances) : SinglePlacement), FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
-        if (!IsValid) Log.Error("renderer: the lit shader did not compile; meshes use raylib's default shader");
+        if (!IsValid && MaxInstances == 0) Log.Error("renderer: the lit shader did not compile; meshes use raylib's default shader");
         _viewProj = Raylib.GetShaderLocation(Shader, "viewProj");
         _model = Raylib.GetShaderLocation(Shader, "matModel");
         _normal = Raylib.GetShaderLocation(Shader, "normalMatrix");
@@ -98,6 +143,7 @@ public sealed class LitShader
         _doubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _instances = MaxInstances > 0 ? Raylib.GetShaderLocation(Shader, "instances") : -1;
     }
 
     /// <summary>Scene-wide values, once a frame; <paramref name="viewProj"/> is a row-vector matrix.</summary>
@@ -132,6 +178,15 @@ public sealed class LitShader
         Rlgl.SetUniformMatrix(_normal, inv);
         var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>
+    /// The placements of the next instanced draw, <see cref="InstanceVectors"/> vectors a copy, with the program
+    /// already bound.
+    /// </summary>
+    public unsafe void SetInstances(ReadOnlySpan<Vector4> data)
+    {
+        fixed (Vector4* p = data) Rlgl.SetUniform(_instances, p, (int)ShaderUniformDataType.Vec4, data.Length);
     }
 
     private static Vector3 Rgb(Carom.Engine.Rendering.Color c) => new(c.R, c.G, c.B);

@@ -9,33 +9,39 @@ namespace Carom.Desktop.Rendering;
 /// The engine's unit primitives as raylib meshes, made once when the window exists: cube of side 1, sphere of
 /// diameter 1, cylinder and cone of height 1 and diameter 1 centred on the origin, capsule of height 2 and
 /// diameter 1 (two half spheres on a cylinder), plane 1×1 in xz facing +y, quad 1×1 in xy facing −z.
-/// All carry normals, which the lit shader needs.
+/// All carry normals, which the lit shader needs. The round ones (sphere, capsule) also come in a coarse
+/// version for when they are small on screen: 120 triangles in place of 320.
 /// </summary>
 public sealed class PrimitiveMeshes
 {
     private const int Slices = 16;
-    private readonly RlMesh[] _meshes = new RlMesh[8];
-    private readonly bool[] _made = new bool[8];
+    private const int CoarseSlices = 10;
+    private const int Kinds = 8;
+    private readonly RlMesh[] _meshes = new RlMesh[Kinds * 2];
+    private readonly bool[] _made = new bool[Kinds * 2];
 
-    public RlMesh Get(PrimitiveShape shape)
+    /// <summary>Whether a shape has a coarse version (others give the same mesh either way).</summary>
+    public static bool HasCoarse(PrimitiveShape shape) => shape is PrimitiveShape.Sphere or PrimitiveShape.Capsule;
+
+    public RlMesh Get(PrimitiveShape shape, bool coarse = false)
     {
-        int i = (int)shape;
+        int i = (int)shape + (coarse && HasCoarse(shape) ? Kinds : 0);
         if (!_made[i])
         {
-            _meshes[i] = Make(shape);
+            _meshes[i] = Make(shape, i >= Kinds);
             _made[i] = true;
         }
         return _meshes[i];
     }
 
-    private static RlMesh Make(PrimitiveShape shape) => shape switch
+    private static RlMesh Make(PrimitiveShape shape, bool coarse) => shape switch
     {
         PrimitiveShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
-        PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, 10, Slices),
+        PrimitiveShape.Sphere => coarse ? Raylib.GenMeshSphere(0.5f, 6, CoarseSlices) : Raylib.GenMeshSphere(0.5f, 10, Slices),
         PrimitiveShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
         PrimitiveShape.Cylinder => Cylinder(),
         PrimitiveShape.Cone => Cone(),
-        PrimitiveShape.Capsule => Capsule(),
+        PrimitiveShape.Capsule => coarse ? Capsule(3, CoarseSlices) : Capsule(5, Slices),
         PrimitiveShape.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a primitive"),
     };
@@ -86,9 +92,9 @@ public sealed class PrimitiveMeshes
         return b.Upload();
     }
 
-    public static RlMesh Capsule()
+    /// <summary>A capsule of <paramref name="rings"/> rings per half sphere round <paramref name="slices"/> sides.</summary>
+    public static RlMesh Capsule(int rings, int slices)
     {
-        const int rings = 5; // per half sphere
         var b = new MeshBuilder();
         var rows = new List<int[]>();
         // From the bottom pole to the top pole; the equator row is doubled so the straight part has flat normals.
@@ -98,10 +104,10 @@ public sealed class PrimitiveMeshes
             for (int r = 0; r <= rings; r++)
             {
                 float lat = half == 0 ? -MathF.PI / 2 + r * (MathF.PI / 2) / rings : r * (MathF.PI / 2) / rings;
-                var row = new int[Slices + 1];
-                for (int i = 0; i <= Slices; i++)
+                var row = new int[slices + 1];
+                for (int i = 0; i <= slices; i++)
                 {
-                    float a = i * MathF.Tau / Slices;
+                    float a = i * MathF.Tau / slices;
                     var n = new Vector3(MathF.Cos(lat) * MathF.Cos(a), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(a));
                     row[i] = b.Vertex(n * 0.5f + new Vector3(0, yOffset, 0), n);
                 }
@@ -109,7 +115,7 @@ public sealed class PrimitiveMeshes
             }
         }
         for (int r = 0; r + 1 < rows.Count; r++)
-            for (int i = 0; i < Slices; i++)
+            for (int i = 0; i < slices; i++)
             {
                 int a = rows[r][i], c = rows[r][i + 1], d = rows[r + 1][i + 1], e = rows[r + 1][i];
                 // Skip the slivers at the poles where a row collapses to a point.

@@ -20,6 +20,10 @@ namespace Carom.Desktop.Rendering;
 /// ones, depth writes off: drawn first they cost far more under a software rasteriser); lines, depth-tested so
 /// characters and walls in front of them hide them; transparent meshes back to front; then overlay meshes and
 /// lines without the depth test. World texts and the layers follow in 2D.
+/// Opaque primitives go to the driver by shape, many copies a draw (instanced), because under a software
+/// rasteriser each draw costs about as much as a few thousand triangles; round ones small on screen are drawn
+/// coarse. The window is filled once: the clear paints the sky's lower colour, the gradient only what lies above
+/// the horizon, and the bars only where the view leaves the window.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -30,6 +34,7 @@ public sealed class SceneRenderer
         public Matrix4x4 World;
         public float Depth;
         public Highlight? Mark;
+        public bool Coarse;
     }
 
     private struct FarthestFirst : IComparer<DrawItem>
@@ -48,24 +53,59 @@ public sealed class SceneRenderer
     private readonly List<ParticleEffect> _particles = new();
     private readonly HashSet<Type> _failedLayers = new();
 
+    /// <summary>Copies of a shape one instanced draw places, and the smaller count tried when the driver refuses that many uniforms.</summary>
+    private static readonly int[] InstanceCounts = [64, 16];
+    /// <summary>
+    /// Projected radius (view pixels) below which a round part is drawn coarse: there its 10-sided outline lies
+    /// within 0.03 of the radius, under half a pixel, of the 16-sided one.
+    /// </summary>
+    public const float CoarseBelowPixels = 16f;
+    private const int ShapeKinds = 8;
+
     private LitShader? _shader;
+    private LitShader? _instanced;
+    private Vector4[] _instanceData = [];
+    private readonly List<int>[] _byShape = Enumerable.Range(0, ShapeKinds * 2).Select(_ => new List<int>()).ToArray();
+    private readonly List<(Vector2 Centre, float Radius)> _coarseSeen = new();
+    private uint _boundProgram;
+    private float _focalPixels;
     private RlMaterial _material;
     private PrimitiveMeshes? _primitives;
     private RuntimeMeshCache? _runtime;
     private Texture2D _shadowTexture;
     private bool _cullingOff;
-    private bool _programBound;
     private Matrix4x4 _viewMatrix;
     private float _sinA, _cosA, _sinB, _cosB, _near, _far;
     private Vector3 _eye;
+    private ViewLayout _view;
 
     /// <summary>2D passes drawn after the scene (the UI), in order.</summary>
     public List<IDrawLayer> Layers { get; } = new();
 
     public Raylib_cs.Color BarColor { get; set; } = new(12, 12, 16, 255);
 
-    /// <summary>Meshes drawn in the last frame (benchmarks and tests read it).</summary>
+    /// <summary>Opaque primitives drawn by shape, many a draw (off: one draw each, as a check of the pictures).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Round parts small on screen drawn with the coarse meshes (off: always the full ones).</summary>
+    public bool CoarseWhenSmall { get; set; } = true;
+
+    /// <summary>Whether to keep <see cref="LastCoarseParts"/> (tests of the pictures read it).</summary>
+    public bool RecordCoarseParts { get; set; }
+
+    /// <summary>Window-pixel circles round the parts the last frame drew coarse, when recorded.</summary>
+    public IReadOnlyList<(Vector2 Centre, float Radius)> LastCoarseParts => _coarseSeen;
+
+    /// <summary>Draw calls of meshes in the last frame (benchmarks and tests read it).</summary>
     public int LastMeshCount { get; private set; }
+
+    /// <summary>Triangles those draws handed to the driver in the last frame.</summary>
+    public int LastTriangleCount { get; private set; }
+
+    /// <summary>Meshes (parts) the last frame drew, however many draws they took.</summary>
+    public int LastPartCount { get; private set; }
+
+    private int _triangles;
 
     private void EnsureResources()
     {
@@ -73,6 +113,21 @@ public sealed class SceneRenderer
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
+        if (_shader.IsValid)
+        {
+            foreach (int count in InstanceCounts)
+            {
+                var s = new LitShader(count);
+                if (s.IsValid && s.MaxInstances > 0)
+                {
+                    _instanced = s;
+                    _instanceData = new Vector4[count * LitShader.InstanceVectors];
+                    break;
+                }
+                s.Unload();
+            }
+            if (_instanced == null) Log.Warning("renderer: no instanced shader; every mesh is a draw of its own");
+        }
         _primitives = new PrimitiveMeshes();
         _runtime = new RuntimeMeshCache();
         _shadowTexture = MakeShadowTexture(64);
@@ -104,13 +159,12 @@ public sealed class SceneRenderer
     public void Draw(ViewLayout view)
     {
         EnsureResources();
-        Raylib.ClearBackground(BarColor);
         var camera = Camera.Main;
         DrawSky(camera, view);
 
         Collect(camera, view);
         if (camera != null) Draw3D(camera, view);
-        else LastMeshCount = 0;
+        else LastMeshCount = LastTriangleCount = LastPartCount = 0;
         if (camera != null && _texts.Count > 0) DrawWorldTexts(camera, view);
         _runtime!.EndFrame();
 
@@ -129,10 +183,16 @@ public sealed class SceneRenderer
     /// The sky gradient, reaching its lower colour at the horizon (where the distance fog ends up too) and
     /// keeping it below, so far ground melts into the sky without a seam.
     /// </summary>
-    private static void DrawSky(Camera? camera, ViewLayout view)
+    private void DrawSky(Camera? camera, ViewLayout view)
     {
         var top = RenderSettings.SkyTop.ToRaylib();
         var bottom = RenderSettings.SkyBottom.ToRaylib();
+        // The clear is a fill of the whole window anyway: let it paint the sky's lower colour.
+        Raylib.ClearBackground(bottom);
+        if (view.X > 0) Raylib.DrawRectangle(0, 0, view.X, view.WindowHeight, BarColor);
+        if (view.X + view.Width < view.WindowWidth) Raylib.DrawRectangle(view.X + view.Width, 0, view.WindowWidth - view.X - view.Width, view.WindowHeight, BarColor);
+        if (view.Y > 0) Raylib.DrawRectangle(view.X, 0, view.Width, view.Y, BarColor);
+        if (view.Y + view.Height < view.WindowHeight) Raylib.DrawRectangle(view.X, view.Y + view.Height, view.Width, view.WindowHeight - view.Y - view.Height, BarColor);
         int horizon = view.Height;
         if (camera != null)
         {
@@ -145,7 +205,6 @@ public sealed class SceneRenderer
             horizon = (int)Math.Clamp(view.Height * 0.5f - above, 1f, view.Height);
         }
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, horizon, top, bottom);
-        if (horizon < view.Height) Raylib.DrawRectangle(view.X, view.Y + horizon, view.Width, view.Height - horizon, bottom);
     }
 
     private void Collect(Camera? camera, ViewLayout view)
@@ -162,6 +221,10 @@ public sealed class SceneRenderer
         if (camera == null) return;
         _viewMatrix = camera.WorldToCamera;
         SetFrustum(camera, (float)view.Width / Math.Max(1, view.Height));
+        _coarseSeen.Clear();
+        _view = view;
+        float fov = float.IsFinite(camera.FieldOfView) ? Math.Clamp(camera.FieldOfView, 1f, 179f) : 60f;
+        _focalPixels = view.Height * 0.5f / MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var roots = GameEngine.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
     }
@@ -236,6 +299,7 @@ public sealed class SceneRenderer
         if (mesh.IsPrimitive && !MayBeVisible(mesh, world, shadow ? r.ShadowRadius + 0.6f : 0f)) return;
         var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Mark = mark };
         var m = r.Material;
+        if (CoarseWhenSmall && PrimitiveMeshes.HasCoarse(mesh.Shape) && !m.Overlay) item.Coarse = IsSmallOnScreen(mesh, world);
         if (m.Overlay) _overlay.Add(item);
         else if (m.Transparent)
         {
@@ -249,6 +313,27 @@ public sealed class SceneRenderer
             if (mark != null && mesh.IsPrimitive && mesh.Shape is not (PrimitiveShape.Plane or PrimitiveShape.Quad)) _outlined.Add(item);
         }
         if (shadow) _shadows.Add(item);
+    }
+
+    /// <summary>Whether a round part's outline spans under <see cref="CoarseBelowPixels"/> of radius on screen.</summary>
+    private bool IsSmallOnScreen(EngineMesh mesh, in Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).Length();
+        float z = new Vector3(world.M31, world.M32, world.M33).Length();
+        // A capsule's round outline is its girth; a sphere's, its largest axis.
+        float r = 0.5f * (mesh.Shape == PrimitiveShape.Capsule ? MathF.Max(x, z) : MathF.Max(MathF.Max(x, z), new Vector3(world.M21, world.M22, world.M23).Length()));
+        float depth = Vector3.Transform(world.Translation, _viewMatrix).Z;
+        if (depth <= _near) return false;
+        float pixels = r * _focalPixels / depth;
+        if (pixels >= CoarseBelowPixels) return false;
+        if (RecordCoarseParts)
+        {
+            var sp = Camera.Main!.WorldToScreenPoint(world.Translation);
+            // The part's whole extent (a capsule's length too), not only its girth, bounds where it shows.
+            float extent = 0.5f * MathF.Sqrt(x * x + z * z + new Vector3(world.M21, world.M22, world.M23).LengthSquared() * (mesh.Shape == PrimitiveShape.Capsule ? 4f : 1f));
+            _coarseSeen.Add((_view.ViewToWindow(new Vector2(sp.X, sp.Y)), extent * _focalPixels / depth));
+        }
+        return true;
     }
 
     private void Draw3D(Camera camera, ViewLayout view)
@@ -276,9 +361,17 @@ public sealed class SceneRenderer
         Rlgl.SetCullFace(0);
         _cullingOff = false;
         _shader!.SetScene(_eye, viewM * proj);
+        if (_instanced != null)
+        {
+            _instanced.SetScene(_eye, viewM * proj);
+            _instanced.SetObject(0f, false, false);
+        }
+        _boundProgram = 0;
 
         int drawn = 0;
-        foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
+        _triangles = 0;
+        if (_instanced != null && Instancing) drawn += DrawOpaqueByShape();
+        else foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
         if (_outlined.Count > 0) drawn += DrawOutlines();
         EndMeshes();
 
@@ -307,6 +400,8 @@ public sealed class SceneRenderer
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, fbw, fbh);
         LastMeshCount = drawn;
+        LastTriangleCount = _triangles;
+        LastPartCount = _opaque.Count + _outlined.Count + _transparent.Count + _overlay.Count;
     }
 
     private static Vector2 ShakeOffset()
@@ -318,13 +413,90 @@ public sealed class SceneRenderer
         return new Vector2(MathF.Sin(t * 71f) * amp, MathF.Cos(t * 53f) * amp);
     }
 
+    /// <summary>
+    /// The opaque pass: run-time meshes one draw each, then the primitives in one instanced draw per shape and
+    /// detail (a few draws when there are more copies than the program places at once).
+    /// </summary>
+    private int DrawOpaqueByShape()
+    {
+        foreach (var list in _byShape) list.Clear();
+        int drawn = 0;
+        var items = CollectionsMarshal.AsSpan(_opaque);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var d = ref items[i];
+            if (d.Mesh.IsPrimitive) _byShape[(int)d.Mesh.Shape * 2 + (d.Coarse ? 1 : 0)].Add(i);
+            else drawn += DrawMesh(d, false);
+        }
+        for (int k = 0; k < _byShape.Length; k++)
+        {
+            var list = _byShape[k];
+            if (list.Count == 0) continue;
+            var mesh = _primitives!.Get((PrimitiveShape)(k / 2), k % 2 == 1);
+            int n = 0;
+            foreach (int i in list)
+            {
+                ref var d = ref items[i];
+                var m = d.Renderer.Material;
+                PutInstance(n++, d.World, ItemColor(d, false), m.Emission, m.Unlit);
+                if (n == _instanced!.MaxInstances) { drawn += DrawInstances(mesh, n); n = 0; }
+            }
+            if (n > 0) drawn += DrawInstances(mesh, n);
+        }
+        return drawn;
+    }
+
+    /// <summary>Copy <paramref name="n"/> of the next instanced draw: its matrix's columns, colour and material switches.</summary>
+    private void PutInstance(int n, in Matrix4x4 w, Raylib_cs.Color c, float emission, bool unlit)
+    {
+        var data = _instanceData.AsSpan(n * LitShader.InstanceVectors, LitShader.InstanceVectors);
+        data[0] = new Vector4(w.M11, w.M21, w.M31, w.M41);
+        data[1] = new Vector4(w.M12, w.M22, w.M32, w.M42);
+        data[2] = new Vector4(w.M13, w.M23, w.M33, w.M43);
+        data[3] = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        data[4] = new Vector4(emission, unlit ? 1f : 0f, 0f, 0f);
+    }
+
+    private unsafe int DrawInstances(RlMesh mesh, int n)
+    {
+        Bind(_instanced!);
+        if (_cullingOff)
+        {
+            Rlgl.EnableBackfaceCulling();
+            _cullingOff = false;
+        }
+        _instanced!.SetInstances(_instanceData.AsSpan(0, n * LitShader.InstanceVectors));
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return 0;
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, n);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, n);
+        _triangles += mesh.TriangleCount * n;
+        return 1;
+    }
+
+    private void Bind(LitShader shader)
+    {
+        if (_boundProgram == shader.Shader.Id) return;
+        Rlgl.EnableShader(shader.Shader.Id);
+        _boundProgram = shader.Shader.Id;
+    }
+
+    /// <summary>A mesh's colour this frame: its material's, tinted by a highlight above it; opaque unless blended.</summary>
+    private static Raylib_cs.Color ItemColor(in DrawItem d, bool blended)
+    {
+        var mc = d.Renderer.Material.Color;
+        if (d.Mark != null) mc = Color.Lerp(mc, d.Mark.Color with { A = mc.A }, d.Mark.Tint * PulseOf(d.Mark));
+        var c = mc.ToRaylib();
+        if (!blended) c.A = 255;
+        return c;
+    }
+
     private unsafe int DrawMesh(in DrawItem d, bool blended)
     {
         RlMesh mesh;
         bool doubleSided;
         if (d.Mesh.IsPrimitive)
         {
-            mesh = _primitives!.Get(d.Mesh.Shape);
+            mesh = _primitives!.Get(d.Mesh.Shape, d.Coarse);
             doubleSided = false;
         }
         else
@@ -340,28 +512,23 @@ public sealed class SceneRenderer
             _cullingOff = doubleSided;
         }
         var m = d.Renderer.Material;
-        var mc = m.Color;
-        if (d.Mark != null) mc = Color.Lerp(mc, d.Mark.Color with { A = mc.A }, d.Mark.Tint * PulseOf(d.Mark));
-        var c = mc.ToRaylib();
-        if (!blended) c.A = 255;
+        var c = ItemColor(d, blended);
         if (!_shader!.IsValid)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(d.World));
+            _triangles += mesh.TriangleCount;
             return 1;
         }
         // raylib's DrawMesh binds and unbinds the program and sends five matrices for every mesh; a software
         // driver pays for each of those. Here the program stays bound for the pass and a mesh costs one matrix.
-        if (!_programBound)
-        {
-            Rlgl.EnableShader(_shader.Shader.Id);
-            _programBound = true;
-        }
+        Bind(_shader);
         _shader.SetObject(m.Emission, m.Unlit, doubleSided);
         _shader.SetDraw(d.World, c);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return 0;
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        _triangles += mesh.TriangleCount;
         return 1;
     }
 
@@ -376,47 +543,79 @@ public sealed class SceneRenderer
     private unsafe int DrawOutlines()
     {
         if (!_shader!.IsValid) return 0;
-        if (!_programBound)
-        {
-            Rlgl.EnableShader(_shader.Shader.Id);
-            _programBound = true;
-        }
         if (_cullingOff)
         {
             Rlgl.EnableBackfaceCulling();
             _cullingOff = false;
         }
         Rlgl.SetCullFace(1);
-        _shader.SetObject(0f, true, false);
-        int drawn = 0;
-        foreach (ref var d in CollectionsMarshal.AsSpan(_outlined))
+        bool instanced = _instanced != null && Instancing;
+        if (instanced) foreach (var list in _byShape) list.Clear();
+        else
         {
-            var h = d.Mark!;
-            var w = d.World;
-            float ys = d.Mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
-            float grow = h.Width * (h.Pulse ? 0.55f + 0.45f * PulseOf(h) : 1f) * 2f;
-            var scale = new Vector3(
-                1f + grow / MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), 1e-4f),
-                1f + grow / MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length() * ys, 1e-4f),
-                1f + grow / MathF.Max(new Vector3(w.M31, w.M32, w.M33).Length(), 1e-4f));
-            var mesh = _primitives!.Get(d.Mesh.Shape);
-            _shader.SetDraw(Matrix4x4.CreateScale(scale) * w, (h.Color with { A = 1f }).ToRaylib());
+            Bind(_shader);
+            _shader.SetObject(0f, true, false);
+        }
+        int drawn = 0;
+        var items = CollectionsMarshal.AsSpan(_outlined);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var d = ref items[i];
+            if (instanced)
+            {
+                _byShape[(int)d.Mesh.Shape * 2 + (d.Coarse ? 1 : 0)].Add(i);
+                continue;
+            }
+            var mesh = _primitives!.Get(d.Mesh.Shape, d.Coarse);
+            _shader.SetDraw(OutlineHull(d), (d.Mark!.Color with { A = 1f }).ToRaylib());
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            _triangles += mesh.TriangleCount;
             drawn++;
+        }
+        if (instanced)
+        {
+            for (int k = 0; k < _byShape.Length; k++)
+            {
+                var list = _byShape[k];
+                if (list.Count == 0) continue;
+                var mesh = _primitives!.Get((PrimitiveShape)(k / 2), k % 2 == 1);
+                int n = 0;
+                foreach (int i in list)
+                {
+                    ref var d = ref items[i];
+                    PutInstance(n++, OutlineHull(d), (d.Mark!.Color with { A = 1f }).ToRaylib(), 0f, true);
+                    if (n == _instanced!.MaxInstances) { drawn += DrawInstances(mesh, n); n = 0; }
+                }
+                if (n > 0) drawn += DrawInstances(mesh, n);
+            }
         }
         Rlgl.SetCullFace(0);
         return drawn;
     }
 
+    /// <summary>A highlighted solid's hull: its shape grown by the highlight's width on every side.</summary>
+    private static Matrix4x4 OutlineHull(in DrawItem d)
+    {
+        var h = d.Mark!;
+        var w = d.World;
+        float ys = d.Mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+        float grow = h.Width * (h.Pulse ? 0.55f + 0.45f * PulseOf(h) : 1f) * 2f;
+        var scale = new Vector3(
+            1f + grow / MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), 1e-4f),
+            1f + grow / MathF.Max(new Vector3(w.M21, w.M22, w.M23).Length() * ys, 1e-4f),
+            1f + grow / MathF.Max(new Vector3(w.M31, w.M32, w.M33).Length(), 1e-4f));
+        return Matrix4x4.CreateScale(scale) * w;
+    }
+
     /// <summary>Ends a run of <see cref="DrawMesh"/> calls before raylib's own drawing resumes.</summary>
     private void EndMeshes()
     {
-        if (!_programBound) return;
+        if (_boundProgram == 0) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        _programBound = false;
+        _boundProgram = 0;
     }
 
     /// <summary>
@@ -583,8 +782,16 @@ public sealed class SceneRenderer
             var r = pt + side;
             if (i > 0)
             {
-                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z);
-                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(r.X, r.Y, r.Z); Rlgl.Vertex3f(l.X, l.Y, l.Z);
+                // A fading line's last point is clear: the last segment runs from the colour to nothing.
+                byte endAlpha = p.FadeOut && i == n - 1 ? (byte)0 : c.A;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, endAlpha);
+                Rlgl.Vertex3f(r.X, r.Y, r.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z);
+                Rlgl.Color4ub(c.R, c.G, c.B, endAlpha);
+                Rlgl.Vertex3f(r.X, r.Y, r.Z); Rlgl.Vertex3f(l.X, l.Y, l.Z);
             }
             prevL = l;
             prevR = r;
@@ -625,5 +832,7 @@ public sealed class SceneRenderer
         Raylib.UnloadTexture(_shadowTexture);
         _shader.Unload();
         _shader = null;
+        _instanced?.Unload();
+        _instanced = null;
     }
 }

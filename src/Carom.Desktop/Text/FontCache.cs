@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carom.Desktop.Rendering;
 using Carom.Engine.Logging;
+using Carom.Engine.Storage;
 using Raylib_cs;
 
 namespace Carom.Desktop.Text;
@@ -108,16 +109,20 @@ public static class FontCache
         else Log.Info($"fonts: CJK {_cjk.Source}");
     }
 
+    /// <summary>A list of 16 sizes is under 100 bytes.</summary>
+    private const long MaxListBytes = 4096;
+
     /// <summary>
     /// Starts drawing, on workers, the plain Latin atlases at the sizes listed in <paramref name="listPath"/> (the
     /// ones the last run's first frame built, see <see cref="SaveFirstFrameSizes"/>), so the first frame only
     /// makes their textures. A missing or unreadable list prepares nothing.
     /// </summary>
-    public static void PrepareInBackground(string listPath) => Task.Run(() =>
+    public static void PrepareInBackground(string dataDir, string listPath) => Task.Run(() =>
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(listPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var text = DataFile.ReadText(dataDir, listPath, MaxListBytes, out var problem);
+        if (problem != null) DataFolder.Tell($"The font list {listPath} was not read ({problem}); it {DataFile.SetAside(dataDir, listPath)}.");
+        if (text == null) return;
+        var lines = text.Split('\n', StringSplitOptions.TrimEntries);
         LoadFaces();
         int[] cps = [.. BaseLatinSet().Distinct()]; // as LatinSet holds them: the same atlas to the pixel
         foreach (string line in lines.Take(16))
@@ -130,11 +135,12 @@ public static class FontCache
     });
 
     /// <summary>Writes the sizes of the plain Latin atlases built so far (at the first frame) for the next start.</summary>
-    public static void SaveFirstFrameSizes(string listPath)
+    public static void SaveFirstFrameSizes(string dataDir, string listPath)
     {
         try
         {
-            File.WriteAllLines(listPath, Fonts.Where(f => f.Key % 4 < 2 && f.Value.Owned).Select(f => f.Key.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var lines = Fonts.Where(f => f.Key % 4 < 2 && f.Value.Owned).Select(f => f.Key.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            DataFile.Write(dataDir, listPath, System.Text.Encoding.ASCII.GetBytes(string.Concat(lines)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

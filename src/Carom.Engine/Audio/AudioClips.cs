@@ -5,18 +5,44 @@ namespace Carom.Engine.Audio;
 
 /// <summary>
 /// Clips by resource path ("Audio/hit_A"). A clip is registered as a factory and built the first
-/// time it is asked for (from any thread, exactly once), then cached for the whole run.
+/// time it is asked for (from any thread, exactly once), then cached for the whole run, unless it was registered
+/// as one that may be let go (<see cref="Release"/>).
 /// </summary>
 public static class AudioClips
 {
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip?>> _entries = new(StringComparer.Ordinal);
+    private sealed class Entry(Func<AudioClip> factory, bool releasable, Lazy<AudioClip?> clip)
+    {
+        public readonly Func<AudioClip> Factory = factory;
+        public readonly bool Releasable = releasable;
+        public readonly Lazy<AudioClip?> Clip = clip;
+    }
 
-    /// <summary>Registers (or replaces) the factory for a path.</summary>
-    public static void Register(string path, Func<AudioClip> factory)
+    private static readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Registers (or replaces) the factory for a path. A <paramref name="releasable"/> clip (a long one its factory
+    /// can give again cheaply, e.g. from a file) is let go by <see cref="Release"/> and built again when next asked for.
+    /// </summary>
+    public static void Register(string path, Func<AudioClip> factory, bool releasable = false)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(factory);
-        _entries[path] = new Lazy<AudioClip?>(() => Build(path, factory), LazyThreadSafetyMode.ExecutionAndPublication);
+        _entries[path] = NewEntry(path, factory, releasable);
+    }
+
+    private static Entry NewEntry(string path, Func<AudioClip> factory, bool releasable) =>
+        new(factory, releasable, new Lazy<AudioClip?>(() => Build(path, factory), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    /// <summary>
+    /// Lets a releasable clip go once it is built: the registry holds it no longer, and the next <see cref="Load"/>
+    /// builds it again. Others, and a clip still being built, stay as they are.
+    /// </summary>
+    public static void Release(string path)
+    {
+        if (path != null && _entries.TryGetValue(path, out var entry) && entry.Releasable && entry.Clip.IsValueCreated)
+        {
+            _entries.TryUpdate(path, NewEntry(path, entry.Factory, true), entry);
+        }
     }
 
     public static bool IsRegistered(string path) => _entries.ContainsKey(path);
@@ -37,18 +63,18 @@ public static class AudioClips
     /// <summary>The clip at the path, or null when nothing is registered there or its factory failed (logged once).</summary>
     public static AudioClip? Load(string path)
     {
-        return path != null && _entries.TryGetValue(path, out var entry) ? entry.Value : null;
+        return path != null && _entries.TryGetValue(path, out var entry) ? entry.Clip.Value : null;
     }
 
     /// <summary>Whether the clip at the path is built (or has failed): <see cref="Load"/> returns at once.</summary>
-    public static bool IsLoaded(string path) => _entries.TryGetValue(path, out var entry) && entry.IsValueCreated;
+    public static bool IsLoaded(string path) => _entries.TryGetValue(path, out var entry) && entry.Clip.IsValueCreated;
 
     /// <summary>Starts building the clip at the path through <see cref="RunInBackground"/>, unless it is built.</summary>
     public static void LoadInBackground(string path)
     {
-        if (_entries.TryGetValue(path, out var entry) && !entry.IsValueCreated)
+        if (_entries.TryGetValue(path, out var entry) && !entry.Clip.IsValueCreated)
         {
-            RunInBackground(() => _ = entry.Value);
+            RunInBackground(() => _ = entry.Clip.Value);
         }
     }
 
@@ -66,7 +92,7 @@ public static class AudioClips
     {
         // One clip per work item, so a few long clips do not end up queued behind one another.
         var entries = _entries.Values.ToArray();
-        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Value);
+        Parallel.ForEach(Partitioner.Create(entries, EnumerablePartitionerOptions.NoBuffering), entry => _ = entry.Clip.Value);
     }
 
     private static AudioClip? Build(string path, Func<AudioClip> factory)

@@ -11,8 +11,8 @@ public enum AudioEventKind
 
 /// <summary>
 /// One call the engine made on the device, as a recording device keeps it: which clip on which source (the
-/// path of the source's object), when (game and real seconds since the engine started), at what volume, muted or
-/// not, looping or not.
+/// path of the source's object), when (game and real seconds since the engine started), at what volume and mix gain,
+/// muted or not, looping or not, at what pitch.
 /// </summary>
 public readonly record struct AudioEvent(
     AudioEventKind Kind,
@@ -22,11 +22,13 @@ public readonly record struct AudioEvent(
     double RealTime,
     float Volume,
     bool Muted,
-    bool Loop)
+    bool Loop,
+    float Gain = 1f,
+    float Pitch = 1f)
 {
-    /// <summary>What the listener hears of it: the volume, or nothing when muted.</summary>
-    public float HeardVolume => Muted ? 0f : Volume;
+    /// <summary>What the listener hears of it: the volume times the gain, or nothing when muted.</summary>
+    public float HeardVolume => Muted ? 0f : Volume * Gain;
 
     public override string ToString() =>
-        $"{Kind.ToString().ToLowerInvariant()} {Clip} on {Source} at {GameTime:F3} s vol={Volume:0.###}{(Muted ? " muted" : "")}{(Loop ? " loop" : "")}";
+        $"{Kind.ToString().ToLowerInvariant()} {Clip} on {Source} at {GameTime:F3} s vol={Volume:0.###} gain={Gain:0.###} pitch={Pitch:0.###}{(Muted ? " muted" : "")}{(Loop ? " loop" : "")}";
 }

@@ -12,6 +12,8 @@ public sealed class AudioSource : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;
+    private float _gain = 1f;
+    private float _pitch = 1f;
     private bool _mute;
 
     /// <summary>The system that advances this source and tells its device; null when detached.</summary>
@@ -50,6 +52,35 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// The mix's share of the level, on top of <see cref="Volume"/> (which fades and the game's rules own): the player's
+    /// level setting, a play's variation, the music dipping under a shot. In [0, 4]; applied on the device at once.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            float g = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 4f);
+            if (g == _gain)
+            {
+                return;
+            }
+
+            _gain = g;
+            System?.Device.ApplyVolume(this);
+        }
+    }
+
+    /// <summary>
+    /// Playback speed, in [0.5, 2]: a play 4 % higher is 4 % shorter. Read when the source starts playing.
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>A muted source goes on playing (and ending) unheard.</summary>
     public bool Mute
     {
@@ -73,8 +104,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
-    /// <summary>What the device should output: 0 when muted.</summary>
-    public float EffectiveVolume => _mute ? 0f : _volume;
+    /// <summary>What the device should output: the volume times the gain, 0 when this source or its whole system is muted.</summary>
+    public float EffectiveVolume => _mute || System is { Muted: true } ? 0f : _volume * _gain;
 
     protected override void Awake()
     {
@@ -117,7 +148,7 @@ public sealed class AudioSource : Component
         System?.Device.Stop(this);
     }
 
-    /// <summary>Moves the play position on by real seconds; a non-looping clip ends at its length.</summary>
+    /// <summary>Moves the play position on by real seconds (faster at a higher pitch); a non-looping clip ends at its length.</summary>
     internal void Advance(float unscaledDeltaTime)
     {
         if (!IsPlaying || _clip == null)
@@ -125,7 +156,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Time += unscaledDeltaTime;
+        Time += unscaledDeltaTime * _pitch;
         if (Time < _clip.Length)
         {
             return;

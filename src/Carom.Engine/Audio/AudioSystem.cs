@@ -54,6 +54,23 @@ public sealed class AudioSystem : IEngineSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>
+    /// Silences every source at once, whatever its own volume and mute (the game's settings keep theirs), as a
+    /// window in the background does; sources go on playing and ending unheard.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (value == _muted) return;
+            _muted = value;
+            foreach (var source in _sources) _device.ApplyVolume(source);
+        }
+    }
+
+    private bool _muted;
+
     /// <summary>Makes a source owned by this system.</summary>
     public AudioSource CreateSource()
     {

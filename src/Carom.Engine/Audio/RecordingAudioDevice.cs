@@ -4,7 +4,7 @@ namespace Carom.Engine.Audio;
 
 /// <summary>
 /// The headless host's sound device: it plays nothing and writes down every call, so a test can read which clip
-/// played, when, on which source, at what volume, and whether it was muted.
+/// played, when, on which source, at what volume, gain and pitch, and whether it was muted.
 /// </summary>
 public sealed class RecordingAudioDevice : IAudioDevice
 {
@@ -38,7 +38,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     private void Record(AudioEventKind kind, AudioSource source) =>
         _events.Add(new AudioEvent(kind, source.Clip?.Name ?? "", SourcePath(source), Clock.Time, Clock.RealTime,
-            source.Volume, source.Mute, source.Loop));
+            source.Volume, source.Mute || source.System is { Muted: true }, source.Loop, source.Gain, source.Pitch));
 
     // A source made outside the scene (a bare audio system in a test) has no object to name it by.
     private static string SourcePath(AudioSource source) => source.SceneObject is { } o ? o.Path : "";

@@ -44,19 +44,31 @@ public static class WavFile
     /// The 16-bit samples of a 16-bit mono PCM WAV; false for anything else (another format, a truncated or oversized file,
     /// a folder, a missing file), never an exception for what the file holds.
     /// </summary>
-    public static bool TryRead(string path, out short[] samples, out int sampleRate)
+    public static bool TryRead(string path, out short[] samples, out int sampleRate) =>
+        TryRead(Path.GetDirectoryName(Path.GetFullPath(path))!, path, out samples, out sampleRate, out _);
+
+    /// <summary>As <see cref="TryRead(string, out short[], out int)"/>, the file read as a file of the data folder <paramref name="folder"/>; why a file there was not read.</summary>
+    public static bool TryRead(string folder, string path, out short[] samples, out int sampleRate, out string? problem)
+    {
+        samples = [];
+        sampleRate = 0;
+        using var stream = Storage.DataFile.OpenRead(folder, path, MaxReadBytes, out problem);
+        return stream != null && TryRead(stream, out samples, out sampleRate);
+    }
+
+    /// <summary>The samples of a WAV held in <paramref name="stream"/> (see <see cref="TryRead(string, out short[], out int)"/>).</summary>
+    public static bool TryRead(Stream stream, out short[] samples, out int sampleRate)
     {
         samples = [];
         sampleRate = 0;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length < 44 || info.Length > MaxReadBytes)
+            if (stream.Length < 44)
             {
                 return false;
             }
 
-            using var r = new BinaryReader(File.OpenRead(path));
+            using var r = new BinaryReader(stream, System.Text.Encoding.ASCII, leaveOpen: true);
             if (Tag(r) != "RIFF")
             {
                 return false;

@@ -13,4 +13,6 @@ public sealed class EngineOptions
     public bool InMemoryPreferences { get; set; }
     /// <summary>Keep painted sprites in the data folder's cache between runs.</summary>
     public bool CachePaintedSprites { get; set; }
+    /// <summary>Collect the whole managed heap at every scene load, so a long run's restarts leave nothing resident.</summary>
+    public bool CollectOnSceneLoad { get; set; }
 }

@@ -26,6 +26,12 @@ public static class GameEngine
     private static double _accumulator;
 
     public static string DataDir { get; private set; } = NoDataDir;
+
+    /// <summary>Set when another running copy of the game owns the data folder: this one saves nothing there.</summary>
+    public static bool SharesFolder { get; private set; }
+
+    /// <summary>What the player is told while this copy does not save.</summary>
+    public const string SharedFolderReason = "another copy of the game is running";
     public static EngineOptions Options { get; private set; } = new();
 
     private const string NoDataDir = "";
@@ -42,16 +48,29 @@ public static class GameEngine
     {
         ArgumentNullException.ThrowIfNull(devices.Audio);
         ArgumentNullException.ThrowIfNull(devices.TextMeasurer);
+        ArgumentNullException.ThrowIfNull(devices.Clipboard);
         Reset();
         Options = options;
         DataDir = options.DataDir ?? DataFolder.Default();
-        Directory.CreateDirectory(DataDir);
+        // An engine that keeps nothing on disk (a solver's playout) makes no folder: one killed mid-run leaves none behind.
+        if (options.LogToFile || !options.InMemoryPreferences || options.CachePaintedSprites) Directory.CreateDirectory(DataDir);
         if (options.ResourceRoot != null) TextResources.Root = options.ResourceRoot;
-        if (options.LogToFile) Log.SetFile(Path.Combine(DataDir, "carom.log"));
-        PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory() : PreferencesStore.Open(DataDir);
+        // Another copy of the game on this folder owns it: this one reads the save and writes nothing there.
+        bool writesFolder = options.LogToFile || !options.InMemoryPreferences;
+        SharesFolder = writesFolder && !DataFolder.Claim(DataDir);
+        if (options.LogToFile && !SharesFolder) Log.SetFile(Path.Combine(DataDir, "carom.log"));
+        // Each start's entries begin with the build that wrote them: a log sent in with a report says its version.
+        if (options.LogToFile) Log.Info($"start: Carom {BuildVersion.Text} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
+        if (SharesFolder) Log.Warning($"Another copy of the game is running with the data folder {DataDir}: this one does not save.");
+        else if (writesFolder) DataFolder.SweepTemporaries(DataDir);
+        PreferencesStore.Current = options.InMemoryPreferences ? PreferencesStore.InMemory()
+            : SharesFolder ? PreferencesStore.OpenReadOnly(DataDir, SharedFolderReason)
+            : PreferencesStore.Open(DataDir);
         GameRandom.Reseed(options.Seed);
+        Scenes.CollectOnLoad = options.CollectOnSceneLoad;
         Label.UseMeasurer(devices.TextMeasurer);
-        if (options.CachePaintedSprites) Sprites.UseDiskCache(Path.Combine(DataDir, "cache", "sprites"));
+        Clipboard.Use(devices.Clipboard);
+        if (options.CachePaintedSprites) Sprites.UseDiskCache(DataDir, Path.Combine(DataDir, "cache", "sprites"));
 
         // Each system once, in the order of the frame hooks it serves, which is the order RunFrame calls them in:
         // the UI hit test right after input; the 3D, then the 2D physics step after every FixedUpdate; tweens
@@ -81,8 +100,11 @@ public static class GameEngine
         TextResources.ClearOverrides();
         TextResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
         Clock.Reset();
+        GamePause.Reset();
+        WindowFocus.Reset();
         Pointer.Reset();
         Keyboard.Reset();
+        Clipboard.Reset();
         Gamepad.Reset();
         QuitRequest.Reset();
         Screen.Reset();
@@ -94,6 +116,7 @@ public static class GameEngine
         Transform.ChangeStamp = 0;
         SpriteRenderer.ResetSerials();
         DataDir = NoDataDir;
+        SharesFolder = false;
         Options = new EngineOptions();
         _accumulator = 0;
         LastFixedSteps = 0;
@@ -105,7 +128,8 @@ public static class GameEngine
 
     /// <summary>
     /// One whole frame. Order:
-    ///   1. input (the host's frame of device state), then the systems' AfterInput (UI hit test);
+    ///   1. input (the host's frame of device state, all released while the game is paused), then the systems'
+    ///      AfterInput (UI hit test);
     ///   2. fixed steps as game time allows, at most 8: Start of new components, FixedUpdate of every active
     ///      component, then each system's FixedStep (physics and its contact callbacks);
     ///   3. Update;
@@ -114,12 +138,12 @@ public static class GameEngine
     ///   6. the systems' AfterLateUpdate (tweens);
     ///   7. deferred destroys and a pending scene load;
     ///   8. preferences flush and the systems' EndOfFrame;
-    /// then the host draws. The time scale is applied here and nowhere else.
+    /// then the host draws. The time scale (and a pause, which stops game time) is applied here and nowhere else.
     /// </summary>
     public static void RunFrame(float deltaTime, InputFrame? input = null)
     {
         float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, MaxDeltaTime);
-        float scale = Math.Max(0f, Clock.TimeScale);
+        float scale = GamePause.IsPaused ? 0f : Math.Max(0f, Clock.TimeScale);
         float scaled = dt * scale;
 
         Clock.FrameCount++;
@@ -128,9 +152,11 @@ public static class GameEngine
 
         if (input != null)
         {
-            Pointer.Apply(input);
-            Keyboard.Apply(input);
-            Gamepad.Apply(input);
+            WindowFocus.Apply(input);
+            var seen = GamePause.Filter(input);
+            Pointer.Apply(seen);
+            Keyboard.Apply(seen);
+            Gamepad.Apply(seen);
             input.ClearTransient();
         }
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();

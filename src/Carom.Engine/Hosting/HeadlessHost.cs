@@ -25,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
             options.DataDir = Path.Combine(Path.GetTempPath(), "carom-test-" + Guid.NewGuid().ToString("N")[..12]);
             _ownsDataDir = true;
         }
-        GameEngine.Start(options, new HostDevices(Audio, textMeasurer ?? new ApproximateTextMeasurer()));
+        GameEngine.Start(options, new HostDevices(Audio, textMeasurer ?? new ApproximateTextMeasurer(), Clipboard));
         // On the virtual clock a clip built "in the background" must be ready by the frame after it was asked
         // for, as on a real machine, however slow the worker would be.
         AudioClips.RunInBackground = static work => work();
@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Every call the engine made on the sound device since the host started.</summary>
     public RecordingAudioDevice Audio { get; } = new();
+
+    /// <summary>The clipboard copies go to and pastes come from; a test puts text on it as another program would.</summary>
+    public MemoryClipboard Clipboard { get; } = new();
     public float FrameTime { get; set; } = 1f / 60f;
     public string DataDir { get; }
 
@@ -80,6 +83,23 @@ public sealed class HeadlessHost : IDisposable
         Log.Info($"step: {name}");
         if (!WaitUntil(condition, seconds))
             throw new TimeoutException($"Step '{name}' did not complete within {seconds} s.");
+    }
+
+    /// <summary>
+    /// As <see cref="StepUntil"/>, for a condition something outside the engine settles (a child process, a
+    /// worker thread): the wait is in wall-clock seconds, the frames going on meanwhile, since the virtual clock
+    /// runs far ahead of any process it waits for.
+    /// </summary>
+    public void StepUntilOutside(string name, Func<bool> condition, double wallSeconds)
+    {
+        Log.Info($"step: {name}");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds >= wallSeconds) throw new TimeoutException($"Step '{name}' did not complete within {wallSeconds} s of wall-clock time.");
+            RunFrame();
+            Thread.Sleep(2);
+        }
     }
 
     public void PressAt(float x, float y)
@@ -154,10 +174,12 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         GameEngine.Reset();
+        Storage.DataFolder.ResetNotes();
+        Storage.DataFolder.Release();
         AudioClips.RunInBackground = AudioClips.DefaultRunInBackground;
         if (_ownsDataDir)
         {
-            try { Directory.Delete(DataDir, true); }
+            try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

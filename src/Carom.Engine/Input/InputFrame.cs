@@ -14,6 +14,8 @@ public sealed class InputFrame
     public readonly HashSet<GamepadButton> GamepadButtonsDown = new();
     /// <summary>The first gamepad's left stick: x to the right, y up, each in [-1, 1].</summary>
     public Vector2 LeftStick;
+    /// <summary>The window has the keyboard focus (a headless host's always has).</summary>
+    public bool Focused = true;
 
     public void ClearTransient()
     {

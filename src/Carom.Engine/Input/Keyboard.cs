@@ -18,6 +18,19 @@ public static class Keyboard
     /// taken twice (a button pressed by A, and then a shot fired by the same A once the button's screen is gone).
     /// </summary>
     public static void UsePresses() => _pressesUsed = true;
+    /// <summary>A key that began this frame (the lowest of several), or <see cref="Key.None"/>: what a player pressed to bind it.</summary>
+    public static Key FirstPressed
+    {
+        get
+        {
+            if (_pressesUsed) return Key.None;
+            var first = Key.None;
+            foreach (var k in Down)
+                if (!WasDown.Contains(k) && (first == Key.None || k < first)) first = k;
+            return first;
+        }
+    }
+
     public static bool WasReleased(Key key) => !Down.Contains(key) && WasDown.Contains(key);
     public static IReadOnlyList<char> Typed => TypedChars;
 

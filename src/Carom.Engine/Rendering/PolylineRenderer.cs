@@ -26,6 +26,9 @@ public sealed class PolylineRenderer : Component
 
     public bool IsDashed => DashLength > 0f && GapLength > 0f;
 
+    /// <summary>The last segment fades from the line's colour to nothing at the last point: a line that runs off into open space.</summary>
+    public bool FadeOut { get; set; }
+
     public void SetPositionCount(int count)
     {
         if (count < 0) count = 0;

@@ -31,6 +31,9 @@ public static class Scenes
         _pending = name;
     }
 
+    /// <summary>Whether a scene load collects the whole managed heap once the old scene is gone (the program does; tests need not).</summary>
+    public static bool CollectOnLoad { get; internal set; }
+
     /// <summary>Carries out a pending load now; the engine calls it at the end of the frame.</summary>
     internal static void CommitPending()
     {
@@ -38,6 +41,10 @@ public static class Scenes
         var name = _pending;
         _pending = null;
         SceneGraph.DestroySceneObjects();
+        // The scene just let go is most of what a long run leaves behind: collected only when the heap's budget
+        // runs out, it would pile up restart after restart. Its load is a pause the player expects anyway. The
+        // first load lets nothing go, and the start of the program waits for it: no collection then.
+        if (CollectOnLoad && LoadCount > 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         ActiveScene = name;
         LoadCount++;
         try
@@ -53,6 +60,7 @@ public static class Scenes
 
     internal static void Reset()
     {
+        CollectOnLoad = false;
         Builders.Clear();
         _pending = null;
         ActiveScene = null;

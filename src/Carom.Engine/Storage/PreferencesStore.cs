@@ -48,6 +48,13 @@ public sealed class PreferencesStore
     public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// The format of the file the values were loaded from: 1 for a store from before the checksum, 2 (the current
+    /// one) after, 0 when nothing was loaded (a first run, a store in memory). A current store that lacks a key is
+    /// damaged, not old, and is repaired as such, never reset as an old one is.
+    /// </summary>
+    public int LoadedFormat { get; private set; }
+
     /// <summary>Set when the last load found the main file damaged; says what happened, for the player.</summary>
     public string? RecoveryMessage { get; private set; }
 
@@ -65,6 +72,8 @@ public sealed class PreferencesStore
 
     private PreferencesStore(string? filePath) => FilePath = filePath;
 
+    private string Folder => Path.GetDirectoryName(FilePath!)!;
+
     public static PreferencesStore InMemory() => new(null);
 
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
@@ -75,6 +84,22 @@ public sealed class PreferencesStore
         store.Load();
         return store;
     }
+
+    /// <summary>
+    /// The store of <paramref name="folder"/> read as it is and never written, nor anything in the folder moved
+    /// (another copy of the game owns it): changes live in memory, and <see cref="SaveProblem"/> says
+    /// <paramref name="why"/> for as long as the store is used.
+    /// </summary>
+    public static PreferencesStore OpenReadOnly(string folder, string why)
+    {
+        var store = new PreferencesStore(Path.Combine(folder, FileName)) { ReadOnlyReason = why };
+        store.Load();
+        store.SaveProblem = why;
+        return store;
+    }
+
+    /// <summary>Why this store never writes its file, or null for a store that does.</summary>
+    public string? ReadOnlyReason { get; private init; }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -137,16 +162,16 @@ public sealed class PreferencesStore
     public void Flush(bool retryNow = false)
     {
         if (!IsDirty) return;
-        if (FilePath == null) { IsDirty = false; return; }
+        if (FilePath == null || ReadOnlyReason != null) { IsDirty = false; return; }
         if (SaveProblem != null && !retryNow && Clock.RealTime < _nextAttempt) return;
-        var tmp = FilePath + ".tmp";
         try
         {
             var bytes = Serialize();
-            WriteDurably(tmp, bytes);
-            if (_lastGood != null) WriteBackup(_lastGood);
-            BeforeRename?.Invoke();
-            File.Move(tmp, FilePath, true);
+            DataFile.Write(Folder, FilePath, s => s.Write(bytes), beforeRename: () =>
+            {
+                if (_lastGood != null) WriteBackup(_lastGood);
+                BeforeRename?.Invoke();
+            });
             _lastGood = bytes;
             IsDirty = false;
             if (SaveProblem != null)
@@ -157,7 +182,6 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            TryDelete(tmp, quiet: true);
             var reason = ShortReason(e);
             if (reason != SaveProblem)
                 Log.Error($"Preferences could not be saved to {FilePath}: {e.Message} ({reason}); retrying until it works.");
@@ -171,26 +195,16 @@ public sealed class PreferencesStore
     /// <summary>The backup is a comfort, not the save: when it cannot be written the main file still is.</summary>
     private void WriteBackup(byte[] bytes)
     {
-        var tmp = BackupPath + ".tmp";
         try
         {
-            WriteDurably(tmp, bytes);
-            File.Move(tmp, BackupPath!, true);
+            DataFile.Write(Folder, BackupPath!, s => s.Write(bytes));
             _backupProblemLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tmp, quiet: true);
             if (!_backupProblemLogged) Log.Warning($"The backup {BackupPath} could not be written: {e.Message}");
             _backupProblemLogged = true;
         }
-    }
-
-    private static void WriteDurably(string path, byte[] bytes)
-    {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(true);
     }
 
     /// <summary>A reason short enough for one line on screen; the log has the whole story.</summary>
@@ -203,7 +217,7 @@ public sealed class PreferencesStore
         if (e is IOException && (e.HResult == 28 || e.HResult == unchecked((int)0x80070070) || e.HResult == unchecked((int)0x80070027)))
             return "the disk is full";
         var text = e.Message;
-        return text.Length <= 40 ? text : text[..40] + "…";
+        return SafeText.Cut(text, 41);
     }
 
     private byte[] Serialize()
@@ -249,7 +263,7 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (FilePath == null) return;
-        RemoveStaleTemporaries();
+        if (ReadOnlyReason == null) RemoveStaleTemporaries();
 
         var (bytes, error) = ReadSaveFile(FilePath);
         if (bytes != null && error == null)
@@ -271,12 +285,12 @@ public sealed class PreferencesStore
             return;
         }
 
-        var aside = MoveAside(FilePath);
+        var aside = ReadOnlyReason == null ? MoveAside(FilePath) : "was left in place (another copy of the game owns the folder)";
         var (good, _) = ReadSaveFile(BackupPath!);
         RestoredFromBackup = good != null;
         if (good == null) Clear();
         else IsDirty = true; // write the recovered values back as the main file
-        RecoveryMessage = $"The save file {FilePath} is damaged ({error}); it was {aside}, and "
+        RecoveryMessage = $"The save file {FilePath} is damaged ({error}); it {aside}, and "
             + (RestoredFromBackup ? $"the backup {BackupPath} was loaded." : "there was no usable backup: the game starts from first-run values.");
         Log.Error(RecoveryMessage);
     }
@@ -288,24 +302,9 @@ public sealed class PreferencesStore
     private (byte[]? Bytes, string? Error) ReadSaveFile(string path)
     {
         Clear();
-        switch (FileInspection.KindOf(path))
-        {
-            case FileKind.Missing: return (null, null);
-            case FileKind.Directory: return (null, "a folder is in its place");
-            case FileKind.Other: return (null, "it is not a regular file (a pipe, device or empty)");
-        }
-        byte[] bytes;
-        try
-        {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > MaxFileBytes) return (null, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
-            bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, "it cannot be read: " + e.Message);
-        }
+        LoadedFormat = 0;
+        var bytes = DataFile.ReadBytes(Folder, path, MaxFileBytes, out var problem);
+        if (bytes == null) return (null, problem);
         string? error;
         try { error = Parse(bytes); }
         catch (InvalidOperationException e)
@@ -313,7 +312,11 @@ public sealed class PreferencesStore
             // A name or text that is not valid UTF-8 shows only when it is read.
             error = "not valid text: " + e.Message;
         }
-        if (error != null) Clear();
+        if (error != null)
+        {
+            Clear();
+            LoadedFormat = 0;
+        }
         return (bytes, error);
     }
 
@@ -356,6 +359,7 @@ public sealed class PreferencesStore
                 if (!seen.Contains(s)) return $"the section \"{s}\" is missing";
             if (version == 1 && check != null) return "a checksum in a format that has none";
             if (version >= 2 && check != Checksum(_ints, _floats, _strings)) return "its content does not match its checksum";
+            LoadedFormat = (int)version;
             return null;
         }
     }
@@ -386,26 +390,10 @@ public sealed class PreferencesStore
         return null;
     }
 
-    private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "…";
+    private static string Short(string s) => SafeText.Cut(s, 41);
 
     /// <summary>Keeps a damaged file for the player (or a developer) to look at, out of the game's way.</summary>
-    private static string MoveAside(string path)
-    {
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + "-" + n;
-        try
-        {
-            if (FileInspection.KindOf(path) == FileKind.Directory && (File.GetAttributes(path) & FileAttributes.ReparsePoint) == 0)
-                Directory.Move(path, aside);
-            else File.Move(path, aside);
-            return "moved to " + aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "left in place (it could not be moved: " + e.Message + ")";
-        }
-    }
+    private string MoveAside(string path) => DataFile.SetAside(Folder, path);
 
     /// <summary>A temporary file left by a run that ended mid-save holds nothing the main file or backup lacks.</summary>
     private void RemoveStaleTemporaries()
@@ -423,22 +411,12 @@ public sealed class PreferencesStore
         }
     }
 
-    private static bool IsLink(string path)
-    {
-        try { return (File.GetAttributes(path) & FileAttributes.ReparsePoint) != 0; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
+    private static bool IsLink(string path) => DataFile.IsLink(path);
 
-    private static void TryDelete(string path, bool quiet = false)
+    private static void TryDelete(string path)
     {
-        try
-        {
-            if (FileInspection.KindOf(path) != FileKind.Directory || IsLink(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!quiet) Log.Warning($"The temporary file {path} could not be removed: {e.Message}");
-        }
+        if (!DataFile.RemoveEntry(path) && (DataFile.IsLink(path) || FileInspection.KindOf(path) is FileKind.Regular or FileKind.Other))
+            Log.Warning($"The temporary file {path} could not be removed.");
     }
 
     private void Clear()

@@ -14,6 +14,9 @@ public sealed class Label : Graphic
     private bool _dirty = true;
     private float _builtW = -1, _builtH = -1;
 
+    private float _builtScale = -1f;
+    private static float _textScale = 1f;
+
     private string _text = "";
     private float _fontSize = 32f;
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
@@ -32,9 +35,28 @@ public sealed class Label : Graphic
     /// The engine's start puts in the host's measurer; its reset goes back to the approximate one. Every label is
     /// gone by then, so no layout built under another measurer survives.
     /// </summary>
-    internal static void UseMeasurer(ITextMeasurer measurer) => _measurer = measurer;
+    internal static void UseMeasurer(ITextMeasurer measurer)
+    {
+        _measurer = measurer;
+        _textScale = 1f;
+    }
 
-    public string Text { get => _text; set => Set(ref _text, value ?? ""); }
+    /// <summary>
+    /// Every label's text grows by this factor (a player's larger text), as far as its box allows: a best-fit
+    /// label starts its fit from the grown size, any other grows only while its text still fits, and none is
+    /// drawn smaller than it would be without it.
+    /// </summary>
+    public static float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            _textScale = Math.Clamp(value, 1f, 2f);
+        }
+    }
+
+    /// <summary>The text shown; lone surrogates (half an emoji from a file, say) are replaced as it is set.</summary>
+    public string Text { get => _text; set => Set(ref _text, Storage.SafeText.Clean(value)); }
     public float FontSize { get => _fontSize; set => Set(ref _fontSize, value); }
     public TextAnchor Alignment { get => _alignment; set => Set(ref _alignment, value); }
     public bool Bold { get => _bold; set => Set(ref _bold, value); }
@@ -60,10 +82,11 @@ public sealed class Label : Graphic
         get
         {
             var r = RectTransform.Rect;
-            if (_dirty || r.Width != _builtW || r.Height != _builtH)
+            if (_dirty || r.Width != _builtW || r.Height != _builtH || _builtScale != _textScale)
             {
                 _layout.Build(this, r, _measurer);
                 _dirty = false;
+                _builtScale = _textScale;
                 _builtW = r.Width;
                 _builtH = r.Height;
             }

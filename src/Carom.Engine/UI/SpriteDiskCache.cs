@@ -1,6 +1,7 @@
 using System.Text;
 using Carom.Engine.Logging;
 using Carom.Engine.Rendering;
+using Carom.Engine.Storage;
 
 namespace Carom.Engine.UI;
 
@@ -16,10 +17,20 @@ internal sealed class SpriteDiskCache
     private const int MaxSide = 4096;
     private static readonly Guid EngineBuild = typeof(SpriteDiskCache).Module.ModuleVersionId;
 
+    private readonly string _dataDir;
     private readonly string _dir;
     private bool _failed;
 
-    public SpriteDiskCache(string dir) => _dir = dir;
+    /// <summary>Largest file a sprite makes: the header, its two strings and the pixels of the largest side.</summary>
+    private const long MaxFileBytes = 64 + 2 * 4096 + 4L * MaxSide * MaxSide;
+
+    /// <param name="dataDir">the data folder, out of which nothing is read or written</param>
+    /// <param name="dir">the cache's own folder in it</param>
+    public SpriteDiskCache(string dataDir, string dir)
+    {
+        _dataDir = dataDir;
+        _dir = dir;
+    }
 
     /// <summary>The sprite this build painted for the path in an earlier run, or null.</summary>
     public Sprite? TryLoad(string path, Func<Sprite> painter)
@@ -27,8 +38,14 @@ internal sealed class SpriteDiskCache
         string file = FileOf(path);
         try
         {
-            if (!File.Exists(file)) return null;
-            using var r = new BinaryReader(File.OpenRead(file), Encoding.UTF8);
+            using var stream = DataFile.OpenRead(_dataDir, file, MaxFileBytes, out var problem);
+            if (stream == null)
+            {
+                // Something not a sprite in its place: out of the way, so the painted one can be stored.
+                if (problem != null) DataFolder.Tell($"The cached picture {file} was not read ({problem}); it {DataFile.SetAside(_dataDir, file)}, and it is painted again.");
+                return null;
+            }
+            using var r = new BinaryReader(stream, Encoding.UTF8);
             if (r.ReadUInt32() != Magic) return null;
             if (new Guid(r.ReadBytes(16)) != BuildOf(painter) || new Guid(r.ReadBytes(16)) != EngineBuild) return null;
             if (r.ReadString() != path) return null;
@@ -52,13 +69,12 @@ internal sealed class SpriteDiskCache
     {
         if (_failed) return;
         string file = FileOf(path);
-        // One temporary file per thread: the painter worker and the frame may store the same sprite at once.
-        string tmp = file + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            Directory.CreateDirectory(_dir);
-            using (var w = new BinaryWriter(File.Create(tmp), Encoding.UTF8))
+            // One temporary file per thread: the painter worker and the frame may store the same sprite at once.
+            DataFile.Write(_dataDir, file, s =>
             {
+                using var w = new BinaryWriter(s, Encoding.UTF8, leaveOpen: true);
                 w.Write(Magic);
                 w.Write(BuildOf(painter).ToByteArray());
                 w.Write(EngineBuild.ToByteArray());
@@ -72,15 +88,12 @@ internal sealed class SpriteDiskCache
                 w.Write(rt);
                 w.Write(t);
                 w.Write(sprite.Pixels);
-            }
-            File.Move(tmp, file, overwrite: true);
+            }, tempPerThread: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _failed = true;
             Log.Warning($"sprites: the cache {_dir} cannot be written ({e.Message}); sprites are painted every run");
-            try { File.Delete(tmp); }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         }
     }
 

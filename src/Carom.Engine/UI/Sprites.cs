@@ -24,9 +24,9 @@ public static class Sprites
     private static int _generation;
 
     /// <summary>Keeps painted sprites in a folder between runs (the engine's start, when its options ask); null: none.</summary>
-    internal static void UseDiskCache(string? dir)
+    internal static void UseDiskCache(string dataDir, string? dir)
     {
-        lock (Gate) _disk = dir == null ? null : new SpriteDiskCache(dir);
+        lock (Gate) _disk = dir == null ? null : new SpriteDiskCache(dataDir, dir);
     }
 
     /// <summary>

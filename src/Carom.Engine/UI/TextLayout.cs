@@ -36,21 +36,36 @@ public sealed class TextLayout
         }
 
         float size = Math.Max(1f, label.FontSize);
+        float grown = MathF.Round(size * Label.TextScale);
         if (label.BestFit)
         {
             float min = Math.Clamp(label.MinFontSize, 1f, size);
+            size = Math.Max(size, grown);
             while (true)
             {
                 BreakLines(label, rect.Width, size, measurer);
-                bool fits = Extent.Y <= rect.Height + 0.01f && (label.Wrap || Extent.X <= rect.Width + 0.01f);
-                if (fits || size <= min) break;
+                if (Fits(label, rect) || size <= min) break;
                 size = Math.Max(min, size - 1f);
+            }
+        }
+        else if (grown > size)
+        {
+            // Grown only as far as the box takes it, and never below the size it was given.
+            float own = size;
+            size = grown;
+            while (true)
+            {
+                BreakLines(label, rect.Width, size, measurer);
+                if ((Extent.X <= rect.Width + 0.01f && Extent.Y <= rect.Height + 0.01f) || size <= own) break;
+                size = Math.Max(own, size - 1f);
             }
         }
         else BreakLines(label, rect.Width, size, measurer);
         FontSize = size;
         Place(label, rect);
     }
+
+    private bool Fits(Label label, UiRect rect) => Extent.Y <= rect.Height + 0.01f && (label.Wrap || Extent.X <= rect.Width + 0.01f);
 
     private void BreakLines(Label label, float maxWidth, float size, ITextMeasurer measurer)
     {

@@ -4,6 +4,7 @@ using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Carom.Engine.UI;
 using Carom.Game.Art.Sprites2D;
+using Carom.Game.Core;
 
 namespace Carom.Game.Actors;
 
@@ -11,6 +12,7 @@ namespace Carom.Game.Actors;
 public sealed class BlastFlash : Component
 {
     public const float Life = 0.6f;
+    public const float ReducedPeak = 0.25f;
 
     private float _age;
     private float _reach = 2f;
@@ -47,6 +49,8 @@ public sealed class BlastFlash : Component
         float t = Math.Clamp(_age / Life, 0f, 1f);
         float grow = 0.6f + 0.4f * (1f - (1f - t) * (1f - t));
         Transform.LocalScale = new Vector3(2f * _reach * grow, 2f * _reach * grow, 1f);
-        if (_renderer != null) _renderer.Color = new Color(1f, 1f, 1f, 1f - t * t);
+        // Reduced motion: the blast still shows where it reached, as a faint mark rather than a burst of light.
+        float peak = PlayerOptions.ReducedMotion ? ReducedPeak : 1f;
+        if (_renderer != null) _renderer.Color = new Color(1f, 1f, 1f, peak * (1f - t * t));
     }
 }

@@ -10,7 +10,8 @@ namespace Carom.Game.Core;
 /// every frame after a non-looping track has played to its end, until a track plays (the battle then picks its
 /// next track). A track not built yet is built on a worker thread and starts once it is ready: no frame waits
 /// for a minute of music to be synthesised.
-/// It also drives the timer manager once a frame, being the one always-present object that needs it.
+/// It dips the music under each shot (<see cref="Duck"/>) and applies the player's music level, and it also drives the
+/// timer manager once a frame, being the one always-present object that needs it.
 /// </summary>
 public sealed class AudioManagerCtroller : Component
 {
@@ -24,6 +25,8 @@ public sealed class AudioManagerCtroller : Component
     private bool _bgmIsLoop;
     private string _nextBGMName = "";
     private string _curBGMName = "";
+    // The track the music source was last given; let go when another replaces it.
+    private string _heldBGMName = "";
     private float _bgmFadeSpeedRate = BGM_FADE_SPEED_RATE_HIGH;
     private bool _isFadeOut;
 
@@ -32,6 +35,16 @@ public sealed class AudioManagerCtroller : Component
 
     // A non-looping track was started and has not been stopped on purpose: its end is announced.
     private bool _announceEnd;
+
+    /// <summary>How deep the music dips under a shot, in dB.</summary>
+    public const float DuckDepthDb = 5f;
+
+    // The dip: down within 20 ms, held to 0.2 s after the shot, back over the next 0.25 s along a half cosine.
+    private const double DuckAttack = 0.02, DuckHold = 0.2, DuckRelease = 0.25;
+
+    // Real time of the last shot the music dipped for.
+    private double _duckedAt = double.NegativeInfinity;
+    private float _musicLevel = 1f;
 
     public float bgmVolume = BGM_VOLUME_DEFULT;
     public float seVolume = SE_VOLUME_DEFULT;
@@ -50,6 +63,46 @@ public sealed class AudioManagerCtroller : Component
     }
 
     internal void Bind(AudioSource source) => _bgmSource = source;
+
+    /// <summary>The player's music level, in [0, 1], on top of the music switch; applied at once.</summary>
+    public float MusicLevel
+    {
+        get => _musicLevel;
+        set
+        {
+            _musicLevel = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            ApplyMusicGain();
+        }
+    }
+
+    /// <summary>Dips the music under a shot that sounds now; another shot during the dip starts it again.</summary>
+    public void Duck()
+    {
+        _duckedAt = Clock.RealTime;
+        ApplyMusicGain();
+    }
+
+    /// <summary>The music's gain <paramref name="seconds"/> after a shot: 1, dipping by <see cref="DuckDepthDb"/>, back to 1.</summary>
+    public static float DuckGain(double seconds)
+    {
+        if (seconds < 0 || seconds >= DuckHold + DuckRelease)
+        {
+            return 1f;
+        }
+
+        double depth = seconds < DuckAttack ? seconds / DuckAttack
+            : seconds < DuckHold ? 1
+            : 0.5 + 0.5 * Math.Cos(Math.PI * (seconds - DuckHold) / DuckRelease);
+        return Loudness.FromDb(-DuckDepthDb * depth);
+    }
+
+    private void ApplyMusicGain()
+    {
+        if (_bgmSource != null)
+        {
+            _bgmSource.Gain = _musicLevel * DuckGain(Clock.RealTime - _duckedAt);
+        }
+    }
 
     /// <summary>Starts a track at once, or fades the playing one out first; the same track again changes nothing.</summary>
     public void PlayBGM(string bgmName, bool isloop, float fadeSpeedRate)
@@ -105,11 +158,19 @@ public sealed class AudioManagerCtroller : Component
             Log.Error("PlayBGM failure, " + _curBGMName + " is not exists.");
         }
 
+        string previous = _heldBGMName;
+        _heldBGMName = clip != null ? _curBGMName : "";
         _bgmSource!.Clip = clip;
         _bgmSource.Volume = 1f;
         _bgmSource.Loop = _bgmIsLoop;
         _bgmSource.Play();
         _announceEnd = clip != null && !_bgmIsLoop;
+        // Only the playing track stays in memory: a run that restarts onto one track after another would
+        // otherwise keep every track it ever played (several megabytes each).
+        if (previous.Length > 0 && previous != _heldBGMName)
+        {
+            AudioClips.Release(previous);
+        }
     }
 
     /// <summary>Fades the playing track out with no track after it.</summary>
@@ -130,6 +191,13 @@ public sealed class AudioManagerCtroller : Component
         {
             _bgmSource.Stop();
             _bgmSource.Volume = 1f;
+            // A stopped track is let go at once, before the next one is read in beside it.
+            if (_heldBGMName.Length > 0)
+            {
+                _bgmSource.Clip = null;
+                AudioClips.Release(_heldBGMName);
+                _heldBGMName = "";
+            }
         }
     }
 
@@ -140,6 +208,8 @@ public sealed class AudioManagerCtroller : Component
         {
             return;
         }
+
+        ApplyMusicGain();
 
         if (_pendingBGMName.Length > 0 && AudioClips.IsLoaded(_pendingBGMName))
         {

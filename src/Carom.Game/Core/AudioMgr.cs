@@ -2,12 +2,16 @@ using Carom.Engine.Audio;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Storage;
+using Carom.Engine.Time;
 
 namespace Carom.Game.Core;
 
 /// <summary>
 /// Background music on one dedicated source (with a fade between tracks) and short sound effects on
-/// pools of sources, one pool per sound name. Also keeps the stored on/off switches for both.
+/// pools of sources, one pool per sound name (per take, where a sound has several). Also keeps the stored on/off
+/// switches for both. No two plays of an effect in a row sound alike: each gets its own small shift of pitch and
+/// level, from the game's seeded sound stream, and a sound with takes never plays the same take twice running; the
+/// same sound several times in one frame (a volley) is several takes, heard together, held in by the master bus.
 /// </summary>
 public sealed class AudioMgr
 {
@@ -15,6 +19,27 @@ public sealed class AudioMgr
     public const string SoundSourceName = "SoundSource";
     public const string ClipPathPattern = "Audio/{0}";
     public const float FadeSpeed = 0.9f;
+
+    /// <summary>How far a play's pitch may stray from the clip's (4 %), and how far apart two plays in a row are at least.</summary>
+    public const float PitchSpread = 0.04f;
+    public const float PitchStep = 0.03f;
+
+    /// <summary>How far a play's level may stray, in dB either way.</summary>
+    public const float LevelSpreadDb = 2f;
+
+    /// <summary>What the manager mixes by; the registrar sets the sound bank's.</summary>
+    public static SoundMixRules Mix { get; set; } = SoundMixRules.None;
+
+    // Per sound name, what its last play was: the next one differs from it.
+    private sealed class LastPlay
+    {
+        public float Pitch = 1f;
+        public int Take = -1;
+        public long Frame = -1;
+        public int InFrame;
+    }
+
+    private readonly Dictionary<string, LastPlay> m_lastPlay = new(StringComparer.Ordinal);
 
     private static AudioMgr? m_instance;
 
@@ -32,6 +57,9 @@ public sealed class AudioMgr
 
     /// <summary>Music audible (the music source is muted when false).</summary>
     public bool musicOn;
+
+    /// <summary>The player's level for the effects, in [0, 1], on top of the sound switch.</summary>
+    public float effectsLevel = 1f;
 
     private AudioMgr()
     {
@@ -62,6 +90,7 @@ public sealed class AudioMgr
     internal static void ResetInstance()
     {
         m_instance = null;
+        Mix = SoundMixRules.None;
     }
 
     /// <summary>The idle sources waiting in the pool of a sound name (0 when there is no pool).</summary>
@@ -151,8 +180,14 @@ public sealed class AudioMgr
             return;
         }
 
+        var rules = Mix;
+        var takes = rules.Takes(soundName);
+        var last = LastPlayOf(soundName);
+        int take = NextTake(last, takes.Count);
+        string takeName = takes[take];
+
         AudioSource? source = null;
-        if (m_poolDict.TryGetValue(soundName, out var pool))
+        if (m_poolDict.TryGetValue(takeName, out var pool))
         {
             while (pool.Count > 0 && source == null)
             {
@@ -166,19 +201,80 @@ public sealed class AudioMgr
 
         if (source == null)
         {
-            var clip = AudioClips.Load(ClipPath(soundName));
+            var clip = AudioClips.Load(ClipPath(takeName));
             if (clip == null)
             {
                 Log.Error("PlaySound failure, " + soundName + " is not exists.");
                 return;
             }
 
-            source = new SceneObject(soundName, m_soundTrans).AddComponent<AudioSource>();
+            source = new SceneObject(takeName, m_soundTrans).AddComponent<AudioSource>();
             source.Clip = clip;
         }
 
+        source.Pitch = NextPitch(last);
+        source.Gain = effectsLevel * Loudness.FromDb(GameRandom.Sounds.Range(-LevelSpreadDb, LevelSpreadDb));
         source.Play();
-        SoundRecycle(soundName, source);
+        if (rules.DucksMusic(soundName))
+        {
+            audioController?.Duck();
+        }
+
+        SoundRecycle(takeName, source);
+    }
+
+    private LastPlay LastPlayOf(string soundName)
+    {
+        if (!m_lastPlay.TryGetValue(soundName, out var last))
+        {
+            last = new LastPlay();
+            m_lastPlay[soundName] = last;
+        }
+
+        return last;
+    }
+
+    // Any take but the last one played; within one frame the takes in turn, so the voices of a volley all differ.
+    private static int NextTake(LastPlay last, int count)
+    {
+        long frame = Clock.FrameCount;
+        last.InFrame = last.Frame == frame ? last.InFrame + 1 : 0;
+        last.Frame = frame;
+        int take;
+        if (count <= 1)
+        {
+            take = 0;
+        }
+        else if (last.InFrame > 0)
+        {
+            take = (last.Take + 1) % count;
+        }
+        else
+        {
+            take = GameRandom.Sounds.Range(0, count - 1);
+            if (take >= last.Take && last.Take >= 0)
+            {
+                take++;
+            }
+        }
+
+        last.Take = take;
+        return take;
+    }
+
+    // Within the spread, and never within a step of the last play's.
+    private static float NextPitch(LastPlay last)
+    {
+        float previous = last.Pitch - 1f;
+        float shift = GameRandom.Sounds.Range(-PitchSpread, PitchSpread);
+        if (MathF.Abs(shift - previous) < PitchStep)
+        {
+            // Too close: a step away from the last one, to whichever side has room.
+            shift = previous + (previous > 0f ? -PitchStep : PitchStep);
+        }
+
+        last.Pitch = 1f + shift;
+        return last.Pitch;
     }
 
     private void SoundRecycle(string soundName, AudioSource source)

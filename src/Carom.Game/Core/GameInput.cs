@@ -5,7 +5,7 @@ namespace Carom.Game.Core;
 
 /// <summary>
 /// What the keyboard and the gamepad ask of the game, whichever of the two is used: one place says which key
-/// and which pad button mean the same. Whether the ask is answered (a screen in front, the battle locked) is
+/// (as the player has bound them, <see cref="KeyBindings"/>) and which pad button mean the same. Whether the ask is answered (a screen in front, the battle locked) is
 /// for the one that answers it.
 /// </summary>
 public static class GameInput
@@ -20,11 +20,11 @@ public static class GameInput
         Gamepad.UsePresses();
     }
 
-    /// <summary>Space or A: fire, in battle.</summary>
-    public static bool FirePressed => Keyboard.WasPressed(Key.Space) || Gamepad.WasPressed(GamepadButton.A);
+    /// <summary>The fire key (Space) or A: fire, in battle.</summary>
+    public static bool FirePressed => Keyboard.WasPressed(KeyBindings.Of(KeyBindings.Action.Fire)) || Gamepad.WasPressed(GamepadButton.A);
 
-    /// <summary>R or Y: restart the stage, as the HUD's restart button.</summary>
-    public static bool RestartPressed => Keyboard.WasPressed(Key.R) || Gamepad.WasPressed(GamepadButton.Y);
+    /// <summary>The restart key (R) or Y: restart the stage, as the HUD's restart button.</summary>
+    public static bool RestartPressed => Keyboard.WasPressed(KeyBindings.Of(KeyBindings.Action.Restart)) || Gamepad.WasPressed(GamepadButton.Y);
 
     /// <summary>Esc or B: back, as the front screen's return button.</summary>
     public static bool BackPressed => Keyboard.WasPressed(Key.Escape) || Gamepad.WasPressed(GamepadButton.B);
@@ -35,14 +35,14 @@ public static class GameInput
     /// <summary>Enter or A: press the focused button of a screen.</summary>
     public static bool SubmitPressed => Keyboard.WasPressed(Key.Enter) || Gamepad.WasPressed(GamepadButton.A);
 
-    /// <summary>The aim's turn held this frame: -1 left, +1 right, 0 none (arrows, d-pad).</summary>
+    /// <summary>The aim's turn held this frame: -1 left, +1 right, 0 none (the aim keys, arrows by default; the d-pad).</summary>
     public static int AimHeld =>
-        (Keyboard.IsDown(Key.Right) || Gamepad.IsDown(GamepadButton.DpadRight) ? 1 : 0)
-        - (Keyboard.IsDown(Key.Left) || Gamepad.IsDown(GamepadButton.DpadLeft) ? 1 : 0);
+        (Keyboard.IsDown(KeyBindings.Of(KeyBindings.Action.AimRight)) || Gamepad.IsDown(GamepadButton.DpadRight) ? 1 : 0)
+        - (Keyboard.IsDown(KeyBindings.Of(KeyBindings.Action.AimLeft)) || Gamepad.IsDown(GamepadButton.DpadLeft) ? 1 : 0);
 
-    /// <summary>A left or right arrow or d-pad press began this frame.</summary>
+    /// <summary>An aim key's or a left or right d-pad press began this frame.</summary>
     public static bool AimPressed =>
-        Keyboard.WasPressed(Key.Left) || Keyboard.WasPressed(Key.Right)
+        Keyboard.WasPressed(KeyBindings.Of(KeyBindings.Action.AimLeft)) || Keyboard.WasPressed(KeyBindings.Of(KeyBindings.Action.AimRight))
         || Gamepad.WasPressed(GamepadButton.DpadLeft) || Gamepad.WasPressed(GamepadButton.DpadRight);
 
     /// <summary>The stick's sideways tilt beyond the dead zone, rescaled to [-1, 1]; 0 inside it.</summary>

@@ -36,4 +36,18 @@ public static class SaveKeys
 
     /// <summary>Prefix of the per-level star keys: "V1_BOSS_PASSLV_7" holds the stars of level 7.</summary>
     public const string BossPassPrefix = "V1_BOSS_PASSLV_";
+
+    /// <summary>Verdicts of replayed stage solutions: "fingerprint:P" (it wins) or ":F" (it does not), ';'-separated.</summary>
+    public const string StageProofs = "StageProofs";
+
+    /// <summary>1 once the player was told that no sound device was found (told once per save).</summary>
+    public const string NoSoundNoticeShown = "NoSoundNoticeShown";
+
+    /// <summary>The player's options, each 1 (on) or 0 (off): no shake, long slow motion or flashing; text a step larger; bold aim lines.</summary>
+    public const string ReducedMotion = "OptReducedMotion";
+    public const string LargerText = "OptLargerText";
+    public const string LineContrast = "OptLineContrast";
+
+    /// <summary>Keys bound to the battle's actions: "AimLeft=Left;AimRight=Right;Fire=Space;Restart=R"; missing ones keep their defaults.</summary>
+    public const string KeyBindings = "OptKeyBindings";
 }

@@ -78,7 +78,11 @@ public sealed class BattleRun : IDisposable
         Run(1.2);
     }
 
-    public void Run(double seconds) => _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameTime));
+    public void Run(double seconds)
+    {
+        EndProbes();
+        _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameTime));
+    }
 
     public float Heading => Player.Transform.EulerAngles.Y;
 
@@ -97,10 +101,25 @@ public sealed class BattleRun : IDisposable
             if (t._state == ModelState.Stand && t._isRotate) t.TurnBy(delta);
     }
 
-    /// <summary>Turns to a heading without a drag and recasts every line and fan: the marks a tap would act on.</summary>
+    // The rotation of every character as it was before the probes since the last real action, and the player's heading then.
+    private readonly Dictionary<MoveTank, System.Numerics.Quaternion> _beforeProbes = new();
+    private float _headingBeforeProbes;
+
+    /// <summary>
+    /// Turns to a heading without a drag and recasts every line and fan: the marks a tap would act on. A probe
+    /// leaves no trace: each one turns from the rotations the characters had before the first, and the next drag
+    /// or tap puts them back exactly, so the battle a shot is fired in is the same however many headings were
+    /// looked at before it (turn upon turn, the rounding of hundreds of probes had moved the enemies' aim).
+    /// </summary>
     public string Probe(float heading, out bool lose, out bool foe)
     {
-        Turn(Wrap(heading - Heading));
+        if (_beforeProbes.Count == 0)
+        {
+            _headingBeforeProbes = Heading;
+            foreach (var t in _tanks) _beforeProbes[t] = t.Transform.LocalRotation;
+        }
+        else RestoreRotations();
+        Turn(Wrap(heading - _headingBeforeProbes));
         MsgHandler.SendMsg(GameEvents.Evt_Battle_ResetIsBeenHit, new Msg(GameEvents.Evt_Battle_ResetIsBeenHit, ""));
         Player.UpdateLine();
         MsgHandler.SendMsg(GameEvents.Evt_Battle_DoUpdateLine, new Msg(GameEvents.Evt_Battle_DoUpdateLine, ""));
@@ -139,9 +158,23 @@ public sealed class BattleRun : IDisposable
 
     private static string Pos(SceneObject o) => $"{o.Transform.Position.X:F1}/{o.Transform.Position.Z:F1}";
 
+    private void RestoreRotations()
+    {
+        foreach (var (t, rotation) in _beforeProbes) t.Transform.LocalRotation = rotation;
+    }
+
+    /// <summary>Ends a run of probes: every character back as it was before them, to the bit.</summary>
+    private void EndProbes()
+    {
+        if (_beforeProbes.Count == 0) return;
+        RestoreRotations();
+        _beforeProbes.Clear();
+    }
+
     /// <summary>Turns the player to a heading by dragging the pointer sideways, as a player does (a second drag corrects).</summary>
     public void DragTo(float heading)
     {
+        EndProbes();
         for (int pass = 0; pass < 3; pass++)
         {
             float delta = Wrap(heading - Heading);
@@ -162,6 +195,7 @@ public sealed class BattleRun : IDisposable
     /// <summary>Taps, lets the consequences play out, and answers with the names of the characters that died.</summary>
     public ShotResult Tap(List<string> killed, double settle = 1.3)
     {
+        EndProbes();
         Run(0.12);
         var aliveBefore = new HashSet<MoveTank>(_tanks.Where(t => t._state != ModelState.Dead));
         int bullets = BattleCom.G_canUseBullet;

@@ -22,8 +22,11 @@ public static class BattleSolver
         public int Marks;
     }
 
-    /// <summary>How far a solve has come: the playout, the shot being looked for, and the part of its scan done (0 to 1).</summary>
-    public readonly record struct Progress(int Playout, int Shot, float Scan);
+    /// <summary>
+    /// How far a solve has come: the playout, the shot being looked for, the part of its scan done (0 to 1), and
+    /// the seconds the check has taken so far (negative when not told).
+    /// </summary>
+    public readonly record struct Progress(int Playout, int Shot, float Scan, float Seconds = -1f);
 
     /// <summary>The run of headings around <paramref name="h"/> with the same marks as at h, found in fine steps.</summary>
     public static (float Lo, float Hi) Extent(BattleRun run, float h, float limit = 25f)

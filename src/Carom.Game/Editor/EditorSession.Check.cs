@@ -1,7 +1,4 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Carom.Engine.Hosting;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
@@ -19,9 +16,7 @@ public sealed partial class EditorSession
 {
     public const string CheckFile = "stage-check.json";
 
-    private Process? _check;
-    private readonly ConcurrentQueue<string> _checkLines = new();
-    private StageCheck.Reader? _reader;
+    private StageCheckChild? _check;
     private int _checkVersion;
     private int _solutionShot;
 
@@ -31,61 +26,32 @@ public sealed partial class EditorSession
     public bool Checking => _check != null;
     public bool ShowSolution { get; private set; }
 
-    /// <summary>How the check's child is started; null is the running program with <see cref="StageCheck.Option"/> (tests give another program).</summary>
-    public static Func<string, ProcessStartInfo>? CheckProgram { get; set; }
-
-    /// <summary>The running program with <see cref="StageCheck.Option"/> FILE.</summary>
-    public static ProcessStartInfo CheckCommand(string file)
-    {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
-        var exe = Environment.ProcessPath ?? "dotnet";
-        psi.FileName = exe;
-        // Under "dotnet Carom.dll" the host is dotnet itself and the program is the entry assembly.
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll)
-            psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add(StageCheck.Option);
-        psi.ArgumentList.Add(file);
-        return psi;
-    }
-
     private void StartCheck()
     {
         if (Checking) return;
         var file = Path.Combine(GameEngine.DataDir, CheckFile);
         try
         {
-            File.WriteAllText(file + ".tmp", StageFile.Write(Model.Stage));
-            File.Move(file + ".tmp", file, overwrite: true);
-            _reader = new StageCheck.Reader();
-            _checkLines.Clear();
-            var p = new Process { StartInfo = (CheckProgram ?? CheckCommand)(file), EnableRaisingEvents = true };
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) _checkLines.Enqueue(e.Data); };
-            p.ErrorDataReceived += (_, _) => { };
-            p.Start();
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            _check = p;
-            _checkVersion = Model.Version;
-            Say("Checking: the solver plays the stage in the real battle…");
+            Carom.Engine.Storage.DataFile.Write(GameEngine.DataDir, file, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(Model.Stage)), tempPerThread: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Say("The check could not start: " + e.Message);
-            _check = null;
+            return;
         }
+        _check = StageCheckChild.Start(file, replayOnly: false, out var error);
+        if (_check == null)
+        {
+            Say(error ?? "The check could not start");
+            return;
+        }
+        _checkVersion = Model.Version;
+        Say("Checking: the solver plays the stage in the real battle…");
     }
 
     private void CancelCheck()
     {
         if (_check == null) return;
-        try
-        {
-            if (!_check.HasExited) _check.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended on its own in the meantime.
-        }
         _check.Dispose();
         _check = null;
         Say("Check cancelled");
@@ -95,42 +61,36 @@ public sealed partial class EditorSession
     {
         var f = Form;
         f?.Progress?.SetActive(Checking);
-        if (_check == null || _reader == null) return;
-        while (_checkLines.TryDequeue(out var line)) _reader.Line(line);
-        if (_reader.Progress is { } pr && f?.ProgressFill != null)
+        if (_check == null) return;
+        bool done = _check.Poll();
+        if (_check.Progress is { } pr && f?.ProgressFill != null)
         {
-            // Each shot maps the whole circle; the bar shows the shot being looked for and the circle done.
-            f.ProgressFill.FillAmount = Math.Clamp(pr.Scan, 0f, 1f);
-            Say($"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped");
+            // The bar runs to the check's limit, the nearer of its time and its playouts; a child that tells no
+            // time shows the circle mapped for the shot being looked for.
+            f.ProgressFill.FillAmount = Math.Clamp(pr.Seconds < 0f ? pr.Scan
+                : Math.Max(pr.Seconds / StageCheck.TimeLimitSeconds, (pr.Playout - 1 + pr.Scan) / BattleSolver.MaxPlayouts), 0f, 1f);
+            if (!done)
+                Say(pr.Seconds < 0f
+                    ? $"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped"
+                    : $"Checking ({pr.Seconds:0} s of at most {StageCheck.TimeLimitSeconds:0}, playout {pr.Playout} of at most {BattleSolver.MaxPlayouts}): shot {pr.Shot}, {pr.Scan * 100f:0}% of the headings mapped");
         }
-        if (_reader.Result == null && _reader.Error == null)
-        {
-            if (!_check.HasExited) return;
-            // The last lines may still be on their way after the exit.
-            _check.WaitForExit();
-            while (_checkLines.TryDequeue(out var line)) _reader.Line(line);
-            if (_reader.Result == null && _reader.Error == null)
-            {
-                Say($"The check ended without a result (exit {_check.ExitCode})");
-                _check.Dispose();
-                _check = null;
-                return;
-            }
-        }
+        if (!done) return;
+        var check = _check;
         _check.Dispose();
         _check = null;
-        if (_reader.Error != null)
+        if (check.Result == null)
         {
-            Say("The check failed: " + _reader.Error);
+            Say(check.Error ?? "The check failed");
             return;
         }
-        LastCheck = _reader.Result;
+        LastCheck = check.Result;
         if (Model.Version != _checkVersion)
         {
             Say("The stage changed during the check; check again");
             return;
         }
-        Model.SetSolution(LastCheck!.Winnable ? LastCheck.Solution : null);
+        Model.SetSolution(LastCheck.Winnable ? LastCheck.Solution : null);
+        if (LastCheck.Winnable) StageProofs.Record(Model.Stage, StageProofs.Proof.Proven);
         _shownVersion = Model.Version;
         Say(LastCheck.Describe() + (LastCheck.Winnable ? " Save keeps the solution; Solution shows each shot." : ""));
         if (LastCheck.Winnable) ShowShot(0);

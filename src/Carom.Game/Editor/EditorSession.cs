@@ -86,6 +86,8 @@ public sealed partial class EditorSession : Component
         form.Solution?.OnClick.AddListener(NextShot);
         form.Cancel?.OnClick.AddListener(CancelCheck);
         form.Back?.OnClick.AddListener(BackToEditor);
+        form.CopyCode?.OnClick.AddListener(CopyCode);
+        form.PasteCode?.OnClick.AddListener(PasteCode);
         if (form.NameField != null) form.NameField.Text = Model.Stage.Name;
     }
 
@@ -196,6 +198,25 @@ public sealed partial class EditorSession : Component
         Tool = null;
         Rebuild();
         Say($"Loaded {stage.Name}");
+    }
+
+    public void CopyCode() => Say(StageShare.Copy(Model.Stage));
+
+    /// <summary>Adds the clipboard's stage to My stages and opens it here; a bad code changes nothing but the status line.</summary>
+    public void PasteCode()
+    {
+        var stage = StageShare.Paste(out var message);
+        if (stage != null)
+        {
+            CancelCheck();
+            Model = new StageEditor(stage);
+            _savedAs = stage.Name;
+            if (Form?.NameField != null) Form.NameField.Text = stage.Name;
+            Tool = null;
+            ShowSolution = false;
+            Rebuild();
+        }
+        Say(message);
     }
 
     protected override void Update()
@@ -522,6 +543,6 @@ public sealed partial class EditorSession : Component
     public static void ResetStatics()
     {
         Active = null;
-        CheckProgram = null;
+        StageCheckChild.Program = null;
     }
 }

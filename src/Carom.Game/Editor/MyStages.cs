@@ -29,10 +29,12 @@ public static class MyStages
         int rows = Math.Max(1, Math.Min(names.Count, MaxRows));
         float height = TitleHeight + rows * RowHeight + 30f;
         var panel = Image(content, NodeName, 0.5f, 1f, 0f, -top - height * 0.5f, 680f, height, FormSprites.Panel, new Color(0.85f, 0.8f, 1f, 0.95f), true).SceneObject;
-        Text(panel, "title", 0.5f, 1f, 0f, -45f, 640f, 60f, "My stages", 44f, Gold, outline: 4f);
+        Text(panel, "title", 0.5f, 1f, 0f, -45f, 640f, 60f, T("MyStages"), 44f, Gold, outline: 4f);
+        var paste = Button(panel, "btnPaste", 1f, 1f, -100f, -45f, 170f, 56f, FormSprites.ButtonGreen, T("MyStagesPaste"), 22f);
+        paste.OnClick.AddListener(() => Paste(content));
         if (names.Count == 0)
         {
-            Text(panel, "empty", 0.5f, 1f, 0f, -TitleHeight - RowHeight * 0.5f, 640f, 60f, "Make one with Create in the menu", 28f, TextDark, outline: 0f);
+            Text(panel, "empty", 0.5f, 1f, 0f, -TitleHeight - RowHeight * 0.5f, 640f, 60f, T("MyStagesEmpty"), 28f, TextDark, outline: 0f);
             return height;
         }
         for (int i = 0; i < rows; i++)
@@ -40,14 +42,69 @@ public static class MyStages
             var name = names[i];
             var stage = lib.Load(name, out var error);
             var row = Button(panel, "stage_" + name, 0.5f, 1f, 0f, -TitleHeight - RowHeight * (i + 0.5f), 640f, RowHeight - 8f, stage == null ? FormSprites.ButtonPurple : FormSprites.ButtonBlue);
-            Text(row.SceneObject, "name", 0f, 0.5f, 170f, 0f, 320f, 50f, name, 28f, Color.White, TextAnchor.MiddleLeft, outline: 2.5f);
-            string note = stage == null ? "cannot be played" : stage.Solution is { } s ? $"winnable in {s.Shots.Count.ToString(CultureInfo.InvariantCulture)}" : "not checked";
-            Text(row.SceneObject, "note", 1f, 0.5f, -140f, 0f, 260f, 50f, note, 22f, Color.White, TextAnchor.MiddleRight, bold: false, outline: 2f);
+            Text(row.SceneObject, "name", 0f, 0.5f, 140f, 0f, 260f, 50f, name, 28f, Color.White, TextAnchor.MiddleLeft, outline: 2.5f);
+            var note = Text(row.SceneObject, "note", 1f, 0.5f, -250f, 0f, 230f, 50f, StageProofs.Note(stage), 22f, Color.White, TextAnchor.MiddleRight, bold: false, outline: 2f);
             row.OnClick.AddListener(() => Play(name));
+            if (stage == null) continue;
+            // The verdict of a replay under way comes in while the list is open.
+            if (StageProofs.Of(stage) == StageProofs.Proof.Replaying) note.SceneObject.AddComponent<ProofNote>().Stage = stage;
+            var copy = Button(row.SceneObject, "btnCopy", 1f, 0.5f, -62f, 0f, 110f, 50f, FormSprites.ButtonGreen, T("MyStagesCopy"), 20f);
+            copy.OnClick.AddListener(() => Copy(name));
         }
         if (names.Count > MaxRows)
-            Text(panel, "more", 0.5f, 0f, 0f, 18f, 640f, 30f, $"and {names.Count - MaxRows} more in {lib.Folder}", 20f, TextDark, outline: 0f);
+            Text(panel, "more", 0.5f, 0f, 0f, 18f, 640f, 30f, string.Format(CultureInfo.InvariantCulture, T("MyStagesMore"), names.Count - MaxRows, lib.Folder), 20f, TextDark, outline: 0f);
         return height;
+    }
+
+    static string T(string key) => BattleCom.Instance.GetLangValFromKey(key);
+
+    /// <summary>Puts a saved stage's code on the clipboard.</summary>
+    public static bool Copy(string name)
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        var stage = StageLibrary.Current.Load(name, out var error);
+        var message = stage == null ? error ?? $"{name} cannot be read" : StageShare.Copy(stage);
+        if (UI.UIManager.Exists) UI.UIManager.GetInstance().ShowTips(message);
+        return stage != null;
+    }
+
+    /// <summary>Adds the clipboard's stage and lists it; a bad code only says why.</summary>
+    public static bool Paste(SceneObject content)
+    {
+        AudioMgr.Instance.PlaySound("btn_click");
+        var stage = StageShare.Paste(out var message);
+        if (UI.UIManager.Exists) UI.UIManager.GetInstance().ShowTips(message);
+        if (stage == null) return false;
+        Rebuild(content);
+        return true;
+    }
+
+    /// <summary>Lays the group out again where it was (a stage was added), and the scroll content with it.</summary>
+    public static void Rebuild(SceneObject content)
+    {
+        var old = content.Find(NodeName);
+        if (old == null) return;
+        var rt = RectTransform.Of(old);
+        float oldHeight = rt.SizeDelta.Y, top = -rt.AnchoredPosition.Y - oldHeight * 0.5f;
+        old.Name = NodeName + "_old";
+        SceneObject.Destroy(old);
+        float height = Build(content, top);
+        var crt = RectTransform.Of(content);
+        crt.SizeDelta = new Vector2(crt.SizeDelta.X, crt.SizeDelta.Y + height - oldHeight);
+    }
+
+    /// <summary>Shows a stage's proof once its replay has given a verdict.</summary>
+    private sealed class ProofNote : Component
+    {
+        public EditedStage? Stage;
+
+        protected override void Update()
+        {
+            if (Stage == null || StageProofs.Of(Stage) == StageProofs.Proof.Replaying) return;
+            var label = SceneObject.GetComponent<Label>();
+            if (label != null) label.Text = StageProofs.Note(Stage);
+            Stage = null;
+        }
     }
 
     /// <summary>Plays a saved stage from the menu; a stage that does not load says why in a tip and nothing else changes.</summary>

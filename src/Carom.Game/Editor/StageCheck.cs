@@ -7,46 +7,104 @@ namespace Carom.Game.Editor;
 /// as <c>levels verify</c> replays the shipped stages, which measures each shot's winning window and the
 /// headings that lose. Each run of the battle is a whole headless engine, so the editor checks in a child
 /// process (<see cref="Option"/> FILE) that reports in lines on its output:
-/// <c>progress PLAYOUT SHOT FRACTION</c>, then <c>shot K HEADING WINDOW LOSING KILLS LOSINGHEADINGS</c> per
+/// <c>progress PLAYOUT SHOT FRACTION SECONDS</c>, then <c>shot K HEADING WINDOW LOSING KILLS LOSINGHEADINGS</c> per
 /// shot and <c>winnable N</c>, or <c>unwinnable WHY</c>, or <c>error MESSAGE</c>.
 /// </summary>
 public static class StageCheck
 {
     public const string Option = "--check-stage";
+    /// <summary>Replays the file's stored solution only, as a pasted stage is proven: the way it came with, or nothing.</summary>
+    public const string ReplayOption = "--replay-stage";
+
+    /// <summary>
+    /// The most a check takes: a crowded stage maps every enemy's line at every heading looked at, and the player
+    /// waits on it. Past the limit the check says it found no way in that time, which proves nothing either way.
+    /// </summary>
+    public const float TimeLimitSeconds = 60f;
 
     /// <summary>Checks a stage in this process (which it takes over: its engine is replaced by the runs').</summary>
-    public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default)
+    public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default,
+        float limitSeconds = TimeLimitSeconds)
     {
         var result = new CheckResult();
         BattleRun Start() => new(resourceRoot, stage);
         var guess = stage.Solution?.Shots.Select(s => s.Heading).ToList() ?? [];
-        var solved = BattleSolver.SolveStage(Start, guess, progress, cancel);
+        using var bound = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        bound.CancelAfter(TimeSpan.FromSeconds(limitSeconds));
+        BattleSolver.Solved solved;
+        try { solved = BattleSolver.SolveStage(Start, guess, progress, bound.Token); }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            result.Why = $"no way to win found within the check's limit of {limitSeconds:0} s (at most {BattleSolver.MaxPlayouts} playouts); that does not show the stage cannot be won";
+            return result;
+        }
         if (solved.Solution == null)
         {
             result.Why = solved.Why;
             return result;
         }
         var stats = new List<(float Width, int Losing)>();
-        var why = BattleSolver.VerifyStage(Start, solved.Solution, stats, cancel, result.LosingHeadings);
-        for (int k = 0; why == null && k < stats.Count; k++)
+        string? why;
+        try { why = BattleSolver.VerifyStage(Start, solved.Solution, stats, bound.Token, result.LosingHeadings); }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            solved.Solution.Shots[k].Window = Math.Round(stats[k].Width, 2);
-            solved.Solution.Shots[k].Losing = stats[k].Losing;
-            // A shot a mouse cannot hold is no way to win: the aim-tracking item locks within a degree.
-            if (stats[k].Width < BattleSolver.MinWindow) why = $"shot {k + 1}: winning window {stats[k].Width:0.##}° is under {BattleSolver.MinWindow}°";
+            result.Why = $"a way to win was found but not replayed within the check's limit of {limitSeconds:0} s";
+            return result;
         }
         if (why != null)
         {
             result.Why = "the way found does not replay: " + why;
             return result;
         }
+        for (int k = 0; k < stats.Count; k++)
+        {
+            solved.Solution.Shots[k].Window = Math.Round(stats[k].Width, 2);
+            solved.Solution.Shots[k].Losing = stats[k].Losing;
+            // A shot a mouse cannot hold is no way to win: the aim-tracking item locks within a degree. It replayed,
+            // so it is said as what it is, not as a replay that failed.
+            if (stats[k].Width < BattleSolver.MinWindow)
+            {
+                result.Why = $"the way found is too narrow to aim: shot {k + 1}'s winning window is {stats[k].Width:0.##}°, under {BattleSolver.MinWindow}°";
+                return result;
+            }
+        }
         result.Winnable = true;
         result.Solution = solved.Solution;
         return result;
     }
 
-    /// <summary>The child process: checks the stage file and reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.</summary>
-    public static int Main(string file, TextWriter output)
+    /// <summary>Replays a stage's stored solution in this process (taken over as by <see cref="Run"/>), measuring each shot as a check does.</summary>
+    public static CheckResult Replay(EditedStage stage, string? resourceRoot = null, CancellationToken cancel = default)
+    {
+        var result = new CheckResult();
+        if (stage.Solution is not { Shots.Count: > 0 } stored)
+        {
+            result.Why = "it came without a solution";
+            return result;
+        }
+        var sol = new StageSolution { Shots = stored.Shots.ConvertAll(s => new SolutionShot { Heading = s.Heading, Kills = new List<string>(s.Kills) }) };
+        var stats = new List<(float Width, int Losing)>();
+        var why = BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, stage), sol, stats, cancel, result.LosingHeadings);
+        if (why != null)
+        {
+            result.Why = "its solution does not replay: " + why;
+            return result;
+        }
+        for (int k = 0; k < stats.Count; k++)
+        {
+            sol.Shots[k].Window = Math.Round(stats[k].Width, 2);
+            sol.Shots[k].Losing = stats[k].Losing;
+        }
+        result.Winnable = true;
+        result.Solution = sol;
+        return result;
+    }
+
+    /// <summary>
+    /// The child process: checks the stage file (or with <paramref name="replayOnly"/> replays its solution) and
+    /// reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.
+    /// </summary>
+    public static int Main(string file, TextWriter output, bool replayOnly = false)
     {
         var stage = StageLibrary.LoadFile(file, StageNames.Sanitise(Path.GetFileNameWithoutExtension(file)), out var error);
         if (stage == null)
@@ -55,9 +113,11 @@ public static class StageCheck
             return 2;
         }
         CheckResult result;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            result = Run(stage, null, p => { output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p.Playout} {p.Shot} {p.Scan:0.###}")); output.Flush(); });
+            result = replayOnly ? Replay(stage)
+                : Run(stage, null, p => { output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {p.Playout} {p.Shot} {p.Scan:0.###} {clock.Elapsed.TotalSeconds:0.#}")); output.Flush(); });
         }
         catch (Exception e) when (e is InvalidDataException or TimeoutException)
         {
@@ -103,8 +163,9 @@ public static class StageCheck
             {
                 switch (p[0])
                 {
-                    case "progress" when p.Length == 4:
-                        Progress = new BattleSolver.Progress(Int(p[1]), Int(p[2]), float.Parse(p[3], CultureInfo.InvariantCulture));
+                    case "progress" when p.Length is 4 or 5:
+                        Progress = new BattleSolver.Progress(Int(p[1]), Int(p[2]), float.Parse(p[3], CultureInfo.InvariantCulture),
+                            p.Length == 5 ? float.Parse(p[4], CultureInfo.InvariantCulture) : -1f);
                         break;
                     case "shot" when p.Length == 7:
                         _shots.Add(new SolutionShot

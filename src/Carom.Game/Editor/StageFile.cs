@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Carom.Engine.Storage;
 
 namespace Carom.Game.Editor;
 
@@ -64,7 +65,8 @@ public static class StageFile
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // A byte-order mark that came through a decoder as text is no part of the stage.
+            using var doc = JsonDocument.Parse(text.AsMemory().TrimStart('\uFEFF'), new JsonDocumentOptions { MaxDepth = 8, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var stage = FromJson(doc.RootElement, fallbackName);
             error = null;
             return stage;
@@ -77,6 +79,12 @@ public static class StageFile
         {
             error = $"{file}: {e.Message}";
         }
+        catch (InvalidOperationException)
+        {
+            // A JSON escape of half a surrogate pair ("\uD800") is valid JSON but no text: it shows when read as a string.
+            error = $"{file}: holds text that is not valid Unicode (half of a surrogate pair)";
+        }
+        error = SafeText.Clean(error);
         return null;
     }
 
@@ -191,5 +199,5 @@ public static class StageFile
         return (f[0], f[1], f[2]);
     }
 
-    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
+    private static string Clip(string s) => SafeText.Cut(s, 41);
 }

@@ -1,20 +1,29 @@
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
+using Carom.Engine.Storage;
 
 namespace Carom.Game.Editor;
 
 /// <summary>
 /// The player's stages: <c>&lt;data folder&gt;/stages/NAME.json</c>. Saving writes a temporary file beside the
-/// stage and renames it over, so a crash mid-write leaves the old stage whole. Loading checks the file's size
-/// before reading a byte of it, and refuses a file that is not a regular file (a folder, a device, a FIFO).
-/// A refused file is reported with its name and reason, logged, and the rest of the game goes on.
+/// stage and renames it over, so a crash mid-write leaves the old stage whole. Files are read and written the data
+/// folder's one way (<see cref="DataFile"/>): a folder, device, FIFO or link out of the folder in a stage's place
+/// is refused, and so is a file over the size of a stage. A refused file is reported with its name and reason,
+/// logged, and the rest of the game goes on.
 /// </summary>
 public sealed class StageLibrary
 {
     public const string FolderName = "stages";
     public const string Extension = ".json";
 
-    public StageLibrary(string dataDir) => Folder = Path.Combine(Path.GetFullPath(dataDir), FolderName);
+    public StageLibrary(string dataDir)
+    {
+        DataDir = Path.GetFullPath(dataDir);
+        Folder = Path.Combine(DataDir, FolderName);
+    }
+
+    /// <summary>The data folder the stages folder is in: no stage is read or written outside it.</summary>
+    public string DataDir { get; }
 
     /// <summary>The library of the running game's data folder.</summary>
     public static StageLibrary Current => new(GameEngine.DataDir);
@@ -30,7 +39,8 @@ public sealed class StageLibrary
         if (!Directory.Exists(Folder)) return names;
         try
         {
-            foreach (var f in Directory.EnumerateFiles(Folder, "*" + Extension))
+            // Everything named like a stage, a folder or pipe among them: its row then says why it cannot be played.
+            foreach (var f in Directory.EnumerateFileSystemEntries(Folder, "*" + Extension))
             {
                 var n = Path.GetFileNameWithoutExtension(f);
                 if (StageNames.IsValid(n)) names.Add(n);
@@ -63,27 +73,18 @@ public sealed class StageLibrary
     {
         stage.Name = StageNames.Sanitise(stage.Name);
         var path = PathOf(stage.Name);
-        var tmp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            if (!replaces && File.Exists(path)) File.Copy(path, path + ".bak", overwrite: true);
-            var text = StageFile.Write(stage);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            if (!replaces && DataFile.ReadBytes(DataDir, path, StageLimits.MaxFileBytes, out _) is { } old)
+                DataFile.Write(DataDir, path + ".bak", old, tempPerThread: true);
+            DataFile.Write(DataDir, path, System.Text.Encoding.UTF8.GetBytes(StageFile.Write(stage)), tempPerThread: true);
             error = null;
             return stage.Name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{path}: could not be saved: {e.Message}";
+            error = SafeText.Clean($"{path}: could not be saved: {e.Message}");
             Log.Error(error);
-            try { File.Delete(tmp); } catch (Exception) { }
             return null;
         }
     }
@@ -97,49 +98,26 @@ public sealed class StageLibrary
             Log.Error(error);
             return null;
         }
-        var stage = LoadFile(Path.Combine(Folder, name + Extension), name, out error);
-        return stage;
+        return LoadFile(Path.Combine(Folder, name + Extension), name, out error, DataDir);
     }
 
-    /// <summary>Loads any file as a stage (the check's child process reads the file it is given).</summary>
-    public static EditedStage? LoadFile(string path, string name, out string? error)
+    /// <summary>
+    /// Loads a file as a stage (the check's child process reads the file it is given); nothing outside
+    /// <paramref name="folder"/> is read, by default the file's own folder.
+    /// </summary>
+    public static EditedStage? LoadFile(string path, string name, out string? error, string? folder = null)
     {
-        string? text = null;
-        error = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) error = $"{path}: no such stage file";
-            else if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) error = $"{path}: not a regular file";
-            // A FIFO or a device reports no length, and opening one could block: an empty file is no stage anyway.
-            else if (info.Length == 0) error = $"{path}: empty, or not a regular file";
-            else if (info.Length > StageLimits.MaxFileBytes) error = $"{path}: {info.Length} bytes; a stage file is at most {StageLimits.MaxFileBytes} bytes";
-            else text = ReadCapped(path, out error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{path}: cannot be read: {e.Message}";
-        }
+        folder ??= Path.GetDirectoryName(Path.GetFullPath(path))!;
         EditedStage? stage = null;
-        if (text != null) stage = StageFile.Read(text, path, name, out error);
+        var text = DataFile.ReadText(folder, path, StageLimits.MaxFileBytes, out var problem);
+        if (text == null) error = $"{path}: " + (problem ?? "no such stage file");
+        else stage = StageFile.Read(text, path, name, out error);
         if (stage != null) stage.Name = name;
-        if (error != null) Log.Error(error);
-        return stage;
-    }
-
-    // The size may change between the check and the read: never read past the cap.
-    private static string? ReadCapped(string path, out string? error)
-    {
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[StageLimits.MaxFileBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > StageLimits.MaxFileBytes)
+        if (error != null)
         {
-            error = $"{path}: larger than {StageLimits.MaxFileBytes} bytes";
-            return null;
+            error = SafeText.Clean(error);
+            Log.Error(error);
         }
-        error = null;
-        return System.Text.Encoding.UTF8.GetString(buffer, 0, total);
+        return stage;
     }
 }

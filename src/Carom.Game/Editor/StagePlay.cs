@@ -1,13 +1,13 @@
-using Carom.Game.Core;
 using Carom.Game.Level;
 using Carom.Game.Shell;
 
 namespace Carom.Game.Editor;
 
 /// <summary>
-/// A player's stage in the real battle, for editing, for a test play or from "My stages": while one is set,
-/// the battle's stage scenes lay out its layout instead of the stage table's, a pass neither advances the
-/// player's progress nor records stars, and kills pay no gold (a stage anyone can write must not mint money).
+/// A player's stage in the real battle, for editing, for a test play or from "My stages". <see cref="Begin"/> hands
+/// the battle the rules of a player's stage (<see cref="BattleRules.OwnStage"/>): its stage scenes lay out this
+/// layout instead of the stage table's, a pass neither advances the player's progress nor records stars, and
+/// kills pay no gold. The battle knows only those rules, not this class.
 /// </summary>
 public static class StagePlay
 {
@@ -15,11 +15,14 @@ public static class StagePlay
 
     public static PlayMode Mode { get; private set; }
     public static EditedStage? Stage { get; private set; }
-    public static MapLayout? Layout { get; private set; }
+    public static MapLayout? Layout => _rules?.Layout;
     /// <summary>Set once the stage is won; cleared by the next <see cref="Begin"/>.</summary>
-    public static bool Passed { get; private set; }
+    public static bool Passed => _rules?.Passed == true;
 
-    public static bool Active => Layout != null;
+    public static bool Active => _rules != null;
+
+    /// <summary>The rules the battle plays the stage by, handed to it by <see cref="Begin"/>.</summary>
+    static BattleRules? _rules;
 
     /// <summary>Makes the stage the one the next battle scene lays out; false (with the layout's fault logged) when it cannot be.</summary>
     public static bool Begin(EditedStage stage, PlayMode mode)
@@ -27,9 +30,9 @@ public static class StagePlay
         var layout = MapLayoutLoader.Parse(stage.Name, StageFile.Write(stage), StageLibrary.FolderName + "/" + stage.Name + StageLibrary.Extension);
         if (layout == null) return false;
         Stage = stage;
-        Layout = layout;
         Mode = mode;
-        Passed = false;
+        _rules = BattleRules.OwnStage(layout);
+        BattleCom.Rules = _rules;
         BattleCom.UseStageSceneClass(Math.Clamp(stage.SceneClass, 1, StageLimits.SceneClasses));
         return true;
     }
@@ -49,19 +52,10 @@ public static class StagePlay
     public static void End()
     {
         BattleCom.EndStageSceneClass();
+        if (_rules != null && BattleCom.Rules == _rules) BattleCom.Rules = BattleRules.ShippedStage;
+        _rules = null;
         Stage = null;
-        Layout = null;
         Mode = PlayMode.None;
-        Passed = false;
-    }
-
-    /// <summary>The battle's stage pass on a player's stage: the same end-of-stage message, no progress.</summary>
-    public static void OnStagePassed(BattleCom battle)
-    {
-        if (Passed) return;
-        Passed = true;
-        battle.SmallGameLock = true;
-        ShellBus.Send(GameEvents.Evt_Battle_CurGameFinished);
     }
 
     public static void ResetStatics() => End();

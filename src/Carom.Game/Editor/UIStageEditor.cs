@@ -11,7 +11,7 @@ public sealed class UIStageEditor : BaseUIForm
     public readonly List<Button> PaletteButtons = new();
     public TextInput? NameField;
     public Label? Status, Info, SceneryCaption;
-    public Button? Scenery, Pieces, Solution, Cancel, Back;
+    public Button? Scenery, Pieces, Solution, Cancel, Back, CopyCode, PasteCode;
     public SceneObject? PalettePanel, Bar, StatusPanel, Progress, Selection, SolutionMarks;
     public ImageView? ProgressFill;
 
@@ -20,7 +20,7 @@ public sealed class UIStageEditor : BaseUIForm
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Lucency;
-        foreach (var name in Forms.EditorTemplates.Commands)
+        foreach (var name in EditorTemplates.Commands)
         {
             var b = UIHelper.FindPart<Button>(SceneObject, "btn" + name);
             if (b != null) Commands[name] = b;
@@ -39,6 +39,8 @@ public sealed class UIStageEditor : BaseUIForm
         Solution = UIHelper.FindPart<Button>(SceneObject, "btnSolution");
         Cancel = UIHelper.FindPart<Button>(SceneObject, "btnCancel");
         Back = UIHelper.FindPart<Button>(SceneObject, "btnBack");
+        CopyCode = UIHelper.FindPart<Button>(SceneObject, "btnCopyCode");
+        PasteCode = UIHelper.FindPart<Button>(SceneObject, "btnPasteCode");
         PalettePanel = UIHelper.FindNode(SceneObject, "palette");
         Bar = UIHelper.FindNode(SceneObject, "bar");
         StatusPanel = UIHelper.FindNode(SceneObject, "statusPan");

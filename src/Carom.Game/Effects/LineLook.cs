@@ -1,4 +1,5 @@
 using Carom.Engine.Rendering;
+using Carom.Game.Core;
 
 namespace Carom.Game.Effects;
 
@@ -45,24 +46,40 @@ public static class LineLook
     public const float KillWidth = 0.05f;
     public const float KillWarnWidth = 0.075f;
 
-    /// <summary>The line of a character: the player's or an enemy's.</summary>
+    /// <summary>The player's line contrast option: lines this much wider, their dark edge wider still, the warning dashes longer.</summary>
+    public const float ContrastWidth = 1.6f, ContrastCasing = 2.2f, ContrastDash = 1.5f;
+
+    public static float LineWidth(bool enemy) => (enemy ? EnemyLineWidth : PlayerLineWidth) * (PlayerOptions.LineContrast ? ContrastWidth : 1f);
+
+    public static float EdgeWidth => CasingWidth * (PlayerOptions.LineContrast ? ContrastCasing : 1f);
+
+    public static float KillHighlightWidth(bool warning) => (warning ? KillWarnWidth : KillWidth) * (PlayerOptions.LineContrast ? ContrastWidth : 1f);
+
+    /// <summary>The line of a character: the player's or an enemy's, in the look the player's options ask for.</summary>
     public static void Style(PolylineRenderer line, bool enemy, float alpha = 1f)
     {
         line.Color = (enemy ? EnemyLine : PlayerLine).WithAlpha(alpha);
-        line.Width = enemy ? EnemyLineWidth : PlayerLineWidth;
+        line.Width = LineWidth(enemy);
         line.Emission = LineEmission;
         line.Casing = alpha < 1f ? Casing.WithAlpha(alpha) : Casing;
-        line.CasingWidth = CasingWidth;
+        line.CasingWidth = EdgeWidth;
         // Characters and walls in front of a line hide it.
         line.Overlay = false;
         line.GapLength = WarnGapLength;
-        line.DashSpeed = WarnDashSpeed;
+        // Reduced motion: the warning dashes stand still.
+        line.DashSpeed = PlayerOptions.ReducedMotion ? 0f : WarnDashSpeed;
     }
 
-    /// <summary>Solid, or the warning dashes of a path that ends on the player or a hostage.</summary>
+    /// <summary>
+    /// Solid, or the warning dashes of a path that ends on the player or a hostage; a line styled before the
+    /// player changed an option takes the new look here, on its next refresh.
+    /// </summary>
     public static void SetWarning(PolylineRenderer line, bool warn)
     {
-        float dash = warn ? WarnDashLength : 0f;
+        bool enemy = line.Color.R == EnemyLine.R && line.Color.G == EnemyLine.G && line.Color.B == EnemyLine.B;
+        if (line.Width != LineWidth(enemy) || line.CasingWidth != EdgeWidth || line.DashSpeed != (PlayerOptions.ReducedMotion ? 0f : WarnDashSpeed))
+            Style(line, enemy, line.Color.A);
+        float dash = warn ? WarnDashLength * (PlayerOptions.LineContrast ? ContrastDash : 1f) : 0f;
         if (line.DashLength != dash) line.DashLength = dash;
     }
 }

@@ -15,8 +15,10 @@ public static class ShotEffectTemplates
     public static void RegisterAll()
     {
         Templates.Register("Prefabs/ShotPoint", BuildShotPoint);
-        Templates.Register("Prefabs/tgkA", () => BuildAssistLine("tgkA", AssistCyan, 0.06f));
-        Templates.Register("Prefabs/tgkB", () => BuildAssistLine("tgkB", AssistGreen, 0.12f));
+        // The two guides differ in form as well as colour: the current heading a thin dashed line, the heading to
+        // turn onto a broad solid one.
+        Templates.Register("Prefabs/tgkA", () => BuildAssistLine("tgkA", AssistCyan, 0.06f, dashed: true));
+        Templates.Register("Prefabs/tgkB", () => BuildAssistLine("tgkB", AssistGreen, 0.16f, dashed: false));
         Templates.Register("Prefabs/fx_bloodB", () => BuildBlood("fx_bloodB", new Color(0.75f, 0.05f, 0.08f)));
         Templates.Register("Prefabs/fx_bloodC", () => BuildBlood("fx_bloodC", new Color(0.55f, 0.02f, 0.1f)));
         Templates.Register("Prefabs/fx_bloodD", () => BuildBlood("fx_bloodD", new Color(0.2f, 0.75f, 0.25f)));
@@ -74,8 +76,11 @@ public static class ShotEffectTemplates
         o.AddComponent<MeshRenderer>().Material = m;
     }
 
+    /// <summary>Dashes and gaps of the dashed guide, world units.</summary>
+    public const float AssistDash = 0.45f, AssistGap = 0.35f;
+
     /// <summary>A straight guide 20 units along the object's forward axis.</summary>
-    public static SceneObject BuildAssistLine(string name, Color color, float width)
+    public static SceneObject BuildAssistLine(string name, Color color, float width, bool dashed)
     {
         var root = new SceneObject(name) { Layer = 2 };
         var line = root.AddComponent<PolylineRenderer>();
@@ -87,6 +92,11 @@ public static class ShotEffectTemplates
         line.SetPositionCount(2);
         line.SetPosition(0, Vector3.Zero);
         line.SetPosition(1, new Vector3(0, 0, 20));
+        if (dashed)
+        {
+            line.DashLength = AssistDash;
+            line.GapLength = AssistGap;
+        }
         return root;
     }
 

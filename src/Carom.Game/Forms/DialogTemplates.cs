@@ -29,6 +29,7 @@ public static class DialogTemplates
         Templates.Register(p + ProConst.UI_BATWIN, RewardTemplates.UIBatWin);
         Templates.Register(p + ProConst.UI_BATREVIVE, RewardTemplates.UIBatRevive);
         Templates.Register(p + ProConst.UI_GETGOLD, RewardTemplates.UIGetGold);
+        Templates.Register(FocusPause.CardTemplate, NoticeTemplates.UIPaused);
     }
 
     // Helpers shared by these templates.

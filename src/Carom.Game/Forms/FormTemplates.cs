@@ -19,7 +19,6 @@ public static class FormTemplates
         Templates.Register(FormPathPrefix + ProConst.UI_BATTOP, HudTemplates.UIBatTop);
         Templates.Register(FormPathPrefix + ProConst.UI_COMTIPSPAN, HudTemplates.UIComTipsPan);
         Templates.Register(FormPathPrefix + ProConst.UI_TIPS, TipsTemplates.UITips);
-        Templates.Register(FormPathPrefix + ProConst.UI_STAGEEDITOR, EditorTemplates.UIStageEditor);
         Templates.Register(UIMain.LevelCardTemplate, MenuTemplates.UIItemLevel);
         Templates.Register(UITips.ItemTemplate, TipsTemplates.UIItemTips);
         foreach (var (name, words, colour) in FxTemplates.Texts)

@@ -39,6 +39,12 @@ internal static class HudTemplates
         IconButton(root, "btnSetting", 1f, 1f, -66f, -66f, 96f, FormSprites.Round, FormSprites.IconGear);
         IconButton(root, "btnRestart", 1f, 1f, -66f, -176f, 96f, FormSprites.Round, FormSprites.IconRestart);
 
+        // What the aim-tracking item asks of the player: on the floor in front of the player, above the bullets.
+        var assist = Text(root, "_assistText", 0f, 0f, 290f, 150f, 540f, 44f, "", 30f, new Color(0.55f, 1f, 0.6f), outline: 4f);
+        assist.BestFit = true;
+        assist.RaycastTarget = false;
+        assist.SceneObject.SetActive(false);
+
         var tip = Text(root, "_levelTipText", 0.5f, 0.78f, 0f, 0f, 660f, 90f, "", 36f, Color.White, outline: 4f);
         tip.Wrap = true;
         // The tip may stand between the characters: a touch on it still aims and fires.

@@ -17,21 +17,34 @@ internal static class SettingTemplates
         var root = Root("UISetting");
         DialogTemplates.Backdrop(root);
 
-        var pan = Image(root, "panModel", 0.5f, 0.5f, 0f, 0f, 620f, 740f, FormSprites.Panel, null, true).SceneObject;
+        // From the bottom: a strip left for the build's version label, home and close, the controls and policy
+        // buttons, the three options, a band left free for the mix's level control, then the three switches.
+        var pan = Image(root, "panModel", 0.5f, 0.5f, 0f, 0f, 620f, PanelHeight, FormSprites.Panel, null, true).SceneObject;
         var ribbon = Image(pan, "ribbon", 0.5f, 1f, 0f, -10f, 520f, 120f, DialogSprites.Ribbon, null, true);
         ribbon.RaycastTarget = false;
         Text(ribbon.SceneObject, "_titleText", 0.5f, 0.5f, 0f, 12f, 400f, 80f, "", 54f, Color.White, outline: 5f).BestFit = true;
 
-        Row(pan, "rowMusic", 560f, DialogSprites.IconMusic, "_musicText", "togMusic");
-        Row(pan, "rowSound", 430f, DialogSprites.IconSound, "_soundText", "togSound");
-        Row(pan, "rowShake", 300f, DialogSprites.IconVibrate, "_vibrationText", "togShake");
+        Row(pan, "rowMusic", 904f, DialogSprites.IconMusic, "_musicText", "togMusic");
+        Row(pan, "rowSound", 802f, DialogSprites.IconSound, "_soundText", "togSound");
+        Row(pan, "rowShake", 700f, DialogSprites.IconVibrate, "_vibrationText", "togShake");
+        Row(pan, "rowMotion", 496f, DialogSprites.IconMotion, "_motionText", "togMotion");
+        Row(pan, "rowText", 394f, DialogSprites.IconText, "_largerText", "togLargerText");
+        Row(pan, "rowContrast", 292f, DialogSprites.IconContrast, "_contrastText", "togContrast");
 
-        var policy = Button(pan, "btnPrivateAct", 0.5f, 0f, 0f, 190f, 440f, 84f, FormSprites.ButtonBlue);
-        Image(policy.SceneObject, "icon", 0f, 0.5f, 48f, 4f, 54f, 54f, DialogSprites.IconDoc).RaycastTarget = false;
-        Text(policy.SceneObject, "_policyText", 0.5f, 0.5f, 26f, 4f, 320f, 64f, "", 36f).BestFit = true;
+        var controls = Button(pan, "btnControls", 0.5f, 0f, -140f, 186f, 264f, 80f, FormSprites.ButtonBlue);
+        Image(controls.SceneObject, "icon", 0f, 0.5f, 40f, 2f, 50f, 50f, DialogSprites.IconKeys).RaycastTarget = false;
+        Text(controls.SceneObject, "_controlsText", 0.5f, 0.5f, 24f, 2f, 180f, 60f, "", 32f).BestFit = true;
+        var policy = Button(pan, "btnPrivateAct", 0.5f, 0f, 140f, 186f, 264f, 80f, FormSprites.ButtonBlue);
+        Image(policy.SceneObject, "icon", 0f, 0.5f, 40f, 2f, 50f, 50f, DialogSprites.IconDoc).RaycastTarget = false;
+        Text(policy.SceneObject, "_policyText", 0.5f, 0.5f, 24f, 2f, 180f, 60f, "", 32f).BestFit = true;
 
-        DialogTemplates.CaptionButton(pan, "btnHome", 0.5f, 0f, -140f, 76f, 260f, 100f, FormSprites.ButtonGreen, DialogSprites.IconHome, "_homeText", 38f);
-        DialogTemplates.CaptionButton(pan, "btnReturn", 0.5f, 0f, 140f, 76f, 260f, 100f, FormSprites.ButtonOrange, DialogSprites.IconClose, "_closeText", 38f);
+        DialogTemplates.CaptionButton(pan, "btnHome", 0.5f, 0f, -140f, 88f, 260f, 96f, FormSprites.ButtonGreen, DialogSprites.IconHome, "_homeText", 38f);
+        DialogTemplates.CaptionButton(pan, "btnReturn", 0.5f, 0f, 140f, 88f, 260f, 96f, FormSprites.ButtonOrange, DialogSprites.IconClose, "_closeText", 38f);
+
+        ControlsPage(root);
+
+        // Which build this is, for a player's report: small, in the screen's corner, over nothing that is pressed.
+        Text(root, "_buildVersionText", 1f, 0f, -110f, 30f, 200f, 36f, "v" + Carom.Engine.Hosting.BuildVersion.Text, 24f, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MiddleRight, outline: 0f);
 
         // The policy page.
         var page = Image(root, "privateActScroll", 0.5f, 0.5f, 0f, 0f, 660f, 1080f, FormSprites.Panel, null, true).SceneObject;
@@ -58,16 +71,42 @@ internal static class SettingTemplates
         return root;
     }
 
+    public const float PanelHeight = 1100f, RowHeight = 92f;
+
+    /// <summary>The keys page: one row an action, its key on a button that waits for the next key pressed; a reset; back.</summary>
+    static void ControlsPage(SceneObject root)
+    {
+        var page = Image(root, "controlsPage", 0.5f, 0.5f, 0f, 0f, 620f, 900f, FormSprites.Panel, null, true).SceneObject;
+        var ribbon = Image(page, "ribbon", 0.5f, 1f, 0f, -10f, 520f, 120f, DialogSprites.Ribbon, null, true);
+        ribbon.RaycastTarget = false;
+        Text(ribbon.SceneObject, "_ctrlTitleText", 0.5f, 0.5f, 0f, 12f, 400f, 80f, "", 50f, Color.White, outline: 5f).BestFit = true;
+        var hint = Text(page, "_ctrlHintText", 0.5f, 1f, 0f, -150f, 540f, 80f, "", 28f, TextDark, outline: 0f, bold: false);
+        hint.Wrap = true;
+        hint.BestFit = true;
+        for (int i = 0; i < Core.KeyBindings.Actions.Count; i++)
+        {
+            var action = Core.KeyBindings.Actions[i];
+            var row = Image(page, "row" + action, 0.5f, 1f, 0f, -250f - i * 110f, 540f, 96f, FormSprites.Pill, new Color(0.35f, 0.25f, 0.6f, 0.35f), true).SceneObject;
+            row.GetComponent<ImageView>()!.RaycastTarget = false;
+            Text(row, "_label", 0f, 0.5f, 150f, 0f, 260f, 64f, "", 38f, TextDark, TextAnchor.MiddleLeft, outline: 0f).BestFit = true;
+            var key = Button(row, "btnKey", 1f, 0.5f, -118f, 0f, 216f, 76f, FormSprites.ButtonBlue);
+            Text(key.SceneObject, "_keyText", 0.5f, 0.5f, 0f, 2f, 196f, 60f, "", 32f).BestFit = true;
+        }
+        DialogTemplates.CaptionButton(page, "btnResetKeys", 0.5f, 0f, 0f, 190f, 300f, 90f, FormSprites.ButtonOrange, null, "_resetKeysText", 36f);
+        IconButton(page, "btnControlsBack", 0f, 1f, 70f, -62f, 96f, FormSprites.Round, DialogSprites.IconBack);
+        page.SetActive(false);
+    }
+
     static void Row(SceneObject pan, string name, float y, string icon, string label, string toggle)
     {
-        var row = Image(pan, name, 0.5f, 0f, 0f, y, 540f, 110f, FormSprites.Pill, new Color(0.35f, 0.25f, 0.6f, 0.35f), true).SceneObject;
+        var row = Image(pan, name, 0.5f, 0f, 0f, y, 540f, RowHeight, FormSprites.Pill, new Color(0.35f, 0.25f, 0.6f, 0.35f), true).SceneObject;
         row.GetComponent<ImageView>()!.RaycastTarget = false;
-        var disc = Image(row, "iconBack", 0f, 0.5f, 62f, 0f, 84f, 84f, FormSprites.Round);
+        var disc = Image(row, "iconBack", 0f, 0.5f, 56f, 0f, 76f, 76f, FormSprites.Round);
         disc.RaycastTarget = false;
-        Image(disc.SceneObject, "icon", 0.5f, 0.5f, 0f, 2f, 54f, 54f, icon).RaycastTarget = false;
-        Text(row, label, 0f, 0.5f, 230f, 0f, 200f, 70f, "", 42f, TextDark, TextAnchor.MiddleLeft, outline: 0f).BestFit = true;
+        Image(disc.SceneObject, "icon", 0.5f, 0.5f, 0f, 2f, 50f, 50f, icon).RaycastTarget = false;
+        Text(row, label, 0f, 0.5f, 253f, 0f, 270f, 64f, "", 40f, TextDark, TextAnchor.MiddleLeft, outline: 0f).BestFit = true;
 
-        var t = Node(row, toggle, 1f, 0.5f, -100f, 0f, 150f, 76f);
+        var t = Node(row, toggle, 1f, 0.5f, -78f, 0f, 132f, 66f);
         var on = Image(Fill(t, "on"), DialogSprites.ToggleOn);
         var off = Image(Fill(t, "off"), DialogSprites.ToggleOff);
         var tog = t.AddComponent<Toggle>();

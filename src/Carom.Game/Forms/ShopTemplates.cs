@@ -35,6 +35,9 @@ internal static class ShopTemplates
         return root;
     }
 
+    /// <summary>How far above the showcase's middle the skin's picture stands.</summary>
+    const float PictureY = 10f;
+
     /// <summary>The preview panel: light rays, a podium and the skin's picture "icon" under "panModel".</summary>
     static SceneObject Showcase(SceneObject root, float ax, float ay, float y, float w, float h, float icon)
     {
@@ -44,10 +47,12 @@ internal static class ShopTemplates
         rays.SceneObject.AddComponent<Spin>();
         var glow = Image(stage, "glow", 0.5f, 0.5f, 0f, 20f, h, h, FormSprites.Glow, new Color(0.8f, 0.6f, 1f, 0.55f));
         glow.RaycastTarget = false;
-        var podium = Image(stage, "podium", 0.5f, 0.5f, 0f, -h * 0.36f, w * 0.6f, 56f, FormSprites.Pill, new Color(0.2f, 0.12f, 0.4f, 0.9f), true);
+        // The name's podium stands below the skin's picture, never under it.
+        float podiumY = MathF.Min(-h * 0.36f, PictureY - icon * 0.5f - 34f);
+        var podium = Image(stage, "podium", 0.5f, 0.5f, 0f, podiumY, w * 0.6f, 56f, FormSprites.Pill, new Color(0.2f, 0.12f, 0.4f, 0.9f), true);
         podium.RaycastTarget = false;
         Text(podium.SceneObject, "skinName", 0.5f, 0.5f, 0f, 0f, w * 0.58f, 50f, "", 36f, Color.White, outline: 3f).BestFit = true;
-        var pan = Node(stage, "panModel", 0.5f, 0.5f, 0f, 10f, icon, icon);
+        var pan = Node(stage, "panModel", 0.5f, 0.5f, 0f, PictureY, icon, icon);
         var pic = Image(pan, "icon", 0.5f, 0.5f, 0f, 0f, icon, icon, null);
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;

@@ -101,7 +101,7 @@ public sealed partial class SceneCtrl : Component
         int level = PlayerCom.Instance.GameLevel;
         var map = layoutOverride;
         // A player's stage (edited, test-played or from "My stages") replaces the table's stage.
-        if (map == null && Editor.StagePlay.Layout is { } playerStage) map = MapLayoutLoader.Instantiate(playerStage);
+        if (map == null && BattleCom.Rules.Layout is { } playerStage) map = MapLayoutLoader.Instantiate(playerStage);
         if (map == null)
         {
             var pass = Battle.GetDataFromPassWithLv(level, s);

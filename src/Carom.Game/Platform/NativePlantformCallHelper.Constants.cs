@@ -10,7 +10,8 @@ public sealed partial class NativePlantformCallHelper
 
     /// <summary>What the package query answers away from a host.</summary>
     public const string DefaultPkgName = "windows.pkg";
-    public const string DefaultAppVersion = "1.3.0";
+    /// <summary>What the version query answers away from a host: on a desktop the app is this build.</summary>
+    public static string DefaultAppVersion => Carom.Engine.Hosting.BuildVersion.Text;
 
     public const string PACKAGE_PRO = "com.vorn.";
     public const string PACKAGE_ADS_FRAME = "adsframe.";

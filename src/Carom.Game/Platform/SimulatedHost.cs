@@ -1,9 +1,10 @@
+using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
 using Carom.Engine.UI;
-using System.Numerics;
+using Carom.Game.Core;
 
 namespace Carom.Game.Platform;
 
@@ -22,10 +23,10 @@ public sealed class SimulatedHost : IAndroidActivity
 
     private readonly HashSet<string> _nativeViews = new(StringComparer.Ordinal);
 
-    public SimulatedHost(string packageName = NativePlantformCallHelper.DefaultPkgName, string appVersion = NativePlantformCallHelper.DefaultAppVersion)
+    public SimulatedHost(string packageName = NativePlantformCallHelper.DefaultPkgName, string? appVersion = null)
     {
         PackageName = packageName;
-        AppVersion = appVersion;
+        AppVersion = appVersion ?? NativePlantformCallHelper.DefaultAppVersion;
     }
 
     public string PackageName { get; }
@@ -174,6 +175,8 @@ public sealed class SimulatedHost : IAndroidActivity
     // The argument's unit is the host's business; read as milliseconds, stretched to be seen on a monitor.
     private static void Vibrate(int milliseconds)
     {
+        // The phone's buzz, shown as a shake of the view: reduced motion keeps the view still.
+        if (PlayerOptions.ReducedMotion) return;
         float seconds = Math.Clamp(milliseconds * 3 / 1000f, 0.1f, 0.5f);
         RenderSettings.ShakeUntil = Math.Max(RenderSettings.ShakeUntil, (float)Clock.RealTime + seconds);
     }

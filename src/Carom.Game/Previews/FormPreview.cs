@@ -13,7 +13,7 @@ namespace Carom.Game.Previews;
 /// </summary>
 public static class FormPreview
 {
-    public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish"];
+    public static readonly string[] Names = ["start", "menu", "hud", "items", "tips", "finish", "paused"];
 
     /// <summary>Every name <see cref="Build"/> takes, this class's and the other screens' together.</summary>
     public static IEnumerable<string> AllNames => Names.Concat(DialogPreview.Names);
@@ -73,6 +73,11 @@ public static class FormPreview
             case "hud":
                 bc.G_GameIsUI = false;
                 forms.ShowUIForms(ProConst.UI_BATTOP);
+                break;
+            case "paused":
+                bc.G_GameIsUI = false;
+                forms.ShowUIForms(ProConst.UI_BATTOP);
+                forms.SceneObject.GetComponent<FocusPause>()?.Hold();
                 break;
             case "items":
                 bc.G_GameIsUI = false;

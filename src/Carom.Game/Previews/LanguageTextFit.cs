@@ -73,6 +73,14 @@ public static class LanguageTextFit
             // The revive screen's decline button comes up after two seconds.
             runSeconds(name == ProConst.UI_BATREVIVE ? 2.1 : 0.05);
             Check(form, name);
+            // The settings' second page, the keys, with its texts.
+            if (form is UISetting settings)
+            {
+                settings.OnBtnControls();
+                runSeconds(0.05);
+                Check(form, name + "/controls");
+                settings.OnBtnControlsBack();
+            }
             // Closed again, so that no screen's own timers (the revive countdown) run on into the rest.
             if (name != ProConst.UI_BATTOP)
             {

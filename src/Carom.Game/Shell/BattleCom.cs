@@ -2,6 +2,7 @@ using System.Numerics;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Game.Core;
 
 namespace Carom.Game.Shell;
 
@@ -52,7 +53,6 @@ public sealed partial class BattleCom
     public static bool G_IsGuide = false;
     public static bool G_LockTouch = false;
     public static bool G_canPlayerVibrating = true;
-    public static bool G_ForTestWMReward = false;
     public static SceneObject? G_UiBatTopNode;
 
     // Camera defaults.
@@ -260,6 +260,20 @@ public sealed partial class BattleCom
             RandomSceneClass();
     }
 
+    /// <summary>What the battle's stage counts for; the shipped stages' rules unless a battle was started with others.</summary>
+    public static BattleRules Rules { get; set; } = BattleRules.ShippedStage;
+
+    /// <summary>
+    /// The pass of a stage whose rules advance nothing: the same end-of-stage message as a shipped stage's, once,
+    /// and nothing stored.
+    /// </summary>
+    public void PassWithoutProgress()
+    {
+        if (!Rules.MarkPassed()) return;
+        SmallGameLock = true;
+        ShellBus.Send(GameEvents.Evt_Battle_CurGameFinished);
+    }
+
     /// <summary>A player's stage brings its own scenery class, of no level, until <see cref="EndStageSceneClass"/>.</summary>
     public static void UseStageSceneClass(int sceneClass)
     {
@@ -304,6 +318,7 @@ public sealed partial class BattleCom
         _gSceneClass = 4;
         _gSceneClass_Small = 1;
         _gSceneClassLevel = 0;
+        Rules = BattleRules.ShippedStage;
         G_SmallLevBlood = 1;
         G_playerSkinNum = 20;
         G_passCfgNum = 6000;
@@ -325,7 +340,6 @@ public sealed partial class BattleCom
         G_IsGuide = false;
         G_LockTouch = false;
         G_canPlayerVibrating = true;
-        G_ForTestWMReward = false;
         G_UiBatTopNode = null;
         G_defaultCaPos = new Vector3(-23.92f, 13.211f, 0.02f);
         G_defaultCaRot = new Vector3(49.234f, 90.0001f, 0f);

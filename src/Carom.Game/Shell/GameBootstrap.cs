@@ -107,8 +107,14 @@ public static class GameBootstrap
     /// <summary>Registers the game's content with the engine and points the shell's services at their subsystems.</summary>
     public static void Register(GameContent content = GameContent.All)
     {
-        // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike.
+        // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike, with what
+        // it mixes them by: the guns' takes, and the music dipping under the shots and the blast.
         SoundBank.EnsureRegistered();
+        AudioMgr.Mix = new SoundMixRules
+        {
+            Takes = SoundBank.Takes,
+            DucksMusic = name => SoundLevels.Of(name) == SoundCategory.Shot,
+        };
         if (content.HasFlag(GameContent.World)) RegisterWorld();
         if (content.HasFlag(GameContent.Screens)) RegisterScreens();
     }
@@ -143,12 +149,16 @@ public static class GameBootstrap
 
         // The screens, and the shell's way to open and close them.
         FormTemplates.RegisterAll();
+        Editor.EditorTemplates.Register();
         ShellServices.OpenForm = name => UIManager.GetInstance().ShowUIForms(name);
         ShellServices.CloseForm = name =>
         {
             if (UIManager.Exists)
                 UIManager.GetInstance().CloseUIForms(name);
         };
+        // The editor sits over the screens and the battle, which know it only through these two doors.
+        ShellServices.OpenEditor = () => Editor.EditorSession.Open();
+        ShellServices.AddOwnStages = Editor.MyStages.Build;
     }
 
     /// <summary>The picture name of every skin of the skin table; none (logged) when the table cannot be read.</summary>

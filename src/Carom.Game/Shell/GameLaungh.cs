@@ -79,10 +79,18 @@ public sealed class GameLaungh : Component
         if (PlayerCom._isFromOther)
             StartRoutine(LoadGameCfg());
 
+        // What a current store lacked and was given back; the player hears of it (an old store's upgrade is no news).
+        var repaired = new List<string>();
+        bool current = Store.LoadedFormat >= 2;
         if (Store.HasKey(SaveKeys.GameMoney))
         {
             if (!Store.HasKey(SaveKeys.GameHasBuySkin))
-                _isOldUser = true;
+            {
+                // A store of before the checksum without the list is an old one; a current one without it is damaged,
+                // and its gold, levels and stars are the player's: only the list is rebuilt, from the skin in use.
+                if (current) repaired.Add(RepairSkinList());
+                else _isOldUser = true;
+            }
             if (PlayerCom._isDebugLevel || _isOldUser)
                 InitGameParas();
         }
@@ -100,12 +108,14 @@ public sealed class GameLaungh : Component
 
         if (!Store.HasKey(SaveKeys.GameLevel_Max))
         {
+            if (current) repaired.Add("the highest level reached (taken from the current level)");
             // A store with neither level key would otherwise start at level 0, which has no stages.
             Store.SetInt(SaveKeys.GameLevel_Max, ProfileRanges.Clamp(SaveKeys.GameLevel_Max, Store.GetInt(SaveKeys.GameLevel)));
         }
 
         if (!Store.HasKey(SaveKeys.GameStar))
         {
+            if (current) repaired.Add("the star count (three for each level passed)");
             // Every level below the highest one reached counts as passed with three stars.
             var max = Store.GetInt(SaveKeys.GameLevel_Max);
             Store.SetInt(SaveKeys.GameStar, Math.Max(0, 3 * max - 3));
@@ -118,6 +128,8 @@ public sealed class GameLaungh : Component
         AddMissing(SaveKeys.BatItemReback, 5);
 
         ClearChongfu();
+        if (repaired.Count > 0)
+            DataFolder.Tell("The save lacked " + string.Join(", ", repaired) + "; it was repaired and the rest of the progress kept.");
 
         SceneObject.KeepAcrossLoads();
         SetBridge(false);
@@ -136,6 +148,15 @@ public sealed class GameLaungh : Component
         // The bridge may have been added to the object after this component.
         if (!_bridgeSet)
             SetBridge(true);
+    }
+
+    /// <summary>A bought-skin list for a store that lost it: the first skin and the one in use. Says what it did.</summary>
+    string RepairSkinList()
+    {
+        var selected = Store.GetInt(SaveKeys.GameSelSkinId);
+        var list = selected > 1 && selected <= 20 ? "1," + selected.ToString(System.Globalization.CultureInfo.InvariantCulture) : "1";
+        Store.SetString(SaveKeys.GameHasBuySkin, list);
+        return $"the list of bought skins (rebuilt as skins {list})";
     }
 
     /// <summary>Writes the first-run values over whatever is stored; a player from an older store keeps eight skins.</summary>
@@ -157,24 +178,19 @@ public sealed class GameLaungh : Component
     /// </summary>
     public static void WriteFirstRunValues(PreferencesStore store)
     {
-        store.SetInt(SaveKeys.GameMoney, 0);
-        store.SetInt(SaveKeys.GameStar, 0);
-        store.SetInt(SaveKeys.GameLevel_Max, 1);
-        store.SetInt(SaveKeys.GameLevel, 1);
-        store.SetInt(SaveKeys.GameLevelSmall, 1);
-        store.SetInt(SaveKeys.GameMusic, 1);
-        store.SetInt(SaveKeys.GameSound, 1);
-        store.SetInt(SaveKeys.GameVibrate, 1);
-        store.SetInt(SaveKeys.GameSelSkinId, 1);
-        store.SetInt(SaveKeys.GameBuySkinId, 1);
+        foreach (var (key, value) in FirstRunNumbers)
+            store.SetInt(key, value);
         store.SetString(SaveKeys.GameHasBuySkin, "1");
-        store.SetInt(SaveKeys.BatItemAddDanJia, 5);
-        store.SetInt(SaveKeys.BatItemZhuiZong, 3);
-        store.SetInt(SaveKeys.BatItemReback, 5);
-        store.SetInt(SaveKeys.BatFirstUseDanJia, 1);
-        store.SetInt(SaveKeys.BatFirstUseZhuiZong, 1);
-        store.SetInt(SaveKeys.BatFirstUseReback, 1);
     }
+
+    static readonly (string Key, int Value)[] FirstRunNumbers =
+    [
+        (SaveKeys.GameMoney, 0), (SaveKeys.GameStar, 0), (SaveKeys.GameLevel_Max, 1), (SaveKeys.GameLevel, 1),
+        (SaveKeys.GameLevelSmall, 1), (SaveKeys.GameMusic, 1), (SaveKeys.GameSound, 1), (SaveKeys.GameVibrate, 1),
+        (SaveKeys.GameSelSkinId, 1), (SaveKeys.GameBuySkinId, 1),
+        (SaveKeys.BatItemAddDanJia, 5), (SaveKeys.BatItemZhuiZong, 3), (SaveKeys.BatItemReback, 5),
+        (SaveKeys.BatFirstUseDanJia, 1), (SaveKeys.BatFirstUseZhuiZong, 1), (SaveKeys.BatFirstUseReback, 1),
+    ];
 
     /// <summary>
     /// Repairs the owned-skin list (<see cref="SkinListRepair"/>). The owned count follows the repaired list, and

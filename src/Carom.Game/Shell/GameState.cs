@@ -28,6 +28,7 @@ public static class GameState
         // Game shell.
         ConfigManager.ResetStatics();
         PlayerCom.ResetStatics();
+        PlayerOptions.ResetStatics();
         BattleCom.ResetStatics();
         GameLaungh.ResetStatics();
         ShellResources.TextLoaderOverride = null;
@@ -43,10 +44,10 @@ public static class GameState
         UI.ResourcesMgr.ResetStatics();
         UI.PPTextureManage.ResetStatics();
         UI.LauguageMgr.ResetStatics();
-        UI.MessageCenter.Clear();
 
         // The stage editor: the player's stage in play and the editing session.
         Editor.StagePlay.ResetStatics();
         Editor.EditorSession.ResetStatics();
+        Editor.StageProofs.ResetStatics();
     }
 }

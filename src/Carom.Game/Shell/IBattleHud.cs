@@ -21,6 +21,12 @@ public interface IBattleHud
     /// <summary>Shows the player's heading in the developer's tip line.</summary>
     void ShowTopPlayerRot(string rot);
 
+    /// <summary>
+    /// How far a line from <paramref name="from"/> along <paramref name="direction"/> (world) may run before it
+    /// leaves the part of the battle screen the HUD leaves open, at most <paramref name="longest"/>.
+    /// </summary>
+    float OpenRunLength(System.Numerics.Vector3 from, System.Numerics.Vector3 direction, float longest);
+
     /// <summary>Shows the hint to touch along the assist line.</summary>
     void ShowAssLineTouch();
 }

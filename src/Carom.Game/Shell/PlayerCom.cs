@@ -235,6 +235,7 @@ public sealed partial class PlayerCom
         _batItemAddDanJia = Store.GetInt(SaveKeys.BatItemAddDanJia);
         _batItemZhuiZong = Store.GetInt(SaveKeys.BatItemZhuiZong);
         _batItemReback = Store.GetInt(SaveKeys.BatItemReback);
+        PlayerOptions.Load();
 
         if (_gameMusic == 0)
             ShellServices.MusicOn(false);

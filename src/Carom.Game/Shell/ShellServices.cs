@@ -25,6 +25,15 @@ public static class ShellServices
     /// <summary>Switches sound effects on or off.</summary>
     public static Action<bool>? SetSoundOn;
 
+    /// <summary>Opens the stage editor on a new stage (the menu's Create button); wired by the registrar.</summary>
+    public static Action? OpenEditor;
+
+    /// <summary>
+    /// Lays the player's own stages out under level select's groups, from a height down in its content; answers
+    /// the height they take. Wired by the registrar; unwired, level select lists the shipped levels alone.
+    /// </summary>
+    public static Func<Carom.Engine.Scene.SceneObject, float, float>? AddOwnStages;
+
     static readonly HashSet<string> _reported = new();
 
     /// <summary>Unwires every service and forgets which missing ones were reported (a new game).</summary>
@@ -35,6 +44,8 @@ public static class ShellServices
         PlayMusic = null;
         SetMusicOn = null;
         SetSoundOn = null;
+        OpenEditor = null;
+        AddOwnStages = null;
         lock (_reported)
             _reported.Clear();
     }

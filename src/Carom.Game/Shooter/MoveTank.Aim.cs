@@ -51,11 +51,13 @@ public sealed partial class MoveTank
             _rayCnt = 0;
             _lastBounceCollider = null;
             _pathEndsOnFriend = false;
+            _openTail = false;
             DoPhysicRay(gunShootNode.Transform.Position, gunShootNode.Transform.Forward);
-            if (paintPos.Count == 1) paintPos.Add(new Vector3(0, 0, OpenSpaceLength));
+            bool open = _openTail;
+            if (open) AddOpenTail(gunShootNode, paintPos);
             paintPos_tmp.Clear();
-            ShowPath(ren, paintPos, _pathEndsOnFriend);
-            _shotPoint = PlaceShotPoint(gunShootNode, _shotPoint, paintPos[^1], _pathEndsOnFriend);
+            ShowPath(ren, paintPos, _pathEndsOnFriend, open);
+            _shotPoint = PlaceShotPoint(gunShootNode, _shotPoint, paintPos[^1], _pathEndsOnFriend, shown: !open);
         }
 
         if (_gunNum == 2 && gunShootNode2 != null)
@@ -65,18 +67,38 @@ public sealed partial class MoveTank
             _ray2Cnt = 0;
             _lastBounceCollider = null;
             _pathEndsOnFriend = false;
+            _openTail = false;
             DoPhysicRay2(gunShootNode2.Transform.Position, gunShootNode2.Transform.Forward);
-            if (paintPos2.Count == 1) paintPos2.Add(new Vector3(0, 0, OpenSpaceLength));
+            bool open = _openTail;
+            if (open) AddOpenTail(gunShootNode2, paintPos2);
             paintPos2_tmp.Clear();
-            ShowPath(ren2, paintPos2, _pathEndsOnFriend);
-            _shotPoint2 = PlaceShotPoint(gunShootNode2, _shotPoint2, paintPos2[^1], _pathEndsOnFriend);
+            ShowPath(ren2, paintPos2, _pathEndsOnFriend, open);
+            _shotPoint2 = PlaceShotPoint(gunShootNode2, _shotPoint2, paintPos2[^1], _pathEndsOnFriend, shown: !open);
         }
     }
 
-    private static void ShowPath(PolylineRenderer? line, List<Vector3> points, bool warn)
+    /// <summary>
+    /// A path that hits nothing more runs off into open space: it goes on only as far as the screen the HUD
+    /// leaves open, and fades out over its last stretch, with no end marker, so it reads as running off rather
+    /// than ending under a button.
+    /// </summary>
+    private void AddOpenTail(SceneObject node, List<Vector3> points)
+    {
+        float length = Hud?.OpenRunLength(_openFrom, _openDir, _openLongest) ?? _openLongest;
+        var dir = Vector3.Normalize(_openDir);
+        float fadeFrom = length - MathF.Min(OpenTailFade, length * 0.6f);
+        points.Add(node.Transform.InverseTransformPoint(_openFrom + dir * fadeFrom));
+        points.Add(node.Transform.InverseTransformPoint(_openFrom + dir * length));
+    }
+
+    /// <summary>How long the fading stretch at the end of an open line is, world units.</summary>
+    public const float OpenTailFade = 3f;
+
+    private static void ShowPath(PolylineRenderer? line, List<Vector3> points, bool warn, bool fadeOut)
     {
         if (line == null) return;
         LineLook.SetWarning(line, warn);
+        line.FadeOut = fadeOut;
         line.UseWorldSpace = false;
         line.SetPositionCount(points.Count);
         for (int i = 0; i < points.Count; i++) line.SetPosition(i, points[i]);
@@ -93,7 +115,7 @@ public sealed partial class MoveTank
         rayCount++;
         CastRecorder?.Add((start, dir, _lastBounceCollider));
         bool got = Physics.Raycast(start, dir, float.PositiveInfinity, Physics.DefaultRaycastLayers, out var hit, _lastBounceCollider);
-        if (!got) return false;
+        if (!got) return OpenFrom(start, dir, rayCount);
 
         var hitObj = hit.Collider.SceneObject;
         string tag = hitObj.Tag;
@@ -110,8 +132,7 @@ public sealed partial class MoveTank
                 return true;
             }
             _lastBounceCollider = hit.Collider;
-            if (!CastPath(hit.Point, r, node, points, ref rayCount, firstGun))
-                points.Add(node.Transform.InverseTransformPoint(GetPointDistanceFromObject(BounceEscapeLength, r, hit.Point)));
+            CastPath(hit.Point, r, node, points, ref rayCount, firstGun);
             return true;
         }
 
@@ -127,6 +148,22 @@ public sealed partial class MoveTank
             points.Add(node.Transform.InverseTransformPoint(hit.Point));
             return true;
         }
+        return OpenFrom(start, dir, rayCount);
+    }
+
+    // Where the path being cast runs off into open space: the start and heading of its last cast.
+    private bool _openTail;
+    private Vector3 _openFrom, _openDir;
+    private float _openLongest;
+
+    /// <summary>The cast met nothing that ends or bends the path: it runs on from <paramref name="start"/>; false, as for no hit.</summary>
+    private bool OpenFrom(Vector3 start, Vector3 dir, int rayCount)
+    {
+        _openTail = true;
+        _openFrom = start;
+        _openDir = dir;
+        // As far as the line ever ran: straight out of the muzzle, or out past the last bounce.
+        _openLongest = rayCount == 1 ? OpenSpaceLength : BounceEscapeLength + dir.Length();
         return false;
     }
 
@@ -152,7 +189,8 @@ public sealed partial class MoveTank
         tank.hitDir = -dir;
     }
 
-    private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd, bool warn)
+    /// <summary>The marker at a path's end; kept, hidden, while the path runs off into open space.</summary>
+    private SceneObject? PlaceShotPoint(SceneObject node, SceneObject? marker, Vector3 localEnd, bool warn, bool shown)
     {
         if (marker == null || marker.IsDestroyed || marker.Parent != node)
         {
@@ -164,7 +202,7 @@ public sealed partial class MoveTank
             if (playerType <= 0)
                 marker.Find("Quad")?.GetComponent<MeshRenderer>()?.Material.SetColor("_Color", LineLook.EnemyMarker);
         }
-        marker.SetActive(true);
+        if (marker.ActiveSelf != shown) marker.SetActive(shown);
         // Written only when they change: every transform change makes the next ray cast re-sync the colliders.
         var t = marker.Transform;
         if (t.LocalPosition != localEnd) t.LocalPosition = localEnd;

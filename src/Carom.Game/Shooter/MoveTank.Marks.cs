@@ -1,5 +1,6 @@
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
+using Carom.Game.Core;
 using Carom.Game.Effects;
 using Carom.Game.Shell;
 
@@ -38,8 +39,9 @@ public sealed partial class MoveTank
         _killHighlight ??= SceneObject.GetComponent<Highlight>() ?? SceneObject.AddComponent<Highlight>();
         _killHighlight.Enabled = true;
         _killHighlight.Color = mark switch { KillMark.Player => LineLook.KillPlayer, KillMark.Hostage => LineLook.KillHostage, _ => LineLook.KillEnemy };
-        _killHighlight.Pulse = mark != KillMark.Enemy;
-        _killHighlight.Width = mark == KillMark.Enemy ? LineLook.KillWidth : LineLook.KillWarnWidth;
+        // A pulse is a flash; reduced motion keeps the warning colour steady.
+        _killHighlight.Pulse = mark != KillMark.Enemy && !PlayerOptions.ReducedMotion;
+        _killHighlight.Width = LineLook.KillHighlightWidth(mark != KillMark.Enemy);
     }
 
     /// <summary>The warning sign over a path's end, upright and turned to the camera.</summary>

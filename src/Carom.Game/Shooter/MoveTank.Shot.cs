@@ -160,8 +160,7 @@ public sealed partial class MoveTank
 
         if (IsEnemy)
         {
-            // A player's stage pays nothing: anyone can write one full of enemies.
-            if (!Editor.StagePlay.Active) PlayerCom.Instance.addMoney(_isBoss ? 5 : 1);
+            if (BattleCom.Rules.PaysGold) PlayerCom.Instance.addMoney(_isBoss ? 5 : 1);
         }
         else
         {
@@ -223,9 +222,9 @@ public sealed partial class MoveTank
     {
         var battle = Battle;
         if (!battle.checkGamePass() || battle.SmallGameLock) return;
-        if (Editor.StagePlay.Active)
+        if (!BattleCom.Rules.AdvancesProgress)
         {
-            Editor.StagePlay.OnStagePassed(battle);
+            battle.PassWithoutProgress();
             return;
         }
         int s = PlayerCom.Instance.GameLevelSmall;
@@ -246,7 +245,8 @@ public sealed partial class MoveTank
             cam.Transform.LookAt(Transform.Position);
             cam.Transform.Position += cam.Transform.Forward * 10f;
         }
-        if (Clock.TimeScale == 1f) Clock.TimeScale = 0.3f;
+        // Reduced motion keeps the close-up on who fell, at full speed.
+        if (Clock.TimeScale == 1f && !PlayerOptions.ReducedMotion) Clock.TimeScale = 0.3f;
         Invoke(nameof(NormalGame), 0.7f);
         Bridge?.CallVibrating(100);
     }

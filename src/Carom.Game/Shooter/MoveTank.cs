@@ -390,7 +390,8 @@ public sealed partial class MoveTank : Component
                 p.SceneObject.SetActive(false);
             }
         }
-        else if (state == 1)
+        // A muzzle flash is a flash: reduced motion fires without one.
+        else if (state == 1 && !PlayerOptions.ReducedMotion)
         {
             foreach (var p in parSys)
             {

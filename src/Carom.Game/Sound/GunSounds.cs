@@ -5,42 +5,64 @@ namespace Carom.Game.Sound;
 /// <summary>The three gun shots, the gun being readied, and the two ricochets.</summary>
 internal static class GunSounds
 {
-    // Crack (bright noise), body (diving sine) and a short room tail make a shot read at any size.
+    // A shot reads on any speaker, a phone's included: a snap at 2-4 kHz where the ear is keenest, a body between
+    // 150 and 800 Hz (a diving tone, driven for its harmonics, and a boxy thump of noise) that a small speaker still
+    // gives, and only a little weight under 150 Hz; then the crack's bright noise and a short room tail.
+    // The body follows the snap by a few milliseconds, as a boom follows a crack: their peaks do not stack, so the
+    // shot is loud by ear for less of the limiter's work.
+    private const float BoomDelay = 0.004f;
+
     private static void Shot(SampleBuffer buf, float t, float pitch, float weight, uint seed)
     {
-        Sfx.NoiseBurst(buf, t, 0.12f + 0.1f * weight, 0.9f, 0.018f + 0.02f * weight, 10000f, 1400f, 0.02f, 300f, seed);
-        Sfx.Sweep(buf, t, 0.3f + 0.2f * weight, 240f * pitch, 50f * pitch, 0.025f, Waveform.Sine, 1.0f, 0.06f + 0.06f * weight, drive: 2.5f);
-        Sfx.NoiseBurst(buf, t + 0.005f, 0.3f + 0.3f * weight, 0.25f + 0.1f * weight, 0.08f + 0.1f * weight, 1200f, 300f, 0.1f, 60f, seed + 7, attack: 0.01f);
+        Sfx.BandNoise(buf, t, 0.05f, 3100f * pitch, 1.4f, 2.2f, 0.009f + 0.005f * weight, seed + 3);
+        Sfx.NoiseBurst(buf, t, 0.08f, 0.45f, 0.01f + 0.01f * weight, 9000f, 2500f, 0.015f, 900f, seed);
+        // A lower gun dives further, but its body stays where a small speaker gives it.
+        Sfx.Sweep(buf, t + BoomDelay, 0.15f, 620f * pitch, MathF.Max(165f, 170f * pitch), 0.018f, Waveform.Sine, 0.8f, 0.035f + 0.03f * weight, drive: 2.5f);
+        Sfx.BandNoise(buf, t + BoomDelay, 0.15f, 380f * pitch, 1.1f, 1.5f + 0.5f * weight, 0.025f + 0.025f * weight, seed + 5, attack: 0.003f);
+        Sfx.Sweep(buf, t, 0.2f, 130f * pitch, 60f * pitch, 0.03f, Waveform.Sine, 0.22f, 0.04f + 0.03f * weight);
+        Sfx.NoiseBurst(buf, t + 0.005f, 0.3f, 0.18f + 0.1f * weight, 0.045f + 0.05f * weight, 1800f, 500f, 0.08f, 200f, seed + 7, attack: 0.01f);
     }
 
-    public static AudioClip HitA()
+    /// <summary>Takes of each gun: one shot played again and again must not sound like a tape loop.</summary>
+    public const int Takes = 3;
+
+    // Take k: its own noise, a hair of pitch either way, and a start 3 ms later per take, so the voices of a volley
+    // (every armed character firing one kind at once, each on its own take) land a few milliseconds apart.
+    private static float Start(int take) => 0.002f + 0.003f * take;
+
+    private static float Detune(int take) => take switch { 1 => 1.05f, 2 => 0.95f, _ => 1f };
+
+    /// <summary>The clip name of a gun's take: the gun's own for the first, then "hit_A_2", "hit_A_3".</summary>
+    public static string TakeName(string gun, int take) => take == 0 ? gun : $"{gun}_{take + 1}";
+
+    public static AudioClip HitA(int take)
     {
         var buf = new SampleBuffer(0.4f);
-        Shot(buf, 0.002f, 1f, 0.2f, 31);
-        return buf.ToClip("hit_A");
+        Shot(buf, Start(take), Detune(take), 0.2f, 31u + 1000u * (uint)take);
+        return buf.ToClip(TakeName("hit_A", take));
     }
 
-    public static AudioClip HitB()
+    public static AudioClip HitB(int take)
     {
         // The spread gun: heavier, lower, with a rattle of pellets.
         var buf = new SampleBuffer(0.65f);
-        Shot(buf, 0.002f, 0.7f, 1f, 41);
-        var rng = new SynthRandom(43);
+        Shot(buf, Start(take), 0.7f * Detune(take), 1f, 41u + 1000u * (uint)take);
+        var rng = new SynthRandom(43u + 1000u * (uint)take);
         for (int i = 0; i < 6; i++)
         {
-            Sfx.BandNoise(buf, 0.01f + rng.Range(0f, 0.05f), 0.05f, rng.Range(1800f, 3500f), 3f, 0.25f, 0.01f, 44u + (uint)i);
+            Sfx.BandNoise(buf, Start(take) + 0.008f + rng.Range(0f, 0.05f), 0.05f, rng.Range(1800f, 3500f), 3f, 0.25f, 0.01f, 44u + (uint)i + 1000u * (uint)take);
         }
 
-        return buf.ToClip("hit_B");
+        return buf.ToClip(TakeName("hit_B", take));
     }
 
-    public static AudioClip HitC()
+    public static AudioClip HitC(int take)
     {
         // Two pistols: a quick, bright double tap.
         var buf = new SampleBuffer(0.45f);
-        Shot(buf, 0.002f, 1.3f, 0f, 51);
-        Shot(buf, 0.075f, 1.18f, 0.1f, 52);
-        return buf.ToClip("hit_C");
+        Shot(buf, Start(take), 1.3f * Detune(take), 0f, 51u + 1000u * (uint)take);
+        Shot(buf, Start(take) + 0.073f, 1.18f * Detune(take), 0.1f, 52u + 1000u * (uint)take);
+        return buf.ToClip(TakeName("hit_C", take));
     }
 
     public static AudioClip GunPrepare()

@@ -8,7 +8,10 @@ internal static class ImpactSounds
     public static AudioClip Bomb()
     {
         var buf = new SampleBuffer(1.7f);
-        Sfx.Sweep(buf, 0.002f, 1.2f, 110f, 28f, 0.12f, Waveform.Sine, 1f, 0.35f, drive: 3f);
+        Sfx.Sweep(buf, 0.002f, 1.2f, 110f, 28f, 0.12f, Waveform.Sine, 0.7f, 0.35f, drive: 3f);
+        // The thump a small speaker can give: a driven tone falling through the mids and a burst of boxy noise.
+        Sfx.Sweep(buf, 0.002f, 0.4f, 420f, 160f, 0.05f, Waveform.Sine, 1.3f, 0.08f, drive: 2f);
+        Sfx.BandNoise(buf, 0.002f, 0.4f, 320f, 1f, 5f, 0.08f, 94);
         Sfx.NoiseBurst(buf, 0.002f, 1.65f, 1f, 0.4f, 7000f, 180f, 0.25f, 30f, 91);
         // Crackle: sparse bright grains in the first part of the blast.
         var rng = new SynthRandom(92);
@@ -45,8 +48,8 @@ internal static class ImpactSounds
 
     public static AudioClip KillEff1()
     {
-        // A heavy hit with a metallic shing over it.
-        var buf = new SampleBuffer(0.7f);
+        // A heavy hit with a metallic shing over it, left to ring out.
+        var buf = new SampleBuffer(1.1f);
         Sfx.Sweep(buf, 0.002f, 0.4f, 160f, 45f, 0.04f, Waveform.Sine, 1f, 0.1f, drive: 2f);
         Sfx.NoiseBurst(buf, 0.002f, 0.1f, 0.5f, 0.02f, 8000f, 2000f, 0.03f, 400f, 111);
         Sfx.Bell(buf, 0.03f, 1760f, 0.18f, 0.35f);
@@ -56,8 +59,8 @@ internal static class ImpactSounds
 
     public static AudioClip KillEff2()
     {
-        // Ka-ching: two bright coin pings.
-        var buf = new SampleBuffer(0.8f);
+        // Ka-ching: two bright coin pings, left to ring out.
+        var buf = new SampleBuffer(1.3f);
         Sfx.Sweep(buf, 0.002f, 0.1f, 988f, 988f, 1f, Waveform.Square, 0.25f, 0.04f);
         Sfx.Bell(buf, 0.002f, 988f, 0.05f, 0.3f);
         Sfx.Sweep(buf, 0.08f, 0.6f, 1319f, 1319f, 1f, Waveform.Square, 0.2f, 0.15f);

@@ -117,19 +117,26 @@ internal static class Instruments
         return buf.FadeEnds(0.5f, 5f);
     }
 
-    /// <summary>A hi-hat: high-passed noise, closed (short) or open.</summary>
+    /// <summary>Where the cymbals' brightness is rolled off: above it, hours of hats only tire the ear.</summary>
+    public const float CymbalTop = 11000f;
+
+    /// <summary>A hi-hat: noise between 7 kHz and the cymbals' top, closed (short) or open, ringing out to -60 dB.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Hat(float decay = 0.045f, int seed = 3)
     {
-        var buf = new SampleBuffer(decay * 4f);
+        var buf = new SampleBuffer(decay * 7f);
         var rng = new SynthRandom((uint)seed);
         var hp = new Svf(7000f, 0.9f, buf.SampleRate);
+        var lp = new Svf(CymbalTop, 0.7f, buf.SampleRate);
+        var lp2 = new Svf(CymbalTop, 0.7f, buf.SampleRate);
         int sr = buf.SampleRate;
         for (int i = 0; i < buf.Length; i++)
         {
             float t = i / (float)sr;
             hp.Process(rng.Bipolar());
-            buf.Data[i] = hp.High * MathF.Exp(-t / decay);
+            lp.Process(hp.High);
+            lp2.Process(lp.Low);
+            buf.Data[i] = lp2.Low * MathF.Exp(-t / decay);
         }
 
         return buf.FadeEnds(0.5f, 5f);
@@ -156,13 +163,15 @@ internal static class Instruments
         return buf.FadeEnds(0.5f, 5f);
     }
 
-    /// <summary>A crash cymbal: bright noise with a few clangorous partials and a long tail.</summary>
+    /// <summary>A crash cymbal: bright noise with a few clangorous partials and a long tail, rolled off at the cymbals' top.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SampleBuffer Crash(float decay = 1.3f, int seed = 5)
     {
-        var buf = new SampleBuffer(decay * 1.6f);
+        var buf = new SampleBuffer(decay * 2.5f);
         var rng = new SynthRandom((uint)seed);
         var hp = new Svf(4500f, 0.7f, buf.SampleRate);
+        var lp = new Svf(CymbalTop, 0.7f, buf.SampleRate);
+        var lp2 = new Svf(CymbalTop, 0.7f, buf.SampleRate);
         int sr = buf.SampleRate;
         float p1 = 0f, p2 = 0f, p3 = 0f;
         for (int i = 0; i < buf.Length; i++)
@@ -173,7 +182,9 @@ internal static class Instruments
             p2 = Osc.Step(p2, 821f / sr);
             p3 = Osc.Step(p3, 1371f / sr);
             hp.Process(rng.Bipolar() + metal);
-            buf.Data[i] = hp.High * MathF.Exp(-t / (decay * 0.35f)) * MathF.Min(1f, t / 0.002f);
+            lp.Process(hp.High);
+            lp2.Process(lp.Low);
+            buf.Data[i] = lp2.Low * MathF.Exp(-t / (decay * 0.35f)) * MathF.Min(1f, t / 0.002f);
         }
 
         return buf.FadeEnds(0.5f, 5f);

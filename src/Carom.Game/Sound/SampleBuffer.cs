@@ -135,6 +135,50 @@ internal sealed class SampleBuffer
         return peak;
     }
 
+    /// <summary>
+    /// A gentle low-pass (12 dB an octave) over the whole buffer: what the saturation and the drums' noise put up near the
+    /// top of hearing goes, and a track played for an hour does not tire the ear. A loop is filtered as the circle it
+    /// is: the filter first hears the buffer's end, so its start follows on from it without a step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RollOffAbove(float hz)
+    {
+        var lp = new Svf(hz, 0.7071f, SampleRate);
+        if (Wrap)
+        {
+            for (int i = Math.Max(0, Data.Length - SampleRate / 10); i < Data.Length; i++)
+            {
+                lp.Process(Data[i]);
+            }
+        }
+
+        for (int i = 0; i < Data.Length; i++)
+        {
+            Data[i] = lp.Process(Data[i]);
+        }
+    }
+
+    /// <summary>Longest and shortest time <see cref="DecayOut(float)"/> takes.</summary>
+    public const float DecayOutMax = 1.5f, DecayOutMin = 0.02f;
+
+    /// <summary>
+    /// Over the last quarter of the buffer (20 ms to 1.5 s), a fall of 60 dB that starts flat and steepens (in dB, the
+    /// square of the way through), reached where the last <paramref name="endMs"/> begin: a ring still sounding at the
+    /// end dies away as a damped one does, never cut short.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void DecayOut(float endMs)
+    {
+        int end = Math.Min(Data.Length / 2, (int)(endMs * 0.001f * SampleRate));
+        int n = Math.Min(Data.Length - end, (int)(Math.Clamp(Seconds * 0.25f, DecayOutMin, DecayOutMax) * SampleRate));
+        int start = Data.Length - end - n;
+        for (int i = 0; i < n + end; i++)
+        {
+            float x = MathF.Min(1f, (i + 1) / (float)n);
+            Data[start + i] *= MathF.Pow(10f, -3f * x * x);
+        }
+    }
+
     /// <summary>Raised-cosine ramps over the first and last milliseconds, so the sound starts and ends at exactly zero.</summary>
     public SampleBuffer FadeEnds(float inMs, float outMs)
     {
@@ -154,7 +198,8 @@ internal sealed class SampleBuffer
     }
 
     /// <summary>
-    /// Removes any DC offset, fades both ends over a few milliseconds so the clip starts and ends at exactly zero (no
+    /// Removes any DC offset, lets whatever still rings at the end die away (<see cref="DecayOut(float)"/>; a loop runs on
+    /// into its start instead), fades both ends over a few milliseconds so the clip starts and ends at exactly zero (no
     /// clicks), and sets its loudness to its category's (<see cref="SoundLevels"/>).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -166,13 +211,13 @@ internal sealed class SampleBuffer
             Data[i] = hp.High(Data[i]);
         }
 
-        FadeEnds(fadeMs, fadeMs);
-        float scale = SoundLevels.GainFor(name, Data, SampleRate);
-        for (int i = 0; i < Data.Length; i++)
+        if (!Wrap)
         {
-            Data[i] *= scale;
+            DecayOut(fadeMs);
         }
 
+        FadeEnds(fadeMs, fadeMs);
+        SoundLevels.Level(name, Data, SampleRate);
         return new AudioClip(name, Data, SampleRate);
     }
 }

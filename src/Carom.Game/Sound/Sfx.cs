@@ -15,7 +15,7 @@ internal static class Sfx
     {
         int sr = buf.SampleRate;
         int i0 = buf.Index(start);
-        int n = (int)(dur * sr);
+        int n = Length(dur, attack, decay, sr);
         float ph = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -41,7 +41,7 @@ internal static class Sfx
     {
         int sr = buf.SampleRate;
         int i0 = buf.Index(start);
-        int n = (int)(dur * sr);
+        int n = Length(dur, attack, decay, sr);
         var rng = new SynthRandom(seed);
         var lp = new Svf(lp0, 0.7f, sr);
         var high = new OnePole(hp, sr);
@@ -66,7 +66,7 @@ internal static class Sfx
     {
         int sr = buf.SampleRate;
         int i0 = buf.Index(start);
-        int n = (int)(dur * sr);
+        int n = Length(dur, attack, decay, sr);
         var rng = new SynthRandom(seed);
         var bp = new Svf(centre, q, sr);
         for (int i = 0; i < n; i++)
@@ -87,7 +87,7 @@ internal static class Sfx
     {
         int sr = buf.SampleRate;
         int i0 = buf.Index(start);
-        int n = (int)(dur * sr);
+        int n = Length(dur, attack, decay, sr);
         var rng = new SynthRandom(seed);
         // Two band-passes in a row: one alone leaves skirts of hiss across the whole spectrum.
         var bp = new Svf(f0, q, sr);
@@ -108,6 +108,13 @@ internal static class Sfx
             buf.Add(i0 + i, bp2.Band * env * gain);
         }
     }
+
+    /// <summary>
+    /// Samples a voice lasts: as long as asked, and at least until its decay has taken it 60 dB down (about seven time
+    /// constants), so no voice is cut off while it can still be heard.
+    /// </summary>
+    public static int Length(float dur, float attack, float decay, int sampleRate) =>
+        (int)(MathF.Max(dur, attack + 6.91f * decay) * sampleRate);
 
     /// <summary>
     /// Gain of sample <paramref name="i"/> of a voice <paramref name="n"/> samples long: 1, then a short

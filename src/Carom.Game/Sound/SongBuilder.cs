@@ -129,6 +129,7 @@ internal sealed class SongBuilder
         lead.Echo(_step * 3f, 0.35f, 0.3f);
         _buf.Mix(lead, 0f, 1f);
         _buf.Saturate(1.3f);
+        _buf.RollOffAbove(Instruments.CymbalTop);
         return _buf.ToClip(_spec.Name);
     }
 

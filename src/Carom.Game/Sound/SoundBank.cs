@@ -10,6 +10,14 @@ public static class SoundBank
 {
     public const string PathPrefix = "Audio/";
 
+    // Before the factories, which are made from them (static fields start in the order written).
+    private static readonly (string Gun, Func<int, AudioClip> Make)[] Guns =
+        [("hit_A", GunSounds.HitA), ("hit_B", GunSounds.HitB), ("hit_C", GunSounds.HitC)];
+
+    private static readonly Dictionary<string, string[]> TakesOf = Guns.ToDictionary(
+        g => g.Gun, g => Enumerable.Range(0, GunSounds.Takes).Select(t => GunSounds.TakeName(g.Gun, t)).ToArray(),
+        StringComparer.Ordinal);
+
     private static readonly Dictionary<string, Func<AudioClip>> Factories = MakeFactories();
 
     /// <summary>The clip names (without the "Audio/" prefix), in a stable order.</summary>
@@ -38,8 +46,9 @@ public static class SoundBank
             }
 
             // The program builds beside its frames: a track one at a time, its memory handed back (see below).
+            // A track read back from the cache in milliseconds need not stay in memory once another plays.
             var synthesise = IsMusic(name) ? () => BuildTrack(build) : build;
-            AudioClips.Register(PathPrefix + name, () => cache.LoadOrBuild(name, synthesise));
+            AudioClips.Register(PathPrefix + name, () => cache.LoadOrBuild(name, synthesise), releasable: IsMusic(name));
         }
     }
 
@@ -107,6 +116,14 @@ public static class SoundBank
             ? factory()
             : throw new KeyNotFoundException($"No sound named '{name}'.");
 
+    // Every other clip is its own one take, made once here so a play asks for no new list.
+    private static readonly Dictionary<string, string[]> SingleTakes =
+        Factories.Keys.ToDictionary(n => n, n => new[] { n }, StringComparer.Ordinal);
+
+    /// <summary>The clip names of a sound's takes, its own first; a sound without takes is its one take.</summary>
+    public static IReadOnlyList<string> Takes(string name) =>
+        TakesOf.TryGetValue(name, out var takes) ? takes : SingleTakes.TryGetValue(name, out var one) ? one : [name];
+
     private static Dictionary<string, Func<AudioClip>> MakeFactories()
     {
         var f = new Dictionary<string, Func<AudioClip>>(StringComparer.Ordinal)
@@ -119,9 +136,15 @@ public static class SoundBank
         }
 
         f["btn_click"] = UiSounds.BtnClick;
-        f["hit_A"] = GunSounds.HitA;
-        f["hit_B"] = GunSounds.HitB;
-        f["hit_C"] = GunSounds.HitC;
+        foreach (var (gun, make) in Guns)
+        {
+            for (int take = 0; take < GunSounds.Takes; take++)
+            {
+                int t = take;
+                f[TakesOf[gun][take]] = () => make(t);
+            }
+        }
+
         f["ricochet"] = GunSounds.Ricochet;
         f["ricochet_no_bounce"] = GunSounds.RicochetNoBounce;
         for (int i = 1; i <= VoiceSounds.ScreamCount; i++)

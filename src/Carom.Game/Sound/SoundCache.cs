@@ -1,5 +1,6 @@
 using Carom.Engine.Audio;
 using Carom.Engine.Logging;
+using Carom.Engine.Storage;
 
 namespace Carom.Game.Sound;
 
@@ -14,14 +15,17 @@ public sealed class SoundCache
     private const string Prefix = "sounds-";
 
     private readonly string _root;
+    private readonly string _dataDir;
     private readonly string _folder;
     private int _prepared;
     private volatile bool _failed;
 
     /// <param name="root">the folder the cache lives in (its per-build subfolders go inside)</param>
-    public SoundCache(string root)
+    /// <param name="dataDir">the data folder it is in, out of which nothing is read or written (by default the root itself)</param>
+    public SoundCache(string root, string? dataDir = null)
     {
         _root = root;
+        _dataDir = dataDir ?? root;
         // The module version changes with every build of the game, which is what the clips are made by.
         string build = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
         _folder = Path.Combine(root, $"{Prefix}{build}-{SampleBuffer.DefaultRate}");
@@ -34,12 +38,17 @@ public sealed class SoundCache
     public AudioClip LoadOrBuild(string name, Func<AudioClip> build)
     {
         string path = PathOf(name);
-        if (WavFile.TryRead(path, out var samples, out int rate) && rate == SampleBuffer.DefaultRate && samples.Length > 0)
+        if (WavFile.TryRead(_dataDir, path, out var samples, out int rate, out var problem) && rate == SampleBuffer.DefaultRate && samples.Length > 0)
         {
             return new AudioClip(name, samples, rate);
         }
 
-        if (File.Exists(path))
+        if (problem != null)
+        {
+            // Something not a clip in a clip's place: out of the way, so this run's clip can be stored there.
+            DataFolder.Tell($"The cached sound {path} was not read ({problem}); it {DataFile.SetAside(_dataDir, path)}, and the clip is built again.");
+        }
+        else if (File.Exists(path))
         {
             Log.Info($"sound cache: {path} could not be read; the clip is built again");
         }
@@ -58,18 +67,13 @@ public sealed class SoundCache
             return;
         }
 
-        string temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Prepare();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            WavFile.Write(temp, clip);
-            File.Move(temp, path, overwrite: true);
+            DataFile.Write(_dataDir, path, s => WavFile.Write(s, clip), tempPerThread: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Forget(() => File.Delete(temp));
-
             if (!_failed)
             {
                 _failed = true;
@@ -82,6 +86,12 @@ public sealed class SoundCache
     private void Prepare()
     {
         if (Interlocked.Exchange(ref _prepared, 1) == 1 || !Directory.Exists(_root))
+        {
+            return;
+        }
+
+        // Never tidy through a link: what lies outside the data folder is not the cache's to delete.
+        if (!DataFile.IsWithin(DataFile.RealPath(_dataDir), DataFile.RealPath(_root)))
         {
             return;
         }

@@ -40,7 +40,8 @@ public static class SoundLevels
 
     public static SoundCategory Of(string clipName) => clipName switch
     {
-        "hit_A" or "hit_B" or "hit_C" or "bomb" => SoundCategory.Shot,
+        "bomb" => SoundCategory.Shot,
+        _ when clipName.StartsWith("hit_", StringComparison.Ordinal) => SoundCategory.Shot,
         "ricochet" or "ricochet_no_bounce" or "plinka-blockbreak" or "enemy_show" => SoundCategory.Hit,
         "killEff1" or "killEff2" or "huanhu" or "getNewHero" or "newGameWin" => SoundCategory.Reward,
         "useItem_danjia" or "useItem_zz" or "useItem_reback" => SoundCategory.Reward,
@@ -59,11 +60,66 @@ public static class SoundLevels
     public static double Heard(AudioClip clip) =>
         Measure(Of(clip.Name), clip.ReadSamples(), clip.SampleRate) + MasterBus.ClipHeadroomDb;
 
-    /// <summary>The gain that brings samples of a clip of that name to its stored level.</summary>
-    public static float GainFor(string clipName, ReadOnlySpan<float> samples, int sampleRate)
+    /// <summary>
+    /// Brings the samples of a clip of that name to their stored level, in place. An effect is also held under the
+    /// master bus's ceiling on its own, heard at its level: its sharpest peaks (a shot's first milliseconds) are limited
+    /// here, once, and the loudness that takes is given back, so the bus's limiter only has sums to catch and never
+    /// pumps the music under a lone shot.
+    /// </summary>
+    public static void Level(string clipName, float[] samples, int sampleRate)
     {
         var category = Of(clipName);
+        double target = Target(category) - MasterBus.ClipHeadroomDb;
         double loudness = Measure(category, samples, sampleRate);
-        return loudness <= Loudness.Silence ? 1f : Loudness.FromDb(Target(category) - MasterBus.ClipHeadroomDb - loudness);
+        if (loudness <= Loudness.Silence)
+        {
+            return;
+        }
+
+        Scale(samples, Loudness.FromDb(target - loudness));
+        if (category == SoundCategory.Music)
+        {
+            return;
+        }
+
+        float heard = Loudness.FromDb(MasterBus.ClipHeadroomDb);
+        var original = (float[])samples.Clone();
+        // Limiting takes some of each added dB back, so the gain is found by the secant: how much loudness the last
+        // step of gain bought.
+        double gainDb = 0, lastGainDb = 0, lastMiss = 0;
+        for (int pass = 0; pass < 8; pass++)
+        {
+            var limiter = new PeakLimiter(sampleRate, 1);
+            var work = new float[samples.Length + limiter.Latency];
+            float gain = Loudness.FromDb(gainDb) * heard;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                work[i] = original[i] * gain;
+            }
+
+            limiter.Process(work);
+            for (int i = 0; i < samples.Length; i++)
+            {
+                samples[i] = work[i + limiter.Latency] / heard;
+            }
+
+            double miss = target - Measure(category, samples, sampleRate);
+            if (Math.Abs(miss) < 0.1)
+            {
+                return;
+            }
+
+            double slope = pass == 0 ? 1 : Math.Clamp((lastMiss - miss) / (gainDb - lastGainDb), 0.1, 1);
+            (lastGainDb, lastMiss) = (gainDb, miss);
+            gainDb += miss / slope;
+        }
+    }
+
+    private static void Scale(float[] samples, float gain)
+    {
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
     }
 }

@@ -63,11 +63,17 @@ public abstract class BaseUIForm : Carom.Game.Core.MsgBaseMono
         button.OnClick.AddListener(() => delHandle(node));
     }
 
+    // The forms' messages of a type with a key and a value ride on the game's one bus, under the type's name.
+
+    /// <summary>Sends a key and a value to the handlers of a message type; a type without handler does nothing.</summary>
     protected static void SendMessage(string msgType, string msgName, object msgContent) =>
-        MessageCenter.SendMessage(msgType, new KeyValuesUpdate(msgName, msgContent));
+        Carom.Game.Core.MsgHandler.SendMsg(msgType, new Carom.Game.Core.Msg(msgType, new KeyValuesUpdate(msgName, msgContent)));
 
     protected static void ReceiveMessage(string messagType, Action<KeyValuesUpdate> handler) =>
-        MessageCenter.AddMsgListener(messagType, handler);
+        Carom.Game.Core.MsgHandler.AddListener(messagType, m =>
+        {
+            if (m.Value is KeyValuesUpdate kv) handler(kv);
+        });
 
     /// <summary>A text of the form system's own language table; none (and the id logged) when it has none.</summary>
     protected static string? Show(string id) => LauguageMgr.GetInstance().ShowText(id);

@@ -6,7 +6,8 @@ namespace Carom.Game.UI;
 
 /// <summary>
 /// Tells the player what the store knows and the player would otherwise never learn: a damaged save found at
-/// start (one tip), and saving that fails (a standing notice, "Progress cannot be saved: …", until a save works).
+/// start (one tip), saving that fails (a standing notice, "Progress cannot be saved: …", until a save works),
+/// and each file of the data folder that was set aside or repaired (a tip each, one after another).
 /// Lives beside the form manager, so it outlasts every scene.
 /// </summary>
 public sealed class SaveNotice : Component
@@ -18,6 +19,8 @@ public sealed class SaveNotice : Component
     PreferencesStore? _store;
     string? _shownProblem;
     string? _shownText;
+    readonly Queue<string> _notes = new();
+    double _nextNoteAt;
 
     protected override void Update()
     {
@@ -28,7 +31,18 @@ public sealed class SaveNotice : Component
             _shownProblem = null;
             _shownText = null;
             if (store.RecoveryMessage != null)
+            {
                 UIManager.GetInstance().ShowTips(Text(store.RestoredFromBackup ? RestoredKey : StartedOverKey));
+                _nextNoteAt = Carom.Engine.Time.Clock.RealTime + UITips.FadeIn + UITips.FadeOut;
+            }
+        }
+
+        foreach (var note in DataFolder.TakeNotes()) _notes.Enqueue(note);
+        if (_notes.Count > 0 && Carom.Engine.Time.Clock.RealTime >= _nextNoteAt)
+        {
+            // One tip at a time, each given its whole fade before the next.
+            UIManager.GetInstance().ShowTips(_notes.Dequeue());
+            _nextNoteAt = Carom.Engine.Time.Clock.RealTime + UITips.FadeIn + UITips.FadeOut;
         }
 
         var problem = store.SaveProblem;

@@ -44,7 +44,7 @@ public sealed class UIBatRevive : BaseUIForm
             _continueText.Text = bc.GetLangValFromKey("BatReviveContinue");
         if (_noThanksText != null)
             _noThanksText.Text = bc.GetLangValFromKey("BatNoThanks");
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
 
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
@@ -101,7 +101,7 @@ public sealed class UIBatRevive : BaseUIForm
         if (_done)
             return;
         _done = true;
-        BattleCom.G_canUseBullet += BattleCom.G_const_ReviveAddBullet;
+        BattleCom.AddReviveBullets();
         MsgHandler.SendMsg(GameEvents.Evt_Battle_RefreshBullet, new Msg(GameEvents.Evt_Battle_RefreshBullet, ""));
         CloseUIForm();
     }

@@ -70,6 +70,17 @@ public sealed partial class UIBatTop
             .OnComplete(AfterBossPassEff);
     }
 
+    /// <summary>The finishing act's level cards go with the act: Next and Replay keep this HUD for the level that follows.</summary>
+    void RemoveFinishCards()
+    {
+        for (var k = 0; k < _ActList.Length; k++)
+        {
+            if (_ActList[k] is { IsDestroyed: false } card)
+                SceneObject.Destroy(card);
+            _ActList[k] = null;
+        }
+    }
+
     void PlayKillEff2() => AudioMgr.Instance.PlaySound("killEff2");
 
     /// <summary>

@@ -49,7 +49,7 @@ public sealed partial class UIBatTop
     public void CheckIsNeedGuide()
     {
         // A player's stage teaches nothing: the tutorial belongs to the shipped stage of the same number.
-        if (BattleCom.G_isRetryRestart || Editor.StagePlay.Active)
+        if (BattleCom.G_isRetryRestart || !BattleCom.Rules.IsShippedStage)
             return;
         var p = PlayerCom.Instance;
         var step = GuideStepFor(p.GameLevel, p.GameLevelSmall);
@@ -65,9 +65,18 @@ public sealed partial class UIBatTop
         Invoke(nameof(ShowGuideReturn), 1.5f);
         if (_guideText != null)
             _guideText.Text = BattleCom.Instance.GetLangValFromKey("guide_str_" + step.ToString(CultureInfo.InvariantCulture));
+        // One message at a time: the stage's tip waits for the step to close, leaving the step's text the room
+        // between the characters.
+        if (_levelTipText is { SceneObject.ActiveSelf: true })
+        {
+            _levelTipText.SceneObject.SetActive(false);
+            _tipWaitsForGuide = true;
+        }
         PlaceClearOfPlay();
         UiHost.LogEvent("evt_GuideStart_" + step.ToString(CultureInfo.InvariantCulture), null);
     }
+
+    bool _tipWaitsForGuide;
 
     void ShowGuideReturn() => btnReturn?.SceneObject.SetActive(true);
 
@@ -76,6 +85,12 @@ public sealed partial class UIBatTop
         AudioMgr.Instance.PlaySound("btn_click");
         _panGuide?.SetActive(false);
         BattleCom.G_IsGuide = false;
+        if (_tipWaitsForGuide)
+        {
+            _tipWaitsForGuide = false;
+            _levelTipText?.SceneObject.SetActive(true);
+            PlaceClearOfPlay();
+        }
         UiHost.LogEvent("evt_GuideEnd_" + _curGuideIdx.ToString(CultureInfo.InvariantCulture), null);
     }
 
@@ -89,7 +104,7 @@ public sealed partial class UIBatTop
     public const float GuideButtonTop = 0.1f;
 
     /// <summary>Heights the tutorial's caption may take.</summary>
-    public static readonly float[] GuidePlaces = [0.6f, 0.5f, 0.4f, 0.7f, 0.3f];
+    public static readonly float[] GuidePlaces = [0.6f, 0.65f, 0.55f, 0.7f, 0.5f, 0.45f, 0.4f, 0.75f, 0.3f, 0.25f, 0.2f];
 
     bool _placeWanted;
 
@@ -109,54 +124,126 @@ public sealed partial class UIBatTop
     }
 
     /// <summary>
-    /// The first of their places that is clear of every character (and of each other), else the one that covers
-    /// least.
+    /// The first of their places that is clear of every character (and of each other) and of the HUD's own
+    /// panels and buttons, else the one that covers least, a HUD part counting far more than a character. Low on
+    /// the screen the stage tip narrows to the floor left of the item column and grows a line or two instead.
     /// </summary>
     public void PlaceNow()
     {
+        // The tutorial's panel may have come up this very frame: lay it out before measuring its parts.
+        UiTree.Update();
         var boxes = CharacterBoxes();
+        var bands = HudBands();
         var tip = _levelTipText?.SceneObject.GetComponent<RectTransform>();
         // The tutorial's button takes the floor below the player (it comes up a moment later, so it has no
         // place on the screen yet to measure).
         bool guide = _panGuide is { ActiveSelf: true };
+        var column = _panItem?.GetComponent<RectTransform>()?.CanvasRect;
         if (tip != null && _levelTipText!.SceneObject.ActiveSelf)
-            PlaceAt(tip, guide ? TipPlaces.Where(y => y > GuideButtonTop).ToArray() : TipPlaces, boxes);
-        var caption = _panGuide?.Find("textPan")?.GetComponent<RectTransform>();
-        if (caption != null && _panGuide!.ActiveSelf)
         {
-            if (tip != null && _levelTipText!.SceneObject.ActiveSelf) boxes.Add(tip.CanvasRect);
-            PlaceAt(caption, GuidePlaces, boxes);
+            _tipSize ??= tip.SizeDelta;
+            var full = _tipSize.Value;
+            void Tip(float w)
+            {
+                tip.SizeDelta = new Vector2(w, 1000f);
+                tip.SizeDelta = new Vector2(w, MathF.Max(full.Y, _levelTipText.Layout.Extent.Y + 8f));
+            }
+            PlaceAt(tip, guide ? TipPlaces.Where(y => y > GuideButtonTop).ToArray() : TipPlaces, boxes, bands, column, full.X, Tip);
+        }
+        var caption = _panGuide?.Find("textPan")?.GetComponent<RectTransform>();
+        if (caption != null && _panGuide!.ActiveSelf && _guideText != null)
+        {
+            if (tip != null && _levelTipText!.SceneObject.ActiveSelf) bands.Add(tip.CanvasRect);
+            if (_guideAniNode?.GetComponent<RectTransform>() is { } hand) bands.Add(hand.CanvasRect);
+            _captionWidth ??= caption.SizeDelta.X;
+            var text = _guideText.RectTransform;
+            float inset = _captionWidth.Value - text.SizeDelta.X;
+            // The panel as tall as its text needs: a one-line step leaves the stage more room to be seen.
+            void Caption(float w)
+            {
+                text.SizeDelta = new Vector2(w - inset, 1000f);
+                float needed = _guideText.Layout.Extent.Y + 4f;
+                text.SizeDelta = new Vector2(w - inset, needed);
+                caption.SizeDelta = new Vector2(w, needed + CaptionPadding);
+            }
+            PlaceAt(caption, GuidePlaces, boxes, bands, column, _captionWidth.Value, Caption);
         }
     }
 
-    static void PlaceAt(RectTransform rt, float[] places, List<UiRect> avoid)
+    Vector2? _tipSize;
+    float? _captionWidth;
+
+    /// <summary>Clear space around the tutorial's text inside its panel, canvas units.</summary>
+    const float CaptionPadding = 24f;
+
+    /// <summary>What a HUD text must keep clear of: the HUD's bands (top panel, buttons, item column, bullets) as they show now.</summary>
+    List<UiRect> HudBands()
     {
-        float best = float.MaxValue, bestY = places[0];
+        var list = new List<UiRect>();
+        foreach (var (_, path) in SafeView.BandParts)
+            if (SceneObject.Find(path) is { ActiveInHierarchy: true } part && part.GetComponent<RectTransform>() is { } rt)
+                list.Add(rt.CanvasRect);
+        return list;
+    }
+
+    /// <summary>How much more a square unit of a HUD part counts than one of a character when a text is placed.</summary>
+    const float BandWeight = 1000f;
+
+    /// <summary>Clear space between a narrowed tip and the item column, canvas units.</summary>
+    const float ColumnGap = 12f;
+
+    /// <summary>
+    /// Puts a box at the first height of <paramref name="places"/> where it covers nothing, else where it covers
+    /// least. <paramref name="resize"/> gives the box a width (and the height its text then needs): it is tried at
+    /// <paramref name="width"/>, and beside the item column narrowed to the floor left of it.
+    /// </summary>
+    static void PlaceAt(RectTransform rt, float[] places, List<UiRect> avoid, List<UiRect> bands, UiRect? column, float width, Action<float> resize)
+    {
+        float best = float.MaxValue, bestY = places[0], bestWidth = width, bestShift = 0f;
         foreach (var y in places)
         {
             rt.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y));
+            resize(width);
+            rt.AnchoredPosition = Vector2.Zero;
             var r = rt.CanvasRect;
-            float covered = 0f;
-            foreach (var b in avoid)
+            float cost = Cost(r, avoid, bands), w = width, shift = 0f;
+            if (cost >= BandWeight && column is { } c && c.XMin - ColumnGap - r.XMin > width * 0.5f)
             {
-                var i = r.Intersect(b);
-                covered += i.Width * i.Height;
+                float narrowW = c.XMin - ColumnGap - r.XMin, narrowShift = (r.XMin + c.XMin - ColumnGap) * 0.5f - r.Center.X;
+                resize(narrowW);
+                rt.AnchoredPosition = new Vector2(narrowShift, 0f);
+                float narrow = Cost(rt.CanvasRect, avoid, bands);
+                if (narrow < cost) (cost, w, shift) = (narrow, narrowW, narrowShift);
             }
-            if (covered < best)
-            {
-                best = covered;
-                bestY = y;
-            }
-            if (covered <= 0f) break;
+            if (cost < best) (best, bestY, bestWidth, bestShift) = (cost, y, w, shift);
+            if (cost <= 0f) break;
         }
         rt.SetAnchors(new Vector2(0.5f, bestY), new Vector2(0.5f, bestY));
+        resize(bestWidth);
+        rt.AnchoredPosition = new Vector2(bestShift, 0f);
+    }
+
+    static float Cost(UiRect r, List<UiRect> avoid, List<UiRect> bands)
+    {
+        float covered = 0f;
+        foreach (var b in avoid)
+        {
+            var i = r.Intersect(b);
+            covered += i.Width * i.Height;
+        }
+        foreach (var b in bands)
+        {
+            var i = r.Intersect(b);
+            covered += BandWeight * i.Width * i.Height;
+        }
+        return covered;
     }
 
     /// <summary>
     /// The screen boxes of the characters of the stage being played, from its feet to the tag over its head, as
     /// the battle camera shows them once the player stands there.
     /// </summary>
-    List<UiRect> CharacterBoxes()
+    internal List<UiRect> CharacterBoxes()
     {
         var list = new List<UiRect>();
         var view = BattleCom.Instance.G_GameMainView as GameMainView;

@@ -15,6 +15,7 @@ public sealed partial class UIBatTop
     public SceneObject? _bulletRedDot, _zzRedDot, _rebackRedDot, _goldEffNode;
     public SceneObject? _panGuideForAss, _guideAniNodeForAss;
     public Button? btnReturnForAss;
+    public Label? _assistText;
 
     static PreferencesStore Store => PreferencesStore.Current;
 
@@ -29,6 +30,7 @@ public sealed partial class UIBatTop
         _panGuideForAss = UIHelper.FindNode(SceneObject, "_panGuideForAss");
         _guideAniNodeForAss = UIHelper.FindNode(SceneObject, "_guideAniNodeForAss");
         btnReturnForAss = UIHelper.FindPart<Button>(SceneObject, "btnReturnForAss");
+        _assistText = UIHelper.FindPart<Label>(SceneObject, "_assistText");
     }
 
     void AttachItemButtons()
@@ -182,12 +184,10 @@ public sealed partial class UIBatTop
             else
             {
                 p.GameMoney -= BattleCom.G_const_AddRbNeedMoney;
-                MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+                BattleCom.UndoLastShot();
                 AudioMgr.Instance.PlaySound("useItem_reback");
-                BattleCom.G_canUseBullet += 1;
                 RefreshBulletShow();
                 data["Use"] = "goldBuy";
-                BattleCom.G_ShotRevertIdx -= 1;
             }
         }
         else
@@ -221,9 +221,7 @@ public sealed partial class UIBatTop
 
     public void DoAddBullet()
     {
-        BattleCom.G_canUseBullet += BattleCom.G_const_OnceAddBullet;
-        if (BattleCom.G_canUseBullet > BattleCom.G_const_MaxBulletNum)
-            BattleCom.G_canUseBullet = BattleCom.G_const_MaxBulletNum;
+        BattleCom.AddMagazine();
         RefreshBulletShow();
         AudioMgr.Instance.PlaySound("useItem_danjia");
     }
@@ -254,28 +252,19 @@ public sealed partial class UIBatTop
     {
         var p = PlayerCom.Instance;
         var stock = p.BatItemReback;
-        MsgHandler.SendMsg(GameEvents.Evt_Battle_RebackLastshot, new Msg(GameEvents.Evt_Battle_RebackLastshot, ""));
+        BattleCom.UndoLastShot();
         p.BatItemReback = stock - 1;
         RefreshBatItemRedDot();
         AudioMgr.Instance.PlaySound("useItem_reback");
-        BattleCom.G_canUseBullet += 1;
         RefreshBulletShow();
-        BattleCom.G_ShotRevertIdx -= 1;
     }
 
     public void DoShowZhuiZong()
     {
         AudioMgr.Instance.PlaySound("useItem_zz");
-        BattleCom.G_BatAssLineHelp = true;
-        var bc = BattleCom.Instance;
-        bc.restartLevelSmallGame();
-        BattleCom.G_BatAssLShotIdx = 1;
-        var map = bc.GetMapInfoFromPass();
-        if (map != null)
-        {
-            BattleCom.G_Bat_AssLineRot = map.shot_1_rot;
-            BattleCom.G_AssLineShotNum = map.numShot;
-        }
+        BattleCom.Instance.StartAimTracking();
+        // The item lays the stage out again from its start: fallen enemies stand again, which says itself.
+        UIManager.GetInstance().ShowTips(BattleCom.Instance.GetLangValFromKey("AssLineRestart"));
     }
 
     /// <summary>
@@ -296,6 +285,35 @@ public sealed partial class UIBatTop
     {
         if (_panGuideForAss is { ActiveSelf: true } && !BattleCom.G_BatAssLineHelp)
             _panGuideForAss.SetActive(false);
+        ShowAssistText();
+    }
+
+    /// <summary>How long the word that the aim has locked on stays, seconds.</summary>
+    public const float AimLockedShown = 2f;
+
+    double _lockedUntil;
+    bool _wasLocked;
+
+    /// <summary>
+    /// While the item holds the shot, one line says what to do (turn onto the green guide); the moment the aim
+    /// locks on, it says so, and then goes.
+    /// </summary>
+    void ShowAssistText()
+    {
+        if (_assistText == null) return;
+        bool on = BattleCom.G_BatAssLineHelp && BattleCom.G_isAllEnemyShowed && !BattleCom.G_gameFinished;
+        bool locked = on && !BattleCom.G_BatAssLineHelp_LockShot;
+        if (locked && !_wasLocked) _lockedUntil = Carom.Engine.Time.Clock.RealTime + AimLockedShown;
+        _wasLocked = locked;
+        string? key = !on ? null : !locked ? "AssLineTurn" : Carom.Engine.Time.Clock.RealTime < _lockedUntil ? "AssLineLocked" : null;
+        if (key == null)
+        {
+            if (_assistText.SceneObject.ActiveSelf) _assistText.SceneObject.SetActive(false);
+            return;
+        }
+        if (!_assistText.SceneObject.ActiveSelf) _assistText.SceneObject.SetActive(true);
+        var text = BattleCom.Instance.GetLangValFromKey(key);
+        if (_assistText.Text != text) _assistText.Text = text;
     }
 
     public void ShowAssLineTouch()

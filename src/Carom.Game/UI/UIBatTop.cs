@@ -138,10 +138,12 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
                 CheckIsNeedGuide();
                 break;
             case GameEvents.Evt_Battle_WinRetryRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 break;
             case GameEvents.Evt_Battle_WinNextRestart:
+                RemoveFinishCards();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 CheckIsNeedGuide();
@@ -185,21 +187,58 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     void OnStageOver()
     {
-        BattleCom.G_isAllEnemyShowed = false;
-        BattleCom.G_gameFinished = true;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndStageForPlayer();
         RemoveGoldEff();
     }
 
     public void ShowTopPan() => _panTop?.SetActive(true);
 
-    public void HideTopPan() => _panTop?.SetActive(false);
+    /// <summary>Hides the top panel, and the stage's tip with it: the boss's fall is shown close up, with nothing over it.</summary>
+    public void HideTopPan()
+    {
+        _panTop?.SetActive(false);
+        _levelTipText?.SceneObject.SetActive(false);
+    }
 
     public void ShowPanItem() => _panItem?.SetActive(true);
 
     public void HidePanItem() => _panItem?.SetActive(false);
+
+    SafeView? _safeView;
+    UiRect[]? _safeBands;
+
+    /// <summary>Steps along an open line at which it is tested against the safe view, world units.</summary>
+    const float OpenRunStep = 0.5f;
+
+    public float OpenRunLength(Vector3 from, Vector3 direction, float longest)
+    {
+        var scene = (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl;
+        if (scene == null || direction.LengthSquared() < 1e-12f) return longest;
+        if (_safeView == null)
+        {
+            _safeView = SafeView.Measure(SceneObject);
+            _safeBands = _safeView.Bands.Select(b => b.Rect).ToArray();
+        }
+        var origin = scene.SceneObject.Transform.Position;
+        var dir = Vector3.Normalize(direction);
+        float inside = 0f;
+        for (float d = 0f; d <= longest; d += OpenRunStep)
+        {
+            var s = _safeView.ToScreen(from + dir * d - origin);
+            if (s.Z <= 0f || !InSafeView(s.X, s.Y)) break;
+            inside = d;
+        }
+        return inside;
+    }
+
+    bool InSafeView(float x, float y)
+    {
+        const float m = SafeView.Margin;
+        if (x < m || y < m || x > SafeView.Width - m || y > SafeView.Height - m) return false;
+        foreach (var b in _safeBands!)
+            if (x > b.XMin - m && x < b.XMax + m && y > b.YMin - m && y < b.YMax + m) return false;
+        return true;
+    }
 
     public void ShowTopPlayerRot(string rot)
     {
@@ -232,7 +271,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
     public void RefreshPassTips()
     {
         var bc = BattleCom.Instance;
-        var pass = Editor.StagePlay.Active ? null : bc.GetDataFromPass();
+        var pass = BattleCom.Rules.IsShippedStage ? bc.GetDataFromPass() : null;
         if (_levelTipText != null)
         {
             if (pass == null || string.IsNullOrEmpty(pass.Passtips))
@@ -246,8 +285,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
             }
         }
 
-        var boss = bc.GetCurLevelBossCfg();
-        BattleCom.G_canUseBullet = (boss?.limBullet ?? 0) + 9999;
+        bc.FillStageBullets();
         RefreshBulletShow();
         ShowPanItem();
         PlaceClearOfPlay();
@@ -274,9 +312,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
 
     public void OnBtnRestart()
     {
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
+        BattleCom.EndAimTracking();
         Core.AudioMgr.Instance.StopMusic();
         Core.AudioMgr.Instance.PlaySound("btn_click");
         Invoke(nameof(DoRestart), 0.1f);

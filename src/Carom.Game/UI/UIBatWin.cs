@@ -49,7 +49,7 @@ public sealed class UIBatWin : BaseUIForm
             _titleText.Text = bc.GetLangValFromKey("BatWinTitle");
         if (_doubleTipText != null)
             _doubleTipText.Text = bc.GetLangValFromKey("RewardDouble");
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
 
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
@@ -138,7 +138,9 @@ public sealed class UIBatWin : BaseUIForm
         if (_doubled)
             return;
         _doubled = true;
+        // The offer goes with its button: the gold shown is doubled already.
         btnDouleGold?.SceneObject.SetActive(false);
+        _doubleTipText?.SceneObject.SetActive(false);
         PlayerCom.Instance.addMoney(_rewardGold);
         if (_goldGetText != null)
             _goldGetText.Text = PlayerCom.GetNumberToString(2 * _rewardGold);

@@ -13,7 +13,7 @@ public sealed class UIComTipsPan : BaseUIForm
 
     protected override void Awake()
     {
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.HideOther;
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         btnOk = UIHelper.FindPart<Button>(SceneObject, "btnOk");

@@ -30,7 +30,7 @@ public sealed class UIGetGold : BaseUIForm
         btnClose = UIHelper.FindPart<Button>(SceneObject, "btnClose");
         _goldGetText = UIHelper.FindPart<Label>(SceneObject, "_goldGetText");
 
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForms_ShowMode = UIFormShowMode.Normal;
         btnOk?.OnClick.AddListener(OnBtnDoubleGold);

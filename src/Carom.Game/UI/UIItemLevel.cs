@@ -54,9 +54,9 @@ public sealed class UIItemLevel : BaseUIForm
         else if (_imgHead != null)
             _imgHead.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(BossHeadAtlas, head);
         if (_levelName != null)
-            _levelName.Text = "Level " + info.id.ToString(CultureInfo.InvariantCulture);
+            _levelName.Text = LevelCaption(info.id);
         if (_levelWholeName != null)
-            _levelWholeName.Text = info.name;
+            _levelWholeName.Text = LevelName(info.name);
         if (_chapterName != null)
             _chapterName.Text = BattleCom.Instance.GetLangValFromKey(Chapters.Key(info.id));
     }
@@ -67,12 +67,22 @@ public sealed class UIItemLevel : BaseUIForm
         if (_imgHead != null)
             _imgHead.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(BossHeadAtlas, "head_boss_unknown");
         if (_levelName != null)
-            _levelName.Text = "Level " + levelId.ToString(CultureInfo.InvariantCulture);
+            _levelName.Text = LevelCaption(levelId);
         if (_levelWholeName != null)
             _levelWholeName.Text = "???";
         if (_chapterName != null)
             _chapterName.Text = "";
     }
+
+    /// <summary>"Level n" in the player's language, as the HUD and the menu write it.</summary>
+    public static string LevelCaption(int levelId) => BattleCom.Instance.GetLangValFromKey("LevelTip") + levelId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A level's name in the player's language: the boss table names levels in English, and the language table
+    /// carries each name under "LevelName_" + that name; a name it lacks shows as the table has it.
+    /// </summary>
+    public static string LevelName(string name) =>
+        BattleCom.Instance.dic_Lang.TryGetValue("LevelName_" + name, out var text) ? text.value : name;
 
     /// <summary>Fills the card from the boss record of <paramref name="levelId"/>, or as missing when there is none.</summary>
     public void InitForLevel(int levelId)

@@ -17,6 +17,10 @@ public sealed class UIItemPassGroup : BaseUIForm
     /// <summary>The group is filled while its centre is between these heights of the 1280-unit screen.</summary>
     public const float NearBottom = -300f, NearTop = 1500f;
 
+    /// <summary>A group's buttons: five columns, 133 units from one to the next either way.</summary>
+    public const int Columns = 5;
+    public const float ButtonStep = 133f;
+
     public bool _isInited;
 
     /// <summary>The buttons made by <see cref="InitGroupLevels"/>, level order.</summary>
@@ -53,6 +57,7 @@ public sealed class UIItemPassGroup : BaseUIForm
         }
 
         var bg = group.Find("Bg") ?? group;
+        float bgWidth = RectTransform.Of(bg).Width;
         for (var i = 0; i < UIPassDetails.LevelsPerGroup; i++)
         {
             var go = ResourcesMgr.GetInstance().LoadAsset(ButtonTemplate, false);
@@ -60,7 +65,9 @@ public sealed class UIItemPassGroup : BaseUIForm
                 return;
             go.SetParent(bg, false);
             go.SetActive(true);
-            RectTransform.Of(go).AnchoredPosition = new Vector2(35 + 133 * (i % 5), -41 - 133 * (i / 5));
+            // The five columns stand in the middle of the group, as wide on the left as on the right.
+            float left = (bgWidth - ((Columns - 1) * ButtonStep + RectTransform.Of(go).Width)) * 0.5f;
+            RectTransform.Of(go).AnchoredPosition = new Vector2(left + ButtonStep * (i % Columns), -41 - ButtonStep * (i / Columns));
             go.Transform.LocalScale = Vector3.One;
             var item = go.GetComponent<UIItemPassDetail>();
             if (item == null)

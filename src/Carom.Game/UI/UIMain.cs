@@ -30,12 +30,7 @@ public sealed class UIMain : BaseUIForm
     protected override void Awake()
     {
         var bc = BattleCom.Instance;
-        BattleCom.G_BatAssLineHelp = false;
-        BattleCom.G_BatAssLineHelp_LockDir = false;
-        BattleCom.G_BatAssLineHelp_LockShot = false;
-        bc.GameIdx = PlayerCom.Instance.GameLevelSmall;
-        BattleCom.G_canRestartGame = true;
-        BattleCom.G_gameFinished = false;
+        bc.OnMenuShown();
 
         btnStartPlay = UIHelper.FindPart<Button>(SceneObject, "btnStartPlay");
         btnPass = UIHelper.FindPart<Button>(SceneObject, "btnPass");
@@ -70,6 +65,8 @@ public sealed class UIMain : BaseUIForm
             _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
         if (_levelText != null)
             _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+        if (btnCreate?.SceneObject.GetComponentInChildren<Label>() is { } create)
+            create.Text = bc.GetLangValFromKey("Create");
 
         MsgHandler.AddListener(GameEvents.Evt_Game_MoneyChange, HandleMsg);
         Invoke(nameof(RefreshSmallNativeView), 0.1f);
@@ -88,7 +85,7 @@ public sealed class UIMain : BaseUIForm
     protected override void Start()
     {
         BattleCom.Instance.RestartGameToReinit();
-        BattleCom.G_isRetryRestart = false;
+        BattleCom.EndReplay();
 
         var p = PlayerCom.Instance;
         if (p.GameMusic == 1)
@@ -201,8 +198,14 @@ public sealed class UIMain : BaseUIForm
     public void OnBtnCreate()
     {
         AudioMgr.Instance.PlaySound("btn_click");
+        if (ShellServices.OpenEditor is not { } open)
+        {
+            // The menu stays: closing it with nothing to open would leave the player on an empty scene.
+            Log.Warning("the stage editor is not installed");
+            return;
+        }
         CloseUIForm();
-        Editor.EditorSession.Open();
+        open();
     }
 
     public void OnBtnPass()

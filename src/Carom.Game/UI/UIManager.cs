@@ -99,6 +99,8 @@ public sealed class UIManager : Component
             SceneObject.KeepAcrossLoads();
         InitUIFormsPathData();
         SceneObject.AddComponent<SaveNotice>();
+        SceneObject.AddComponent<SoundNotice>();
+        SceneObject.AddComponent<FocusPause>();
     }
 
     protected override void OnDestroy()

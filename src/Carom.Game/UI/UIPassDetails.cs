@@ -107,7 +107,7 @@ public sealed class UIPassDetails : BaseUIForm
         // Sized for every group, then moved so that the group of the highest level reached is at the top.
         var content = RectTransform.Of(goContent);
         var height = count * GroupHeight;
-        height += Editor.MyStages.Build(goContent, height);
+        height += ShellServices.AddOwnStages?.Invoke(goContent, height) ?? 0f;
         content.OffsetMax = new Vector2(0f, p.GameLevel_Max / LevelsPerGroup * GroupHeight);
         content.SizeDelta = new Vector2(content.SizeDelta.X, height);
     }

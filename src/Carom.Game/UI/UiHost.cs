@@ -13,7 +13,6 @@ internal static class UiHost
     public const string NATIVE_PAGEVIEW = NativePlantformCallHelper.NATIVE_PAGEVIEW;
     public const string NATIVE_SMALLPAGEVIEW = NativePlantformCallHelper.NATIVE_SMALLPAGEVIEW;
     public const string REWARD_BUYITEM = NativePlantformCallHelper.REWARD_BUYITEM;
-    public const string REWARD_TESTWM_INTER = NativePlantformCallHelper.REWARD_TESTWM_INTER;
     public const string INSTITIAL_1 = NativePlantformCallHelper.INSTITIAL_1;
 
     static NativePlantformCallHelper? Bridge => PlayerCom.testInst as NativePlantformCallHelper ?? NativePlantformCallHelper.instance;
@@ -39,12 +38,6 @@ internal static class UiHost
 
     public static void Tracking(string name) => PlayerCom.testInst?.CallLogTrackingEvent(name);
 
-    /// <summary>The ad after a restart or a finished level: a test reward video in one case, else the interstitial.</summary>
-    public static void ShowRestartAd()
-    {
-        if (PlayerCom.G_pkgVersion == PlayerCom.FlavourCn && IsAndroidDevice && BattleCom.G_ForTestWMReward)
-            ShowReward(REWARD_TESTWM_INTER);
-        else
-            ShowInterstitial(INSTITIAL_1);
-    }
+    /// <summary>The ad after a restart or a finished level: the interstitial.</summary>
+    public static void ShowRestartAd() => ShowInterstitial(INSTITIAL_1);
 }

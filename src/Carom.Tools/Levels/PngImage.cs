@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Carom.Tools.Levels;
 
 /// <summary>An RGB picture with a few drawing primitives, written as PNG (zlib stream plus CRC, no imaging library).</summary>
@@ -103,65 +101,6 @@ public sealed class PngImage
     public void Save(string path)
     {
         using var fs = File.Create(path);
-        fs.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        WriteBE(ihdr, 0, (uint)Width);
-        WriteBE(ihdr, 4, (uint)Height);
-        ihdr[8] = 8;
-        ihdr[9] = 2;
-        Chunk(fs, "IHDR", ihdr);
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            for (int y = 0; y < Height; y++)
-            {
-                z.WriteByte(0);
-                z.Write(_rgb, y * Width * 3, Width * 3);
-            }
-        }
-        Chunk(fs, "IDAT", raw.ToArray());
-        Chunk(fs, "IEND", []);
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var head = new byte[8];
-        WriteBE(head, 0, (uint)data.Length);
-        for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
-        s.Write(head);
-        s.Write(data);
-        uint crc = Crc(head.AsSpan(4, 4), 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        var tail = new byte[4];
-        WriteBE(tail, 0, crc);
-        s.Write(tail);
-    }
-
-    private static readonly uint[] CrcTable = MakeTable();
-
-    private static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> data, uint crc)
-    {
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static void WriteBE(byte[] b, int at, uint v)
-    {
-        b[at] = (byte)(v >> 24);
-        b[at + 1] = (byte)(v >> 16);
-        b[at + 2] = (byte)(v >> 8);
-        b[at + 3] = (byte)v;
+        PngFile.Write(fs, Width, Height, _rgb, PngFile.Channels.Rgb);
     }
 }

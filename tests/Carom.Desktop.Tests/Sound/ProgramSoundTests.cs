@@ -4,6 +4,7 @@ using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Engine.Storage;
 using Carom.Engine.UI;
+using Carom.Game.Core;
 using Carom.Game.Shell;
 using Carom.Game.Sound;
 using Carom.Game.Tests;
@@ -113,11 +114,14 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         double? onset = recording.FirstAbove(tap - 0.5, Onset);
         Assert.True(onset != null, $"nothing was heard after the tap:\n{program.Output}");
         double latency = onset.Value - tap;
-        // What starts there is one of the guns' fire sounds, not some other noise.
+        // What starts there is one of the guns' fire sounds (one of its takes, at a pitch within the spread), not some
+        // other noise.
         var (gun, likeness) = (from name in (string[])["hit_A", "hit_B", "hit_C"]
-                               let l = recording.Likeness(onset.Value - 0.002, SoundBank.Build(name).ReadSamples(), 0.15)
+                               from take in SoundBank.Takes(name)
+                               from pitch in Pitches
+                               let l = recording.Likeness(onset.Value - 0.002, Resampled(SoundBank.Build(take).ReadSamples(), pitch), 0.15)
                                orderby l descending
-                               select (name, l)).First();
+                               select ($"{take} at pitch {pitch:F3}", l)).First();
         output.WriteLine($"fire sound ({gun}, likeness {likeness:F2}) {latency * 1000:F0} ms after the tap (sending the release took {program.LastTapSent * 1000:F0} ms); RMS {recording.Rms(onset.Value, onset.Value + 0.2):F3} over its first 0.2 s");
         Assert.True(likeness > 0.6, $"the sound after the tap is none of the fire sounds (best {gun}, {likeness:F2})");
         Assert.InRange(latency, 0, 0.1);
@@ -167,6 +171,25 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         // Nothing else about sound: no error, and the native library's own complaints are kept off the console.
         Assert.DoesNotContain("[error]", console);
         Assert.DoesNotContain("ALSA", console);
+    }
+
+    // Every pitch a play may take, a step of 0.5 % apart.
+    private static readonly float[] Pitches =
+        [.. Enumerable.Range(0, 17).Select(i => 1 - AudioMgr.PitchSpread + i * AudioMgr.PitchSpread / 8)];
+
+    /// <summary>A clip as it sounds played at a pitch: read faster by that much (linear interpolation).</summary>
+    private static float[] Resampled(float[] clip, float pitch)
+    {
+        var heard = new float[(int)(clip.Length / pitch)];
+        for (int i = 0; i < heard.Length; i++)
+        {
+            float at = i * pitch;
+            int j = (int)at;
+            float next = j + 1 < clip.Length ? clip[j + 1] : 0f;
+            heard[i] = clip[j] + (next - clip[j]) * (at - j);
+        }
+
+        return heard;
     }
 
     private static int Count(string text, string part) =>

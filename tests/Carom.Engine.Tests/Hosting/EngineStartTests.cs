@@ -63,4 +63,17 @@ public sealed class EngineStartTests : IDisposable
         }
         Assert.IsType<ApproximateTextMeasurer>(Label.Measurer);
     }
+
+    [Fact]
+    public void AnEngineThatKeepsNothingOnDiskMakesNoFolderSoOneKilledMidRunLeavesNone()
+    {
+        // The check's playouts are such engines, and Cancel kills them with no chance to tidy up.
+        using (var playout = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true }))
+        {
+            playout.RunFrames(2);
+            Assert.False(Directory.Exists(playout.DataDir));
+        }
+        using var game = new HeadlessHost(new EngineOptions { LogToFile = false });
+        Assert.True(Directory.Exists(game.DataDir));
+    }
 }

@@ -5,6 +5,7 @@ using Carom.Engine.Scene;
 using Carom.Engine.Storage;
 using Carom.Game.Core;
 using Carom.Game.Shell;
+using Carom.Game.Sound;
 
 namespace Carom.Game.Tests.Core;
 
@@ -23,6 +24,8 @@ public sealed class AudioMgrTests : TestGame
 
     public AudioMgrTests()
     {
+        // What the game's start registers; without it the bank is found only when an earlier test started the game.
+        SoundBank.EnsureRegistered(warmUp: false);
         foreach (var (name, seconds) in TestClips)
         {
             AudioClips.Register("Audio/" + name, () => new AudioClip(name, new float[(int)(seconds * 1000)], 1000));
@@ -154,6 +157,54 @@ public sealed class AudioMgrTests : TestGame
         Assert.True(Music.Loop);
         Assert.Equal(1f, Music.Volume);
         Assert.Equal(0, _bgmStoped);
+    }
+
+    /// <summary>
+    /// A track its registry may let go (the program's, read back from the sound cache) stays in memory only while it
+    /// is the music: replaced by a fade or stopped, it is let go and read again when next played. Others stay.
+    /// </summary>
+    [Theory]
+    [InlineData(false)] // another track fades it out
+    [InlineData(true)] // the music is stopped, then another track starts
+    public void AReleasableTrackIsLetGoOnceReplacedAndReadAgainWhenNextPlayed(bool stopFirst)
+    {
+        const string path = "Audio/test_cached_track";
+        int builds = 0;
+        AudioClips.Register(path, () =>
+        {
+            Interlocked.Increment(ref builds);
+            return new AudioClip("test_cached_track", new float[30000], 1000);
+        }, releasable: true);
+        try
+        {
+            Mgr.PlayMusic("test_menu", true);
+            Host.RunSeconds(0.5);
+            Mgr.PlayMusic("test_cached_track", false);
+            Host.RunSeconds(2);
+            Assert.Equal("test_cached_track", Music.Clip!.Name);
+            Assert.True(AudioClips.IsLoaded("Audio/test_menu"), "a clip not marked releasable is kept");
+
+            if (stopFirst)
+            {
+                Mgr.StopMusic();
+                Assert.False(AudioClips.IsLoaded(path), "a stopped track is let go at once");
+            }
+            Mgr.PlayMusic("test_battle", false);
+            Host.RunSeconds(2);
+            Assert.Equal("test_battle", Music.Clip!.Name);
+            Assert.False(AudioClips.IsLoaded(path));
+            Assert.Equal(1, builds);
+
+            Mgr.PlayMusic("test_cached_track", false);
+            Host.RunSeconds(2);
+            Assert.Equal("test_cached_track", Music.Clip!.Name);
+            Assert.True(Music.IsPlaying);
+            Assert.Equal(2, builds);
+        }
+        finally
+        {
+            AudioClips.Unregister(path);
+        }
     }
 
     [Theory]

@@ -171,21 +171,10 @@ public sealed class MsgHandlerTests : IDisposable
     [Fact]
     public void AnUnknownKeyIsLoggedWithItsName()
     {
-        var lines = new List<LogEntry>();
-        using (Log.Subscribe(e =>
-        {
-            lock (lines)
-            {
-                lines.Add(e);
-            }
-        }))
-        {
-            MsgHandler.ReportUnknownKey("Evt_Battle_Bogus");
-        }
+        using var log = new LogRecord();
+        MsgHandler.ReportUnknownKey("Evt_Battle_Bogus");
 
-        var line = Assert.Single(lines);
-        Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Equal("ERROR KEY:Evt_Battle_Bogus", line.Message);
+        Assert.Equal("Error ERROR KEY:Evt_Battle_Bogus", Assert.Single(log.Lines));
     }
 
     [Fact]

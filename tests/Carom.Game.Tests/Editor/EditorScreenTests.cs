@@ -191,8 +191,9 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     {
         if (OperatingSystem.IsWindows()) return;
         // A child that reports a little progress and then takes its time, as a long check does.
-        EditorSession.CheckProgram = file =>
+        StageCheckChild.Program = args =>
         {
+            var file = args[^1];
             var psi = new System.Diagnostics.ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-c");
             psi.ArgumentList.Add($"test -f '{file}' && echo 'progress 1 1 0.25' && exec sleep 60");
@@ -202,7 +203,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;
-        Host.StepUntil("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 3);
+        Host.StepUntilOutside("progress shown", () => s.Form.ProgressFill!.FillAmount == 0.25f, 30);
         Assert.True(s.Form.Progress!.ActiveInHierarchy);
         // The frames go on meanwhile, and the editing with them.
         s.Model.Place(Palette.Entries.First(e => e.Label == "Gas canister"), -8f, 0f);

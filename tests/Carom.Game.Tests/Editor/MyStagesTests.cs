@@ -77,4 +77,40 @@ public sealed class MyStagesTests() : TestGame(new() { Seed = 5 })
         Assert.False(StagePlay.Active);
         Assert.Equal((level, money), (profile.GameLevel, profile.GameMoney));
     }
+
+    [Fact]
+    public void HostileSharedStagesOpenLevelSelectWithARowEachAndStagesWithAByteOrderMarkPlay()
+    {
+        var mine = StageLibrary.Current;
+        Directory.CreateDirectory(mine.Folder);
+        var ed = new StageEditor(StageEditor.NewStage("plain"));
+        ed.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        var good = StageFile.Write(ed.Stage);
+        const string player = """{"name": "1", "tag": "Player", "pos": [-19, 0.2, 0]}""";
+        var emoji = "a" + string.Concat(Enumerable.Repeat("😀", 30));
+        File.WriteAllText(mine.PathOf("emoji"), "{\"children\": [" + player + ", {\"name\": \"g\", \"tag\": \"" + emoji + "\", \"pos\": [-8, 0.2, 0]}]}");
+        File.WriteAllText(mine.PathOf("surrogate"), "{\"children\": [" + player + """, {"name": "g", "tag": "\uD800", "pos": [-8, 0.2, 0]}]}""");
+        File.WriteAllText(mine.PathOf("bom8"), good, new System.Text.UTF8Encoding(true));
+        File.WriteAllText(mine.PathOf("bom16"), good, System.Text.Encoding.Unicode);
+        File.WriteAllText(mine.PathOf("bom16be"), good, System.Text.Encoding.BigEndianUnicode);
+
+        GameBootstrap.Start(new GameStartOptions { Scene = "menu" });
+        Host.StepUntil("menu", () => Form<UIMain>()?.btnPass?.SceneObject.ActiveInHierarchy == true, 5);
+        Tap(Form<UIMain>()!.btnPass);
+        var group = Form<UIPassDetails>()!.SceneObject.Find("scroll/goContent/" + MyStages.NodeName);
+        Assert.NotNull(group);
+        foreach (var bad in new[] { "emoji", "surrogate" })
+        {
+            Assert.Equal("cannot be played", group!.Find($"stage_{bad}/note")!.GetComponent<Label>()!.Text);
+            Assert.False(MyStages.Play(bad));
+            var tip = UIManager.GetInstance().GetForm<UITips>()!.txtTips!.Text;
+            Assert.Contains(bad + ".json", tip);
+            Assert.True(Carom.Engine.Storage.SafeText.IsClean(tip), tip);
+        }
+        Assert.Contains(Errors, e => e.Contains("half of a surrogate pair", StringComparison.Ordinal));
+        foreach (var bom in new[] { "bom8", "bom16", "bom16be" })
+            Assert.Equal("not checked", group!.Find($"stage_{bom}/note")!.GetComponent<Label>()!.Text);
+        Assert.True(MyStages.Play("bom16"));
+        Host.StepUntil("the stage is up", () => !BattleCom.Instance.G_GameIsUI && BattleCom.G_isAllEnemyShowed, 5);
+    }
 }

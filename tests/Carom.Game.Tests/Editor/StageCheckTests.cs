@@ -68,6 +68,27 @@ public sealed class StageCheckTests : IDisposable
     }
 
     [Fact]
+    public void ReplayProvesTheSolutionAStageCameWithAndRefusesOneThatDoesNotWin()
+    {
+        var stage = Winnable();
+        stage.Solution = new StageSolution { Shots = { new SolutionShot { Heading = 90, Kills = ["16_a"], Window = 99, Losing = 1 } } };
+        var replayed = StageCheck.Replay(stage);
+        Assert.True(replayed.Winnable, replayed.Why);
+        // Measured here, not taken from the claim.
+        var shot = Assert.Single(replayed.Solution!.Shots);
+        Assert.InRange(shot.Window, BattleSolver.MinWindow, 60);
+        Assert.True(shot.Losing > 1);
+
+        // Aimed at the hostage: the claim is refused, however winnable the stage is.
+        stage.Solution = new StageSolution { Shots = { new SolutionShot { Heading = 56, Kills = ["16_a"] } } };
+        replayed = StageCheck.Replay(stage);
+        Assert.False(replayed.Winnable);
+        Assert.StartsWith("its solution does not replay", replayed.Why);
+        stage.Solution = null;
+        Assert.False(StageCheck.Replay(stage).Winnable);
+    }
+
+    [Fact]
     public void AStageNoHeadingWinsIsReportedUnwinnableAndAWrongSolutionFailsToReplay()
     {
         var boxed = Unwinnable();
@@ -104,5 +125,37 @@ public sealed class StageCheckTests : IDisposable
         reader.Line(output.ToString().Trim());
         Assert.Contains("unknown tag \"Rocket\"", reader.Error);
         Assert.Contains("bad.json", reader.Error);
+    }
+
+    /// <summary>Enemies that turn with the aim, all on one spot and spread around it, as a crowded stage has them.</summary>
+    private static EditedStage Crowd(int enemies)
+    {
+        var ed = new StageEditor(StageEditor.NewStage("crowd"));
+        for (int i = 0; i < enemies; i++) ed.Place(Entry("Pistol, turns"), -8f - (i % 4) * 2f, (i / 4) * 2f - 4f);
+        return ed.Stage;
+    }
+
+    [Fact]
+    public void LookingAtHeadingsLeavesTheBattleAsItWasToTheBitSoASolveAndItsReplayFireInTheSameBattle()
+    {
+        using var run = new BattleRun(null, Crowd(8));
+        var before = run.Tanks.Select(t => t.Transform.EulerAngles.Y).ToArray();
+        float start = run.Heading;
+        // As a solve maps the circle for a shot, then turns back to where the player stood.
+        for (float h = 0f; h < 360f; h += 0.5f) run.Probe(h, out _, out _);
+        run.Probe(start, out _, out _);
+        run.Run(0); // the next real step ends the probes
+        Assert.Equal(before, run.Tanks.Select(t => t.Transform.EulerAngles.Y).ToArray());
+    }
+
+    [Fact]
+    public void ACheckStopsAtItsTimeLimitAndSaysThatProvesNothing()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var result = StageCheck.Run(Crowd(24), limitSeconds: 1f);
+        Assert.False(result.Winnable);
+        Assert.Contains("within the check's limit of 1 s", result.Why);
+        Assert.Contains("does not show the stage cannot be won", result.Why);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), $"took {watch.Elapsed.TotalSeconds:F1} s");
     }
 }

@@ -41,7 +41,7 @@ public sealed class StageFileTests : IDisposable
         { "inf", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [1e400, 0.2, 0]}"""), "not three finite numbers" },
         { "far", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2, 90000]}"""), "lies outside the stage" },
         { "short", Stage(Player, """{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2]}"""), "malformed \"pos\"" },
-        { "crowd", Many(20000), "bytes; a stage file is at most" },
+        { "crowd", Many(20000), "larger than the 256 KB such a file can be" },
         { "many", Many(StageLimits.MaxPieces + 5), "objects; a stage holds at most" },
         { "noplayer", Stage("""{"name": "10_a", "tag": "Enemy", "pos": [-8, 0.2, 0]}"""), "has no player start" },
         { "twoplayers", Stage(Player, """{"name": "2", "tag": "Player", "pos": [-18, 0.2, 0]}"""), "2 player starts" },
@@ -52,6 +52,8 @@ public sealed class StageFileTests : IDisposable
         { "kills", "{\"solution\": [{\"heading\": 10, \"kills\": [\"ghost\"]}], \"children\": [" + Player + "]}", "kills something the stage does not have" },
         { "heading", "{\"solution\": [{\"heading\": 400}], \"children\": [" + Player + "]}", "heading lies outside" },
         { "empty", "", "empty" },
+        { "surrogate", Stage(Player, """{"name": "g", "tag": "\uD800", "pos": [-8, 0.2, 0]}"""), "half of a surrogate pair" },
+        { "emoji", Stage(Player, "{\"name\": \"g\", \"tag\": \"a" + string.Concat(Enumerable.Repeat("😀", 30)) + "\", \"pos\": [-8, 0.2, 0]}"), "unknown tag" },
     };
 
     [Theory]
@@ -59,8 +61,8 @@ public sealed class StageFileTests : IDisposable
     public void AHostileFileIsRefusedWithOneMessageNamingItAndWhatIsWrong(string name, string content, string reason)
     {
         File.WriteAllText(Path.Combine(_lib.Folder, name + ".json"), content);
-        var errors = new List<string>();
-        using (Log.Subscribe(e => { if (e.Level >= LogLevel.Error) errors.Add(e.Message); }))
+        var log = new LogRecord();
+        using (log)
         {
             var stage = _lib.Load(name, out var error);
             Assert.Null(stage);
@@ -68,8 +70,9 @@ public sealed class StageFileTests : IDisposable
             Assert.Contains(name + ".json", error);
             Assert.Contains(reason, error);
             Assert.True(error!.Length < 400, "the message runs on: " + error);
+            Assert.True(Carom.Engine.Storage.SafeText.IsClean(error), "half a character in: " + error);
         }
-        Assert.Single(errors);
+        Assert.Single(log.Errors);
         // The library still lists it (by name) and nothing was written anywhere.
         Assert.Contains(name, _lib.List());
         Assert.Equal([Path.Combine(_lib.Folder, name + ".json")], Directory.GetFileSystemEntries(_root.FullName, "*", SearchOption.AllDirectories).Where(File.Exists));
@@ -82,7 +85,7 @@ public sealed class StageFileTests : IDisposable
         using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(3L << 30);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Null(_lib.Load("huge", out var error));
-        Assert.Contains($"a stage file is at most {StageLimits.MaxFileBytes} bytes", error);
+        Assert.Contains("larger than the 256 KB such a file can be", error);
         Assert.True(watch.ElapsedMilliseconds < 1000, $"took {watch.ElapsedMilliseconds} ms");
     }
 
@@ -144,6 +147,22 @@ public sealed class StageFileTests : IDisposable
         Assert.Equal(2, StageLibrary.LoadFile(_lib.PathOf("again") + ".bak", "again", out _)!.Pieces.Count);
         Assert.Equal(["again"], _lib.List());
         Assert.Equal("stage1", _lib.FreeName());
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void SavingNeverWritesThroughALinkPlantedBesideOrInPlaceOfTheStage(string suffix)
+    {
+        var outside = Path.Combine(_root.FullName, "outside.txt");
+        File.WriteAllText(outside, "not a stage");
+        var ed = new StageEditor(StageEditor.NewStage("linked"));
+        File.CreateSymbolicLink(_lib.PathOf("linked") + suffix, outside);
+        Assert.Equal("linked", _lib.Save(ed.Stage, out var error, replaces: false));
+        Assert.Null(error);
+        Assert.Equal("not a stage", File.ReadAllText(outside));
+        Assert.Single(_lib.Load("linked", out _)!.Pieces);
     }
 
     [Fact]

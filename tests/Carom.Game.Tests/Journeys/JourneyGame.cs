@@ -20,6 +20,9 @@ public sealed class JourneyGame : TestGame
     {
     }
 
+    /// <summary>The package name of the Chinese flavour (its texts too).</summary>
+    public const string ChinesePackage = "com.vorn.pellquest.cn";
+
     /// <summary>A first start, as a player launches the game: the start screen, then the menu.</summary>
     public static JourneyGame FirstStart(string? package = null) => new(new GameStartOptions { Host = "sim", Package = package });
 
@@ -32,6 +35,14 @@ public sealed class JourneyGame : TestGame
     public static UIBatTop? Hud => Form<UIBatTop>();
 
     public static MoveTank? Player => BattleCom.Instance.getGamePlayer()?.GetComponent<MoveTank>();
+
+    /// <summary>The characters of the stage being played.</summary>
+    public static List<MoveTank> Characters()
+    {
+        var all = new List<MoveTank>();
+        if (BattleCom.Instance.G_GameMainView is GameMainView { CurSceneCtrl._MapObj: { } map }) map.GetComponentsInChildren(all);
+        return all;
+    }
 
     /// <summary>The battle stands open to the player: the stage is up, the player stands, nothing runs or ends.</summary>
     public static bool BattleOpen => !BattleCom.Instance.G_GameIsUI && Hud is { SceneObject.ActiveInHierarchy: true }

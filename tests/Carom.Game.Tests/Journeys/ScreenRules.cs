@@ -17,6 +17,9 @@ public static class ScreenRules
         ("HUD whole", HudWhole),
         ("scenery of the stage's own level", SceneryOfItsLevel),
         ("input only on the screen in front", InputOnlyInFront),
+        ("texts in the player's language", TextsInTheLanguage),
+        ("no text under another control or panel", TextsClear),
+        ("aim lines inside the open screen", LinesInsideTheSafeView),
     ];
 
     public static List<string> Check()
@@ -92,6 +95,150 @@ public static class ScreenRules
         foreach (var control in UiFocus.Reachable())
             if (!control.Transform.IsChildOf(holder.Transform))
                 yield return $"{Path(control.SceneObject)} can be reached behind {holderName}";
+    }
+
+    /// <summary>In the Chinese flavour no text on screen is left in English (a word of three letters or more).</summary>
+    static IEnumerable<string> TextsInTheLanguage()
+    {
+        if (PlayerCom.G_pkgVersion != PlayerCom.FlavourCn) yield break;
+        // A player's own stage names are the player's words.
+        var stageNames = Carom.Game.Editor.StageLibrary.Current.List().ToHashSet();
+        foreach (var label in VisibleLabels())
+        {
+            if (stageNames.Contains(label.Text.Trim())) continue;
+            int run = 0;
+            foreach (char c in label.Text)
+            {
+                run = char.IsAsciiLetter(c) ? run + 1 : 0;
+                if (run >= 3) break;
+            }
+            if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
+        }
+    }
+
+    /// <summary>
+    /// On an open battle every drawn aim line, the player's and the enemies', bounces and ends inside the part of
+    /// the screen the HUD leaves open; a line into open space fades out there and shows no end marker.
+    /// </summary>
+    static IEnumerable<string> LinesInsideTheSafeView()
+    {
+        if (!JourneyGame.BattleOpen || BattleCom.Instance.G_GameMainView is not GameMainView { CurSceneCtrl: { } scene }) yield break;
+        var view = SafeView.Measure(JourneyGame.Hud!.SceneObject);
+        var origin = scene.SceneObject.Transform.Position;
+        var tanks = new List<Carom.Game.Shooter.MoveTank>();
+        scene.SceneObject.GetComponentsInChildren(tanks);
+        if (JourneyGame.Player is { } player) tanks.Add(player);
+        foreach (var tank in tanks)
+            foreach (var line in new[] { tank.ren, tank.ren2 })
+            {
+                if (line == null || !line.SceneObject.ActiveInHierarchy || !line.Enabled || line.PositionCount < 2) continue;
+                for (int i = 1; i < line.PositionCount; i++)
+                {
+                    var s = view.ToScreen(line.GetWorldPosition(i) - origin);
+                    float clear = view.Clearance(new UiRect(s.X, s.Y, 0f, 0f), out var near);
+                    if (s.Z <= 0f || clear < SafeView.Margin)
+                        yield return $"{tank.SceneObject.Name}'s line, point {i} of {line.PositionCount}{(line.FadeOut ? " (fading)" : "")}, lies {clear:0} px from the {near}";
+                }
+            }
+    }
+
+    /// <summary>Overlaps smaller than this many pixels either way are the anti-aliased edge of a glyph, not a covered text.</summary>
+    const float Slack = 3f;
+
+    /// <summary>
+    /// The texts of the screen in front (and of any screen over it) keep clear of every control that is not
+    /// their own, of every picture of their screen drawn over them, of the HUD's bands and, on an open battle,
+    /// of the characters of the stage.
+    /// </summary>
+    static IEnumerable<string> TextsClear()
+    {
+        var forms = JourneyGame.FormsTopFirst();
+        int front = forms.FindIndex(HasControl);
+        if (front < 0) yield break;
+        var shown = forms.Take(front + 1).ToList();
+        var items = UiTree.Items;
+        var order = new Dictionary<Graphic, int>();
+        for (int i = 0; i < items.Count; i++) order[items[i].Graphic] = i;
+        float screenArea = Carom.Engine.Input.Screen.Width * Carom.Engine.Input.Screen.Height;
+        var hud = forms.OfType<UIBatTop>().FirstOrDefault();
+        var bands = hud == null ? [] : SafeView.BandParts.Select(b => (b.Name, Part: hud.SceneObject.Find(b.Path))).Where(b => b.Part is { ActiveInHierarchy: true }).ToList();
+        var characters = JourneyGame.BattleOpen && hud != null ? hud.CharacterBoxes() : [];
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic is not Label label || label.Text.Trim().Length == 0 || items[i].FinalColor(label.Color).A < 0.05f) continue;
+            var form = shown.FirstOrDefault(f => label.Transform.IsChildOf(f.Transform));
+            if (form == null) continue;
+            var ink = Ink(label, items[i]).Intersect(new UiRect(0, 0, Carom.Engine.Input.Screen.Width, Carom.Engine.Input.Screen.Height));
+            if (ink.Width <= Slack || ink.Height <= Slack) continue;
+            string what = $"\"{Short(label.Text)}\" ({Path(label.SceneObject)})";
+            var own = label.SceneObject.GetComponentInParent<Selectable>();
+            for (int j = 0; j < items.Count; j++)
+            {
+                var g = items[j].Graphic;
+                if (j == i || g is Label || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                var control = g.SceneObject.GetComponentInParent<Selectable>();
+                // A control is what a player can press; a card's picture button that does nothing is a picture.
+                bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject;
+                // A picture of the same screen drawn over the text covers it; a full-screen dim is a screen's backdrop.
+                bool covers = j > i && g.Transform.IsChildOf(form.Transform) && (own == null || !g.Transform.IsChildOf(own.Transform))
+                    && !label.Transform.IsChildOf(g.Transform);
+                if (!isControl && !covers) continue;
+                var r = Bounds(g.RectTransform.Rect, items[j]);
+                if (r.Width * r.Height > 0.8f * screenArea || !Overlap(ink, r)) continue;
+                yield return isControl
+                    ? $"{what} runs into the control {Path(control!.SceneObject)}"
+                    : $"{what} lies under {Path(g.SceneObject)}";
+            }
+            foreach (var (name, part) in bands)
+            {
+                if (label.Transform.IsChildOf(part!.Transform)) continue;
+                var rt = part.GetComponent<RectTransform>()!;
+                if (Overlap(ink, rt.ScreenRect)) yield return $"{what} runs into the HUD's {name}";
+            }
+            if (form == hud)
+                foreach (var c in characters)
+                    if (Overlap(ink, c)) yield return $"{what} lies over a character at {c}";
+        }
+    }
+
+    static bool Overlap(UiRect a, UiRect b)
+    {
+        var i = a.Intersect(b);
+        return i.Width > Slack && i.Height > Slack;
+    }
+
+    static string Short(string text)
+    {
+        var t = text.Replace('\n', ' ').Trim();
+        return t.Length <= 40 ? t : t[..40] + "…";
+    }
+
+    static UiRect Bounds(UiRect local, in UiDrawItem item)
+    {
+        var r = UiTree.ScreenBounds(local, item.Matrix);
+        return item.Clipped ? r.Intersect(item.Clip) : r;
+    }
+
+    /// <summary>Where a label's glyphs are: its text's extent placed in its box as its alignment puts it, on screen.</summary>
+    public static UiRect Ink(Label label, in UiDrawItem item)
+    {
+        var box = label.RectTransform.Rect;
+        var size = label.Layout.Extent;
+        float w = MathF.Min(size.X, box.Width), h = MathF.Min(size.Y, box.Height);
+        int col = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
+        float x = col == 0 ? box.XMin : col == 1 ? box.XMin + (box.Width - w) * 0.5f : box.XMax - w;
+        float y = row == 0 ? box.YMax - h : row == 1 ? box.YMin + (box.Height - h) * 0.5f : box.YMin;
+        return Bounds(new UiRect(x, y, w, h), item);
+    }
+
+    /// <summary>The labels showing text on the screens in front (not those of screens hidden behind).</summary>
+    public static List<Label> VisibleLabels()
+    {
+        var labels = new List<Label>();
+        foreach (var form in JourneyGame.FormsTopFirst())
+            form.SceneObject.GetComponentsInChildren(labels);
+        labels.RemoveAll(l => l.Text.Trim().Length == 0 || l.Color.A <= 0.01f || !l.SceneObject.ActiveInHierarchy);
+        return labels.Distinct().ToList();
     }
 
     static bool HasControl(BaseUIForm form)

@@ -48,6 +48,56 @@ public static class Steps
         Assert.Equal(undos, PlayerCom.Instance.BatItemReback);
     });
 
+    /// <summary>The first shot of the stage's stored solution, aimed by a drag and fired by a tap.</summary>
+    public static JourneyStep FirstShot() => S("the first shot of the solution", g =>
+    {
+        var map = BattleCom.Instance.GetMapInfoFromPass()!;
+        g.AimAt((float)map.GetShotRot(1));
+        g.Host.RunFrames(7);
+        g.Fire();
+        g.Host.RunSeconds(1.5);
+        Assert.Contains(JourneyGame.Characters(), t => t._state == Carom.Game.Shooter.ModelState.Dead);
+    });
+
+    /// <summary>The undo item, through its explanation the first time: the shot's kills stand up again.</summary>
+    public static JourneyStep Undo() => S("undo", g =>
+    {
+        g.Tap("the undo button", () => JourneyGame.Hud?.btnHuiTui);
+        g.Host.RunFrames(3);
+        if (JourneyGame.Form<UIComTipsPan>() != null) g.Tap("the explanation's OK", () => JourneyGame.Form<UIComTipsPan>()?.btnOk);
+        g.Host.StepUntil("the fallen standing again", () => JourneyGame.Characters().All(t => t._state != Carom.Game.Shooter.ModelState.Dead), 3);
+        g.Host.RunSeconds(1.2);
+    });
+
+    public static JourneyStep Restart(int level, int stage) => S("the HUD's restart", g =>
+    {
+        g.Tap("the restart button", () => JourneyGame.Hud?.btnRestart);
+        g.Host.RunFrames(10);
+        g.WaitForStage(level, stage);
+    });
+
+    /// <summary>
+    /// The aim-tracking item: the stage starts again (and says so), one line asks the player to turn onto the
+    /// green guide, and turning onto it locks the aim and says that too.
+    /// </summary>
+    public static JourneyStep AimTracking() => S("the aim-tracking item, turned onto its guide", g =>
+    {
+        var battle = BattleCom.Instance;
+        g.Tap("the aim-tracking button", () => JourneyGame.Hud?.btnZhuiZong);
+        g.Host.RunFrames(10);
+        g.WaitForStage(PlayerCom.Instance.GameLevel, PlayerCom.Instance.GameLevelSmall);
+        Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text == battle.GetLangValFromKey("AssLineRestart"));
+        var say = JourneyGame.Hud!._assistText!;
+        Assert.True(say.SceneObject.ActiveInHierarchy && say.Text == battle.GetLangValFromKey("AssLineTurn"), "the item says what to do: " + say.Text);
+        Assert.True(BattleCom.G_BatAssLineHelp_LockShot);
+        g.AimAt((float)BattleCom.G_Bat_AssLineRot + 0.5f);
+        g.Host.RunFrames(3);
+        Assert.False(BattleCom.G_BatAssLineHelp_LockShot, "within a degree of the guide the aim locks on");
+        Assert.Equal(battle.GetLangValFromKey("AssLineLocked"), say.Text);
+        g.Host.RunSeconds(UIBatTop.AimLockedShown + 0.2);
+        Assert.False(say.SceneObject.ActiveInHierarchy, "the word of the lock goes after a moment");
+    });
+
     public static JourneyStep PlayStage() => S("the stage played by its solution", g => g.PlayBySolution());
 
     /// <summary>Every stage of a level from its first, the tutorial (if any) closed by a tap.</summary>
@@ -61,12 +111,28 @@ public static class Steps
         }
     }
 
-    /// <summary>From the boss's fall to the win screen, through the new-gun screen when one comes.</summary>
+    /// <summary>From the boss's fall to the new-gun screen, or to the win screen when no gun is due.</summary>
+    public static JourneyStep NewGunScreen() => S("the new-gun screen comes up", g =>
+        g.Host.StepUntil("the new-gun or the win screen", () => JourneyGame.Form<UIGetNew>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b)
+            || JourneyGame.Form<UIBatWin>() != null, 15));
+
+    /// <summary>On to the win screen, past the new-gun screen when one came.</summary>
     public static JourneyStep WinScreen() => S("the win screen comes up", g =>
     {
         g.Host.StepUntil("the new-gun or the win screen", () => JourneyGame.Form<UIGetNew>() != null || JourneyGame.Form<UIBatWin>() != null, 15);
         if (JourneyGame.Form<UIGetNew>() != null) g.Tap("the new-gun screen's return", () => JourneyGame.Form<UIGetNew>()?.btnReturn);
         g.Host.StepUntil("the win screen", () => JourneyGame.Form<UIBatWin>()?.btnGoNext is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 15);
+    });
+
+    /// <summary>The win screen's double for a video: the gold doubles, and the offer is gone with its button.</summary>
+    public static JourneyStep DoubleGold() => S("the gold doubled for a video", g =>
+    {
+        int before = PlayerCom.Instance.GameMoney;
+        g.Tap("the double button", () => JourneyGame.Form<UIBatWin>()?.btnDouleGold);
+        g.Host.StepUntil("the video paid", () => PlayerCom.Instance.GameMoney > before, Carom.Game.Platform.SimulatedHost.AdSeconds + 2);
+        var offer = BattleCom.Instance.GetLangValFromKey("RewardDouble");
+        var still = ScreenRules.VisibleLabels().Where(l => l.Text == offer).Select(l => ScreenRules.Path(l.SceneObject)).ToList();
+        Assert.True(still.Count == 0, "the doubled win screen still offers the double: " + string.Join(", ", still));
     });
 
     public static JourneyStep Next() => S("Next on the win screen", g => g.Tap("Next", () => JourneyGame.Form<UIBatWin>()?.btnGoNext));
@@ -82,6 +148,25 @@ public static class Steps
             if (UIManager.GetInstance().IsShown(ProConst.UI_GOTORATEUS)) g.Key(Key.Escape);
             return JourneyGame.Form<UIMain>()?.btnStartPlay is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b);
         }, 10);
+    });
+
+    public static JourneyStep LevelSelectOpen() => S("level select from the menu", g =>
+    {
+        g.Tap("the level select button", () => JourneyGame.Form<UIMain>()?.btnPass);
+        g.Host.StepUntil("level select", () => JourneyGame.Form<UIPassDetails>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+        g.Host.RunFrames(2);
+        // The grid of level buttons stands in the middle of its group's panel.
+        var group = JourneyGame.Form<UIPassDetails>()!.Groups[0];
+        var panel = group.SceneObject.Find("panel")!.GetComponent<Carom.Engine.UI.RectTransform>()!.ScreenRect;
+        var buttons = group.Buttons.Select(b => b._levelBtn!.RectTransform.ScreenRect).ToList();
+        float left = buttons.Min(r => r.XMin) - panel.XMin, right = panel.XMax - buttons.Max(r => r.XMax);
+        Assert.True(MathF.Abs(left - right) <= 2f, $"the level grid stands {left:0} from the panel's left and {right:0} from its right");
+    });
+
+    public static JourneyStep LevelSelectBack() => S("back from level select", g =>
+    {
+        g.Tap("level select's return", () => JourneyGame.Form<UIPassDetails>()?.btnReturn);
+        g.WaitForMenu();
     });
 
     /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>

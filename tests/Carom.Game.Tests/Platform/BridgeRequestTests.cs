@@ -138,7 +138,7 @@ public sealed class BridgeRequestTests : BridgeFixture
     {
         var bridge = StartBridge();
 
-        Assert.Equal("1.3.0", bridge.CallGetAppVersion());
+        Assert.Equal(Carom.Engine.Hosting.BuildVersion.Text, bridge.CallGetAppVersion());
         Assert.Equal("windows.pkg", bridge.CallGetAppPkgName());
         Assert.Equal(0, bridge.CallNetworkState());
         Assert.Equal("", bridge.GetRemoteString("any"));
@@ -214,7 +214,7 @@ public sealed class BridgeRequestTests : BridgeFixture
         bridge.CallShowRewardAd("REWARD_REVIVE");
         string version = bridge.CallGetAppVersion();
 
-        Assert.Equal("1.3.0", version);
+        Assert.Equal(Carom.Engine.Hosting.BuildVersion.Text, version);
         Assert.Equal(["showRewardAd(REWARD_REVIVE)", "logTrackingEvent(event_11)", "getAppVersionName()"], host.Calls);
         Assert.Contains(LoggedLines(), l => l.StartsWith("Error host call showRewardAd(\"REWARD_REVIVE\") failed", StringComparison.Ordinal));
         Assert.Contains(LoggedLines(), l => l.StartsWith("Error host call getAppVersionName", StringComparison.Ordinal));

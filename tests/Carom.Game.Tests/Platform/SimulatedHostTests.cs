@@ -153,7 +153,7 @@ public sealed class SimulatedHostTests : BridgeFixture
 
         Assert.Equal("com.vorn.pellquest.cn", Bridge.CallGetAppPkgName());
         Assert.Equal(PlayerCom.FlavourCn, PlayerCom.G_pkgVersion);
-        Assert.Equal("1.3.0", Bridge.CallGetAppVersion());
+        Assert.Equal(Carom.Engine.Hosting.BuildVersion.Text, Bridge.CallGetAppVersion());
         Assert.Equal(1, Bridge.CallNetworkState());
         Assert.True(Bridge.isRewardAdLoaded("REWARD_REVIVE"));
         Bridge.LogEvent("evt_GameWin", ("Star", "3"), ("Money", "80"));
@@ -166,18 +166,21 @@ public sealed class SimulatedHostTests : BridgeFixture
     }
 
     [Theory]
-    [InlineData(30)]
-    [InlineData(100)]
-    public void VibrationShakesTheViewBriefly(int strength)
+    [InlineData(30, false)]
+    [InlineData(100, false)]
+    [InlineData(100, true)]
+    public void VibrationShakesTheViewBrieflyUnlessMotionIsReduced(int strength, bool reduced)
     {
         SimulatedHost.Attach("windows.pkg");
         StartBridge();
         Host.RunSeconds(1);
+        Game.Core.PlayerOptions.SetReducedMotion(reduced);
 
         Bridge.CallVibrating(strength);
 
         float left = RenderSettings.ShakeUntil - (float)Clock.RealTime;
-        Assert.InRange(left, 0.05f, 0.6f);
+        if (reduced) Assert.True(left <= 0f, $"the view shakes for {left} s");
+        else Assert.InRange(left, 0.05f, 0.6f);
     }
 
     [Fact]

@@ -60,6 +60,33 @@ public sealed class BattleComTests : ShellFixture
         Assert.Equal(4, BattleCom.G_passCfgNum);
     }
 
+    // The rules a battle is handed: a player's stage ends with the same message, once, and moves nothing on; the
+    // shipped stages' rules leave a pass to the progression steps.
+    [Fact]
+    public void APlayersStagePassesOnceAndMovesNothingOnWhileAShippedStageLeavesItToProgress()
+    {
+        StartAt(3, 2);
+        Listen(GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_CurLevelFinished);
+        var battle = BattleCom.Instance;
+        Assert.Same(BattleRules.ShippedStage, BattleCom.Rules);
+        Assert.True(BattleCom.Rules is { PaysGold: true, AdvancesProgress: true, IsShippedStage: true, Layout: null });
+        battle.PassWithoutProgress();
+        Assert.Empty(Events);
+        Assert.False(battle.SmallGameLock);
+
+        var layout = Carom.Game.Level.MapLayoutLoader.Parse("mine", """{"name": "mine", "children": []}""", "mine.json");
+        Assert.NotNull(layout);
+        BattleCom.Rules = BattleRules.OwnStage(layout!);
+        Assert.True(BattleCom.Rules is { PaysGold: false, AdvancesProgress: false, IsShippedStage: false, Passed: false });
+        battle.PassWithoutProgress();
+        battle.SmallGameLock = false; // the player's arrival at a stand point clears it; the pass stays told once
+        battle.PassWithoutProgress();
+
+        Assert.Equal([GameEvents.Evt_Battle_CurGameFinished], Events);
+        Assert.True(BattleCom.Rules.Passed);
+        Assert.Equal((3, 2), (PlayerCom.Instance.GameLevel, PlayerCom.Instance.GameLevelSmall));
+    }
+
     [Fact]
     public void BossStageWithTwoBossesPassesWhenOneIsDead()
     {

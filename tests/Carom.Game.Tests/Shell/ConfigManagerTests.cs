@@ -96,10 +96,11 @@ public sealed class ConfigManagerTests : IDisposable
     public void RepeatedKeyIsReportedWithRecordAndMemberAndTheFirstRecordStays()
     {
         _texts["Config/mapCfg"] = "{\"list\": [" + Map("L1_1", 10) + "," + Map("L1_2", 20) + "," + Map("L1_1", 30) + "]}";
-        var logged = new List<string>();
+        var log = new LogRecord();
         Dictionary<string, MapInfo> table;
-        using (Carom.Engine.Logging.Log.Subscribe(e => logged.Add(e.Level + " " + e.Message)))
+        using (log)
             table = ConfigManager.Instance.ReadMapCfg();
+        var logged = log.Lines;
 
         Assert.Equal(2, table.Count);
         Assert.Equal(10, table["L1_1"].shot_1_rot);

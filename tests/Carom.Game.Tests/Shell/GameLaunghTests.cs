@@ -77,16 +77,21 @@ public sealed class GameLaunghTests : ShellFixture
         Assert.Same(bridge, PlayerCom.testInst);
     }
 
+    /// <summary>A store as the builds before the checksum wrote it (format 1).</summary>
+    void SeedOldStore(string ints)
+    {
+        StopEngine();
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, Carom.Engine.Storage.PreferencesStore.FileName),
+            "{\"version\": 1, \"ints\": {" + ints + "}, \"floats\": {}, \"strings\": {}}");
+        StartEngineAgain();
+        WireServices();
+    }
+
     [Fact]
     public void OldSaveWithoutTheSkinListStartsAgainOwningEightSkins()
     {
-        SeedStore(s =>
-        {
-            s.SetInt("GameMoney", 900);
-            s.SetInt("GameLevel_Max", 9);
-            s.SetInt("GameLevel", 9);
-            s.SetInt("GameSelSkinId", 3);
-        });
+        SeedOldStore("\"GameMoney\": 900, \"GameLevel_Max\": 9, \"GameLevel\": 9, \"GameSelSkinId\": 3");
 
         var launch = Launch();
         var save = ReadSaveFile();
@@ -98,6 +103,35 @@ public sealed class GameLaunghTests : ShellFixture
         Assert.Equal(0, save.GetInt("GameMoney"));
         Assert.Equal(1, save.GetInt("GameLevel_Max"));
         Assert.Equal(3, save.GetInt("BatItemZhuiZong"));
+    }
+
+    [Fact]
+    public void ACurrentSaveThatLostItsSkinListKeepsItsProgressAndSaysWhatWasRepaired()
+    {
+        // The checksum is right, so the file is whole as written; but a current store always has the list.
+        SeedStore(s =>
+        {
+            s.SetInt("GameMoney", 38_882);
+            s.SetInt("GameLevel_Max", 9);
+            s.SetInt("GameLevel", 9);
+            s.SetInt("GameStar", 24);
+            s.SetInt("GameSelSkinId", 3);
+            s.SetInt("GameBuySkinId", 3);
+        });
+        Carom.Engine.Storage.DataFolder.TakeNotes();
+
+        var launch = Launch();
+        var save = ReadSaveFile();
+
+        Assert.False(launch._isOldUser);
+        Assert.Equal(38_882, save.GetInt("GameMoney"));
+        Assert.Equal(9, save.GetInt("GameLevel_Max"));
+        Assert.Equal(24, save.GetInt("GameStar"));
+        Assert.Equal(3, save.GetInt("GameSelSkinId"));
+        Assert.Equal("1,3", save.GetString("GameHasBuySkin"));
+        var note = Assert.Single(Carom.Engine.Storage.DataFolder.TakeNotes());
+        Assert.Contains("the list of bought skins (rebuilt as skins 1,3)", note);
+        Assert.Contains("rest of the progress kept", note);
     }
 
     [Fact]

@@ -80,4 +80,58 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(withBackup ? 500 : 0, PlayerCom.Instance.GameMoney);
         Assert.Null(Notice);
     }
+
+    [Fact]
+    public void WhatWasRepairedOrSetAsideReachesThePlayerAsATipEachInTurn()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("GameMoney", 500);
+        store.SetInt("GameLevel_Max", 4);
+        store.SetInt("GameLevel", 4);
+        store.Flush();
+        var game = StartToMenu();
+        DataFolder.Tell("A second note, told after the first.");
+
+        game.Host.StepUntil("the repair's tip", () => Tip?.StartsWith("The save lacked the list of bought skins", StringComparison.Ordinal) == true, 5);
+        Assert.Equal(500, PlayerCom.Instance.GameMoney);
+        game.Host.StepUntil("the next tip, after the first has faded", () => Tip == "A second note, told after the first.", UITips.FadeIn + UITips.FadeOut + 1);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameFolderSaysItDoesNotSaveAndLeavesTheFirstCopysProgressAlone()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("GameMoney", 38_882);
+        store.SetInt("GameLevel_Max", 6);
+        store.SetInt("GameLevel", 6);
+        store.SetString("GameHasBuySkin", "1");
+        store.Flush();
+        var before = File.ReadAllBytes(Path.Combine(_dir, PreferencesStore.FileName));
+        File.WriteAllText(Path.Combine(_dir, "carom.log"), "[info] the first copy's log\n");
+
+        // The first copy: another process would hold the folder's lock just so.
+        using (new FileStream(Path.Combine(_dir, DataFolder.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            var game = StartToMenu();
+            Assert.True(Carom.Engine.Hosting.GameEngine.SharesFolder);
+            Assert.Equal(38_882, PlayerCom.Instance.GameMoney);
+            game.Host.RunFrame();
+            Assert.Equal("Progress cannot be saved: another copy of the game is running", Notice);
+            PlayerCom.Instance.addMoney(1000);
+            game.Host.RunSeconds(3);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(_dir, PreferencesStore.FileName)));
+            Assert.Equal("[info] the first copy's log\n", File.ReadAllText(Path.Combine(_dir, "carom.log")));
+            Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+            game.Dispose();
+            _game = null;
+        }
+
+        // Once the first copy is gone, a start owns the folder and saves.
+        var owner = StartToMenu();
+        Assert.False(Carom.Engine.Hosting.GameEngine.SharesFolder);
+        PlayerCom.Instance.addMoney(5);
+        owner.Host.RunFrames(2);
+        Assert.Null(Notice);
+        Assert.Equal(38_887, PreferencesStore.Open(_dir).GetInt("GameMoney"));
+    }
 }

@@ -106,7 +106,7 @@ public class ShellFixture : TestGame
     }
 
     /// <summary>The shell's services recorded instead of the form manager and audio manager.</summary>
-    private void WireServices()
+    protected void WireServices()
     {
         Scenes.Register(GameInit.SceneName, GameInit.BuildScene);
         Scenes.Register(BattleCom.GameMainScene, () => { });

@@ -43,14 +43,24 @@ public sealed class AimPathTests : IDisposable
     }
 
     [Fact]
-    public void OpenSpaceGivesTheTwentyUnitStraightLineAndMarksNothing()
+    public void OpenSpaceGivesTheTwentyUnitStraightLineThatFadesOutWithoutAnEndMarker()
     {
+        // On this range no HUD shortens the line: straight ahead for the open-space length, its last stretch fading.
         Aim(90);
-        Assert.Equal([Vector3.Zero, new Vector3(0, 0, 20)], _player.paintPos);
+        Assert.Equal(3, _player.paintPos.Count);
+        Assert.Equal(MoveTank.OpenSpaceLength, Vector3.Distance(World(0), World(2)), 3);
+        Assert.Equal(MoveTank.OpenTailFade, Vector3.Distance(World(1), World(2)), 3);
+        Assert.True(_player.paintPos.All(p => MathF.Abs(p.X) < 1e-4f), "the line runs straight out of the muzzle");
         Assert.False(_player._isHitBound);
+        Assert.True(_player.ren!.FadeOut);
         var marker = _player.gunShootNode!.Find("ShotPoint")!;
-        Assert.Equal(new Vector3(0, 0, 20), marker.Transform.LocalPosition);
-        Assert.True(marker.Find("Quad")!.ActiveSelf);
+        Assert.False(marker.ActiveSelf, "a line into open space ends on nothing, so it shows no end marker");
+
+        // Turned onto a wall, the same line ends there: solid, with its marker.
+        Block("Wall_wood", -12, 0, 0.4f, 3);
+        Aim(90);
+        Assert.False(_player.ren.FadeOut);
+        Assert.True(marker.ActiveSelf);
     }
 
     [Fact]
@@ -58,13 +68,15 @@ public sealed class AimPathTests : IDisposable
     {
         Block("Wall", -10, 0, 0.5f, 20); // a wall across the range, hit at 45°
         Aim(45);
-        Assert.Equal(3, _player.paintPos.Count);
+        Assert.Equal(4, _player.paintPos.Count);
         Assert.True(_player._isHitBound);
         Assert.Equal(0f, _player.paintPos[1].Y, 4); // gun 1's bounce points lie in its line's plane
         float first = Vector3.Distance(World(0), World(1));
-        Assert.Equal(40f + first, Vector3.Distance(World(1), World(2)), 1);
+        Assert.Equal(40f + first, Vector3.Distance(World(1), World(3)), 1);
+        Assert.Equal(MoveTank.OpenTailFade, Vector3.Distance(World(2), World(3)), 2);
+        Assert.True(_player.ren!.FadeOut);
         // The reflected leg heads back toward −x.
-        Assert.True(World(2).X < World(1).X);
+        Assert.True(World(3).X < World(1).X);
     }
 
     [Fact]

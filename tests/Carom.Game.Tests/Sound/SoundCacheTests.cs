@@ -8,25 +8,14 @@ namespace Carom.Game.Tests.Sound;
 public sealed class SoundCacheTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "carom-sound-cache-" + Guid.NewGuid().ToString("N")[..10]);
-    private readonly List<LogEntry> _log = [];
-    private readonly IDisposable _sub;
+    private readonly LogRecord _log = new();
     private int _builds;
 
-    public SoundCacheTests()
-    {
-        Directory.CreateDirectory(_root);
-        _sub = Log.Subscribe(e =>
-        {
-            lock (_log)
-            {
-                _log.Add(e);
-            }
-        });
-    }
+    public SoundCacheTests() => Directory.CreateDirectory(_root);
 
     public void Dispose()
     {
-        _sub.Dispose();
+        _log.Dispose();
         try
         {
             Directory.Delete(_root, true);
@@ -82,7 +71,7 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal(2, _builds);
         AssertSameSound(built, read);
         Assert.True(WavFile.TryRead(file, out _, out _), what);
-        Assert.DoesNotContain(_log, e => e.Level >= LogLevel.Error);
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -114,7 +103,7 @@ public sealed class SoundCacheTests : IDisposable
 
         Assert.Equal("scream/scream-05", a.Name);
         Assert.Equal("btn_click", b.Name);
-        Assert.Single(_log, e => e.Level == LogLevel.Warning && e.Message.Contains("sound cache", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, l => l.StartsWith("Warning ", StringComparison.Ordinal) && l.Contains("sound cache", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(_root, "*.tmp", SearchOption.AllDirectories));
     }
 }

@@ -257,22 +257,20 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ZEDuzozi", true, "showInstitialAd(INSTITIAL_1)")]
-    [InlineData("VoreZovav", false, "showInstitialAd(INSTITIAL_1)")]
-    [InlineData("VoreZovav", true, "showRewardAd(REWARD_TESTWM_INTER)")]
-    public void RestartReloadsTheStageAndAsksForTheFlavoursAd(string flavour, bool testReward, string adCall)
+    [InlineData("ZEDuzozi")]
+    [InlineData("VoreZovav")]
+    public void RestartReloadsTheStageAndAsksForTheInterstitial(string flavour)
     {
         UiFixture.Profile(2, 3);
         var hud = OpenHud();
         hud.OnBtnReturn();
         PlayerCom.G_pkgVersion = flavour;
-        BattleCom.G_ForTestWMReward = testReward;
         BattleCom.G_BatAssLineHelp = true;
 
         _f.Click(hud.btnRestart!);
 
         Assert.False(BattleCom.G_BatAssLineHelp);
-        Assert.Contains(_f.Bridge.Host.Calls, c => c.Contains(adCall, StringComparison.Ordinal));
+        Assert.Contains(_f.Bridge.Host.Calls, c => c.Contains("showInstitialAd(INSTITIAL_1)", StringComparison.Ordinal));
         Assert.Empty(_f.Calls("evt_RestartGame"));
         _f.RunSeconds(0.15);
         Assert.Contains("RestartType=4", Assert.Single(_f.Calls("evt_RestartGame")));

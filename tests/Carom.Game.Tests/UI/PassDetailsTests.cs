@@ -155,8 +155,9 @@ public sealed class PassDetailsTests : IDisposable
         Assert.Equal(20, screen.Groups[0].Buttons.Count);
         Assert.Equal(20, screen.Groups[0].SceneObject.Find("Bg")!.ChildCount);
         var b = screen.Groups[0].Buttons;
-        Assert.Equal(new Vector2(35, -41), RectTransform.Of(b[0].SceneObject).AnchoredPosition);
-        Assert.Equal(new Vector2(35 + 133 * 4, -41 - 133 * 3), RectTransform.Of(b[19].SceneObject).AnchoredPosition);
+        // Five 120-unit buttons 133 apart, centred in the group's 700 units: 24 units in from either side.
+        Assert.Equal(new Vector2(24, -41), RectTransform.Of(b[0].SceneObject).AnchoredPosition);
+        Assert.Equal(new Vector2(24 + 133 * 4, -41 - 133 * 3), RectTransform.Of(b[19].SceneObject).AnchoredPosition);
         Assert.Equal(Enumerable.Range(1, 20), b.Select(x => x.passIdx));
     }
 

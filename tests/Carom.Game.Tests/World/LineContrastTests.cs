@@ -38,14 +38,19 @@ public sealed class LineContrastTests : IDisposable
         return new(name, LightModel.Glow(disc.Color, disc.Emission), LightModel.Glow(rim.Color, rim.Emission));
     }
 
-    private List<Stroke> StrokesOfARealBattle()
+    private List<Stroke> StrokesOfARealBattle(bool contrast)
     {
+        Game.Core.PlayerOptions.SetLineContrast(contrast);
         WorldFixture.UseFixtureLayout("L1_3");
         _f.StartBattle(1, 3);
         _f.Host.RunSeconds(1.2);
         var player = WorldFixture.View!.getGamePlayer()!.GetComponent<MoveTank>()!;
         var enemy = WorldFixture.Cur._MapObj!.Find("11_a")!.GetComponent<MoveTank>()!;
         Assert.True(player.paintPos.Count >= 2 && enemy.paintPos.Count >= 2, "both lines are drawn");
+        // The player's line contrast option: bolder lines on a wider dark edge.
+        float bold = contrast ? Effects.LineLook.ContrastWidth : 1f;
+        Assert.Equal((Effects.LineLook.PlayerLineWidth * bold, Effects.LineLook.EnemyLineWidth * bold), (player.ren!.Width, enemy.ren!.Width));
+        Assert.Equal(Effects.LineLook.CasingWidth * (contrast ? Effects.LineLook.ContrastCasing : 1f), player.ren.CasingWidth);
         return
         [
             LineOf("player's line", player.ren!),
@@ -89,10 +94,12 @@ public sealed class LineContrastTests : IDisposable
         return found;
     }
 
-    [Fact]
-    public void EveryLineAndMarkerStandsThreeToOneApartFromEveryFloorColourOfEverySceneryClass()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLineAndMarkerStandsThreeToOneApartFromEveryFloorColourOfEverySceneryClass(bool contrast)
     {
-        var strokes = StrokesOfARealBattle();
+        var strokes = StrokesOfARealBattle(contrast);
         var failures = new List<string>();
         foreach (var s in strokes)
         {

@@ -68,6 +68,43 @@ public static partial class DialogSprites
                 p.Fill(RoundRect(32, 24 + i * 12, 64, 29 + i * 12, 2), InkC);
             return p.ToSprite(IconDoc);
         });
+        // Reduced motion: a ball whose trail is cut short.
+        Sprites.Register(IconMotion, () =>
+        {
+            var p = new SpritePainter(96, 96, yUp: true);
+            p.Fill(Circle(64, 48, 18), InkC);
+            p.Fill(RoundRect(12, 44, 36, 52, 4), InkC);
+            p.Fill(RoundRect(18, 60, 38, 66, 3), InkC);
+            p.Fill(RoundRect(18, 30, 38, 36, 3), InkC);
+            return p.ToSprite(IconMotion);
+        });
+        // Larger text: a small and a large letter.
+        Sprites.Register(IconText, () =>
+        {
+            var p = new SpritePainter(96, 96, yUp: true);
+            p.Fill(Union(Segment(new(10, 16), new(26, 56), 5), Segment(new(26, 56), new(42, 16), 5), Segment(new(17, 32), new(35, 32), 4)), InkC);
+            p.Fill(Union(Segment(new(44, 12), new(66, 84), 7), Segment(new(66, 84), new(88, 12), 7), Segment(new(54, 40), new(78, 40), 6)), InkC);
+            return p.ToSprite(IconText);
+        });
+        // Line contrast: a bright stroke on a dark casing.
+        Sprites.Register(IconContrast, () =>
+        {
+            var p = new SpritePainter(96, 96, yUp: true);
+            p.Fill(Segment(new(14, 20), new(82, 76), 16), InkC);
+            p.Fill(Segment(new(14, 20), new(82, 76), 7), new Color(1f, 0.78f, 0.05f));
+            return p.ToSprite(IconContrast);
+        });
+        // Controls: three keys.
+        Sprites.Register(IconKeys, () =>
+        {
+            var p = new SpritePainter(96, 96, yUp: true);
+            foreach (var (x, y) in new[] { (34f, 52f), (6f, 20f), (34f, 20f), (62f, 20f) })
+            {
+                p.Fill(RoundRect(x, y, x + 26, y + 26, 5), InkC);
+                p.Fill(RoundRect(x + 5, y + 8, x + 21, y + 21, 3), White);
+            }
+            return p.ToSprite(IconKeys);
+        });
         Sprites.Register(IconBack, () =>
         {
             var p = new SpritePainter(96, 96, yUp: true);

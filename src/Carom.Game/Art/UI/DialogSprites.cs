@@ -39,6 +39,10 @@ public static partial class DialogSprites
     public const string IconSound = "Art/UI/s2_icon_sound";
     public const string IconVibrate = "Art/UI/s2_icon_vibrate";
     public const string IconDoc = "Art/UI/s2_icon_doc";
+    public const string IconMotion = "Art/UI/s2_icon_motion";
+    public const string IconText = "Art/UI/s2_icon_text";
+    public const string IconContrast = "Art/UI/s2_icon_contrast";
+    public const string IconKeys = "Art/UI/s2_icon_keys";
     public const string IconBack = "Art/UI/s2_icon_back";
     public const string IconNext = "Art/UI/s2_icon_next";
     public const string IconHeart = "Art/UI/s2_icon_heart";

@@ -1,17 +1,22 @@
 using Carom.Engine.Rendering;
+using Carom.Engine.Resources;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Art.UI;
-using Carom.Game.Editor;
+using Carom.Game.Forms;
+using Carom.Game.UI;
 using static Carom.Game.Forms.FormKit;
 
-namespace Carom.Game.Forms;
+namespace Carom.Game.Editor;
 
 /// <summary>The stage editor's screen: its command bar, the palette, the status line, the check's progress and the outlines.</summary>
 internal static class EditorTemplates
 {
     public static readonly string[] Commands = ["Play", "Check", "Save", "Load", "Top", "Grid", "Undo", "Redo", "Menu"];
     public const float PaletteRow = 36f, PaletteWidth = 160f;
+
+    /// <summary>Registers the editor's screen with the other screens' templates.</summary>
+    public static void Register() => Templates.Register(FormTemplates.FormPathPrefix + ProConst.UI_STAGEEDITOR, UIStageEditor);
 
     public static SceneObject UIStageEditor()
     {
@@ -55,8 +60,11 @@ internal static class EditorTemplates
         }
 
         var status = Image(root, "statusPan", 0.5f, 0f, 0f, 64f, 720f, 128f, null, new Color(0.06f, 0.04f, 0.12f, 0.78f));
-        var statusText = Text(status.SceneObject, "status", 0.5f, 0.5f, 0f, 0f, 704f, 124f, "", 18f, Color.White, TextAnchor.MiddleLeft, false, 1.5f);
+        var statusText = Text(status.SceneObject, "status", 0f, 0.5f, 289f, 0f, 550f, 124f, "", 18f, Color.White, TextAnchor.MiddleLeft, false, 1.5f);
         statusText.Wrap = true;
+        // A stage travels as a short text: these put it on the clipboard and take one off it.
+        Button(status.SceneObject, "btnCopyCode", 1f, 0.5f, -78f, 30f, 146f, 52f, FormSprites.ButtonGreen, "Copy code", 19f);
+        Button(status.SceneObject, "btnPasteCode", 1f, 0.5f, -78f, -30f, 146f, 52f, FormSprites.ButtonBlue, "Paste code", 19f);
 
         var progress = Node(root, "progress", 1f, 0f, -275f, 168f, 540f, 60f);
         Image(progress, "track", 0f, 0.5f, 175f, 0f, 340f, 30f, null, new Color(0.06f, 0.04f, 0.12f, 0.7f)).RaycastTarget = false;
