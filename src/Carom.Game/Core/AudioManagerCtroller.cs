@@ -158,6 +158,11 @@ public sealed class AudioManagerCtroller : Component
             Log.Error("PlayBGM failure, " + _curBGMName + " is not exists.");
         }
 
+        if (clip != null)
+        {
+            Log.Info("music: " + clip.Name);
+        }
+
         string previous = _heldBGMName;
         _heldBGMName = clip != null ? _curBGMName : "";
         _bgmSource!.Clip = clip;

@@ -58,8 +58,41 @@ public sealed class AudioMgr
     /// <summary>Music audible (the music source is muted when false).</summary>
     public bool musicOn;
 
-    /// <summary>The player's level for the effects, in [0, 1], on top of the sound switch.</summary>
-    public float effectsLevel = 1f;
+    /// <summary>The steps of the player's two levels: 0 (silent) to this (full).</summary>
+    public const int LevelSteps = 10;
+
+    /// <summary>The player's music and effects levels, in steps (see <see cref="SaveKeys.MusicLevel"/>).</summary>
+    public int MusicLevel { get; private set; } = LevelSteps;
+
+    public int EffectsLevel { get; private set; } = LevelSteps;
+
+    /// <summary>
+    /// The gain of a level step: the square of its share, so each step down sounds about as much quieter as the last
+    /// (half way is -12 dB), and 0 is silence.
+    /// </summary>
+    public static float LevelGain(int level)
+    {
+        float share = Math.Clamp(level, 0, LevelSteps) / (float)LevelSteps;
+        return share * share;
+    }
+
+    /// <summary>Sets and stores the player's music level; the playing track follows at once.</summary>
+    public void SetMusicLevel(int level)
+    {
+        MusicLevel = Math.Clamp(level, 0, LevelSteps);
+        PreferencesStore.Current.SetInt(SaveKeys.MusicLevel, MusicLevel);
+        if (audioController != null)
+        {
+            audioController.MusicLevel = LevelGain(MusicLevel);
+        }
+    }
+
+    /// <summary>Sets and stores the player's effects level; sounds already playing keep theirs.</summary>
+    public void SetEffectsLevel(int level)
+    {
+        EffectsLevel = Math.Clamp(level, 0, LevelSteps);
+        PreferencesStore.Current.SetInt(SaveKeys.SoundLevel, EffectsLevel);
+    }
 
     private AudioMgr()
     {
@@ -121,6 +154,10 @@ public sealed class AudioMgr
         var prefs = PreferencesStore.Current;
         soundOn = !prefs.HasKey(SaveKeys.SoundToggle) || prefs.GetInt(SaveKeys.SoundToggle) == 1;
         musicOn = !prefs.HasKey(SaveKeys.MusicToggle) || prefs.GetInt(SaveKeys.MusicToggle) == 1;
+        // The player's levels as last saved; anything out of range (an edited file) is taken to the nearest end.
+        MusicLevel = Math.Clamp(prefs.GetInt(SaveKeys.MusicLevel, LevelSteps), 0, LevelSteps);
+        EffectsLevel = Math.Clamp(prefs.GetInt(SaveKeys.SoundLevel, LevelSteps), 0, LevelSteps);
+        audioController.MusicLevel = LevelGain(MusicLevel);
     }
 
     public static string ClipPath(string name) => string.Format(ClipPathPattern, name);
@@ -213,7 +250,7 @@ public sealed class AudioMgr
         }
 
         source.Pitch = NextPitch(last);
-        source.Gain = effectsLevel * Loudness.FromDb(GameRandom.Sounds.Range(-LevelSpreadDb, LevelSpreadDb));
+        source.Gain = LevelGain(EffectsLevel) * Loudness.FromDb(GameRandom.Sounds.Range(-LevelSpreadDb, LevelSpreadDb));
         source.Play();
         if (rules.DucksMusic(soundName))
         {

@@ -30,6 +30,13 @@ public static class SaveKeys
     public const string BatFirstUseZhuiZong = "BatFirstUseZhuiZong";
     public const string BatFirstUseReback = "BatFirstUseReback";
 
+    /// <summary>
+    /// The player's music and effects levels beside the two switches, in tenths from 0 to 10 (missing: 10, full). A
+    /// level never turns a switch: music at level 0 is on and silent, as a level 10 is off while its switch is.
+    /// </summary>
+    public const string MusicLevel = "GameMusicLevel";
+    public const string SoundLevel = "GameSoundLevel";
+
     /// <summary>The audio manager's own switches, separate from the player's settings.</summary>
     public const string SoundToggle = "sound_toggle";
     public const string MusicToggle = "music_toggle";

@@ -27,6 +27,7 @@ internal static class SettingTemplates
         Row(pan, "rowMusic", 904f, DialogSprites.IconMusic, "_musicText", "togMusic");
         Row(pan, "rowSound", 802f, DialogSprites.IconSound, "_soundText", "togSound");
         Row(pan, "rowShake", 700f, DialogSprites.IconVibrate, "_vibrationText", "togShake");
+        LevelsRow(pan, 598f);
         Row(pan, "rowMotion", 496f, DialogSprites.IconMotion, "_motionText", "togMotion");
         Row(pan, "rowText", 394f, DialogSprites.IconText, "_largerText", "togLargerText");
         Row(pan, "rowContrast", 292f, DialogSprites.IconContrast, "_contrastText", "togContrast");
@@ -95,6 +96,25 @@ internal static class SettingTemplates
         DialogTemplates.CaptionButton(page, "btnResetKeys", 0.5f, 0f, 0f, 190f, 300f, 90f, FormSprites.ButtonOrange, null, "_resetKeysText", 36f);
         IconButton(page, "btnControlsBack", 0f, 1f, 70f, -62f, 96f, FormSprites.Round, DialogSprites.IconBack);
         page.SetActive(false);
+    }
+
+    /// <summary>The music and effects levels side by side in the band under the switches (<see cref="SettingLevels"/>).</summary>
+    static void LevelsRow(SceneObject pan, float y)
+    {
+        var row = Image(pan, "rowLevels", 0.5f, 0f, 0f, y, 540f, RowHeight, FormSprites.Pill, new Color(0.35f, 0.25f, 0.6f, 0.35f), true).SceneObject;
+        row.GetComponent<ImageView>()!.RaycastTarget = false;
+        Level(row, -135f, DialogSprites.IconMusic, "btnMusicLess", "_musicLevelText", "btnMusicMore");
+        Level(row, 135f, DialogSprites.IconSound, "btnSoundLess", "_soundLevelText", "btnSoundMore");
+        row.AddComponent<SettingLevels>();
+    }
+
+    // One level in half the band: what it is the level of (the switch's own icon), a step down, the level, a step up.
+    static void Level(SceneObject row, float x, string icon, string less, string text, string more)
+    {
+        Image(row, "icon" + text, 0.5f, 0.5f, x - 100f, 2f, 48f, 48f, icon).RaycastTarget = false;
+        Button(row, less, 0.5f, 0.5f, x - 40f, 0f, 60f, 60f, FormSprites.ButtonBlue, "-", 40f);
+        Text(row, text, 0.5f, 0.5f, x + 30f, 0f, 80f, 56f, "", 30f, TextDark, outline: 0f).BestFit = true;
+        Button(row, more, 0.5f, 0.5f, x + 100f, 0f, 60f, 60f, FormSprites.ButtonBlue, "+", 40f);
     }
 
     static void Row(SceneObject pan, string name, float y, string icon, string label, string toggle)

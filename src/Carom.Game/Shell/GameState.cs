@@ -49,5 +49,6 @@ public static class GameState
         Editor.StagePlay.ResetStatics();
         Editor.EditorSession.ResetStatics();
         Editor.StageProofs.ResetStatics();
+        Editor.PlayerStageRun.ResetStatics();
     }
 }

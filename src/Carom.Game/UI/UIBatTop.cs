@@ -80,8 +80,9 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
         var bc = BattleCom.Instance;
         if (_moneyText != null)
             _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
+        // A player's stage is no level of the game's: its caption is its own name, and it has no stage dots.
         if (_levelText != null)
-            _levelText.Text = bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+            _levelText.Text = BattleCom.Rules.Layout is { } own ? own.Name : bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
         if (_continueText != null)
             _continueText.Text = bc.GetLangValFromKey("Continue");
         RefreshLevelPoints();
@@ -251,6 +252,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
     {
         if (_panLevels == null)
             return;
+        _panLevels.SetActive(BattleCom.Rules.IsShippedStage);
         var open = Carom.Engine.UI.Sprites.TryGet(PointOpenSprite);
         var passed = Carom.Engine.UI.Sprites.TryGet(PointPassedSprite);
         for (var i = 1; i <= 4; i++)

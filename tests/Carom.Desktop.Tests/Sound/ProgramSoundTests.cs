@@ -14,8 +14,8 @@ using Xunit.Abstractions;
 namespace Carom.Desktop.Tests.Sound;
 
 /// <summary>
-/// The real program heard through the sound server: the menu's music after the start screen, the fire sound of a
-/// shot right after the tap, and silence once the music is switched off in the settings.
+/// The real program heard through the sound server, on a sink of the test's own: the menu's music after the start
+/// screen, the fire sound of a shot right after the tap, and silence once the music is switched off in the settings.
 /// </summary>
 public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
 {
@@ -56,7 +56,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     public void TheMenusMusicPlaysWithinThreeSecondsOfTheStartScreenEnding()
     {
         using var recording = SinkRecorder.Start();
-        using var program = new RunningProgram("--data-dir", DataDir);
+        using var program = new RunningProgram(recording, "--data-dir", DataDir);
         double startScreenOver = program.WaitForLine("start screen: over");
         double? onset = null;
         var deadline = startScreenOver + 6;
@@ -96,7 +96,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         store.Flush();
         using var recording = SinkRecorder.Start();
         // Both enemies of this stage are unarmed, so the player's gun is the one fire sound on the sink.
-        using var program = new RunningProgram("--data-dir", DataDir, "--scene", "battle", "--level", "4", "--stage", "1");
+        using var program = new RunningProgram(recording, "--data-dir", DataDir, "--scene", "battle", "--level", "4", "--stage", "1");
         program.WaitForLine("desktop: first frame");
 
         // The stage shows its enemies with sounds of their own; tap once the sink has been quiet for a second.
@@ -132,7 +132,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     {
         var (settings, musicSwitch) = MenuControls();
         using var recording = SinkRecorder.Start();
-        using var program = new RunningProgram("--data-dir", DataDir);
+        using var program = new RunningProgram(recording, "--data-dir", DataDir);
         double over = program.WaitForLine("start screen: over");
         recording.WaitUntilRecorded(over + 4);
         double before = recording.Rms(over + 3, over + 4);

@@ -13,9 +13,10 @@ public sealed class RunningProgram : IDisposable
     private readonly List<(double Time, string Line)> _lines = [];
     private string? _window;
 
-    public RunningProgram(params string[] args)
+    /// <summary>The program, playing its sound to the recorder's own sink.</summary>
+    public RunningProgram(SinkRecorder sink, params string[] args)
     {
-        _process = DesktopProcess.Start(args);
+        _process = DesktopProcess.Start(sink.ProgramEnvironment, args);
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
         _process.BeginOutputReadLine();

@@ -3,9 +3,12 @@ using System.Diagnostics;
 namespace Carom.Desktop.Tests.Sound;
 
 /// <summary>
-/// Records what the sound server plays, from its default sink's monitor, with parec, as 44.1 kHz mono samples
-/// placed on the test's own clock: each block that arrives was recorded no later than its arrival, so the earliest
-/// arrival less the samples before it bounds when the recording began. Times read from it are, if anything, late.
+/// A null sink of its own on the sound server, and what is played to it recorded from its monitor with parec, as
+/// 44.1 kHz mono samples placed on the test's own clock: each block that arrives was recorded no later than its
+/// arrival, so the earliest arrival less the samples before it bounds when the recording began. Times read from it
+/// are, if anything, late. A program started with <see cref="ProgramEnvironment"/> plays to this sink alone, so nothing
+/// else the machine plays (another test, another program) is in the recording, and nothing this test plays is in
+/// theirs. The sink is taken off the server when the recorder is disposed.
 /// </summary>
 public sealed class SinkRecorder : IDisposable
 {
@@ -14,14 +17,23 @@ public sealed class SinkRecorder : IDisposable
     private readonly Process _parec;
     private readonly Thread _reader;
     private readonly List<short> _samples = [];
+    private readonly string _module;
     private double _start = double.PositiveInfinity;
 
-    private SinkRecorder(Process parec)
+    private SinkRecorder(Process parec, string sink, string module)
     {
         _parec = parec;
+        Sink = sink;
+        _module = module;
         _reader = new Thread(Read) { IsBackground = true, Name = "parec reader" };
         _reader.Start();
     }
+
+    /// <summary>The name of this recorder's own sink.</summary>
+    public string Sink { get; }
+
+    /// <summary>What a program needs in its environment to play to this sink (PulseAudio clients read PULSE_SINK).</summary>
+    public IReadOnlyDictionary<string, string> ProgramEnvironment => new Dictionary<string, string> { ["PULSE_SINK"] = Sink };
 
     /// <summary>Seconds on the test's clock (the one every time here is on).</summary>
     public static double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -31,18 +43,24 @@ public sealed class SinkRecorder : IDisposable
 
     public static SinkRecorder Start()
     {
+        // Its own sink, at the rate the game's clips are made at, in the 16 bits a sound card takes.
+        string sink = "carom-test-" + Guid.NewGuid().ToString("N")[..10];
+        var (loaded, module) = Pactl("load-module", "module-null-sink", $"sink_name={sink}", "rate=44100", "channels=2", "format=s16le",
+            $"sink_properties=device.description={sink}");
+        Assert.True(loaded == 0 && module.Length > 0, $"the sound server did not make a null sink for the test: {module}");
+
         // A machine busy with the other test projects can keep parec from connecting or from its first block for
         // a while; a few tries, each with its own wait, tell that from a sound server that cannot be recorded.
         string why = "";
         for (int attempt = 1; attempt <= 3; attempt++)
         {
             var psi = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in (string[])["-d", "@DEFAULT_MONITOR@", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=10"])
+            foreach (var a in (string[])["-d", sink + ".monitor", "--raw", "--format=s16le", "--channels=1", $"--rate={Rate}", "--latency-msec=10"])
             {
                 psi.ArgumentList.Add(a);
             }
 
-            var recorder = new SinkRecorder(Process.Start(psi)!);
+            var recorder = new SinkRecorder(Process.Start(psi)!, sink, module);
             var deadline = Now + 10;
             while (recorder.SampleCount == 0 && Now < deadline && !recorder._parec.HasExited)
             {
@@ -55,11 +73,31 @@ public sealed class SinkRecorder : IDisposable
             }
 
             why = recorder._parec.HasExited ? "parec ended: " + recorder._parec.StandardError.ReadToEnd().Trim() : "no sample within 10 s";
-            recorder.Dispose();
+            recorder.StopReading();
         }
 
-        Assert.Fail("parec delivered nothing from the default sink's monitor in three tries (" + why + ")");
+        Pactl("unload-module", module);
+        Assert.Fail($"parec delivered nothing from the sink {sink} in three tries ({why})");
         return null!;
+    }
+
+    private static (int ExitCode, string Output) Pactl(params string[] args)
+    {
+        var psi = new ProcessStartInfo("pactl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd().Trim() + p.StandardError.ReadToEnd().Trim();
+        if (!p.WaitForExit(5000))
+        {
+            p.Kill();
+            return (-1, "pactl did not answer within 5 s");
+        }
+
+        return (p.ExitCode, output);
     }
 
     public int SampleCount
@@ -187,6 +225,12 @@ public sealed class SinkRecorder : IDisposable
 
     public void Dispose()
     {
+        StopReading();
+        Pactl("unload-module", _module);
+    }
+
+    private void StopReading()
+    {
         try
         {
             if (!_parec.HasExited)
@@ -241,6 +285,22 @@ public sealed class SinkRecorder : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>The recording between two times on the test's clock, as floats (full scale 1).</summary>
+    public float[] Samples(double from, double to)
+    {
+        lock (_samples)
+        {
+            int a = Math.Clamp(IndexAt(from), 0, _samples.Count), b = Math.Clamp(IndexAt(to), 0, _samples.Count);
+            var copy = new float[Math.Max(0, b - a)];
+            for (int i = 0; i < copy.Length; i++)
+            {
+                copy[i] = _samples[a + i] / 32768f;
+            }
+
+            return copy;
         }
     }
 

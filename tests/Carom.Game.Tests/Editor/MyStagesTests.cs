@@ -73,7 +73,11 @@ public sealed class MyStagesTests() : TestGame(new() { Seed = 5 })
         Host.RunFrames(70);
         Host.Tap(360f, 640f);
         Host.StepUntil("won", () => StagePlay.Passed, 5);
-        Host.StepUntil("back at the menu", () => BattleCom.Instance.G_GameIsUI && Form<UIMain>()?.SceneObject.ActiveInHierarchy == true, 8);
+        // The result card leads back to My stages, in level select over the menu.
+        Host.StepUntil("the result card", () => PlayerStageRun.Card?.FindDeep("btnMyStages") is { ActiveInHierarchy: true }, 5);
+        Host.RunFrames(2);
+        Tap(PlayerStageRun.Card!.FindDeep("btnMyStages")!.GetComponent<Button>());
+        Host.StepUntil("back in level select over the menu", () => BattleCom.Instance.G_GameIsUI && Form<UIPassDetails>() != null, 8);
         Assert.False(StagePlay.Active);
         Assert.Equal((level, money), (profile.GameLevel, profile.GameMoney));
     }

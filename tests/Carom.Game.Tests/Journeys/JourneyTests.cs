@@ -25,6 +25,8 @@ public sealed class JourneyTests
             Menu(), LevelSelectOpen(), LevelSelectBack(), StartFromMenu(), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)),
         new("undo, restart and the aim-tracking item mid-stage", () => JourneyGame.InBattle(2, 2),
             Stage(2, 2), FirstShot(), Undo(), FirstShot(), Restart(2, 2), FirstShot(), AimTracking(), PlayStage(), Stage(2, 3)),
+        new("My stages: a saved stage played, won, and back", () => JourneyGame.FirstStart(),
+            Menu(), SavedStage("gift"), LevelSelectOpen(), PlayOwnStage("gift"), WinOwnStage("gift"), BackToMyStages(), LevelSelectBack()),
     ];
 
     public static TheoryData<string> Names => new(Rows.Select(r => r.Name));

@@ -36,8 +36,15 @@ public static class ScreenRules
     {
         if (!JourneyGame.BattleOpen) yield break;
         var hud = JourneyGame.Hud!.SceneObject;
+        // A player's stage is no level of the game's: no stage dots, and its own name for a caption.
+        bool own = Carom.Game.Editor.StagePlay.Stage is { } stage;
+        if (own && hud.Find("_panTop/_panLevels") is { ActiveInHierarchy: true })
+            yield return "a player's stage shows the level's stage dots";
+        if (own && JourneyGame.Hud._levelText?.Text != Carom.Game.Editor.StagePlay.Stage!.Name)
+            yield return $"a player's stage is captioned \"{JourneyGame.Hud._levelText?.Text}\", not by its name";
         foreach (var (name, path) in SafeView.BandParts)
         {
+            if (own && name == "stage dots") continue;
             var part = hud.Find(path);
             if (part == null || !part.ActiveInHierarchy)
                 yield return $"the {name} ({path}) is not shown";
@@ -178,7 +185,8 @@ public static class ScreenRules
                 if (j == i || g is Label || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
                 var control = g.SceneObject.GetComponentInParent<Selectable>();
                 // A control is what a player can press; a card's picture button that does nothing is a picture.
-                bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject;
+                bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject
+                    && !label.Transform.IsChildOf(control.Transform);
                 // A picture of the same screen drawn over the text covers it; a full-screen dim is a screen's backdrop.
                 bool covers = j > i && g.Transform.IsChildOf(form.Transform) && (own == null || !g.Transform.IsChildOf(own.Transform))
                     && !label.Transform.IsChildOf(g.Transform);

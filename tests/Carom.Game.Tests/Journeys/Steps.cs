@@ -169,6 +169,57 @@ public static class Steps
         g.WaitForMenu();
     });
 
+    /// <summary>A player's stage in the data folder, as the editor saves one: the player, and one enemy straight ahead.</summary>
+    public static JourneyStep SavedStage(string name) => S($"a stage \"{name}\" saved in My stages", g =>
+    {
+        var folder = Carom.Game.Editor.StageLibrary.Current.Folder;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name + ".json"), """
+            {"name": "NAME", "sceneClass": 3, "children": [
+             {"name": "1", "tag": "Player", "pos": [-19, 0.2, 0], "rot": [0, 90, 0]},
+             {"name": "16_a", "tag": "Enemy", "pos": [-9, 0.2, 0], "rot": [0, 270, 0]}]}
+            """.Replace("NAME", name, StringComparison.Ordinal));
+    });
+
+    /// <summary>The stage's row in My stages pressed; its battle stands open.</summary>
+    public static JourneyStep PlayOwnStage(string name) => S($"My stages: {name} played", g =>
+    {
+        var row = JourneyGame.Form<UIPassDetails>()!.SceneObject.FindDeep("stage_" + name)!.GetComponent<Carom.Engine.UI.Button>()!;
+        // Scrolled down to My stages as a player would: drags up the screen until the row is in view.
+        for (int drag = 0; drag < 30 && row.RectTransform.ScreenRect.Y < 20f; drag++)
+        {
+            g.Host.PressAt(600f, 300f);
+            for (int k = 1; k <= 8; k++) g.Host.DragTo(600f, 300f + k * 100f);
+            g.Host.Release();
+            g.Host.RunFrames(20);
+        }
+        g.Tap($"the row of {name}", () => row);
+        g.Host.StepUntil("the stage open", () => Carom.Game.Editor.StagePlay.Active && JourneyGame.BattleOpen, 20);
+        g.Host.RunSeconds(1.2);
+    });
+
+    /// <summary>The player's stage won with one shot straight ahead: the result card, then back to My stages.</summary>
+    public static JourneyStep WinOwnStage(string name) => S($"{name} won", g =>
+    {
+        g.AimAt(90f);
+        g.Host.RunFrames(7);
+        g.Fire();
+        g.Host.StepUntil("the result card", () => Carom.Game.Editor.PlayerStageRun.Card?.FindDeep("btnMyStages") is { ActiveInHierarchy: true }, 10);
+        g.Host.RunFrames(2);
+        var texts = Carom.Game.Editor.PlayerStageRun.Card!.FindDeep("panel")!;
+        Assert.Equal(BattleCom.Instance.GetLangValFromKey("StageCleared"), texts.Find("title")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
+        Assert.Equal(name, texts.Find("name")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleCom.Instance.GetLangValFromKey("StageShotsUsed"), 1),
+            texts.Find("shots")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
+    });
+
+    public static JourneyStep BackToMyStages() => S("back to My stages from the result card", g =>
+    {
+        g.Tap("the card's My stages", () => Carom.Game.Editor.PlayerStageRun.Card?.FindDeep("btnMyStages")?.GetComponent<Carom.Engine.UI.Button>());
+        g.Host.StepUntil("level select over the menu", () => JourneyGame.Form<UIPassDetails>()?.btnReturn is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b) && BattleCom.Instance.G_GameIsUI, 10);
+        Assert.False(Carom.Game.Editor.StagePlay.Active);
+    });
+
     /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>
     public static JourneyStep LevelSelect(int level) => S($"level select, level {level}", g =>
     {

@@ -180,9 +180,11 @@ public sealed class DataFolderFuzzTests : IDisposable
             host.RunFrames(70);
             host.Tap(360f, 640f);
             host.StepUntil(name + ": won", () => StagePlay.Passed, 5);
-            host.StepUntil(name + ": back at the menu", () => BattleCom.Instance.G_GameIsUI && Form<UIMain>()?.SceneObject.ActiveInHierarchy == true, 8);
+            // The result card leads back to My stages, in level select over the menu.
+            host.TapWhenReachable(name + ": the result card's My stages", () => PlayerStageRun.Card?.FindDeep("btnMyStages")?.GetComponent<Button>(), 5);
+            host.StepUntil(name + ": back at the menu", () => BattleCom.Instance.G_GameIsUI && Form<UIPassDetails>()?.SceneObject.ActiveInHierarchy == true, 8);
         }
-        else ShellServices.Close(ProConst.UI_PASSDETAIL);
+        ShellServices.Close(ProConst.UI_PASSDETAIL);
 
         host.StepUntil(name + ": the menu again", () => Form<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
         host.TapWhenReachable(name + ": the editor", () => Form<UIMain>()?.btnCreate, 3);

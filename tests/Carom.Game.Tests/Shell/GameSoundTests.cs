@@ -105,6 +105,51 @@ public sealed class GameSoundTests : TestGame
     }
 
     [Fact]
+    public void TheSettingsLevelsTurnMusicAndEffectsDownAtOnceLeaveTheSwitchesAloneAndAreKept()
+    {
+        StartProgram(new GameStartOptions { Scene = "menu" });
+        Host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        var music = AudioMgr.Instance.GetMusicSource()!;
+        Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
+        SettingLevels Levels() => Form<UISetting>()!.SceneObject.GetComponentInChildren<SettingLevels>()!;
+
+        // Two steps down: the music follows at once (0.8 squared), its switch still on.
+        Tap("the music level's step down", () => Levels().btnMusicLess);
+        Tap("the music level's step down", () => Levels().btnMusicLess);
+        Assert.Equal("80%", Levels()._musicLevelText!.Text);
+        Assert.Equal(0.64f, Host.Audio.Events.Last(e => e.Source == AudioMgr.MusicSourceName).HeardVolume, 3);
+        Assert.True(Form<UISetting>()!.togMusic!.IsOn);
+        Assert.False(music.Mute);
+
+        // The effects all the way down: the steps' own clicks fall silent with it, the sound switch still on, and the
+        // step down is no longer offered.
+        for (int i = 0; i < AudioMgr.LevelSteps; i++)
+        {
+            Tap("the effects level's step down", () => Levels().btnSoundLess);
+        }
+
+        Assert.Equal("0%", Levels()._soundLevelText!.Text);
+        Assert.False(Levels().btnSoundLess!.Interactable);
+        Assert.Equal(0f, Host.Audio.Played.Last(e => e.Clip == "btn_click").HeardVolume);
+        Assert.True(Form<UISetting>()!.togSound!.IsOn);
+        Tap("the effects level's step up", () => Levels().btnSoundMore);
+        Assert.Equal("10%", Levels()._soundLevelText!.Text);
+        float click = Host.Audio.Played.Last(e => e.Clip == "btn_click").HeardVolume;
+        Assert.InRange(Carom.Engine.Audio.Loudness.ToDb(click / 0.01f), -AudioMgr.LevelSpreadDb - 0.01, AudioMgr.LevelSpreadDb + 0.01);
+        Tap("the settings' return button", () => Form<UISetting>()?.btnReturn);
+
+        // A program started again on the same save keeps both levels, and shows them.
+        RestartProgram(new GameStartOptions { Scene = "menu" });
+        Host.StepUntil("the menu's music", () => AudioMgr.Instance.GetMusicSource() is { IsPlaying: true, Clip.Name: "firstPgBGM" }, 5);
+        Host.RunSeconds(1);
+        Assert.Equal(0.64f, AudioMgr.Instance.GetMusicSource()!.EffectiveVolume, 3);
+        Tap("the menu's settings button", () => Form<UIMain>()?.btnSetting);
+        Assert.Equal("80%", Levels()._musicLevelText!.Text);
+        Assert.Equal("10%", Levels()._soundLevelText!.Text);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void TheSettingsSwitchesSilenceMusicAndSoundAtOnceAndAProgramStartedAgainKeepsThem()
     {
         StartProgram(new GameStartOptions { Scene = "menu" });
