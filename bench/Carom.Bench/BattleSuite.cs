@@ -246,11 +246,17 @@ public static class BattleSuite
         Stats.Print("played-waiting-alloc-per-frame", waitBytes / 240.0, "B", "F0");
         Stats.Print("played-shot-alloc-median", Stats.Median([.. shots.Select(b => (double)b)]), "B", "F0");
         Stats.Print("played-shot-alloc-max", shots.Max(), "B", "F0");
+        // A shot makes its bullets, marks and effects and a kill its ragdoll and cheers: a few kilobytes, once per
+        // shot, never per frame of steady play.
+        Stats.Print("played-shot-alloc-budget", ShotBudget, "B", "F0");
+        Console.WriteLine($"# steady play {(aimBytes == 0 && waitBytes == 0 ? "allocates nothing" : "ALLOCATES")}; every shot {(shots.Max() <= ShotBudget ? "within" : "OVER")} its budget");
         Stats.Print("played-stage-passing-shot-alloc", winningShot, "B", "F0");
         Stats.Print("played-walk-to-boss-alloc", walkBytes, "B", "F0");
         Stats.Print("played-boss-stage-alloc-per-frame", (double)bossBytes / Math.Max(1, bossFrames), "B", "F0");
         Stats.Print("played-restart-alloc", restartBytes, "B", "F0");
     }
+
+    private const long ShotBudget = 32 * 1024;
 
     /// <summary>The first level whose given stage's stored solution takes at least that many shots.</summary>
     private static int LevelWithShots(int stage, int shots)

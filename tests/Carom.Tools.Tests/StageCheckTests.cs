@@ -91,9 +91,10 @@ public sealed class StageCheckTests : IDisposable
     [Fact]
     public void AFolderOfPlayerStagesIsVerifiedOneFileAtATime()
     {
-        File.WriteAllText(Path.Combine(_dir, "good.json"), StageFile.Write(Stage(-9.7f, 0f, null, 88.5)));
-        File.WriteAllText(Path.Combine(_dir, "miss.json"), StageFile.Write(Stage(-9.7f, 0f, null, 60)));
-        File.WriteAllText(Path.Combine(_dir, "unsolved.json"), StageFile.Write(Stage(-9.7f, 0f)));
+        // Off to the side of the opening line, so that the stage opens on a decision.
+        File.WriteAllText(Path.Combine(_dir, "good.json"), StageFile.Write(Stage(-9.7f, 2.5f, null, 75)));
+        File.WriteAllText(Path.Combine(_dir, "miss.json"), StageFile.Write(Stage(-9.7f, 2.5f, null, 60)));
+        File.WriteAllText(Path.Combine(_dir, "unsolved.json"), StageFile.Write(Stage(-9.7f, 2.5f)));
         File.WriteAllText(Path.Combine(_dir, "broken.json"), "{\"children\": [");
 
         var (code, output) = Verify("--dir", _dir);

@@ -85,7 +85,8 @@ public sealed class DesktopHost
             if (kept != null) PlaceAsKept(kept);
             TrackPlacement(); // the windowed place, before a full screen hides it
             if (Options.Fullscreen || kept?.Fullscreen == true) ToggleFullscreen();
-            if (Options.Frames == 0)
+            var sheet = Options.JourneySheet != null ? new Previews.JourneySheet(Options.JourneySheet) : null;
+            if (Options.Frames == 0 && sheet == null)
             {
                 int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
@@ -106,7 +107,8 @@ public sealed class DesktopHost
                 UpdateView();
                 Input.Read(View);
                 if (toggled) Input.Frame.KeysDown.Remove(Key.Enter);
-                float dt = Options.Frames > 0 ? FixedFrameTime : Raylib.GetFrameTime();
+                sheet?.Drive(Input.Frame);
+                float dt = Options.Frames > 0 || sheet != null ? FixedFrameTime : Raylib.GetFrameTime();
                 GameEngine.RunFrame(dt, Input.Frame);
 
                 Raylib.BeginDrawing();
@@ -114,7 +116,13 @@ public sealed class DesktopHost
                 FrameCount++;
                 bool last = Options.Frames > 0 && FrameCount >= Options.Frames;
                 if (last && Options.ScreenshotPath != null && !SaveScreenshot(Options.ScreenshotPath)) exitCode = 1;
+                if (sheet?.PictureDue is { } caption) sheet.Take(caption);
                 Raylib.EndDrawing();
+                if (sheet is { Done: true })
+                {
+                    if (!sheet.Write()) exitCode = 1;
+                    break;
+                }
 
                 if (FrameCount == 1)
                 {

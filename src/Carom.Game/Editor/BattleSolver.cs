@@ -151,9 +151,12 @@ public static class BattleSolver
         return result;
     }
 
-    /// <summary>Replays a solution through the battle flow; the failure, or null, and per-shot statistics (window width, losing headings of 360).</summary>
+    /// <summary>
+    /// Replays a solution through the battle flow; the failure, or null, and per-shot statistics (window width,
+    /// losing headings of 360), and when asked each shot's whole degrees that lose and that kill a foe without losing.
+    /// </summary>
     public static string? VerifyStage(Func<BattleRun> start, StageSolution sol, List<(float Width, int Losing)> stats, CancellationToken cancel = default,
-        List<List<int>>? losingHeadings = null)
+        List<List<int>>? losingHeadings = null, List<List<int>>? winningHeadings = null)
     {
         if (sol.Shots.Count is < 1 or > MaxShots) return $"numShot {sol.Shots.Count} out of range";
         using var run = start();
@@ -167,14 +170,20 @@ public static class BattleSolver
             var (lo, hi) = Extent(run, h);
             int losing = 0;
             var lost = new List<int>();
+            var won = new List<int>();
             for (int d = 0; d < 360; d++)
             {
-                run.Probe(d, out bool lose, out _);
-                if (!lose) continue;
+                run.Probe(d, out bool lose, out bool foe);
+                if (!lose)
+                {
+                    if (foe) won.Add(d);
+                    continue;
+                }
                 losing++;
                 lost.Add(d);
             }
             losingHeadings?.Add(lost);
+            winningHeadings?.Add(won);
             run.Probe(start0, out _, out _);
             stats.Add((hi - lo + FineStep, losing));
             run.DragTo(h);

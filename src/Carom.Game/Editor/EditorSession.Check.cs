@@ -29,6 +29,11 @@ public sealed partial class EditorSession
     private void StartCheck()
     {
         if (Checking) return;
+        if (NotPlayable(Model.Stage) is { } why)
+        {
+            Say(why);
+            return;
+        }
         var file = Path.Combine(GameEngine.DataDir, CheckFile);
         try
         {

@@ -141,8 +141,17 @@ public sealed partial class EditorSession : Component
         StagePlay.LoadBattle();
     }
 
+    /// <summary>Why the stage cannot be played or checked yet, or null: with no enemy or boss it would never end.</summary>
+    public static string? NotPlayable(EditedStage stage) =>
+        stage.Pieces.Exists(p => p.Kind is PieceKind.Enemy or PieceKind.Boss) ? null : "This stage has no enemy: place one to play or check it";
+
     public void Play()
     {
+        if (NotPlayable(Model.Stage) is { } why)
+        {
+            Say(why);
+            return;
+        }
         CancelCheck();
         Playing = true;
         _returnAt = -1f;

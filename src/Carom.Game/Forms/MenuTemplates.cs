@@ -105,9 +105,12 @@ internal static class MenuTemplates
         head.RaycastTarget = false;
         head.PreserveAspect = true;
         Text(root, "_levelName", 0.5f, 1f, 0f, -28f, 210f, 44f, "Level 1", 34f, Gold, outline: 3f);
-        var name = Text(root, "_levelWholeName", 0.5f, 0f, 0f, 34f, 206f, 44f, "", 26f, Color.White, outline: 2.5f);
+        var name = Text(root, "_levelWholeName", 0.5f, 0f, 0f, 46f, 206f, 40f, "", 26f, Color.White, outline: 2.5f);
         name.BestFit = true;
         name.MinFontSize = 16f;
+        var chapter = Text(root, "_chapterName", 0.5f, 0f, 0f, 18f, 200f, 28f, "", 20f, Gold, outline: 2f);
+        chapter.BestFit = true;
+        chapter.MinFontSize = 13f;
 
         var done = Image(root, "_imgIconLock", 1f, 1f, -10f, -10f, 64f, 64f, FormSprites.Round, Color.FromHex("#3FBF3F"));
         var check = Image(done.SceneObject, "check", 0.5f, 0.5f, 0f, 3f, 40f, 40f, FormSprites.IconCheck);

@@ -1,3 +1,5 @@
+using Carom.Game.Shell;
+
 namespace Carom.Game.Generator;
 
 /// <summary>
@@ -36,6 +38,46 @@ public static class ContentPlan
         var e = Element.None;
         for (int l = 1; l <= Math.Min(level, 15); l++) e |= Introduced(l);
         return e;
+    }
+
+    /// <summary>A run of ten levels around one idea, which its stages vary; its name is shown on the level card.</summary>
+    public sealed record Chapter(int Number, string En, string Cn, string Idea)
+    {
+        public int FirstLevel => (Number - 1) * Chapters.LevelsPerChapter + 1;
+        public string Key => Chapters.Key(FirstLevel);
+    }
+
+    public static readonly Chapter[] All =
+    [
+        new(1, "Training Yard", "训练场", "one new thing at a time: the aim, a bounce, hostages, fire back, rows, gunmen, shields, gas"),
+        new(2, "Bank Shots", "反弹射击", "long walls to bank off, enemies behind blockers"),
+        new(3, "Friendly Fire", "误伤友军", "gunmen whose fire kills their neighbours"),
+        new(4, "Human Shields", "人肉盾牌", "hostages standing in front of the enemies"),
+        new(5, "Powder Kegs", "火药桶", "gas canisters among the enemies"),
+        new(6, "Woodwork", "木头工事", "wooden cover to break or shoot round, stacks to drop"),
+        new(7, "Crossfire", "交叉火力", "gunmen on both flanks who turn with your aim"),
+        new(8, "Hall of Mirrors", "镜子长廊", "a corridor of walls, shots of many bounces"),
+        new(9, "Heavy Hands", "重火力", "two pistols and the spread gun in your hands"),
+        new(10, "Bodyguards", "贴身保镖", "shielded guards around their men and their boss"),
+    ];
+
+    public static Chapter ChapterOf(int level) => All[Math.Clamp(Chapters.Of(level), 1, All.Length) - 1];
+
+    /// <summary>
+    /// What a stage asks, rising by chapter: the fewest shots it may be won in (the planar solver finds no
+    /// shorter way), and the widest its narrowest shot's window may be. Within a level the first stage is a
+    /// breather after the last boss, the third the hardest; the boss needs a shot less than the hardest.
+    /// </summary>
+    public static (int MinShots, float MaxNarrowest) Curve(int level, int stage)
+    {
+        int k = ChapterOf(level).Number - 1;
+        // The last two chapters' breathers are in their windows, not their shots.
+        // Measured on the real battle, the chapters' ideas add their own weight (wood takes shots of its own): the
+        // numbers are set so that what verify measures rises.
+        int shots = stage == 4 ? new[] { 1, 1, 1, 1, 2, 2, 2, 2, 2, 2 }[k] : new[] { 1, 1, 2, 2, 2, 1, 3, 3, 3, 4 }[k] + stage switch { 1 => k >= 8 ? 0 : -1, 3 => 1, _ => 0 };
+        if (level <= 15 && stage <= 3) shots = Math.Min(shots, 2);
+        float narrow = new[] { 360f, 360f, 4.5f, 3.5f, 3.5f, 4.5f, 3.5f, 3f, 2.25f, 2.5f }[k] + stage switch { 1 => 1.5f, 3 => -0.5f, 4 => -1f, _ => 0f };
+        return (Math.Max(1, shots), narrow);
     }
 
     /// <summary>0 at the first level, 1 at the last authored one.</summary>

@@ -19,4 +19,7 @@ public enum Element
     TwoPistols = 1 << 11,
     Dancer = 1 << 12,
     PlayerGun = 1 << 13,
+    /// <summary>Chapter ideas built from the elements above, never brought in alone.</summary>
+    Crossfire = 1 << 14,
+    Corridor = 1 << 15,
 }

@@ -5,8 +5,8 @@ namespace Carom.Game.Generator;
 /// <summary>
 /// Which walls, canisters and stacks of a stage do nothing, as the real battle tells: each is taken out in turn
 /// and the stored solution replayed. A piece matters when, without it, the solution no longer wins as stored
-/// (a shot misses, kills otherwise or loses) or some shot's set of losing headings changes (it blocks a bad
-/// heading, or its wood or blast is what a heading sets off).
+/// (a shot misses, kills otherwise or loses) or some shot's map of headings changes: the whole degrees that lose
+/// (it blocks a bad heading) or that kill a foe without losing (it shuts a way to win, or opens one).
 /// </summary>
 public static class PieceWithoutPurpose
 {
@@ -34,11 +34,13 @@ public static class PieceWithoutPurpose
         return (props, without);
     }
 
-    /// <summary>Each shot's losing headings along the stored solution; null when it does not replay.</summary>
+    /// <summary>Each shot's map of headings along the stored solution; null when it does not replay.</summary>
     static List<List<int>>? Losing(string? resourceRoot, EditedStage stage, StageSolution sol)
     {
         var losing = new List<List<int>>();
-        string? why = BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, stage), sol, [], default, losing);
-        return why == null ? losing : null;
+        var winning = new List<List<int>>();
+        string? why = BattleSolver.VerifyStage(() => new BattleRun(resourceRoot, stage), sol, [], default, losing, winning);
+        // One list a shot: its losing headings, then −1 − h for each winning heading h.
+        return why == null ? losing.Zip(winning, (l, w) => l.Concat(w.Select(h => -1 - h)).ToList()).ToList() : null;
     }
 }

@@ -216,14 +216,24 @@ public sealed class PlanarModel
         _dirty = true;
     }
 
+    /// <summary>Puts every character back at the headings given (as <see cref="Entities"/> lists them).</summary>
+    public void SetYaws(float[] yaws)
+    {
+        for (int k = 0; k < yaws.Length; k++) Entities[k].Yaw = yaws[k];
+        _dirty = true;
+    }
+
     public static float Norm(float a)
     {
         a %= 360f;
         return a < 0 ? a + 360f : a;
     }
 
-    /// <summary>Marks and kills of a tap at the current headings.</summary>
-    public Outcome Evaluate(bool withPaths)
+    /// <summary>
+    /// Marks and kills of a tap at the current headings; with <paramref name="playerOnly"/> of the player's own
+    /// line or fan alone (what the player sees his aim end on), the others holding fire.
+    /// </summary>
+    public Outcome Evaluate(bool withPaths, bool playerOnly = false)
     {
         var rects = Rects;
         var marked = new HashSet<int>();
@@ -231,7 +241,7 @@ public sealed class PlanarModel
         for (int i = 0; i < Entities.Count; i++)
         {
             var e = Entities[i];
-            if (!e.Alive || !e.Src.IsCharacter || e.Src.Kind == StageObjectKind.Hostage) continue;
+            if (!e.Alive || !e.Src.IsCharacter || e.Src.Kind == StageObjectKind.Hostage || (playerOnly && !e.IsPlayer)) continue;
             float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), rx = MathF.Cos(a), rz = -MathF.Sin(a);
             float s = e.Scale;
             if (e.Gun is 'A' or 'C')
@@ -320,16 +330,6 @@ public sealed class PlanarModel
         return outcome;
     }
 
-    /// <summary>What the player's own line ends on at the current headings (the first gun), or -1 for nothing.</summary>
-    public int PlayerLineEnd()
-    {
-        var e = Player;
-        float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), rx = MathF.Cos(a), rz = -MathF.Sin(a);
-        float side = 0.2f * e.Scale;
-        float ox = e.Src.X + rx * side + fx * 0.82f * e.Scale, oz = e.Src.Z + rz * side + fz * 0.82f * e.Scale;
-        return e.Gun is 'A' or 'C' ? Trace(Rects, ox, oz, fx, fz, null, out _) : -1;
-    }
-
     /// <summary>Follows one bullet path; the entity index it ends on, or -1.</summary>
     private int Trace(IReadOnlyList<Rect> rects, float ox, float oz, float dx, float dz, List<(float, float)>? path, out bool bounced)
     {
@@ -376,6 +376,13 @@ public sealed class PlanarModel
         foreach (int k in o.Killed) Entities[k].Alive = false;
         _dirty = true;
         return !o.Lose;
+    }
+
+    /// <summary>Whether a tap at the current headings loses, and whether it kills a foe without losing: one heading's entry in the outcome map.</summary>
+    public (bool Lose, bool Kills) Verdict()
+    {
+        var o = Evaluate(false);
+        return (o.Lose, !o.Lose && o.Killed.Exists(k => Entities[k].IsFoe));
     }
 
     public bool Won()

@@ -25,8 +25,7 @@ public static class PlanarSolver
         {
             m.TurnPlayer(i * Step);
             keys[i] = m.Evaluate(false);
-            for (int k = 0; k < yaws.Length; k++) m.Entities[k].Yaw = yaws[k];
-            m.TurnPlayer(yaws[m.Entities.IndexOf(m.Player)]);
+            m.SetYaws(yaws);
         }
         int start = 0;
         while (start < n && keys[start].Key == keys[(start + n - 1) % n].Key) start++;
@@ -45,14 +44,35 @@ public static class PlanarSolver
         return result;
     }
 
-    public static PlanSolution? Solve(StagePlan plan, int maxShots, float minWindow, bool straightOnly)
+    /// <summary>
+    /// Sweeps already made, by the state swept (who is alive and how everyone is turned): the search for one more
+    /// shot passes through the states of the search for one fewer, and a solve with straight shots only through
+    /// those of the full one. Holds for one layout only.
+    /// </summary>
+    public sealed class SweepCache
     {
+        readonly Dictionary<string, List<Window>> _sweeps = new();
+
+        public List<Window> Sweep(PlanarModel m)
+        {
+            var key = new System.Text.StringBuilder();
+            foreach (var e in m.Entities) key.Append(e.Alive ? 'a' : 'd').Append(e.Yaw.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(',');
+            string k = key.ToString();
+            if (!_sweeps.TryGetValue(k, out var w)) _sweeps[k] = w = PlanarSolver.Sweep(m);
+            return w;
+        }
+    }
+
+    /// <summary>The fewest-shot solution within <paramref name="maxShots"/>, each window at least <paramref name="minWindow"/> wide, or null.</summary>
+    public static PlanSolution? Solve(StagePlan plan, int maxShots, float minWindow, bool straightOnly, SweepCache? cache = null)
+    {
+        cache ??= new SweepCache();
         for (int shots = 1; shots <= maxShots; shots++)
         {
             var found = new List<PlanShot>();
             var m = new PlanarModel(plan);
             int budget = 4000;
-            if (Dfs(m, shots, minWindow, straightOnly, found, ref budget))
+            if (Dfs(m, shots, minWindow, straightOnly, found, ref budget, cache))
             {
                 var s = new PlanSolution();
                 s.Shots.AddRange(found);
@@ -62,11 +82,11 @@ public static class PlanarSolver
         return null;
     }
 
-    private static bool Dfs(PlanarModel m, int left, float minWindow, bool straightOnly, List<PlanShot> found, ref int budget)
+    private static bool Dfs(PlanarModel m, int left, float minWindow, bool straightOnly, List<PlanShot> found, ref int budget, SweepCache cache)
     {
         if (m.Won()) return true;
         if (left == 0 || --budget < 0) return false;
-        var windows = Sweep(m);
+        var windows = cache.Sweep(m);
         var candidates = windows
             .Where(w => !w.Outcome.Lose && w.Outcome.Killed.Count > 0 && w.Width >= minWindow)
             .Where(w => w.Outcome.Killed.Any(k => m.Entities[k].IsFoe || m.Entities[k].Src.Kind is StageObjectKind.Gas or StageObjectKind.Wood))
@@ -89,7 +109,7 @@ public static class PlanarSolver
                 Bounced = o.Bounced,
                 Paths = o.Paths.Select(p => p.Select(q => (q.Item1, q.Item2)).ToList()).ToList(),
             });
-            if (Dfs(next, left - 1, minWindow, straightOnly, found, ref budget)) return true;
+            if (Dfs(next, left - 1, minWindow, straightOnly, found, ref budget, cache)) return true;
             found.RemoveAt(found.Count - 1);
         }
         return false;

@@ -92,9 +92,15 @@ public sealed class StageBuilder
         return true;
     }
 
-    /// <summary>A random free spot in the x range, or null after many tries.</summary>
+    /// <summary>The band of the lane (along x) this stage's spots are drawn from: the whole view unless narrowed.</summary>
+    public (float Lo, float Hi) Zone = (NearX, FarX);
+
+    /// <summary>A random free spot in the x range within <see cref="Zone"/>, or null after many tries.</summary>
     public (float X, float Z)? Spot(float x0, float x1, float gap, float zMin = -99f, float zMax = 99f)
     {
+        // Out of the zone altogether, the zone wins: the stage happens where it was put.
+        float lo = MathF.Max(x0, Zone.Lo), hi = MathF.Min(x1, Zone.Hi);
+        (x0, x1) = lo < hi ? (lo, hi) : Zone;
         for (int t = 0; t < 200; t++)
         {
             float x = R(x0, x1);
@@ -103,6 +109,26 @@ public sealed class StageBuilder
             if (Free(x, z, gap)) return (x, z);
         }
         return null;
+    }
+
+    /// <summary>
+    /// Mirrors the stage across the lane (z to −z, headings turned to match); false when a piece then leaves the
+    /// view or a wall no longer fits (the view is not quite symmetric about the lane).
+    /// </summary>
+    public bool Mirror()
+    {
+        foreach (var o in Plan.Objects)
+        {
+            if (o.Kind == StageObjectKind.Player) continue;
+            o.Z = -o.Z;
+            o.Yaw = PlanarModel.Norm(180f - o.Yaw);
+        }
+        foreach (var o in Plan.Objects)
+        {
+            if (o.Kind == StageObjectKind.Player) continue;
+            if (o.Kind is StageObjectKind.Wall or StageObjectKind.WoodWall ? !WallFits(o, 0.2f) : o.X < NearX || o.X > FarX || MathF.Abs(o.Z) > HalfWidth(o.X)) return false;
+        }
+        return true;
     }
 
     /// <summary>A wall is fine when it stays on screen and keeps clear of the characters already placed.</summary>

@@ -7,8 +7,7 @@ namespace Carom.Game.Generator;
 /// <summary>
 /// The generator's estimate of whether a stage reads on the battle screen, from the planar model and the game's
 /// safe view: every character and prop inside it, every bounce and every end on something of the planar
-/// solution's paths and of the enemies' opening lines inside it, and the player's opening line not on the player
-/// or a hostage. The real check (<see cref="StageViewCheck"/>) has the last word; this one asks a little more
+/// solution's paths and of every opening line inside it, and the player's opening line on nobody. The real check (<see cref="StageViewCheck"/>) has the last word; this one asks a little more
 /// (<see cref="Slack"/>) so that what it lets through passes there.
 /// </summary>
 public static class StageFraming
@@ -55,36 +54,48 @@ public static class StageFraming
                 if (cover.Width * cover.Height > 0f) return $"{o.Name} stands over the boss's tag";
             }
         }
-        int end = model.PlayerLineEnd();
-        if (end >= 0 && model.Entities[end].IsSideOfPlayer) return $"the opening line ends on {plan.Objects[end].Name}";
+        if (OpeningFault(plan) is { } opens) return opens;
         var opening = model.Evaluate(true);
-        foreach (var path in opening.FoePaths)
-            if (PathFault(view, path, need) is { } f) return "an opening enemy line: " + f;
+        foreach (var path in opening.FoePaths.Concat(opening.Paths))
+            if (PathFault(view, path, need) is { } f) return "an opening line: " + f;
         foreach (var shot in sol.Shots)
             foreach (var path in shot.Paths)
                 if (PathFault(view, path, need) is { } f) return $"shot at {shot.Heading:0.#}: {f}";
         return null;
     }
 
-    /// <summary>Start headings tried, nearest straight up the stage first.</summary>
-    static readonly float[] StartTurns = [0f, -8f, 8f, -16f, 16f, -24f, 24f];
+    /// <summary>Start turns tried, nearest straight up the stage first.</summary>
+    static readonly float[] StartTurns = [0f, -8f, 8f, -16f, 16f, -24f, 24f, -32f, 32f, -40f, 40f];
 
     /// <summary>
-    /// Turns the player at the start, a little either way, until the line he opens with ends on neither him nor a
-    /// hostage (a stage should not greet a new player with a shot into himself). Left as it is when no turn helps.
+    /// What the player's own line or fan does at the start, before any aiming: null when it ends on nobody, or
+    /// the fault (on the player's side, or already killing a foe: the first tap would be no decision).
     /// </summary>
-    public static void AimClearOfOwnSide(StagePlan plan)
+    public static string? OpeningFault(StagePlan plan)
+    {
+        var model = new PlanarModel(plan);
+        var own = model.Evaluate(false, playerOnly: true);
+        if (own.Lose) return "the opening line ends on the player's side";
+        var foes = own.Killed.Where(k => model.Entities[k].IsFoe).Select(k => plan.Objects[k].Name).ToList();
+        return foes.Count > 0 ? "the opening line already kills " + string.Join(",", foes) : null;
+    }
+
+    /// <summary>
+    /// Turns the player at the start, a little either way, until his opening line ends on nobody: neither himself
+    /// nor a hostage (a stage should not greet a new player with a shot into himself) nor an enemy (the first tap
+    /// should be a decision, not a free kill). False, the player as he was, when no turn does it.
+    /// </summary>
+    public static bool AimAtNobody(StagePlan plan)
     {
         var player = plan.Player;
         float yaw = player.Yaw;
         foreach (float turn in StartTurns)
         {
             player.Yaw = PlanarModel.Norm(yaw + turn);
-            var model = new PlanarModel(plan);
-            int end = model.PlayerLineEnd();
-            if (end < 0 || !model.Entities[end].IsSideOfPlayer) return;
+            if (OpeningFault(plan) == null) return true;
         }
         player.Yaw = yaw;
+        return false;
     }
 
     static string? PathFault(SafeView view, List<(float X, float Z)> path, float need)

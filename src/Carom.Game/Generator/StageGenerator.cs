@@ -13,9 +13,9 @@ public sealed class StageGenerator
 {
     public const int DefaultSeed = 20240;
     public const float PlanarMinWindow = 1.5f;
-    /// <summary>A boss stage whose set piece has not fitted by then takes the next level's.</summary>
+    /// <summary>A boss stage whose set piece has not fitted after so many attempts takes the next level's, and so on.</summary>
     public const int FallbackAfter = 200;
-    public const int MaxAttempts = 1200;
+    public const int MaxAttempts = 1200, MaxRelax = 2;
 
     private readonly int _seed;
     private readonly SafeView _view;
@@ -47,27 +47,64 @@ public sealed class StageGenerator
     /// The first candidate for a stage that passes, after passing over <paramref name="skip"/> that did (ones the
     /// real battle turned down); null, with a line to <paramref name="log"/>, when none does.
     /// </summary>
-    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null)
+    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null, Dictionary<string, int>? rejected = null)
     {
-        for (int attempt = 0; attempt < MaxAttempts; attempt++)
+        void No(string why)
         {
-            var rng = new Random(Mix(_seed, level * 100 + stage, attempt));
-            var built = StageRecipes.Build(level, stage, rng, fallback: attempt >= FallbackAfter);
-            if (built == null) continue;
-            var (plan, req) = built.Value;
-            StageFraming.AimClearOfOwnSide(plan);
-            var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false);
-            if (sol == null) continue;
-            if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) continue;
-            if (req.NeedsBounce && PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: true) != null) continue;
-            if (req.NeedsTwoShots && sol.Shots.Count < 2) continue;
-            if (StageFraming.Fault(plan, sol, _view) != null) continue;
-            if (skip-- > 0) continue;
-            plan.Solution = sol;
-            return plan;
+            if (rejected != null) rejected[why] = rejected.GetValueOrDefault(why) + 1;
         }
-        log?.WriteLine($"L{level}_{stage}: no candidate passed the planar check in {MaxAttempts} attempts");
+        // A stage no candidate of passes asks a little less, up to twice: a shot fewer, a window wider.
+        for (int relax = 0; relax <= MaxRelax; relax++)
+        {
+            for (int attempt = 0; attempt < MaxAttempts; attempt++)
+            {
+                var rng = new Random(Mix(_seed, level * 100 + stage, attempt + relax * MaxAttempts));
+                var built = StageRecipes.Build(level, stage, rng, fallback: attempt / FallbackAfter);
+                if (built == null)
+                {
+                    No("the recipe did not fit");
+                    continue;
+                }
+                var (plan, req) = built.Value;
+                req.MinShots = Math.Max(1, req.MinShots - relax);
+                req.MaxNarrowest += relax * 1.5f;
+                if (!StageFraming.AimAtNobody(plan))
+                {
+                    No("no opening heading ends on nobody");
+                    continue;
+                }
+                var sol = Accept(plan, req, No);
+                if (sol == null) continue;
+                // Pieces that change nothing go (the exit path only gets clearer); what is left is checked again.
+                if (PlanarPurpose.Prune(plan, sol).Count > 0) sol = Accept(plan, req, w => No("pruned: " + w));
+                if (sol == null) continue;
+                if (skip-- > 0) continue;
+                plan.Solution = sol;
+                return plan;
+            }
+        }
+        log?.WriteLine($"L{level}_{stage}: no candidate passed the planar check in {MaxAttempts} attempts, even asking less");
         return null;
+    }
+
+    /// <summary>The planar solution when the stage meets what its recipe asks and fits the view, else null.</summary>
+    PlanSolution? Accept(StagePlan plan, StageRecipes.Requirements req, Action<string> no)
+    {
+        PlanSolution? Fail(string why)
+        {
+            no(why);
+            return null;
+        }
+        if (StageFraming.OpeningFault(plan) != null) return Fail("the opening line ends on someone");
+        var cache = new PlanarSolver.SweepCache();
+        var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false, cache);
+        if (sol == null) return Fail("no planar solution");
+        if (sol.Shots.Count < req.MinShots) return Fail("won in fewer shots than asked");
+        if (sol.Shots.Min(s => s.Window) > req.MaxNarrowest) return Fail("no window narrow enough");
+        if (req.NeedsBounce && !sol.Shots.Exists(s => s.Bounced)) return Fail("no bounce");
+        if (req.NeedsBounce && PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: true, cache) != null) return Fail("won without a bounce");
+        if (req.NeedsTwoShots && sol.Shots.Count < 2) return Fail("won in one shot");
+        return StageFraming.Fault(plan, sol, _view) == null ? sol : Fail("out of the view");
     }
 
     /// <summary>A built stage as the editor and a player's stage in play hold it (the planar solution's headings as its guess).</summary>

@@ -12,17 +12,29 @@ public static class StageRecipes
     public sealed class Requirements
     {
         public int MaxShots = 4;
+        /// <summary>The planar solver must find no way to win in fewer shots.</summary>
+        public int MinShots = 1;
+        /// <summary>The narrowest winning window of the planar solution must be at most this wide, in degrees.</summary>
+        public float MaxNarrowest = 360f;
         public bool NeedsBounce;
         public bool NeedsTwoShots;
     }
 
     private const StageObjectKind E = StageObjectKind.Enemy, B = StageObjectKind.Boss, H = StageObjectKind.Hostage;
 
-    public static (StagePlan Plan, Requirements Req)? Build(int level, int stage, Random rng, bool fallback = false)
+    public static (StagePlan Plan, Requirements Req)? Build(int level, int stage, Random rng, int fallback = 0)
     {
         var plan = new StagePlan { Level = level, Stage = stage, Tip = ContentPlan.Tip(level, stage) };
         var b = new StageBuilder(plan, rng);
         var req = new Requirements();
+        bool taught = level == 1 || (level, stage) == (2, 1);
+        (req.MinShots, req.MaxNarrowest) = taught ? (1, 360f) : ContentPlan.Curve(level, stage);
+        // Where the stage happens: a band of the lane near the player, midway or deep, different stage to stage.
+        if (!taught)
+        {
+            float c = b.R(-16f, -5f);
+            b.Zone = (c - 2.25f, c + 2.25f);
+        }
         bool ok = (level, stage) switch
         {
             (1, 1) => FirstShot(b),
@@ -31,7 +43,11 @@ public static class StageRecipes
             (2, 1) => FireBack(b),
             _ => stage == 4 ? Boss(b, req, fallback) : Focus(b, req),
         };
-        if (!ok || !b.LayMovePoints()) return null;
+        if (!ok) return null;
+        plan.Theme = ContentPlan.ChapterOf(level).En + ": " + plan.Theme;
+        if (!taught && b.Chance(0.5) && !b.Mirror()) return null;
+        if (!b.LayMovePoints()) return null;
+        req.MaxShots = Math.Max(req.MaxShots, req.MinShots);
         return (plan, req);
     }
 
@@ -92,43 +108,52 @@ public static class StageRecipes
         var intro = ContentPlan.Introduced(level);
         var known = ContentPlan.Known(level);
         var focus = new List<Element>();
-        if (intro != Element.None && stage <= 3)
+        // Levels up to 15 bring in their element in their first stages; the rest vary the chapter's idea.
+        // The spread gun's level teaches in its first stage only: a fan's stages are hard to prove on the real battle.
+        bool teaches = intro != Element.None && (level <= 10 ? stage <= 3 : stage <= (level == 15 ? 1 : 2));
+        if (teaches)
         {
             foreach (Element f in Enum.GetValues<Element>())
                 if (f != Element.None && intro.HasFlag(f)) focus.Add(f);
-            if (stage == 2) focus.Add(Element.Bounce);
+            // A fan does not bank round a wall: the spread gun's level has no bounce stage.
+            if (stage == 2 && level != 15) focus.Add(Element.Bounce);
             if (stage == 3 && level >= 2) focus.Add(Element.Hostage);
         }
         else
         {
-            var pool = Enum.GetValues<Element>().Where(f => f != Element.None && known.HasFlag(f)).ToList();
-            int n = 1 + (b.Chance(0.3 + d * 0.6) ? 1 : 0) + (b.Chance(d * 0.5) ? 1 : 0);
-            for (int i = 0; i < n; i++) focus.Add(b.Pick(pool));
+            focus.AddRange(ChapterIdea(level));
+            var pool = Enum.GetValues<Element>().Where(f => f != Element.None && f != Element.Corridor && known.HasFlag(f)).ToList();
+            if (b.Chance(0.2 + d * 0.5)) focus.Add(b.Pick(pool));
         }
         // From level 5 each level needs at least one bank shot; the second stage always asks for one.
-        if (level >= 2 && stage == 2) req.NeedsBounce = true;
+        // Later, where the chapter is about bouncing, and now and then elsewhere.
+        int chapter = ContentPlan.ChapterOf(level).Number;
+        if (level >= 2 && stage == 2 && (level <= 15 || chapter is 2 or 8 || b.Chance(0.3))) req.NeedsBounce = true;
         if (focus.Contains(Element.Bounce) && level >= 3) req.NeedsBounce = true;
         b.Plan.Theme = string.Join(" + ", focus.Distinct());
 
         int playerSet = S.PlayerPistol;
         if (focus.Contains(Element.PlayerGun) || (level > 15 && b.Chance(0.2)))
             playerSet = level == 14 || (level > 15 && b.Chance(0.5)) ? S.PlayerTwoPistols : S.PlayerSpread;
-        if (level == 15 && stage <= 3) playerSet = S.PlayerSpread;
+        if (level == 15 && stage == 1) playerSet = S.PlayerSpread;
         b.AddPlayer(playerSet);
-        if (playerSet == S.PlayerSpread) req.NeedsBounce = false;
 
-        int foes = 1 + (int)MathF.Round(d * 2.5f) + (b.Chance(0.4) ? 1 : 0);
+        // Enough men for the shots the curve asks; where one shot can take several (fire, gas, wood, a fan), more.
+        bool chains = focus.Any(f => f is Element.ArmedFixed or Element.ArmedTurning or Element.Gas or Element.WoodProp or Element.Spread or Element.PlayerGun);
+        int foes = req.MinShots + (b.Chance(0.4) ? 1 : 0) + (chains ? 1 : 0);
         if (level <= 3) foes = Math.Min(foes, 2);
         int hostages = level < 3 ? 0 : (b.Chance(0.25 + d * 0.5) ? 1 : 0) + (b.Chance(d * 0.4) ? 1 : 0);
 
-        foreach (var f in focus.Distinct())
+        foreach (var f in focus)
         {
             if (!PlaceFocus(b, f, req, ref foes, ref hostages)) return false;
         }
+        // A fan does not bounce.
+        if (playerSet == S.PlayerSpread) req.NeedsBounce = false;
         WallSet(b, d, req.NeedsBounce);
         for (int i = 0; i < foes; i++)
         {
-            var s = b.Spot(-13f, -4.5f, 1.3f);
+            var s = b.Spot(-15f, -4.5f, 1.3f);
             if (s == null) return false;
             b.Character(E, FillerSet(b, known, d), s.Value.X, s.Value.Z, 270f + b.R(-25f, 25f));
         }
@@ -139,6 +164,21 @@ public static class StageRecipes
         req.MaxShots = Math.Min(6, b.Plan.OfKind(E).Count() + 1);
         return b.Plan.OfKind(E).Any();
     }
+
+    /// <summary>The elements a chapter's stages are built around (the chapter's idea).</summary>
+    private static Element[] ChapterIdea(int level) => ContentPlan.ChapterOf(level).Number switch
+    {
+        1 => [Element.Bounce],
+        2 => [Element.Bounce, Element.BankWalls],
+        3 => [Element.ArmedFixed, Element.ArmedTurning],
+        4 => [Element.Hostage, Element.Hostage],
+        5 => [Element.Gas, Element.Gas],
+        6 => [Element.WoodShield, Element.WoodProp],
+        7 => [Element.ArmedTurning, Element.Crossfire],
+        8 => [Element.Corridor, Element.Bounce],
+        9 => [Element.PlayerGun],
+        _ => [Element.SteelShield, Element.SteelShield, Element.Hostage],
+    };
 
     private static int FillerSet(StageBuilder b, Element known, float d)
     {
@@ -307,6 +347,32 @@ public static class StageRecipes
             }
             case Element.PlayerGun:
                 return true;
+            case Element.Crossfire:
+            {
+                // Gunmen on both flanks, facing across the lane: a shot between them sets both off.
+                foreach (float side in new[] { 1f, -1f })
+                {
+                    var s = b.Spot(-15f, -5f, 1.4f, side > 0 ? 1.8f : -99f, side > 0 ? 99f : -1.8f);
+                    if (s == null) return false;
+                    b.Character(E, b.Chance(0.5) ? S.EnemyPistolTurning : S.EnemyPistolFixed, s.Value.X, s.Value.Z, (side > 0 ? 180f : 0f) + b.R(-25f, 25f));
+                }
+                foes -= 2;
+                return true;
+            }
+            case Element.Corridor:
+            {
+                // Two long walls along the lane with a man at the end: shots run between mirrors.
+                req.NeedsBounce = true;
+                float cx = b.R(b.Zone.Lo + 1f, b.Zone.Hi - 1f), cz = b.R(-1.2f, 1.2f), half = b.R(1.6f, 2.4f), len = b.R(5f, 8f);
+                b.TryWall(StageObjectKind.Wall, cx, cz + half, b.R(-6f, 6f), len, 0.5f);
+                b.TryWall(StageObjectKind.Wall, cx, cz - half, b.R(-6f, 6f), len, 0.5f);
+                if (b.Chance(0.6)) b.TryWall(StageObjectKind.Wall, cx - len * 0.5f + b.R(0.5f, 1.5f), cz + b.R(-0.4f, 0.4f), 0f, 0.5f, b.R(1f, 1.6f));
+                var s = b.Spot(cx - len * 0.4f, cx + len * 0.5f, 1.0f, cz - half + 0.7f, cz + half - 0.7f);
+                if (s == null) return false;
+                b.Character(E, S.EnemyUnarmed, s.Value.X, s.Value.Z, 270f);
+                foes--;
+                return true;
+            }
         }
         return true;
     }
@@ -382,7 +448,7 @@ public static class StageRecipes
     /// </summary>
     public static int BossPiece(int level) => ((level - 1) * 5 + (level - 1) / 12 * 3) % BossPieces.Length;
 
-    private static bool Boss(StageBuilder b, Requirements req, bool fallback)
+    private static bool Boss(StageBuilder b, Requirements req, int fallback)
     {
         int level = b.Plan.Level;
         float d = ContentPlan.Difficulty(level);
@@ -390,12 +456,12 @@ public static class StageRecipes
         b.AddPlayer(level > 15 && b.Chance(0.25) ? S.PlayerTwoPistols : S.PlayerPistol);
         int bossSet = level < 3 ? S.BossUnarmed : b.Pick(new[] { S.BossUnarmed, S.BossPistol, S.BossTwoPistols, S.BossPistolTurning, S.BossShield, S.BossSpread }
             .Take(level < 8 ? 2 : level < 12 ? 4 : 6).ToArray());
-        float bx = b.R(-8f, -5.5f), bz = b.R(-2f, 2f);
+        float bx = b.R(MathF.Max(b.Zone.Lo, -12f), MathF.Max(MathF.Min(b.Zone.Hi, -5.5f), MathF.Max(b.Zone.Lo, -12f) + 0.5f)), bz = b.R(-2f, 2f);
         float toPlayer = StageBuilder.Facing(bx, bz, StageBuilder.StandX, 0);
-        // A level whose set piece will not fit takes the next level's.
-        int piece = BossPiece(fallback ? level + 1 : level);
+        // A level whose set piece will not fit takes the next level's, then the one after (<paramref name="fallback"/> on).
+        int piece = BossPiece(level + fallback);
         // The first boss falls to one shot: the player meets the boss's finishing act before any hard puzzle.
-        req.MaxShots = level == 1 ? 1 : 3 + (int)(d * 2);
+        req.MaxShots = level == 1 ? 1 : Math.Max(3 + (int)(d * 2), req.MinShots + 1);
         b.Plan.Theme = "boss: " + BossPieces[piece];
         switch (piece)
         {
@@ -538,6 +604,18 @@ public static class StageRecipes
             }
         }
         if (piece != 1 && d > 0.35f && b.Chance(0.5)) HostageInTheWay(b, spareTheBoss: true);
-        return b.Plan.OfKind(B).Any();
+        // Where the boss must not fall to the first shot, men stand in his line of fire, close in front of him.
+        var boss = b.Plan.OfKind(B).FirstOrDefault();
+        if (boss != null && req.MinShots >= 2)
+        {
+            float a = MathF.Atan2(StageBuilder.StandX - boss.X, -boss.Z);
+            for (int i = 0; i < req.MinShots; i++)
+            {
+                float r = b.R(1.1f, 1.6f), turn = i == 0 ? 0f : b.R(-0.5f, 0.5f);
+                float x = boss.X + r * MathF.Sin(a + turn), z = boss.Z + r * MathF.Cos(a + turn);
+                if (b.Free(x, z, 0.8f)) b.Character(E, i == 0 && known.HasFlag(Element.SteelShield) ? S.EnemyShieldFixed : FillerSet(b, known, d), x, z, StageBuilder.Facing(x, z, StageBuilder.StandX, 0));
+            }
+        }
+        return boss != null;
     }
 }

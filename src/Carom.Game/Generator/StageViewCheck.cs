@@ -105,14 +105,17 @@ public static class StageViewCheck
 
         // At the start: the player's own line alone, then every line. The player's line is read first of all: its
         // bounces and the end it shows must be on the screen, and a tap before any aiming must not already win a kill.
+        // Only the player's own line (or fan) counts here: an enemy whose fire kills a neighbour whatever the
+        // heading is a stage's idea, not a free kill.
         MsgHandler.SendMsg(GameEvents.Evt_Battle_ResetIsBeenHit, new Msg(GameEvents.Evt_Battle_ResetIsBeenHit, ""));
         run.Player.UpdateLine();
+        if (run.Player._gunType == 2) run.Player.GetComponent<DrawSectorSolid>()?.DetectPlayer();
         foreach (var t in run.Tanks)
             if ((t.IsPlayer || t.IsHostage) && t.isBeenHited) result.Faults.Add($"the opening line ends on {t.SceneObject.Name}");
-        run.Probe(run.Heading, out bool openingLoses, out _);
         var openingKills = run.Tanks.Where(t => !t.IsPlayer && !t.IsHostage && t._state != ModelState.Dead && t.isBeenHited).Select(t => t.SceneObject.Name).ToList();
-        if (!openingLoses && openingKills.Count > 0)
+        if (openingKills.Count > 0 && !run.Tanks.Any(t => (t.IsPlayer || t.IsHostage) && t.isBeenHited))
             result.Faults.Add($"{OpeningKillFault} {string.Join(",", openingKills)}");
+        run.Probe(run.Heading, out _, out _);
         foreach (var t in run.Tanks) MeasureLine(view, result, cam, t, t.IsPlayer ? "the opening line" : "line of " + t.SceneObject.Name);
 
         if (hud._panGuide is { ActiveSelf: true }) hud.OnBtnReturn();

@@ -80,9 +80,7 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
         var bc = BattleCom.Instance;
         if (_moneyText != null)
             _moneyText.Text = PlayerCom.GetNumberToString(p.GameMoney);
-        // A player's stage is no level of the game's: its caption is its own name, and it has no stage dots.
-        if (_levelText != null)
-            _levelText.Text = BattleCom.Rules.Layout is { } own ? own.Name : bc.GetLangValFromKey("LevelTip") + p.GameLevel.ToString(CultureInfo.InvariantCulture);
+        RefreshLevelCaption();
         if (_continueText != null)
             _continueText.Text = bc.GetLangValFromKey("Continue");
         RefreshLevelPoints();
@@ -140,11 +138,13 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
                 break;
             case GameEvents.Evt_Battle_WinRetryRestart:
                 RemoveFinishCards();
+                RefreshLevelCaption();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 break;
             case GameEvents.Evt_Battle_WinNextRestart:
                 RemoveFinishCards();
+                RefreshLevelCaption();
                 RefreshLevelPoints();
                 RefreshPassTips();
                 CheckIsNeedGuide();
@@ -245,6 +245,17 @@ public sealed partial class UIBatTop : BaseUIForm, IBattleHud
     {
         if (_levelTipText != null)
             _levelTipText.Text = rot;
+    }
+
+    /// <summary>
+    /// "Level n" for the level being played, written again whenever the level may have changed under this HUD
+    /// (Next and Replay keep it); a player's stage is no level of the game's, so its caption is its own name.
+    /// </summary>
+    public void RefreshLevelCaption()
+    {
+        if (_levelText != null)
+            _levelText.Text = BattleCom.Rules.Layout is { } own ? own.Name
+                : BattleCom.Instance.GetLangValFromKey("LevelTip") + PlayerCom.Instance.GameLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Stages before the current one show as passed.</summary>

@@ -5,7 +5,7 @@ using Carom.Game.Shell;
 
 namespace Carom.Game.UI;
 
-/// <summary>A boss portrait card: head picture, "Level n", the level's name, a lock icon and a finish stamp.</summary>
+/// <summary>A boss portrait card: head picture, "Level n", the level's name and its chapter's, a lock icon and a finish stamp.</summary>
 public sealed class UIItemLevel : BaseUIForm
 {
     public const string BossHeadAtlas = "Art/UI/bosstest";
@@ -13,6 +13,7 @@ public sealed class UIItemLevel : BaseUIForm
     public SceneObject? _imgIconLock;
     public Label? _levelWholeName;
     public Label? _levelName;
+    public Label? _chapterName;
     public ImageView? _imgHead;
     public Button? _levelBtn;
 
@@ -21,6 +22,7 @@ public sealed class UIItemLevel : BaseUIForm
         _imgIconLock = UIHelper.FindNode(SceneObject, "_imgIconLock");
         _levelWholeName = UIHelper.FindPart<Label>(SceneObject, "_levelWholeName");
         _levelName = UIHelper.FindPart<Label>(SceneObject, "_levelName");
+        _chapterName = UIHelper.FindPart<Label>(SceneObject, "_chapterName");
         _imgHead = UIHelper.FindPart<ImageView>(SceneObject, "_imgHead");
         _levelBtn = UIHelper.FindPart<Button>(SceneObject, "_levelBtn");
         _levelBtn?.OnClick.AddListener(OnBtnLevel);
@@ -55,6 +57,8 @@ public sealed class UIItemLevel : BaseUIForm
             _levelName.Text = LevelCaption(info.id);
         if (_levelWholeName != null)
             _levelWholeName.Text = LevelName(info.name);
+        if (_chapterName != null)
+            _chapterName.Text = BattleCom.Instance.GetLangValFromKey(Chapters.Key(info.id));
     }
 
     /// <summary>A level past the end of the boss table: its number, a question mark for a face, no name.</summary>
@@ -66,6 +70,8 @@ public sealed class UIItemLevel : BaseUIForm
             _levelName.Text = LevelCaption(levelId);
         if (_levelWholeName != null)
             _levelWholeName.Text = "???";
+        if (_chapterName != null)
+            _chapterName.Text = "";
     }
 
     /// <summary>"Level n" in the player's language, as the HUD and the menu write it.</summary>

@@ -52,44 +52,69 @@ public static partial class GameSolver
         return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary><c>levels solve [NAME...]</c>: solves on the real battle and rewrites mapCfg; unsolved stages are marked to be rebuilt.</summary>
+    /// <summary>What solving one stage came to, as a worker sends it.</summary>
+    public sealed class SolveReport
+    {
+        public string Name { get; set; } = "";
+        public List<double> Headings { get; set; } = new();
+        public List<List<string>> Kills { get; set; } = new();
+        public List<double> Windows { get; set; } = new();
+        public bool Solved { get; set; }
+        public string Why { get; set; } = "";
+        /// <summary>The stage's skip count after it (rebuilds pass over more candidates), and its theme when rebuilt.</summary>
+        public int Skip { get; set; }
+        public string? Theme { get; set; }
+        public int Rebuilt { get; set; }
+    }
+
+    /// <summary>
+    /// <c>levels solve [NAME...] [--workers N]</c>: solves on the real battle (in worker processes) and rewrites
+    /// mapCfg; a stage the real battle cannot win, or that does not read on the screen, is rebuilt from the
+    /// generator's next candidate and solved again.
+    /// </summary>
     public static int SolveCommand(ContentFiles files, string[] args)
     {
         var watch = Stopwatch.StartNew();
         var maps = files.ReadMaps();
         var skips = LevelsCommand.ReadSkips(files);
+        if (StageWorkers.IsWorker(args))
+        {
+            var layouts = Layouts(files);
+            foreach (var name in args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)))
+                StageWorkers.Send(SolveOne(files, name, maps, skips, layouts));
+            return 0;
+        }
+        if (StageWorkers.Count(args) is not var (workers, rest))
+        {
+            Console.Error.WriteLine("usage: levels solve [NAME...] --workers N (N from 1 to 64)");
+            return 2;
+        }
         var solutions = new SortedDictionary<string, PlanSolution?>(StringComparer.Ordinal);
         foreach (var kv in maps) solutions[kv.Key] = ContentFiles.ToSolution(kv.Value);
         var themes = LevelsCommand.ReadThemes(files);
         int solved = 0, failed = 0, rebuilt = 0;
-        foreach (var name in StageNames(files, args))
+        var names = StageNames(files, rest).ToList();
+        var local = workers == 1 ? Layouts(files) : [];
+        var reports = StageWorkers.Run("solve", names, workers, n => SolveOne(files, n, maps, skips, local),
+            n => new SolveReport { Name = n, Why = "its solve worker stopped before reporting it", Skip = skips.GetValueOrDefault(n) }, r => r.Name);
+        foreach (var r in reports)
         {
-            var (level, stage) = Parse(name);
-            var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
-            var r = SolveStage(ResourceRoot(files), level, stage, guess);
-            // A stage the real battle cannot win, or that does not read on the screen, is rebuilt from the
-            // generator's next candidate, then solved again.
-            for (int rebuild = 0; (r.Solution == null || StageViewCheck.Check(ResourceRoot(files), level, stage, r.Solution.Shots.Select(q => q.Heading).ToList()).Faults.Count > 0) && rebuild < MaxRebuilds; rebuild++)
+            if (r.Skip > 0) skips[r.Name] = r.Skip;
+            if (r.Theme != null) themes[r.Name] = r.Theme;
+            rebuilt += r.Rebuilt;
+            if (r.Solved)
             {
-                skips[name] = skips.GetValueOrDefault(name) + 1;
-                var plan = new LevelGenerator(LevelGenerator.DefaultSeed, skips).BuildStage(level, stage, Console.Out);
-                if (plan == null) break;
-                files.WriteLayout(plan);
-                themes[name] = plan.Theme;
-                rebuilt++;
-                r = SolveStage(ResourceRoot(files), level, stage, plan.Solution!.Shots.Select(q => q.Heading).ToList());
-            }
-            if (r.Solution != null)
-            {
-                solutions[name] = FromGame(r.Solution);
+                var sol = new PlanSolution();
+                for (int k = 0; k < r.Headings.Count; k++) sol.Shots.Add(new PlanShot { Heading = r.Headings[k], Kills = r.Kills[k], Window = r.Windows[k] });
+                solutions[r.Name] = sol;
                 solved++;
-                Console.WriteLine($"{name}: {r.Solution.Shots.Count} shot(s) " + string.Join("  ", r.Solution.Shots.Select(s => $"{s.Heading:0.##} ({s.Window:0.##}°) [{string.Join(",", s.Kills)}]")));
+                Console.WriteLine($"{r.Name}: {sol.Shots.Count} shot(s) " + string.Join("  ", sol.Shots.Select(s => $"{s.Heading:0.##} ({s.Window:0.##}°) [{string.Join(",", s.Kills)}]")));
             }
             else
             {
                 failed++;
-                solutions[name] = null;
-                Console.WriteLine($"{name}: UNSOLVED ({r.Why})");
+                solutions[r.Name] = null;
+                Console.WriteLine($"{r.Name}: UNSOLVED ({r.Why})");
             }
         }
         var stages = files.ReadPassNames();
@@ -103,6 +128,58 @@ public static partial class GameSolver
         if (rebuilt > 0) Console.WriteLine($"{rebuilt} stage layouts rebuilt");
         Console.WriteLine($"{solved} solved, {failed} unsolved in {watch.Elapsed.TotalSeconds:F1} s");
         return failed == 0 ? 0 : 1;
+    }
+
+    static List<StagePlan> Layouts(ContentFiles files) =>
+        StageNames(files, []).Select(files.ReadLayout).Where(p => p != null).Select(p => p!).ToList();
+
+    /// <summary>
+    /// Solves one shipped stage, rebuilding its layout (and writing it) while the real battle turns it down; a
+    /// rebuild that looks like a stage of the ten levels around it (as the layouts were when the solve began) is
+    /// passed over too.
+    /// </summary>
+    static SolveReport SolveOne(ContentFiles files, string name, Dictionary<string, Carom.Game.Shell.MapInfo> maps, Dictionary<string, int> skips, List<StagePlan> layouts)
+    {
+        var report = new SolveReport { Name = name, Skip = skips.GetValueOrDefault(name) };
+        try
+        {
+            var (level, stage) = Parse(name);
+            string root = ResourceRoot(files);
+            var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
+            var r = SolveStage(root, level, stage, guess);
+            bool Reads() => StageViewCheck.Check(root, level, stage, r.Solution!.Shots.Select(q => q.Heading).ToList()).Faults.Count == 0;
+            for (int rebuild = 0; (r.Solution == null || !Reads()) && rebuild < MaxRebuilds; rebuild++)
+            {
+                StagePlan? plan;
+                int unlike = 0;
+                do
+                {
+                    report.Skip++;
+                    plan = new LevelGenerator(LevelGenerator.DefaultSeed, new Dictionary<string, int> { [name] = report.Skip }).BuildStage(level, stage, Console.Error);
+                }
+                while (plan != null && ++unlike < LevelGenerator.MaxUnlikeTries && layouts.Exists(l => l.Name != name
+                    && Math.Abs(l.Level - level) < StageFigures.NeighbourLevels && LayoutDistance.Between(plan, l) < LayoutDistance.Alike));
+                if (plan == null) break;
+                files.WriteLayout(plan);
+                report.Theme = plan.Theme;
+                report.Rebuilt++;
+                r = SolveStage(root, level, stage, plan.Solution!.Shots.Select(q => q.Heading).ToList());
+            }
+            report.Solved = r.Solution != null;
+            report.Why = r.Why;
+            if (r.Solution != null)
+                foreach (var s in r.Solution.Shots)
+                {
+                    report.Headings.Add(s.Heading);
+                    report.Kills.Add(s.Kills);
+                    report.Windows.Add(s.Window);
+                }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            report.Why = "solve stopped: " + e.Message;
+        }
+        return report;
     }
 
     /// <summary><c>levels probe NAME HEADING...</c>: what the real battle marks and kills at each heading in turn, for tuning.</summary>

@@ -25,11 +25,39 @@ public sealed class LevelGenerator
     public StagePlan? BuildStage(int level, int stage, TextWriter log) =>
         _stages.Build(level, stage, _skip.GetValueOrDefault("L" + level + "_" + stage), log);
 
+    /// <summary>Rebuilds of one stage tried to make it unlike its neighbours before it is kept as it is.</summary>
+    public const int MaxUnlikeTries = 12;
+
+    /// <summary>
+    /// Every stage, built in parallel; then, in stage order (so the result does not depend on the threads), a stage
+    /// that looks like one of the ten levels before it is built again from its next candidate. The candidates
+    /// passed over go into the skip counts, so that a later rebuild of the stage starts from the one kept.
+    /// </summary>
     public List<StagePlan> BuildAll(int levels, TextWriter log)
     {
         var all = new StagePlan?[levels * 4];
         Parallel.For(0, all.Length, i => all[i] = BuildStage(i / 4 + 1, i % 4 + 1, log));
+        for (int i = 0; i < all.Length; i++)
+        {
+            for (int tries = 0; all[i] != null && tries < MaxUnlikeTries && Nearest(all, i) < LayoutDistance.Alike; tries++)
+            {
+                string name = all[i]!.Name;
+                _skip[name] = _skip.GetValueOrDefault(name) + 1;
+                all[i] = BuildStage(i / 4 + 1, i % 4 + 1, log);
+            }
+        }
         return all.Where(s => s != null).Select(s => s!).ToList();
+    }
+
+    public IReadOnlyDictionary<string, int> Skips => _skip;
+
+    static float Nearest(StagePlan?[] all, int i)
+    {
+        float best = float.MaxValue;
+        for (int j = 0; j < i; j++)
+            if (all[j] != null && all[i]!.Level - all[j]!.Level < StageFigures.NeighbourLevels)
+                best = MathF.Min(best, LayoutDistance.Between(all[i]!, all[j]!));
+        return best;
     }
 
     // The tables.
@@ -79,21 +107,33 @@ public sealed class LevelGenerator
         WriteLanguages(files);
     }
 
-    /// <summary>Keeps the screens' texts and replaces the stage tips by the ones the plan uses.</summary>
+    /// <summary>
+    /// Sets the stage tips' and the chapters' texts in both language tables: a key already there keeps its place
+    /// and takes the new text, a new one goes at the end, a stage tip no longer used goes; every other text stays.
+    /// </summary>
     private static void WriteLanguages(ContentFiles files)
     {
         foreach (var lang in new[] { "en", "cn" })
         {
+            var texts = ContentPlan.TipTexts.Select(t => (t.Key, Value: lang == "en" ? t.En : t.Cn))
+                .Concat(ContentPlan.All.Select(c => (c.Key, Value: lang == "en" ? c.En : c.Cn))).ToList();
+            var ours = texts.ToDictionary(t => t.Key, t => t.Value);
             var path = Path.Combine(files.ConfigDir, "lang_" + lang + ".json");
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
             var rows = new List<string>();
+            var seen = new HashSet<string>();
             foreach (var e in doc.RootElement.GetProperty("list").EnumerateArray())
             {
                 string key = e.GetProperty("key").GetString() ?? "";
-                if (key.StartsWith("PassTip_", StringComparison.Ordinal)) continue;
-                rows.Add(ContentFiles.LangRow(key, e.GetProperty("value").GetString() ?? ""));
+                if (ours.TryGetValue(key, out var value))
+                {
+                    rows.Add(ContentFiles.LangRow(key, value));
+                    seen.Add(key);
+                }
+                else if (!key.StartsWith("PassTip_", StringComparison.Ordinal)) rows.Add(ContentFiles.LangRow(key, e.GetProperty("value").GetString() ?? ""));
             }
-            foreach (var (key, en, cn) in ContentPlan.TipTexts) rows.Add(ContentFiles.LangRow(key, lang == "en" ? en : cn));
+            foreach (var (key, value) in texts)
+                if (!seen.Contains(key)) rows.Add(ContentFiles.LangRow(key, value));
             files.WriteTable("lang_" + lang, rows);
         }
     }

@@ -28,6 +28,7 @@ public static class LevelsCommand
             case "verify": return StageVerifier.Run(files, rest);
             case "probe": return GameSolver.ProbeCommand(files, rest);
             case "pairs": return Pairs(files, rest);
+            case "try": return Try(rest);
         }
         Console.Error.WriteLine("usage: " + Usage);
         return 2;
@@ -99,6 +100,7 @@ public static class LevelsCommand
             }
         }
         Console.WriteLine($"{kept} unchanged stages keep their stored solutions");
+        WriteSkips(files, new Dictionary<string, int>(gen.Skips));
         LevelGenerator.WriteTables(files, stages, levels);
         WriteThemes(files, stages.ToDictionary(s => s.Name, s => s.Theme));
         Console.WriteLine($"{stages.Count} stages of {levels} levels written (seed {seed}) in {watch.Elapsed.TotalSeconds:F1} s");
@@ -120,6 +122,25 @@ public static class LevelsCommand
         var all = pairs.Select(p => p.D).Order().ToList();
         if (all.Count > 0)
             Console.WriteLine($"{all.Count} pairs: 1st percentile {all[all.Count / 100]:0.00}, 5th {all[all.Count / 20]:0.00}, median {all[all.Count / 2]:0.00}");
+        return 0;
+    }
+
+    /// <summary><c>levels try LEVEL STAGE [--seed N]</c>: builds one stage without writing it, for tuning the recipes: how long it took and what it asks.</summary>
+    private static int Try(string[] args)
+    {
+        if (args.Length < 2 || !int.TryParse(args[0], out int level) || !int.TryParse(args[1], out int stage) || stage is < 1 or > 4 || level < 1)
+        {
+            Console.Error.WriteLine("usage: levels try LEVEL STAGE [--seed N]");
+            return 2;
+        }
+        var watch = Stopwatch.StartNew();
+        var rejected = new Dictionary<string, int>();
+        var plan = new StageGenerator(Option(args, "--seed", LevelGenerator.DefaultSeed), StageFraming.View(GameSolver.ResourceRoot(ContentFiles.Locate())))
+            .Build(level, stage, 0, Console.Out, rejected);
+        Console.WriteLine("candidates turned down: " + string.Join(", ", rejected.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Value} {kv.Key}")));
+        if (plan == null) return 1;
+        var sol = plan.Solution!;
+        Console.WriteLine($"{plan.Name} in {watch.Elapsed.TotalSeconds:0.0} s: {plan.Theme}; {plan.Objects.Count} pieces; {sol.Shots.Count} shots, windows {string.Join(" ", sol.Shots.Select(s => s.Window.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)))}");
         return 0;
     }
 

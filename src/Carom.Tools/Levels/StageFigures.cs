@@ -136,7 +136,7 @@ public sealed class StageFigures
         if (allProps > 0)
         {
             double share = (double)none / allProps;
-            Lines.Add($"props without a purpose (taken out, the solution and every shot's losing headings stay the same): {none} of {allProps} ({F(share * 100, "0.0")} %) over {measured.Count} stages");
+            Lines.Add($"props without a purpose (taken out, the solution and every shot's losing and winning headings stay the same): {none} of {allProps} ({F(share * 100, "0.0")} %) over {measured.Count} stages");
             Goal($"props without a purpose under {F(GoalPurposeless * 100, "0")} %", share < GoalPurposeless);
         }
     }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Carom.Game.Editor;
 using Carom.Game.Generator;
 
@@ -12,16 +11,9 @@ namespace Carom.Tools.Levels;
 /// the figures of the whole set (<see cref="StageFigures"/>). With <c>--dir</c> it checks a folder of player
 /// stages instead, as the game reads them: each a layout file with its "solution".
 /// </summary>
-/// <remarks>
-/// A battle is the game's program-wide state, so stages are verified in worker processes (this program again,
-/// with <see cref="WorkerFlag"/>), each given every N-th stage; their reports are put back in stage order, so the
-/// output is the same whatever the number of workers.
-/// </remarks>
+/// <remarks>Stages are verified in worker processes (<see cref="StageWorkers"/>); the output is the same whatever their number.</remarks>
 public static class StageVerifier
 {
-    public const string WorkerFlag = "--worker";
-    const string ReportPrefix = "REPORT ";
-
     /// <summary>What verify found on one stage; a worker sends it as one line of JSON.</summary>
     public sealed class StageReport
     {
@@ -62,9 +54,7 @@ public static class StageVerifier
                 }
                 Overlap += r.Overlap;
                 if (r.Overlap > 0) Covered++;
-                // Counted, not yet failed: the shipped stages are regenerated to open on a decision.
-                var faults = r.ViewFaults.Where(f => !f.StartsWith(StageViewCheck.OpeningKillFault, StringComparison.Ordinal)).ToList();
-                if (why == null && faults.Count > 0) why = string.Join("; ", faults);
+                if (why == null && r.ViewFaults.Count > 0) why = string.Join("; ", r.ViewFaults);
                 if (r.ViewFaults.Exists(f => f.StartsWith(StageViewCheck.OpeningKillFault, StringComparison.Ordinal))) OpensOnAKill++;
                 if (r.ViewFaults.Exists(f => !f.StartsWith(StageViewCheck.OpeningKillFault, StringComparison.Ordinal))) OutOfView++;
             }
@@ -82,16 +72,11 @@ public static class StageVerifier
     {
         var watch = Stopwatch.StartNew();
         string root = GameSolver.ResourceRoot(files);
-        if (args.Contains(WorkerFlag))
+        var maps = files.ReadMaps();
+        if (StageWorkers.IsWorker(args))
         {
-            // A worker: every stage named, one report line each, nothing else on the output.
-            var maps = files.ReadMaps();
             foreach (var name in args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)))
-            {
-                var report = VerifyShipped(files, root, name, maps);
-                Console.WriteLine(ReportPrefix + JsonSerializer.Serialize(report));
-                Console.Out.Flush();
-            }
+                StageWorkers.Send(VerifyShipped(files, root, name, maps));
             return 0;
         }
         var tally = new Tally();
@@ -112,15 +97,14 @@ public static class StageVerifier
             Summary(tally, watch);
             return tally.Failed == 0 ? 0 : 1;
         }
-        int workers = Math.Min(Environment.ProcessorCount, 12);
-        int w = Array.IndexOf(args, "--workers");
-        if (w >= 0 && (w + 1 >= args.Length || !int.TryParse(args[w + 1], out workers) || workers < 1 || workers > 64))
+        if (StageWorkers.Count(args) is not var (workers, rest))
         {
             Console.Error.WriteLine("usage: levels verify [NAME...] --workers N (N from 1 to 64)");
             return 2;
         }
-        var names = GameSolver.StageNames(files, args.Where((a, i) => w < 0 || (i != w && i != w + 1)).ToArray()).ToList();
-        var reports = Verify(files, names, workers);
+        var names = GameSolver.StageNames(files, rest).ToList();
+        var reports = StageWorkers.Run("verify", names, workers, n => VerifyShipped(files, root, n, maps),
+            n => new StageReport { Name = n, Why = "its verify worker stopped before reporting it" }, r => r.Name);
         foreach (var r in reports) tally.Add(r);
         Summary(tally, watch);
         var figures = StageFigures.Measure(files, reports);
@@ -143,66 +127,6 @@ public static class StageVerifier
             Console.WriteLine($"losing headings per shot (of 360, player or hostage hit): min {l[0]}, median {l[l.Count / 2]}, max {l[^1]}");
         }
         Console.WriteLine($"verified in {watch.Elapsed.TotalSeconds:F1} s");
-    }
-
-    /// <summary>Reports of the stages in the order given, from <paramref name="workers"/> processes (or this one, for one).</summary>
-    static List<StageReport> Verify(ContentFiles files, List<string> names, int workers)
-    {
-        workers = Math.Min(workers, names.Count);
-        if (workers <= 1)
-        {
-            var maps = files.ReadMaps();
-            string root = GameSolver.ResourceRoot(files);
-            return names.Select(n => VerifyShipped(files, root, n, maps)).ToList();
-        }
-        var found = new Dictionary<string, StageReport>();
-        var gate = new object();
-        var tasks = Enumerable.Range(0, workers).Select(k => Task.Run(() =>
-        {
-            var share = names.Where((_, i) => i % workers == k).ToList();
-            var (reports, trouble) = RunWorker(share);
-            lock (gate)
-            {
-                foreach (var r in reports) found[r.Name] = r;
-                if (trouble.Length > 0) Console.Error.Write(trouble);
-            }
-        })).ToArray();
-        Task.WaitAll(tasks);
-        // A stage a worker never reported on (it crashed or was killed) fails with what it said.
-        return names.Select(n => found.TryGetValue(n, out var r) ? r : new StageReport { Name = n, Why = "its verify worker stopped before reporting it" }).ToList();
-    }
-
-    static (List<StageReport> Reports, string Trouble) RunWorker(List<string> names)
-    {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // This program again: its own launcher beside it, or the dotnet host given the assembly.
-        string dll = typeof(StageVerifier).Assembly.Location;
-        string launcher = Path.Combine(Path.GetDirectoryName(dll) ?? ".", Path.GetFileNameWithoutExtension(dll) + (OperatingSystem.IsWindows() ? ".exe" : ""));
-        if (File.Exists(launcher)) start.FileName = launcher;
-        else
-        {
-            start.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-            start.ArgumentList.Add(dll);
-        }
-        foreach (var a in new[] { "levels", "verify", WorkerFlag }.Concat(names)) start.ArgumentList.Add(a);
-        var reports = new List<StageReport>();
-        var trouble = new System.Text.StringBuilder();
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("a verify worker did not start");
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (trouble) trouble.AppendLine(e.Data); };
-        p.BeginErrorReadLine();
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-        {
-            if (!line.StartsWith(ReportPrefix, StringComparison.Ordinal))
-            {
-                lock (trouble) trouble.AppendLine(line);
-                continue;
-            }
-            var r = JsonSerializer.Deserialize<StageReport>(line[ReportPrefix.Length..]);
-            if (r != null) reports.Add(r);
-        }
-        p.WaitForExit();
-        return (reports, trouble.ToString());
     }
 
     static StageReport VerifyShipped(ContentFiles files, string root, string name, Dictionary<string, Carom.Game.Shell.MapInfo> maps)

@@ -90,6 +90,34 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     }
 
     [Fact]
+    public void AStageWithNoEnemyIsNeitherPlayedNorCheckedAndTheEditorSaysWhy()
+    {
+        var s = OpenFromMenu();
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+
+        // It would never end, and the solver would search it for a winning heading that cannot be.
+        foreach (var command in new[] { "Play", "Check" })
+        {
+            Tap(s.Form!.Commands[command]);
+            Host.RunFrames(3);
+            Assert.False(s.Playing);
+            Assert.False(s.Checking);
+            Assert.Equal("This stage has no enemy: place one to play or check it", s.StatusText);
+        }
+
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        Tap(s.Form!.Commands["Play"]);
+        WaitUp(s);
+        Assert.True(s.Playing, s.StatusText + " / " + string.Join(",", s.Model.Stage.Pieces.Select(p => p.Kind)));
+    }
+
+    [Fact]
     public void PlayTestPlaysTheStageInTheRealBattleWithoutProgressOrGoldAndComesBackToTheEditor()
     {
         var s = OpenFromMenu();
@@ -200,6 +228,11 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
             return psi;
         };
         var s = OpenFromMenu();
+        // A stage with an enemy to check (one without is refused before any child starts).
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;

@@ -27,6 +27,42 @@ public sealed class StageGeneratorTests : IDisposable
         Assert.NotEqual(Layout(a), Layout(new StageGenerator(11, view).Build(12, 2, skip: 1)!));
     }
 
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(47, 3)]
+    [InlineData(95, 2)]
+    [InlineData(98, 4)]
+    public void AStageAsksWhatTheCurveAsksAndOpensOnADecision(int level, int stage)
+    {
+        var plan = new StageGenerator(StageGenerator.DefaultSeed, StageFraming.View(null)).Build(level, stage)!;
+        var (minShots, maxNarrowest) = ContentPlan.Curve(level, stage);
+        var sol = plan.Solution!;
+        Assert.InRange(sol.Shots.Count, minShots, StageLimits.MaxShots);
+        // No shorter way: the planar solver, asked for fewer shots, finds none.
+        if (minShots > 1) Assert.Null(PlanarSolver.Solve(plan, minShots - 1, StageGenerator.PlanarMinWindow, straightOnly: false));
+        Assert.True(sol.Shots.Min(s => s.Window) <= maxNarrowest);
+        Assert.Null(StageFraming.OpeningFault(plan));
+        Assert.StartsWith(ContentPlan.ChapterOf(level).En + ": ", plan.Theme);
+        // Every prop left matters: pruning again takes nothing out.
+        Assert.Empty(PlanarPurpose.Prune(plan, sol));
+    }
+
+    [Fact]
+    public void APropThatChangesNothingIsTakenOutAndOneThatShieldsAHostageStays()
+    {
+        var plan = new StagePlan { Level = 30, Stage = 1 };
+        plan.Objects.Add(new StageObject { Kind = StageObjectKind.Player, Name = "1", X = -19f, Yaw = 60f, Set = CharacterSets.PlayerPistol });
+        plan.Objects.Add(new StageObject { Kind = StageObjectKind.Enemy, Name = "16_a", X = -9.7f, Z = 0f, Yaw = 270f, Set = CharacterSets.EnemyUnarmed });
+        plan.Objects.Add(new StageObject { Kind = StageObjectKind.Hostage, Name = "16_h1", X = -9.7f, Z = 4f, Yaw = 270f, Set = CharacterSets.EnemyUnarmed });
+        plan.Objects.Add(new StageObject { Kind = StageObjectKind.Wall, Name = "w1", X = -6f, Z = 6f, Sx = 0.6f, Sz = 0.6f });
+        plan.Objects.Add(new StageObject { Kind = StageObjectKind.Wall, Name = "w2", X = -13f, Z = 1.9f, Sx = 0.6f, Sz = 2f });
+        var sol = PlanarSolver.Solve(plan, 1, StageGenerator.PlanarMinWindow, straightOnly: false)!;
+
+        Assert.Equal(["w1"], PlanarPurpose.Prune(plan, sol));
+        Assert.NotNull(plan.Find("w2"));
+        Assert.Null(plan.Find("w1"));
+    }
+
     [Fact]
     public void AGeneratedStageIsSolvedOnTheRealBattleAndItsSolutionReplays()
     {

@@ -42,6 +42,9 @@ public static class ScreenRules
             yield return "a player's stage shows the level's stage dots";
         if (own && JourneyGame.Hud._levelText?.Text != Carom.Game.Editor.StagePlay.Stage!.Name)
             yield return $"a player's stage is captioned \"{JourneyGame.Hud._levelText?.Text}\", not by its name";
+        var caption = BattleCom.Instance.GetLangValFromKey("LevelTip") + PlayerCom.Instance.GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!own && JourneyGame.Hud._levelText?.Text != caption)
+            yield return $"the level caption reads \"{JourneyGame.Hud._levelText?.Text}\" at level {PlayerCom.Instance.GameLevel}";
         foreach (var (name, path) in SafeView.BandParts)
         {
             if (own && name == "stage dots") continue;

@@ -70,6 +70,7 @@ public sealed class AimTrackingFlowTests
     {
         using var f = new PlayFixture(7, 2); // two shots, each killing one enemy
         f.WaitReady();
+        float start = Heading;
         PlayerCom.Instance.BatItemZhuiZong = 3;
         PreferencesStore.Current.SetInt(SaveKeys.BatFirstUseZhuiZong, firstUse ? 1 : 0);
         var map = BattleCom.Instance.GetMapInfoFromPass()!;
@@ -81,7 +82,8 @@ public sealed class AimTrackingFlowTests
         Assert.Equal(loads + 1, Scenes.LoadCount);
         Assert.Equal(2, PlayerCom.Instance.BatItemZhuiZong);
         AssertLockedOut(first);
-        Assert.Equal(90f, Heading, 1);
+        // The stage starts over: the player faces as the stage opens, not the locked solution.
+        Assert.Equal(start, Heading, 1);
         var hint = Hud._panGuideForAss!;
         var hintAnimation = Hud._guideAniNodeForAss!.GetComponent<SpriteAnimationPlayer>()!;
         Assert.Equal(firstUse, hint.ActiveInHierarchy);

@@ -152,7 +152,7 @@ public sealed class BossCloseUpTests
         using var run = new BattleRun(null, 1, 4);
         PlayerOptions.SetReducedMotion(reduced);
         var boss = run.Tanks.First(t => t.SceneObject.Tag == "Boss");
-        run.DragTo(49.12f);
+        run.DragTo((float)BattleCom.Instance.GetMapInfoFromPass()!.GetShotRot(1));
         var killed = new List<string>();
         run.Tap(killed, settle: 0.05);
         float slowest = 1f;

@@ -52,6 +52,20 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void ACardNamesItsLevelsChapterAndTheNameChangesWhereTheChapterDoes()
+    {
+        // Levels 10, 11 and 12: the last of the first chapter, then two of the second.
+        UiFixture.Profile(level: 11);
+        var menu = OpenMenu();
+
+        var first = BattleCom.Instance.GetLangValFromKey("Chapter_1");
+        var second = BattleCom.Instance.GetLangValFromKey("Chapter_2");
+        Assert.NotEqual("Chapter_1", first);
+        Assert.NotEqual(first, second);
+        Assert.Equal(new[] { first, second, second }, Enumerable.Range(0, 3).Select(i => Card(menu, i)._chapterName!.Text));
+    }
+
+    [Fact]
     public void ACardPastTheEndOfTheBossTableShowsItsNumberAndAnUnknownFace()
     {
         var last = BattleCom.Instance.GetBossCfg().Keys.Max();
@@ -61,6 +75,7 @@ public sealed class MenuTests : IDisposable
         Assert.Equal("Level " + (last + 1), Card(menu, 2)._levelName!.Text);
         Assert.Equal("???", Card(menu, 2)._levelWholeName!.Text);
         Assert.Equal("head_boss_unknown", Card(menu, 2)._imgHead!.Sprite!.Name);
+        Assert.Equal("", Card(menu, 2)._chapterName!.Text);
     }
 
     [Theory]
