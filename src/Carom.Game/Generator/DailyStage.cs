@@ -29,8 +29,8 @@ public static class DailyStage
     public static (int From, int To) Levels(DateOnly date) => DayIndex(date) switch
     {
         0 => (4, 12),
-        1 => (14, 26),
-        2 => (28, 40),
+        1 => (10, 20),
+        2 => (24, 38),
         3 => (42, 56),
         4 => (58, 72),
         5 => (74, 88),
