@@ -161,7 +161,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         { [Key.PageDown, Key.PageDown], "w1 -11,-2 0 5 n2" },
         { [Key.Up, Key.Left], "w1 -10.5,-1.5 0 6 n2" },
         { [Key.G, Key.Down], "w1 -11.1,-2 0 6 n2" },
-        { [Key.D], "w2 -10,-1 0 6 n3" },
+        { [Key.D], "w2 -9.5,-0.5 0 6 n3" },
         { [Key.Delete], "- n1" },
         { [Key.Delete, Key.Z], "w1 -11,-2 0 6 n2" },
         { [Key.E, Key.E, Key.Z, Key.Z, Key.Y], "w1 -11,-2 15 6 n2" },
