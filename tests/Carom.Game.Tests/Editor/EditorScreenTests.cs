@@ -90,6 +90,26 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     }
 
     [Fact]
+    public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
+    {
+        var s = OpenFromMenu();
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        float opening = s.Heading;
+        for (int i = 0; i < 7; i++) s.TurnAim(5f, record: true);
+        Host.RunFrame();
+        Assert.NotEqual(0f, s.AimOffset);
+
+        s.Load("L1_2");
+        WaitUp(s);
+        Host.RunFrames(3);
+        Assert.Equal(0f, s.AimOffset);
+        Assert.Equal(opening, s.Heading, 2);
+    }
+
+    [Fact]
     public void AStageWithNoEnemyIsNeitherPlayedNorCheckedAndTheEditorSaysWhy()
     {
         var s = OpenFromMenu();
