@@ -205,6 +205,8 @@ public sealed partial class EditorSession : Component
         _savedAs = File.Exists(lib.PathOf(name)) ? name : null;
         if (Form?.NameField != null) Form.NameField.Text = stage.Name;
         Tool = null;
+        // A stage loaded shows its own opening line, not the heading the last one was turned to.
+        AimOffset = 0f;
         Rebuild();
         Say($"Loaded {stage.Name}");
     }

@@ -130,12 +130,43 @@ public sealed class StageEditor
         if (!Stage.Pieces.Contains(piece) || piece.Kind == PieceKind.Player || Stage.Pieces.Count >= StageLimits.MaxPieces) return null;
         Record();
         var copy = piece.Clone();
-        copy.X = Clamp(piece.X + 1f);
-        copy.Z = Clamp(piece.Z + 1f);
+        (copy.X, copy.Z) = FreeSpotNear(piece.X, piece.Z);
         copy.Name = NewName(copy);
         Stage.Pieces.Add(copy);
         Selected = copy;
         return copy;
+    }
+
+    /// <summary>
+    /// The part of the floor the battle camera shows well at the start, stage units: a copy is put there, so a
+    /// run of duplicates never walks out of view.
+    /// </summary>
+    public const float ViewMinX = -20f, ViewMaxX = -4f, ViewHalfZ = 6f;
+
+    /// <summary>How far apart a copy stands from every other piece, and the step of the rings searched for its place.</summary>
+    public const float CopyGap = 1.5f;
+
+    /// <summary>
+    /// The nearest spot to (x, z), in rings of <see cref="CopyGap"/>, that is inside the view and at least that far
+    /// from every piece; with none free, beside the original (clamped into the view).
+    /// </summary>
+    (float X, float Z) FreeSpotNear(float x, float z)
+    {
+        for (int ring = 1; ring <= 12; ring++)
+        {
+            // From the diagonal ahead and to the side (where a copy always went), round the ring.
+            for (int i = ring; i >= -ring; i--)
+            {
+                foreach (var (dx, dz) in (ReadOnlySpan<(int, int)>)[(i, ring), (i, -ring), (ring, i), (-ring, i)])
+                {
+                    float cx = x + dx * CopyGap, cz = z + dz * CopyGap;
+                    if (cx < ViewMinX || cx > ViewMaxX || MathF.Abs(cz) > ViewHalfZ) continue;
+                    if (Stage.Pieces.Exists(p => MathF.Abs(p.X - cx) < CopyGap * 0.99f && MathF.Abs(p.Z - cz) < CopyGap * 0.99f)) continue;
+                    return (cx, cz);
+                }
+            }
+        }
+        return (Math.Clamp(x + CopyGap, ViewMinX, ViewMaxX), Math.Clamp(z, -ViewHalfZ, ViewHalfZ));
     }
 
     /// <summary>Removes a piece; the player start stays (a stage has one: place another to replace it).</summary>

@@ -90,6 +90,26 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     }
 
     [Fact]
+    public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
+    {
+        var s = OpenFromMenu();
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        float opening = s.Heading;
+        for (int i = 0; i < 7; i++) s.TurnAim(5f, record: true);
+        Host.RunFrame();
+        Assert.NotEqual(0f, s.AimOffset);
+
+        s.Load("L1_2");
+        WaitUp(s);
+        Host.RunFrames(3);
+        Assert.Equal(0f, s.AimOffset);
+        Assert.Equal(opening, s.Heading, 2);
+    }
+
+    [Fact]
     public void AStageWithNoEnemyIsNeitherPlayedNorCheckedAndTheEditorSaysWhy()
     {
         var s = OpenFromMenu();
@@ -161,7 +181,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         { [Key.PageDown, Key.PageDown], "w1 -11,-2 0 5 n2" },
         { [Key.Up, Key.Left], "w1 -10.5,-1.5 0 6 n2" },
         { [Key.G, Key.Down], "w1 -11.1,-2 0 6 n2" },
-        { [Key.D], "w2 -10,-1 0 6 n3" },
+        { [Key.D], "w2 -9.5,-0.5 0 6 n3" },
         { [Key.Delete], "- n1" },
         { [Key.Delete, Key.Z], "w1 -11,-2 0 6 n2" },
         { [Key.E, Key.E, Key.Z, Key.Z, Key.Y], "w1 -11,-2 15 6 n2" },

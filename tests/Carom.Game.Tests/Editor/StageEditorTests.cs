@@ -112,6 +112,27 @@ public class StageEditorTests
     }
 
     [Fact]
+    public void DuplicatesStandApartInsideTheViewAroundTheirOriginal()
+    {
+        // Pressed D again and again, copies once walked diagonally out of view and piled up at the edge.
+        var ed = new StageEditor(StageEditor.NewStage("many"));
+        var gunman = ed.Place(Entry("Pistol, turns"), -8f, 2f)!;
+        var copy = gunman;
+        for (int i = 0; i < 40; i++) copy = ed.Duplicate(copy)!;
+        var enemies = ed.Stage.Pieces.Where(p => p.Kind != PieceKind.Player).ToList();
+        Assert.Equal(41, enemies.Count);
+        Assert.All(enemies, p =>
+        {
+            Assert.InRange(p.X, StageEditor.ViewMinX, StageEditor.ViewMaxX);
+            Assert.InRange(p.Z, -StageEditor.ViewHalfZ, StageEditor.ViewHalfZ);
+        });
+        Assert.Equal(41, enemies.Select(p => (p.X, p.Z)).Distinct().Count());
+        // The first copy stands right beside the original.
+        var first = enemies[1];
+        Assert.True(MathF.Max(MathF.Abs(first.X - gunman.X), MathF.Abs(first.Z - gunman.Z)) <= StageEditor.CopyGap + 1e-4f);
+    }
+
+    [Fact]
     public void AFullStageRefusesMorePiecesAndAnEditDropsTheStaleSolution()
     {
         var ed = new StageEditor(StageEditor.NewStage("full"));
