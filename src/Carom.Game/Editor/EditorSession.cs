@@ -4,6 +4,7 @@ using Carom.Engine.Input;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.Time;
+using Carom.Engine.UI;
 using Carom.Game.Level;
 using Carom.Game.Shell;
 using Carom.Game.Shooter;
@@ -434,7 +435,8 @@ public sealed partial class EditorSession : Component
             if (Vector2.Distance(Pointer.Position, _pressAt) < 4f) return;
             var at = FloorAt(Pointer.Position);
             if (at == null) return;
-            Model.DragTo(_dragging, at.Value.X, at.Value.Y);
+            var clear = ClearOfPalette(at.Value.X, at.Value.Y);
+            Model.DragTo(_dragging, clear.X, clear.Y);
             FollowLive(_dragging);
             return;
         }
@@ -445,6 +447,41 @@ public sealed partial class EditorSession : Component
             Model.EndDrag();
             _pressed = false;
         }
+    }
+
+    /// <summary>
+    /// Where a piece asked to stand at (x, z) goes: a piece under the palette could neither be seen nor picked up
+    /// again, so one that would stand there (or within a stage unit of its edge) goes to the palette's right edge
+    /// on the same screen row, a unit clear of it. With the palette hidden every point is free.
+    /// </summary>
+    public Vector2 ClearOfPalette(float x, float z)
+    {
+        var panel = Form?.PalettePanel?.GetComponent<RectTransform>();
+        if (panel == null || !panel.SceneObject.ActiveInHierarchy) return new Vector2(x, z);
+        var rect = panel.ScreenRect;
+        var at = new Vector2(x, z);
+        // Snapping may pull a point back towards the palette, so each try is judged where the piece would really stand.
+        for (int tries = 0; tries < 8; tries++)
+        {
+            var snapped = new Vector2(Model.SnapValue(at.X), Model.SnapValue(at.Y));
+            var screen = ScreenOf(snapped.X, snapped.Y);
+            var aside = ScreenOf(snapped.X + 1f, snapped.Y);
+            if (screen == null || aside == null) return at;
+            float unit = MathF.Max(8f, Vector2.Distance(screen.Value, aside.Value));
+            if (screen.Value.X >= rect.XMax + unit || screen.Value.Y < rect.YMin - unit || screen.Value.Y > rect.YMax + unit) return at;
+            var floor = FloorAt(new Vector2(rect.XMax + unit * (1.05f + tries * 0.5f), screen.Value.Y));
+            if (floor == null) return at;
+            at = floor.Value;
+        }
+        return at;
+    }
+
+    /// <summary>A key step stops at the palette's edge rather than hiding the piece under it.</summary>
+    private void StepTo(StagePiece piece, float x, float z)
+    {
+        var clear = ClearOfPalette(x, z);
+        if (clear != new Vector2(x, z)) { Say("The palette covers that spot: drag the piece past it or hide the palette (Tab)"); return; }
+        Apply(() => Model.Move(piece, x, z));
     }
 
     /// <summary>The live object follows a dragged piece at once; the battle is laid out again on release.</summary>
@@ -477,10 +514,10 @@ public sealed partial class EditorSession : Component
         var sel = Model.Selected;
         if (sel == null) return;
         float step = Model.Snap ? StageEditor.Grid : 0.1f;
-        if (Keyboard.WasPressed(Key.Left)) Apply(() => Model.Move(sel, sel.X, sel.Z + step));
-        if (Keyboard.WasPressed(Key.Right)) Apply(() => Model.Move(sel, sel.X, sel.Z - step));
-        if (Keyboard.WasPressed(Key.Up)) Apply(() => Model.Move(sel, sel.X + step, sel.Z));
-        if (Keyboard.WasPressed(Key.Down)) Apply(() => Model.Move(sel, sel.X - step, sel.Z));
+        if (Keyboard.WasPressed(Key.Left)) StepTo(sel, sel.X, sel.Z + step);
+        if (Keyboard.WasPressed(Key.Right)) StepTo(sel, sel.X, sel.Z - step);
+        if (Keyboard.WasPressed(Key.Up)) StepTo(sel, sel.X + step, sel.Z);
+        if (Keyboard.WasPressed(Key.Down)) StepTo(sel, sel.X - step, sel.Z);
         if (Keyboard.WasPressed(Key.Q)) Apply(() => Model.Rotate(sel, fine ? -1f : -StageEditor.RotateStep));
         if (Keyboard.WasPressed(Key.E)) Apply(() => Model.Rotate(sel, fine ? 1f : StageEditor.RotateStep));
         if (Pointer.Wheel != 0 && !Pointer.OverUi) Apply(() => Model.Rotate(sel, MathF.Sign(Pointer.Wheel) * (fine ? 1f : StageEditor.RotateStep)));

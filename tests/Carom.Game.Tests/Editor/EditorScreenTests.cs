@@ -89,6 +89,66 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         Assert.Empty(Errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
     }
 
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        Host.PressAt(from.X, from.Y);
+        Host.RunFrame();
+        Host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
+        Host.DragTo(to.X, to.Y);
+        Host.Release();
+        Host.RunFrame();
+    }
+
+    [Fact]
+    public void APieceDraggedOntoThePaletteStopsBesideItWhereItCanBePickedUpAgain()
+    {
+        var s = OpenFromMenu();
+        var enemy = s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f)!;
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        Host.StepUntil("the palette is in place", () => UiHitTest.IsReachable(s.Form!.PaletteButtons[0]), 3);
+        var palette = s.Form!.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
+        // Over the palette's middle and over its lower corner: both are floor, both are covered.
+        foreach (var target in new[] { palette.Center, new Vector2(palette.XMin + 6f, palette.YMin + 6f) })
+        {
+            Assert.NotNull(s.FloorAt(target));
+            Drag(ScreenOf(s, enemy.X, enemy.Z), target);
+            WaitUp(s);
+            var at = ScreenOf(s, enemy.X, enemy.Z);
+            Assert.True(at.X >= palette.XMax, $"dragged to {target}, the piece stands at {at} under the palette {palette}");
+            Assert.InRange(MathF.Abs(at.Y - target.Y), 0f, palette.Height);
+            Assert.InRange(MathF.Abs(enemy.X), 0f, StageLimits.MaxCoordinate);
+            Assert.InRange(MathF.Abs(enemy.Z), 0f, StageLimits.MaxCoordinate);
+            // It can be picked up again where it stands.
+            s.Model.Select(null);
+            Host.PressAt(at.X, at.Y);
+            Host.RunFrame();
+            Host.Release();
+            Host.RunFrame();
+            Assert.Same(enemy, s.Model.Selected);
+        }
+
+        // Arrow keys walk it along its row both ways; none of the steps takes it under the palette.
+        foreach (var key in new[] { Key.Left, Key.Right })
+            for (int i = 0; i < 16; i++)
+            {
+                Host.PressKey(key);
+                Host.RunFrame();
+                WaitUp(s);
+                var at = ScreenOf(s, enemy.X, enemy.Z);
+                Assert.False(at.X < palette.XMax && at.Y >= palette.YMin && at.Y <= palette.YMax, $"{key} took the piece under the palette, to {at}");
+            }
+
+        // The same drag with the palette put away (Tab) lands where it was let go.
+        Host.PressKey(Key.Tab);
+        Host.RunFrame();
+        Assert.False(s.Form.PalettePanel.ActiveInHierarchy);
+        Drag(ScreenOf(s, enemy.X, enemy.Z), palette.Center);
+        WaitUp(s);
+        Assert.True(palette.Contains(ScreenOf(s, enemy.X, enemy.Z)), "with the palette hidden the piece did not go where it was let go");
+    }
+
     [Fact]
     public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
     {
