@@ -76,7 +76,9 @@ internal static class EditorTemplates
         Button(progress, "btnCancel", 1f, 0.5f, -90f, 0f, 170f, 54f, FormSprites.ButtonPurple, "Cancel", 22f);
         progress.SetActive(false);
 
-        var back = Button(root, "btnBack", 1f, 1f, -110f, -290f, 190f, 60f, FormSprites.ButtonPurple, "Editor", 24f);
+        // Under the gold counter, left of where stage dots would be (a player's stage has none): the praise rises
+        // through the middle of the screen below the top band, and the HUD's own buttons hold the right side.
+        var back = Button(root, "btnBack", 0f, 1f, 115f, -140f, 190f, 60f, FormSprites.ButtonPurple, "Editor", 24f);
         back.SceneObject.SetActive(false);
 
         root.AddComponent<UIStageEditor>();

@@ -150,6 +150,39 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     }
 
     [Fact]
+    public void TheEditorButtonOfATestPlayKeepsClearOfThePraiseThroughItsWholeRise()
+    {
+        var s = OpenFromMenu();
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        s.Command("Play");
+        WaitUp(s);
+        Host.StepUntil("the Editor button is up", () => UiHitTest.IsReachable(s.Form!.Back), 3);
+        var button = s.Form!.Back!.RectTransform.ScreenRect;
+        var hud = SceneObject.FindInScene("Canvas")!.GetComponentInChildren<UIBatTop>()!;
+        var cam = BattleCom.Instance.getGameCamera()!.GetComponent<Carom.Engine.Rendering.Camera>()!;
+        foreach (var (name, _, _) in Carom.Game.Forms.FxTemplates.Texts)
+        {
+            var go = hud.ShowFxTxt("fx_text_" + name)!;
+            var text = go.GetComponent<Carom.Engine.Rendering.WorldText>()!;
+            for (int i = 0; i < 120 && go.ActiveInHierarchy && !go.IsDestroyed; i++)
+            {
+                Host.RunFrame();
+                // Drawn centred on its point, in pixels of the reference view, scaled with its pop.
+                var at = cam.WorldToScreenPoint(go.Transform.Position);
+                float k = go.Transform.LocalScale.Y;
+                float w = Label.Measurer.MeasureWidth(text.Text, text.FontSize, bold: true) * k, h = text.FontSize * k;
+                var ink = new UiRect(at.X - w / 2, at.Y - h / 2, w, h);
+                bool overlap = ink.XMin < button.XMax && button.XMin < ink.XMax && ink.YMin < button.YMax && button.YMin < ink.YMax;
+                Assert.False(overlap && text.Color.A > 0.05f, $"\"{text.Text}\" at {ink} (frame {i}) runs under the Editor button at {button}");
+            }
+            SceneObject.Destroy(go);
+        }
+    }
+
+    [Fact]
     public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
     {
         var s = OpenFromMenu();
