@@ -102,8 +102,12 @@ public static class ScreenRules
             holder = hud._panGuide;
             holderName = "the tutorial step";
         }
+        // While the editor test-plays a stage its screen is only the way back, laid over the battle: the HUD under
+        // it is as much in front as it is.
+        var alsoFront = front is Carom.Game.Editor.UIStageEditor && Carom.Game.Editor.EditorSession.Active is { Playing: true }
+            ? JourneyGame.Hud?.SceneObject : null;
         foreach (var control in UiFocus.Reachable())
-            if (!control.Transform.IsChildOf(holder.Transform))
+            if (!control.Transform.IsChildOf(holder.Transform) && (alsoFront == null || !control.Transform.IsChildOf(alsoFront.Transform)))
                 yield return $"{Path(control.SceneObject)} can be reached behind {holderName}";
     }
 

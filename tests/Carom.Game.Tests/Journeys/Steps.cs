@@ -227,3 +227,61 @@ public static class Steps
         g.Tap($"the card of level {level}", () => JourneyGame.Form<UIPassDetails>()?.Groups.SelectMany(x => x.Buttons).FirstOrDefault(b => b.passIdx == level)?._levelBtn);
     });
 }
+
+/// <summary>The stage editor's steps: the menu's Create, the palette and the floor by taps, Play, Load.</summary>
+public static class EditorSteps
+{
+    static JourneyStep S(string what, Action<JourneyGame> act) => new(what, act);
+
+    static Carom.Game.Editor.EditorSession Session => Carom.Game.Editor.EditorSession.Active ?? throw new InvalidOperationException("the editor is not open");
+
+    static void WaitUp(JourneyGame g) =>
+        g.Host.StepUntil("the edited stage laid out", () => Carom.Game.Editor.EditorSession.Active is { StageUp: true, Form: not null } s && !s.Playing, 10);
+
+    public static JourneyStep CreateFromMenu() => S("Create in the menu: the editor on a new stage", g =>
+    {
+        g.Tap("the Create button", () => JourneyGame.Form<UIMain>()?.btnCreate);
+        WaitUp(g);
+    });
+
+    /// <summary>A palette entry tapped, then the floor at (x, z).</summary>
+    public static JourneyStep Place(string entry, float x, float z) => S($"{entry} placed at {x}, {z}", g =>
+    {
+        int index = Carom.Game.Editor.Palette.Entries.ToList().FindIndex(e => e.Label == entry);
+        g.Tap($"the palette's {entry}", () => Session.Form?.PaletteButtons[index]);
+        var at = Session.ScreenOf(x, z) ?? throw new InvalidOperationException("off screen");
+        g.Host.Tap(at.X, at.Y);
+        g.Host.RunFrame();
+        WaitUp(g);
+        Assert.Contains(Session.Model.Stage.Pieces, p => p.X == x && p.Z == z && p.Kind == Carom.Game.Editor.Palette.Entries[index].Kind);
+    });
+
+    public static JourneyStep Play() => S("Play in the editor", g =>
+    {
+        g.Tap("the editor's Play", () => Session.Form?.Commands["Play"]);
+        g.Host.StepUntil("the stage played", () => Session.Playing && JourneyGame.BattleOpen, 10);
+        g.Host.RunSeconds(1.2);
+    });
+
+    /// <summary>The test play won with one shot at <paramref name="heading"/>: the editor comes back as it was.</summary>
+    public static JourneyStep Win(float heading) => S("the test play won", g =>
+    {
+        g.AimAt(heading);
+        g.Host.RunFrames(7);
+        g.Fire();
+        g.Host.StepUntil("back in the editor", () => Carom.Game.Editor.EditorSession.Active is { Playing: false }, 15);
+        WaitUp(g);
+    });
+
+    /// <summary>A shipped stage's name typed into the name field and Load tapped.</summary>
+    public static JourneyStep Load(string name) => S($"{name} loaded", g =>
+    {
+        var field = Session.Form!.NameField!;
+        field.Text = "";
+        g.Tap("the name field", () => field);
+        g.Host.Type(name);
+        g.Tap("the editor's Load", () => Session.Form?.Commands["Load"]);
+        WaitUp(g);
+        Assert.Equal(name, Session.Model.Stage.Name);
+    });
+}
