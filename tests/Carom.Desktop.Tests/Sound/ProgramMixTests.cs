@@ -71,8 +71,9 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
 
     public static TheoryData<string, int, int, float?> LoudestMoments() => new()
     {
-        // The player's shot sets off the gas canister between the two enemies (the stage's solution).
-        { "the gas blast of level 9", 9, 1, 70.95f },
+        // The player's shot sets off the gas canister among the enemies: the stage's stored solution, read from the
+        // shipped table so that a regenerated stage cannot leave the test aiming past it.
+        { "the gas blast of level 9", 9, 1, StoredFirstHeading("L9_1") },
         // The player and three armed enemies fire the same gun on one tap.
         { "a volley of four guns in level 33", 33, 3, null },
     };
@@ -264,6 +265,17 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
         }
 
         return levels;
+    }
+
+    /// <summary>The first shot's heading of a shipped stage's stored solution, from the program's own tables.</summary>
+    private static float StoredFirstHeading(string map)
+    {
+        using var maps = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Config", "mapCfg.json")));
+        foreach (var table in maps.RootElement.EnumerateObject())
+            foreach (var row in table.Value.EnumerateArray())
+                if (row.GetProperty("Map").GetString() == map)
+                    return row.GetProperty("shot_1_rot").GetSingle();
+        throw new InvalidDataException("mapCfg.json has no row for " + map);
     }
 
     /// <summary>The best likeness of the recording to a clip's first 0.3 s anywhere in it, at any pitch a play may take.</summary>
