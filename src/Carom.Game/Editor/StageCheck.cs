@@ -101,6 +101,22 @@ public static class StageCheck
     }
 
     /// <summary>
+    /// The child side of every check, for any program that starts one (the game's window, the developer tools):
+    /// the exit code when <paramref name="args"/> ask for a check, a replay or the day's stage, else null.
+    /// </summary>
+    public static int? ChildMain(IReadOnlyList<string> args, TextWriter output)
+    {
+        if (args.Count != 2) return null;
+        return args[0] switch
+        {
+            Option => Main(args[1], output),
+            ReplayOption => Main(args[1], output, replayOnly: true),
+            Generator.DailyStage.Option => Generator.DailyStage.Main(args[1], output),
+            _ => null,
+        };
+    }
+
+    /// <summary>
     /// The child process: checks the stage file (or with <paramref name="replayOnly"/> replays its solution) and
     /// reports on <paramref name="output"/>; 0 winnable, 1 not, 2 a bad file.
     /// </summary>

@@ -18,6 +18,18 @@ public sealed class JourneyGame : TestGame
 {
     JourneyGame(GameStartOptions options) : base(new() { Seed = 5, Start = options })
     {
+        // The editor's Check runs the real check in a child: here the developer tools, which carry the same child
+        // side as the window's program and sit beside these tests (the game's start has just put the default back).
+        Carom.Game.Editor.StageCheckChild.Program = CheckChild;
+    }
+
+    static System.Diagnostics.ProcessStartInfo CheckChild(IReadOnlyList<string> args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Carom.Tools.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
     }
 
     /// <summary>The package name of the Chinese flavour (its texts too).</summary>

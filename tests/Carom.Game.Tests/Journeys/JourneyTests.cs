@@ -27,8 +27,8 @@ public sealed class JourneyTests
             Stage(2, 2), FirstShot(), Undo(), FirstShot(), Restart(2, 2), FirstShot(), AimTracking(), PlayStage(), Stage(2, 3)),
         new("My stages: a saved stage played, won, and back", () => JourneyGame.FirstStart(),
             Menu(), SavedStage("gift"), LevelSelectOpen(), PlayOwnStage("gift"), WinOwnStage("gift"), BackToMyStages(), LevelSelectBack()),
-        new("the editor: a stage built, played, won, back, another loaded and played", () => JourneyGame.FirstStart(),
-            Menu(), EditorSteps.CreateFromMenu(), EditorSteps.Place("Unarmed", -9f, 0f), EditorSteps.Play(), EditorSteps.Win(90f),
+        new("the editor: a stage built, checked, played, won, back, another loaded and played", () => JourneyGame.FirstStart(),
+            Menu(), EditorSteps.CreateFromMenu(), EditorSteps.Place("Unarmed", -9f, 0f), EditorSteps.Check(90f), EditorSteps.Play(), EditorSteps.Win(90f),
             EditorSteps.Load("L5_2"), EditorSteps.Play()),
     ];
 

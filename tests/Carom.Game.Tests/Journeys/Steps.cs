@@ -256,6 +256,37 @@ public static class EditorSteps
         Assert.Contains(Session.Model.Stage.Pieces, p => p.X == x && p.Z == z && p.Kind == Carom.Game.Editor.Palette.Entries[index].Kind);
     });
 
+    /// <summary>
+    /// Check on the stage as built: the real check in its child, the editor going on meanwhile. Every screen of the
+    /// wait is held to the screen rules, not only the one the answer leaves, and the answer must be the stage's own:
+    /// winnable in one shot through the enemy straight ahead at <paramref name="heading"/>.
+    /// </summary>
+    public static JourneyStep Check(float heading) => S("Check in the editor", g =>
+    {
+        g.Tap("the editor's Check", () => Session.Form?.Commands["Check"]);
+        Assert.True(Session.Checking, "Check started no check: " + Session.StatusText);
+        var waiting = new List<string>();
+        bool barSeen = false;
+        int frames = 0;
+        g.Host.StepUntilOutside("the check's answer", () =>
+        {
+            if (!Session.Checking) return true;
+            barSeen |= Session.Form?.Progress is { ActiveInHierarchy: true };
+            if (frames++ % 20 == 0)
+                waiting.AddRange(ScreenRules.Check().Select(f => $"while checking (\"{Session.StatusText}\"): {f}"));
+            return false;
+        }, 90);
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting.Distinct()));
+        Assert.True(barSeen, "the check's progress was never shown");
+        var result = Session.LastCheck ?? throw new InvalidOperationException("the check gave no result: " + Session.StatusText);
+        Assert.True(result.Winnable, "the stage was found unwinnable: " + Session.StatusText);
+        var shot = Assert.Single(result.Solution!.Shots);
+        Assert.True(Math.Abs(shot.Heading - heading) <= Math.Max(shot.Window, 1), $"the check's shot at {shot.Heading}° (window {shot.Window}°) is not the lane straight ahead at {heading}°");
+        Assert.Equal(Session.Model.Stage.Pieces.Where(p => p.Kind == Carom.Game.Editor.PieceKind.Enemy).Select(p => p.Name), shot.Kills);
+        Assert.Same(result.Solution, Session.Model.Stage.Solution);
+        Assert.StartsWith(result.Describe(), Session.StatusText, StringComparison.Ordinal);
+    });
+
     public static JourneyStep Play() => S("Play in the editor", g =>
     {
         g.Tap("the editor's Play", () => Session.Form?.Commands["Play"]);
