@@ -16,6 +16,8 @@ public sealed class UITips : BaseUIForm
     public const float FadeOut = 3f;
 
     public SceneObject? saveNode;
+    /// <summary>Where a tip stands while the menu is the screen in front.</summary>
+    public SceneObject? menuNode;
     public SceneObject? noticeNode;
     public Label? txtTips;
     public Label? txtNotice;
@@ -33,6 +35,22 @@ public sealed class UITips : BaseUIForm
         tarColor = new Color(1f, 0f, 0f, 0f);
         saveNode = UIHelper.FindNode(SceneObject, "saveNode") ?? SceneObject;
         noticeNode = UIHelper.FindNode(SceneObject, "noticeNode") ?? SceneObject;
+        menuNode = UIHelper.FindNode(SceneObject, "menuNode") ?? saveNode;
+    }
+
+    /// <summary>The place for a tip over the screen now in front, which may change while the tip shows.</summary>
+    SceneObject TipNode => (UIManager.Exists && UIManager.GetInstance().FrontForm(this) is UIMain ? menuNode : saveNode) ?? SceneObject;
+
+    protected override void Update()
+    {
+        if (txtTips != null && txtTips.Alpha > 0f) Place();
+    }
+
+    void Place()
+    {
+        if (txtTips?.SceneObject.Parent?.Parent is not { } item) return;
+        var node = TipNode;
+        if (item.Parent != node) item.SetParent(node, false);
     }
 
     /// <summary>The standing notice now shown, or null.</summary>
@@ -79,7 +97,7 @@ public sealed class UITips : BaseUIForm
             var item = ResourcesMgr.GetInstance().LoadAsset(ItemTemplate, false);
             if (item == null)
                 return;
-            item.SetParent(saveNode ?? SceneObject, false);
+            item.SetParent(TipNode, false);
             item.Transform.LocalScale = System.Numerics.Vector3.One;
             txtTips = item.Find("Panel/Text")?.GetComponent<Label>();
             imgBg = item.Find("Panel/Image")?.GetComponent<ImageView>();
@@ -96,6 +114,7 @@ public sealed class UITips : BaseUIForm
                 imgBg.Alpha = 0f;
         }
 
+        Place();
         txtTips.Text = str;
         var label = txtTips;
         // Earlier fades keep running; the latest one ends last and leaves the tip hidden.

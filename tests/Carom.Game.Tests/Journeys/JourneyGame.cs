@@ -35,8 +35,16 @@ public sealed class JourneyGame : TestGame
     /// <summary>The package name of the Chinese flavour (its texts too).</summary>
     public const string ChinesePackage = "com.vorn.pellquest.cn";
 
-    /// <summary>A first start, as a player launches the game: the start screen, then the menu.</summary>
-    public static JourneyGame FirstStart(string? package = null) => new(new GameStartOptions { Host = "sim", Package = package });
+    /// <summary>
+    /// A first start, as a player launches the game: the start screen, then the menu. Without a sound device (a
+    /// machine with no sound server) the menu tells the player so, once.
+    /// </summary>
+    public static JourneyGame FirstStart(string? package = null, bool soundDevice = true)
+    {
+        var game = new JourneyGame(new GameStartOptions { Host = "sim", Package = package });
+        if (!soundDevice) Carom.Engine.Audio.AudioSystem.Current.Device = new Carom.Engine.Audio.SilentAudioDevice();
+        return game;
+    }
 
     /// <summary>Straight into a battle, as <c>--scene battle --level L --stage S</c> starts it.</summary>
     public static JourneyGame InBattle(int level, int stage) => new(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = "sim" });

@@ -189,7 +189,8 @@ public static class ScreenRules
             for (int j = 0; j < items.Count; j++)
             {
                 var g = items[j].Graphic;
-                if (j == i || g is Label || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                if (j == i || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                if (g is Label && (g.Transform.IsChildOf(form.Transform) || ((Label)g).Text.Trim().Length == 0)) continue;
                 var control = g.SceneObject.GetComponentInParent<Selectable>();
                 // A control is what a player can press; a card's picture button that does nothing is a picture.
                 bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject
@@ -197,11 +198,14 @@ public static class ScreenRules
                 // A picture of the same screen drawn over the text covers it; a full-screen dim is a screen's backdrop.
                 bool covers = j > i && g.Transform.IsChildOf(form.Transform) && (own == null || !g.Transform.IsChildOf(own.Transform))
                     && !label.Transform.IsChildOf(g.Transform);
-                if (!isControl && !covers) continue;
-                var r = Bounds(g.RectTransform.Rect, items[j]);
+                // So does anything of a screen laid over this one (a tip, a notice), its words and its picture alike.
+                var over = j > i && !g.Transform.IsChildOf(form.Transform) ? shown.FirstOrDefault(f => g.Transform.IsChildOf(f.Transform)) : null;
+                if (!isControl && !covers && over == null) continue;
+                var r = g is Label other ? Ink(other, items[j]) : Bounds(g.RectTransform.Rect, items[j]);
                 if (r.Width * r.Height > 0.8f * screenArea || !Overlap(ink, r)) continue;
                 yield return isControl
                     ? $"{what} runs into the control {Path(control!.SceneObject)}"
+                    : over != null ? $"{what} lies under {Path(g.SceneObject)}{(g is Label l2 ? $" (\"{Short(l2.Text)}\")" : "")}, laid over it"
                     : $"{what} lies under {Path(g.SceneObject)}";
             }
             foreach (var (name, part) in bands)

@@ -9,7 +9,12 @@ public static class Steps
 {
     static JourneyStep S(string what, Action<JourneyGame> act) => new(what, act);
 
-    public static JourneyStep Menu() => S("the menu comes up", g => g.WaitForMenu());
+    /// <summary>The menu, looked at for as long as a first start's tips take to come up over it.</summary>
+    public static JourneyStep Menu() => S("the menu comes up", g =>
+    {
+        g.WaitForMenu();
+        g.Host.RunSeconds(UITips.FadeIn + 0.2);
+    });
 
     public static JourneyStep StartFromMenu() => S("Start in the menu", g => g.Tap("the Start button", () => JourneyGame.Form<UIMain>()?.btnStartPlay));
 
