@@ -7,7 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The stage editor checks a stage in a child process of this program: no window, a headless battle.
-        if (Carom.Game.Editor.StageCheck.ChildMain(args, Console.Out) is int checkedCode) return checkedCode;
+        if (Carom.Game.Shell.ChildProcess.Run(args, Console.Out) is int checkedCode) return checkedCode;
         var options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {

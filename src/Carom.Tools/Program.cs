@@ -15,7 +15,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The game's check child, the same as the window's, for whoever starts one without a window (the tests).
-        if (Carom.Game.Editor.StageCheck.ChildMain(args, Console.Out) is int checkedCode) return checkedCode;
+        if (Carom.Game.Shell.ChildProcess.Run(args, Console.Out) is int checkedCode) return checkedCode;
         if (args.Length > 0)
         {
             foreach (var command in Commands)

@@ -36,11 +36,13 @@ public static class StageCheck
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             result.Why = $"no way to win found within the check's limit of {limitSeconds:0} s (at most {BattleSolver.MaxPlayouts} playouts); that does not show the stage cannot be won";
+            result.Reason = Shell.GameText.Carry("CheckWhyLimit", limitSeconds.ToString("0", CultureInfo.InvariantCulture), BattleSolver.MaxPlayouts);
             return result;
         }
         if (solved.Solution == null)
         {
             result.Why = solved.Why;
+            result.Reason = solved.Reason;
             return result;
         }
         var stats = new List<(float Width, int Losing)>();
@@ -49,11 +51,13 @@ public static class StageCheck
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             result.Why = $"a way to win was found but not replayed within the check's limit of {limitSeconds:0} s";
+            result.Reason = Shell.GameText.Carry("CheckWhyReplayLimit", limitSeconds.ToString("0", CultureInfo.InvariantCulture));
             return result;
         }
         if (why != null)
         {
             result.Why = "the way found does not replay: " + why;
+            result.Reason = Shell.GameText.Carry("CheckWhyNoReplay", why);
             return result;
         }
         for (int k = 0; k < stats.Count; k++)
@@ -65,6 +69,7 @@ public static class StageCheck
             if (stats[k].Width < BattleSolver.MinWindow)
             {
                 result.Why = $"the way found is too narrow to aim: shot {k + 1}'s winning window is {stats[k].Width:0.##}°, under {BattleSolver.MinWindow}°";
+                result.Reason = Shell.GameText.Carry("CheckWhyNarrow", k + 1, stats[k].Width.ToString("0.##", CultureInfo.InvariantCulture), BattleSolver.MinWindow);
                 return result;
             }
         }
@@ -80,6 +85,7 @@ public static class StageCheck
         if (stage.Solution is not { Shots.Count: > 0 } stored)
         {
             result.Why = "it came without a solution";
+            result.Reason = Shell.GameText.Carry("CheckWhyNoSolution");
             return result;
         }
         var sol = new StageSolution { Shots = stored.Shots.ConvertAll(s => new SolutionShot { Heading = s.Heading, Kills = new List<string>(s.Kills) }) };
@@ -88,6 +94,7 @@ public static class StageCheck
         if (why != null)
         {
             result.Why = "its solution does not replay: " + why;
+            result.Reason = Shell.GameText.Carry("CheckWhySolutionFails", why);
             return result;
         }
         for (int k = 0; k < stats.Count; k++)
@@ -98,22 +105,6 @@ public static class StageCheck
         result.Winnable = true;
         result.Solution = sol;
         return result;
-    }
-
-    /// <summary>
-    /// The child side of every check, for any program that starts one (the game's window, the developer tools):
-    /// the exit code when <paramref name="args"/> ask for a check, a replay or the day's stage, else null.
-    /// </summary>
-    public static int? ChildMain(IReadOnlyList<string> args, TextWriter output)
-    {
-        if (args.Count != 2) return null;
-        return args[0] switch
-        {
-            Option => Main(args[1], output),
-            ReplayOption => Main(args[1], output, replayOnly: true),
-            Generator.DailyStage.Option => Generator.DailyStage.Main(args[1], output),
-            _ => null,
-        };
     }
 
     /// <summary>
@@ -156,7 +147,11 @@ public static class StageCheck
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"winnable {r.Solution.Shots.Count}"));
         }
-        else output.WriteLine("unwinnable " + OneLine(r.Why));
+        else
+        {
+            if (r.Reason.Length > 0) output.WriteLine("reason " + OneLine(r.Reason));
+            output.WriteLine("unwinnable " + OneLine(r.Why));
+        }
         output.Flush();
     }
 
@@ -167,6 +162,7 @@ public static class StageCheck
     {
         private readonly List<SolutionShot> _shots = new();
         private readonly List<List<int>> _losing = new();
+        private string _reason = "";
 
         public BattleSolver.Progress? Progress { get; private set; }
         public CheckResult? Result { get; private set; }
@@ -200,8 +196,11 @@ public static class StageCheck
                     case "winnable":
                         Result = new CheckResult { Winnable = true, Solution = new StageSolution { Shots = new List<SolutionShot>(_shots) }, LosingHeadings = new List<List<int>>(_losing) };
                         break;
+                    case "reason":
+                        _reason = line.Length > 7 ? line[7..] : "";
+                        break;
                     case "unwinnable":
-                        Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "" };
+                        Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "", Reason = _reason };
                         break;
                     case "stage" when p.Length == 2:
                         StageCodeText = p[1];

@@ -10,7 +10,7 @@ namespace Carom.Game.Tests.Journeys;
 /// the scenery of the stage's own level, input reaching only the screen in front, and no text under another
 /// control or panel. Each rule answers the faults it sees, in words that say where.
 /// </summary>
-public static class ScreenRules
+public static partial class ScreenRules
 {
     public static readonly (string Name, Func<IEnumerable<string>> Faults)[] All =
     [
@@ -117,11 +117,15 @@ public static class ScreenRules
         if (PlayerCom.G_pkgVersion != PlayerCom.FlavourCn) yield break;
         // A player's own stage names are the player's words.
         var stageNames = Carom.Game.Editor.StageLibrary.Current.List().ToHashSet();
+        if (Carom.Game.Editor.EditorSession.Active is { } editing) stageNames.Add(editing.Model.Stage.Name);
         foreach (var label in VisibleLabels())
         {
             if (stageNames.Contains(label.Text.Trim())) continue;
+            // The player's own words inside a sentence (a stage's name, a file in the data folder) are not the game's.
+            var text = FilePath().Replace(label.Text, "");
+            foreach (var name in stageNames) text = text.Replace(name, "", StringComparison.Ordinal);
             int run = 0;
-            foreach (char c in label.Text)
+            foreach (char c in text)
             {
                 run = char.IsAsciiLetter(c) ? run + 1 : 0;
                 if (run >= 3) break;
@@ -129,6 +133,9 @@ public static class ScreenRules
             if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"[\w.-]+(/[\w.-]+)+")]
+    private static partial System.Text.RegularExpressions.Regex FilePath();
 
     /// <summary>
     /// On an open battle every drawn aim line, the player's and the enemies', bounces and ends inside the part of

@@ -225,6 +225,34 @@ public static class Steps
         Assert.False(Carom.Game.Editor.StagePlay.Active);
     });
 
+    /// <summary>
+    /// Today's stage from the menu: the day's stage is built and proven by the real child while the screen waits,
+    /// every screen of the wait held to the rules, until it stands ready to play.
+    /// </summary>
+    public static JourneyStep TodaysStage() => S("Today's stage from the menu, proven", g =>
+    {
+        g.Tap("the Today's stage button", () => JourneyGame.Form<UIMain>()?.btnToday);
+        g.Host.StepUntil("today's screen", () => JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()?.CloseButton is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+        var waiting = new List<string>();
+        int frames = 0;
+        g.Host.StepUntilOutside("today's stage proven", () =>
+        {
+            if (Carom.Game.Editor.TodaysStage.Status != Carom.Game.Editor.TodaysStage.State.Proving) return true;
+            if (frames++ % 30 == 0) waiting.AddRange(ScreenRules.Check().Select(f => "while proving: " + f));
+            return false;
+        }, 120);
+        g.Host.RunFrames(2);
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting.Distinct()));
+        Assert.Equal(Carom.Game.Editor.TodaysStage.State.Ready, Carom.Game.Editor.TodaysStage.Status);
+        Assert.True(JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()!.PlayButton!.Interactable, "today's stage is ready but Play cannot be pressed");
+    });
+
+    public static JourneyStep TodaysStageClosed() => S("today's screen closed", g =>
+    {
+        g.Tap("today's Close", () => JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()?.CloseButton);
+        g.WaitForMenu();
+    });
+
     /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>
     public static JourneyStep LevelSelect(int level) => S($"level select, level {level}", g =>
     {
@@ -307,6 +335,25 @@ public static class EditorSteps
         g.Fire();
         g.Host.StepUntil("back in the editor", () => Carom.Game.Editor.EditorSession.Active is { Playing: false }, 15);
         WaitUp(g);
+    });
+
+    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
+    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    {
+        var field = Session.Form!.NameField!;
+        field.Text = "";
+        g.Tap("the name field", () => field);
+        g.Host.Type(name);
+        g.Tap("the editor's Save", () => Session.Form?.Commands["Save"]);
+        g.Host.RunFrames(2);
+        Assert.Contains(name, Carom.Game.Editor.StageLibrary.Current.List());
+    });
+
+    /// <summary>The editor's Menu: back in the menu.</summary>
+    public static JourneyStep ToMenu() => S("the editor's Menu", g =>
+    {
+        g.Tap("the editor's Menu", () => Session.Form?.Commands["Menu"]);
+        g.WaitForMenu();
     });
 
     /// <summary>A shipped stage's name typed into the name field and Load tapped.</summary>
