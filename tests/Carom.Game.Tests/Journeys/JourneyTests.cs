@@ -29,6 +29,8 @@ public sealed class JourneyTests
             TodaysStage(), TodaysStageClosed()),
         new("undo, restart and the aim-tracking item mid-stage", () => JourneyGame.InBattle(2, 2),
             Stage(2, 2), FirstShot(), Undo(), FirstShot(), Restart(2, 2), FirstShot(), AimTracking(), PlayStage(), Stage(2, 3)),
+        new("the aim-tracking item, then Home and the editor", () => JourneyGame.InBattle(2, 1),
+            Stage(2, 1), TutorialByTap(), AimTrackingTapped(), SettingsHome(), EditorSteps.CreateFromMenu()),
         new("My stages: a saved stage played, won, and back", () => JourneyGame.FirstStart(),
             Menu(), SavedStage("gift"), LevelSelectOpen(), PlayOwnStage("gift"), WinOwnStage("gift"), BackToMyStages(), LevelSelectBack()),
         new("the editor: a stage built, checked, played, won, back, another loaded and played", () => JourneyGame.FirstStart(),

@@ -221,8 +221,8 @@ public static partial class ScreenRules
                 var rt = part.GetComponent<RectTransform>()!;
                 if (Overlap(ink, rt.ScreenRect)) yield return $"{what} runs into the HUD's {name}";
             }
-            if (form == hud)
-                foreach (var c in characters)
+            // Any text over an open battle, the HUD's or a tip's laid over it, leaves the characters in sight.
+            foreach (var c in characters)
                     if (Overlap(ink, c)) yield return $"{what} lies over a character at {c}";
         }
     }

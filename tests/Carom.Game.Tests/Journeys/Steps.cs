@@ -105,6 +105,24 @@ public static class Steps
 
     public static JourneyStep PlayStage() => S("the stage played by its solution", g => g.PlayBySolution());
 
+    /// <summary>The aim-tracking item tapped: the stage starts again, and stands open with the item's guides.</summary>
+    public static JourneyStep AimTrackingTapped() => S("the aim-tracking item tapped", g =>
+    {
+        g.Tap("the aim-tracking button", () => JourneyGame.Hud?.btnZhuiZong);
+        g.Host.StepUntil("the stage up again with the guides", () => JourneyGame.BattleOpen && BattleCom.G_BatAssLineHelp_LockShot, 20);
+        // Read as it comes up: the word that the stage started again.
+        g.Host.RunSeconds(UITips.FadeIn);
+        Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text == BattleCom.Instance.GetLangValFromKey("AssLineRestart"));
+    });
+
+    /// <summary>Out of a battle mid-stage: the HUD's settings, then Home.</summary>
+    public static JourneyStep SettingsHome() => S("the settings' Home mid-stage", g =>
+    {
+        g.Tap("the HUD's settings", () => JourneyGame.Hud?.btnSetting);
+        g.Tap("Home", () => JourneyGame.Form<UISetting>()?.btnHome);
+        g.WaitForMenu();
+    });
+
     /// <summary>Every stage of a level from its first, the tutorial (if any) closed by a tap.</summary>
     public static IEnumerable<JourneyStep> PlayLevel(int level)
     {
