@@ -147,22 +147,23 @@ public static class StageCheck
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"winnable {r.Solution.Shots.Count}"));
         }
-        else
-        {
-            if (r.Reason.Length > 0) output.WriteLine("reason " + OneLine(r.Reason));
-            output.WriteLine("unwinnable " + OneLine(r.Why));
-        }
+        else output.WriteLine(UnwinnableLine(r.Why, r.Reason));
         output.Flush();
     }
 
-    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
+    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' ');
+
+    /// <summary>
+    /// "unwinnable WHY", the reason carried for the player's words after a tab on the same line: read whole or
+    /// not at all, and a reader that knows no reasons still reads the words.
+    /// </summary>
+    public static string UnwinnableLine(string why, string reason) => "unwinnable " + OneLine(why) + (reason.Length > 0 ? "\t" + OneLine(reason) : "");
 
     /// <summary>Reads the child's report line by line; a result once the last line has come, else null.</summary>
     public sealed class Reader
     {
         private readonly List<SolutionShot> _shots = new();
         private readonly List<List<int>> _losing = new();
-        private string _reason = "";
 
         public BattleSolver.Progress? Progress { get; private set; }
         public CheckResult? Result { get; private set; }
@@ -196,11 +197,9 @@ public static class StageCheck
                     case "winnable":
                         Result = new CheckResult { Winnable = true, Solution = new StageSolution { Shots = new List<SolutionShot>(_shots) }, LosingHeadings = new List<List<int>>(_losing) };
                         break;
-                    case "reason":
-                        _reason = line.Length > 7 ? line[7..] : "";
-                        break;
                     case "unwinnable":
-                        Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "", Reason = _reason };
+                        var said = line.Length > 11 ? line[11..].Split('\t', 2) : [""];
+                        Result = new CheckResult { Why = said[0], Reason = said.Length > 1 ? said[1] : "" };
                         break;
                     case "stage" when p.Length == 2:
                         StageCodeText = p[1];

@@ -163,8 +163,7 @@ public static class DailyStage
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seeds {result.Seeds} {result.Unproven}"));
         if (result.Stage == null || result.Check == null)
         {
-            output.WriteLine("reason " + result.Reason);
-            output.WriteLine("unwinnable " + result.Why);
+            output.WriteLine(StageCheck.UnwinnableLine(result.Why, result.Reason));
             output.Flush();
             return 1;
         }
