@@ -11,22 +11,29 @@ namespace Carom.Game.Shell;
 public sealed class BattleRules
 {
     /// <summary>The stage table's stages, as the menu, level select and every progression step start them.</summary>
-    public static readonly BattleRules ShippedStage = new(null, paysGold: true);
+    public static readonly BattleRules ShippedStage = new(null, paysGold: true, showsHud: true);
 
-    BattleRules(MapLayout? layout, bool paysGold)
+    BattleRules(MapLayout? layout, bool paysGold, bool showsHud)
     {
         Layout = layout;
         PaysGold = paysGold;
+        ShowsHud = showsHud;
     }
 
-    /// <summary>A player's stage: laid out from <paramref name="layout"/>, no gold, no progress.</summary>
-    public static BattleRules OwnStage(MapLayout layout) => new(layout, paysGold: false);
+    /// <summary>
+    /// A player's stage: laid out from <paramref name="layout"/>, no gold, no progress. Without the HUD
+    /// (<paramref name="showsHud"/> false) the stage is only shown, under a screen of its own (the editor's).
+    /// </summary>
+    public static BattleRules OwnStage(MapLayout layout, bool showsHud = true) => new(layout, paysGold: false, showsHud);
 
     /// <summary>The layout the battle's stage scene lays out; null for the stage table's.</summary>
     public MapLayout? Layout { get; }
 
     /// <summary>The stage is the stage table's, with its tips and tutorials.</summary>
     public bool IsShippedStage => Layout == null;
+
+    /// <summary>The battle opens its HUD; a stage only shown under another screen never does, so that screen stays whole.</summary>
+    public bool ShowsHud { get; }
 
     /// <summary>Kills pay gold.</summary>
     public bool PaysGold { get; }
