@@ -31,8 +31,7 @@ public static class StagePlay
         if (layout == null) return false;
         Stage = stage;
         Mode = mode;
-        // While editing, the editor's screen is the stage's only screen.
-        _rules = BattleRules.OwnStage(layout, showsHud: mode != PlayMode.Edit);
+        _rules = BattleRules.OwnStage(layout, shownOnly: mode == PlayMode.Edit);
         BattleCom.Rules = _rules;
         BattleCom.UseStageSceneClass(Math.Clamp(stage.SceneClass, 1, StageLimits.SceneClasses));
         return true;

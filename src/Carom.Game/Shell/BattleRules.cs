@@ -11,20 +11,20 @@ namespace Carom.Game.Shell;
 public sealed class BattleRules
 {
     /// <summary>The stage table's stages, as the menu, level select and every progression step start them.</summary>
-    public static readonly BattleRules ShippedStage = new(null, paysGold: true, showsHud: true);
+    public static readonly BattleRules ShippedStage = new(null, paysGold: true, shownOnly: false);
 
-    BattleRules(MapLayout? layout, bool paysGold, bool showsHud)
+    BattleRules(MapLayout? layout, bool paysGold, bool shownOnly)
     {
         Layout = layout;
         PaysGold = paysGold;
-        ShowsHud = showsHud;
+        ShownOnly = shownOnly;
     }
 
     /// <summary>
-    /// A player's stage: laid out from <paramref name="layout"/>, no gold, no progress. Without the HUD
-    /// (<paramref name="showsHud"/> false) the stage is only shown, under a screen of its own (the editor's).
+    /// A player's stage: laid out from <paramref name="layout"/>, no gold, no progress; with
+    /// <paramref name="shownOnly"/> it is shown for editing rather than played (<see cref="ShownOnly"/>).
     /// </summary>
-    public static BattleRules OwnStage(MapLayout layout, bool showsHud = true) => new(layout, paysGold: false, showsHud);
+    public static BattleRules OwnStage(MapLayout layout, bool shownOnly = false) => new(layout, paysGold: false, shownOnly);
 
     /// <summary>The layout the battle's stage scene lays out; null for the stage table's.</summary>
     public MapLayout? Layout { get; }
@@ -32,8 +32,12 @@ public sealed class BattleRules
     /// <summary>The stage is the stage table's, with its tips and tutorials.</summary>
     public bool IsShippedStage => Layout == null;
 
-    /// <summary>The battle opens its HUD; a stage only shown under another screen never does, so that screen stays whole.</summary>
-    public bool ShowsHud { get; }
+    /// <summary>
+    /// The stage is only shown, under a screen of its own (the editor's), never played: the battle opens no HUD
+    /// over that screen, and its characters stand where they were placed, as nothing can shoot them and a piece
+    /// moved through one must not knock it aside.
+    /// </summary>
+    public bool ShownOnly { get; }
 
     /// <summary>Kills pay gold.</summary>
     public bool PaysGold { get; }

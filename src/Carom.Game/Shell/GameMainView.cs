@@ -67,8 +67,8 @@ public sealed class GameMainView : Component, IBattleView
         else
         {
             Invoke(nameof(playBattleMusic), 0.2f);
-            if (BattleCom.Rules.ShowsHud) ShellServices.Open("UIBatTop");
-            else ShellServices.Close("UIBatTop");
+            if (BattleCom.Rules.ShownOnly) ShellServices.Close("UIBatTop");
+            else ShellServices.Open("UIBatTop");
             ShellServices.Close("UIMain");
         }
     }
