@@ -333,7 +333,8 @@ public sealed partial class EditorSession : Component
 
     protected override void LateUpdate()
     {
-        if (!StageUp || Playing) return;
+        if (Playing) return;
+        // Also while the battle is laid out again: its new camera looks at the stage from the first frame.
         var cam = Camera();
         if (cam != null)
         {
@@ -348,7 +349,7 @@ public sealed partial class EditorSession : Component
                 cam.Transform.EulerAngles = BattleCom.G_defaultCaRot;
             }
         }
-        RefreshForm();
+        if (StageUp) RefreshForm();
     }
 
     private double _rebuiltAt;
