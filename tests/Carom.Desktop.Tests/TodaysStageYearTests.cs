@@ -39,13 +39,18 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var dates = Enumerable.Range(0, 365).Select(i => new DateOnly(2027, 1, 1).AddDays(i)).ToList();
         var days = new ConcurrentBag<Day>();
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(dates, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, d => days.Add(Prove(d)));
+        // Each day's child keeps one core busy, and its budget is on the wall clock: half the cores, the rest left to
+        // the tests that run beside this one. A day goes to whichever worker is free (days take from 2 s to over a
+        // minute: fixed shares would leave workers idle at the end).
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+        Parallel.ForEach(Partitioner.Create(dates, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = workers },
+            d => days.Add(Prove(d)));
         var all = days.OrderBy(d => d.Date).ToList();
         Assert.Equal(365, all.Count);
 
         var times = all.Select(d => d.Seconds).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min: per day median {times[182]:0.0} s, slowest {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
+            $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min by {workers} workers: per day median {times[182]:0.0} s, slowest {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
         output.WriteLine($"seeds: {all.Count(d => d.Seeds > 1)} days took more than one seed ({all.Count(d => d.Unproven > 0)} because a seed could not be proven, {all.Sum(d => d.Unproven)} unproven seeds in all), most seeds {all.Max(d => d.Seeds)}");
         var means = new List<float>();
         for (int w = 0; w < 7; w++)
