@@ -90,10 +90,10 @@ public abstract class DataFolderProgramTests : IDisposable
                 cases.Add(($"{kind} at {target}", data, outside, target, kind));
             }
 
-        // Four at a time: each case is its own process on its own folder.
+        // Two at a time: each case is its own process on its own folder, and the themes run side by side.
         var results = new Run[cases.Count];
         var before = cases.Select(c => Snapshot(c.Outside)).ToArray();
-        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => results[i] = Start(cases[i].Data));
+        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => results[i] = Start(cases[i].Data));
         var failures = new List<string>();
         for (int i = 0; i < cases.Count; i++)
         {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Carom.Desktop.Hosting;
+using Carom.Desktop.Text;
 
 namespace Carom.Desktop.Tests;
 
@@ -46,7 +47,8 @@ public sealed class ProgramSmokeTests : IDisposable
     public void AStartScreenDrawnWithFontsPreparedFromTheLastStartLooksExactlyLikeAFirstStart(string list)
     {
         string data = Path.Combine(_dir, "data"), first = Path.Combine(_dir, "first.png"), again = Path.Combine(_dir, "again.png");
-        string[] start = ["--frames", "1", "--data-dir", data];
+        // A window size given: the first start draws its atlases in the frame, with no list built in to go by.
+        string[] start = ["--frames", "1", "--windowed", "540x960", "--data-dir", data];
         var r = DesktopProcess.Run(true, [.. start, "--screenshot", first]);
         Assert.True(r.ExitCode == 0, r.StdErr);
         string path = Path.Combine(data, "cache", "first-frame-fonts.txt");
@@ -58,6 +60,24 @@ public sealed class ProgramSmokeTests : IDisposable
         r = DesktopProcess.Run(true, [.. start, "--screenshot", again]);
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Equal(Screenshot.Load(first).Rgba, Screenshot.Load(again).Rgba);
+    }
+
+    public static TheoryData<string[], int[]> FirstStarts() => new()
+    {
+        { [], FirstFrameFonts.StartScreen },
+        { ["--scene", "battle", "--level", "94", "--stage", "2"], FirstFrameFonts.Battle },
+        { ["--scene", "battle", "--level", "1", "--stage", "1"], FirstFrameFonts.Battle },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(FirstStarts))]
+    public void AFirstStartDrawsAheadTheFontsItsFirstFrameBuilds(string[] start, int[] drawnAhead)
+    {
+        string data = Path.Combine(_dir, "data");
+        var r = DesktopProcess.Run(true, [.. start, "--frames", "1", "--data-dir", data]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var built = File.ReadAllLines(Path.Combine(data, "cache", "first-frame-fonts.txt")).Where(l => l.Length > 0).Select(int.Parse).Order();
+        Assert.True(built.SequenceEqual(drawnAhead.Order()), $"the first frame built [{string.Join(", ", built)}], the start drew [{string.Join(", ", drawnAhead)}] ahead");
     }
 
     public enum LastWindow { ResizedTo620x880, LeftInFullScreen, TooBigForTheDisplay, Damaged, NotAFile }
