@@ -54,6 +54,51 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// Runs the program without a window as <see cref="Run(bool, string[])"/> does, with the processor time it
+    /// used (user and system, read from /proc while it runs; its wall time elsewhere). On a machine busy with other
+    /// work the wall time of a program says little about its own; its processor time does.
+    /// </summary>
+    public static (Result Result, double CpuSeconds) RunCounted(TimeSpan limit, params string[] args)
+    {
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(Direct(Dotnet, [ProgramPath, .. args]))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        double cpu = 0;
+        while (!p.WaitForExit(50))
+        {
+            cpu = Math.Max(cpu, CpuSecondsOf(p.Id));
+            if (watch.Elapsed > limit)
+            {
+                p.Kill(true);
+                throw new TimeoutException($"Carom {string.Join(' ', args)} did not exit within {limit.TotalSeconds:0} s (processor time {cpu:0.0} s)");
+            }
+        }
+        var result = new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return (result, OperatingSystem.IsLinux() ? cpu : watch.Elapsed.TotalSeconds);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern long sysconf(int name);
+
+    private static readonly double ClockTicks = OperatingSystem.IsLinux() ? sysconf(2 /* _SC_CLK_TCK */) : 100;
+
+    // Fields 14 and 15 of /proc/PID/stat, counted after the command name (which may hold spaces) in parentheses.
+    private static double CpuSecondsOf(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) / ClockTicks;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+
     private const string XvfbFailed = "Xvfb failed to start";
 
     /// <summary>Runs a prepared process to its end, its output read; killed with all its children past the limit.</summary>
