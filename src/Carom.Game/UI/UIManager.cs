@@ -180,6 +180,18 @@ public sealed class UIManager : Component
         return form;
     }
 
+    /// <summary>
+    /// Shows an open form again over the others of its layer, drawn and answering Esc first (a form that hides
+    /// the others came over it); a form that is not open stays closed.
+    /// </summary>
+    public void BringToFront(string uiFormName)
+    {
+        if (!_DicCurrentShowUIForms.TryGetValue(uiFormName, out var form) || form.IsDestroyed)
+            return;
+        form.Transform.SetAsLastSibling();
+        DisplayForm(form);
+    }
+
     void DisplayForm(BaseUIForm form)
     {
         form.DisplayStamp = ++_displayStamp;
