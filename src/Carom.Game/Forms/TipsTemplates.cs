@@ -18,8 +18,15 @@ internal static class TipsTemplates
         Node(root, "menuNode", 0.5f, 0.45f, 0f, -47.5f, 600f, 90f);
         // Over an open battle the HUD puts it where it covers no character (UIBatTop.PlaceOverPlay).
         Node(root, "battleNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
-        // Between the menu's play button and its bottom row, clear of the tips above.
+        // The standing notice stays for as long as saving fails, so it stands where it hides nothing the player
+        // needs: over the menu between the gold counter and the level's title; over a battle under the stage
+        // dots, left of the restart button, above where any character stands; over the editor right of its palette
+        // under its button rows, which in a test play is between the Editor button and the restart button;
+        // elsewhere low in the screen.
         Node(root, "noticeNode", 0.5f, 0.213f, 0f, 0f, 640f, 80f);
+        Node(root, "noticeMenuNode", 0.5f, 1f, 0f, -150f, 560f, 70f);
+        Node(root, "noticeBattleNode", 0.5f, 1f, -45f, -185f, 550f, 70f);
+        Node(root, "noticeEditorNode", 0.5f, 1f, 50f, -165f, 380f, 64f);
         root.AddComponent<UITips>();
         return root;
     }

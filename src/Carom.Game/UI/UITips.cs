@@ -21,6 +21,9 @@ public sealed class UITips : BaseUIForm
     /// <summary>Where a tip stands over an open battle, placed clear of its characters by the HUD.</summary>
     public SceneObject? battleNode;
     public SceneObject? noticeNode;
+    public SceneObject? noticeMenuNode;
+    public SceneObject? noticeBattleNode;
+    public SceneObject? noticeEditorNode;
     public Label? txtTips;
     public Label? txtNotice;
     public ImageView? imgBg;
@@ -39,6 +42,9 @@ public sealed class UITips : BaseUIForm
         noticeNode = UIHelper.FindNode(SceneObject, "noticeNode") ?? SceneObject;
         menuNode = UIHelper.FindNode(SceneObject, "menuNode") ?? saveNode;
         battleNode = UIHelper.FindNode(SceneObject, "battleNode") ?? saveNode;
+        noticeMenuNode = UIHelper.FindNode(SceneObject, "noticeMenuNode") ?? noticeNode;
+        noticeBattleNode = UIHelper.FindNode(SceneObject, "noticeBattleNode") ?? noticeNode;
+        noticeEditorNode = UIHelper.FindNode(SceneObject, "noticeEditorNode") ?? noticeNode;
     }
 
     /// <summary>The place for a tip over the screen now in front, which may change while the tip shows.</summary>
@@ -49,9 +55,34 @@ public sealed class UITips : BaseUIForm
         _ => saveNode,
     } ?? SceneObject;
 
+    /// <summary>The place for the standing notice over the screen now in front.</summary>
+    SceneObject NoticeNode => (UIManager.Exists ? UIManager.GetInstance().FrontForm(this) : null) switch
+    {
+        UIMain => noticeMenuNode,
+        Editor.UIStageEditor => noticeEditorNode,
+        UIBatTop when !Shell.BattleCom.Instance.G_GameIsUI => noticeBattleNode,
+        _ => noticeNode,
+    } ?? SceneObject;
+
     protected override void Update()
     {
         if (txtTips != null && txtTips.Alpha > 0f) Place();
+    }
+
+    // After every screen's own update, so a screen that came to the front this frame is the one the notice avoids.
+    protected override void LateUpdate()
+    {
+        if (txtNotice?.SceneObject.Parent?.Parent is { ActiveSelf: true } notice && notice.Parent != NoticeNode)
+            PlaceNotice(notice);
+    }
+
+    /// <summary>The notice takes its place's size: the places differ in room, and the text fits itself to it.</summary>
+    void PlaceNotice(SceneObject item)
+    {
+        var node = NoticeNode;
+        item.SetParent(node, false);
+        if (node.GetComponent<RectTransform>() is { } place && item.GetComponent<RectTransform>() is { } rt)
+            rt.SizeDelta = place.SizeDelta;
     }
 
     /// <summary>
@@ -91,7 +122,7 @@ public sealed class UITips : BaseUIForm
             var item = ResourcesMgr.GetInstance().LoadAsset(ItemTemplate, false);
             if (item == null)
                 return;
-            item.SetParent(noticeNode ?? SceneObject, false);
+            PlaceNotice(item);
             item.Transform.LocalScale = System.Numerics.Vector3.One;
             txtNotice = item.Find("Panel/Text")?.GetComponent<Label>();
             var bg = item.Find("Panel/Image")?.GetComponent<ImageView>();

@@ -28,7 +28,7 @@ public sealed record Journey(string Name, Func<JourneyGame> Start, params Journe
             faults.AddRange(ScreenRules.Check().Select(f => $"after \"{step.What}\": {f}"));
             afterStep?.Invoke(game, step);
         }
-        faults.AddRange(game.Errors.Select(e => "logged error: " + e));
+        faults.AddRange(game.Errors.Where(e => !game.ExpectedError(e)).Select(e => "logged error: " + e));
         Assert.True(faults.Count == 0, Name + ":\n" + string.Join("\n", faults.Distinct()));
     }
 

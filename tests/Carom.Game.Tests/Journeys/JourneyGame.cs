@@ -16,8 +16,11 @@ namespace Carom.Game.Tests.Journeys;
 /// </summary>
 public sealed class JourneyGame : TestGame
 {
-    JourneyGame(GameStartOptions options) : base(new() { Seed = 5, Start = options })
+    readonly string? _dataDir;
+
+    JourneyGame(GameStartOptions options, string? dataDir = null) : base(new() { Seed = 5, Start = options, DataDir = dataDir })
     {
+        _dataDir = dataDir;
         // The editor's Check runs the real check in a child: here the developer tools, which carry the same child
         // side as the window's program and sit beside these tests (the game's start has just put the default back).
         Carom.Game.Editor.StageCheckChild.Program = CheckChild;
@@ -44,6 +47,27 @@ public sealed class JourneyGame : TestGame
         var game = new JourneyGame(new GameStartOptions { Host = "sim", Package = package });
         if (!soundDevice) Carom.Engine.Audio.AudioSystem.Current.Device = new Carom.Engine.Audio.SilentAudioDevice();
         return game;
+    }
+
+    /// <summary>
+    /// A first start on a data folder where the save cannot be written (something that is not a file stands
+    /// where it is written): the standing notice that says so stays over every screen of the walk.
+    /// </summary>
+    public static JourneyGame FirstStartWithABlockedSave()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "carom-journey-" + Guid.NewGuid().ToString("N")[..10]);
+        Directory.CreateDirectory(Path.Combine(dir, Carom.Engine.Storage.PreferencesStore.FileName + ".tmp"));
+        return new JourneyGame(new GameStartOptions { Host = "sim" }, dir);
+    }
+
+    /// <summary>The save's failure, logged once as an error, is what a walk on a blocked save expects.</summary>
+    public bool ExpectedError(string message) => _dataDir != null && message.Contains(Carom.Engine.Storage.PreferencesStore.FileName, StringComparison.Ordinal);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (_dataDir != null)
+            try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 
     /// <summary>Straight into a battle, as <c>--scene battle --level L --stage S</c> starts it.</summary>

@@ -115,6 +115,14 @@ public static class Steps
         Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text == BattleCom.Instance.GetLangValFromKey("AssLineRestart"));
     });
 
+    /// <summary>The standing notice of a save that fails is on screen, where the player can read it.</summary>
+    public static JourneyStep SaveNoticeStands() => S("the notice that progress cannot be saved is read", g =>
+    {
+        g.Host.RunFrames(2);
+        string start = BattleCom.Instance.GetLangValFromKey(SaveNotice.FailedKey);
+        Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text.StartsWith(start, StringComparison.Ordinal));
+    });
+
     /// <summary>Out of a battle mid-stage: the HUD's settings, then Home.</summary>
     public static JourneyStep SettingsHome() => S("the settings' Home mid-stage", g =>
     {
