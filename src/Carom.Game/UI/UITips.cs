@@ -59,7 +59,7 @@ public sealed class UITips : BaseUIForm
     SceneObject NoticeNode => (UIManager.Exists ? UIManager.GetInstance().FrontForm(this) : null) switch
     {
         UIMain => noticeMenuNode,
-        Editor.UIStageEditor => noticeEditorNode,
+        { FormName: ProConst.UI_STAGEEDITOR } => noticeEditorNode,
         UIBatTop when !Shell.BattleCom.Instance.G_GameIsUI => noticeBattleNode,
         _ => noticeNode,
     } ?? SceneObject;
