@@ -48,8 +48,10 @@ public static class DesktopProcess
             var psi = window ? OnOwnDisplay(OwnScreen, Dotnet, program) : Direct(Dotnet, program);
             foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
             var r = Finish(psi, $"Carom {string.Join(' ', args)}", TimeSpan.FromSeconds(90));
-            // Two xvfb-runs that picked the same free display at the same moment: one of them lost it, before the program started.
-            if (attempt < 3 && r.ExitCode != 0 && r.StdErr.Contains(XvfbFailed, StringComparison.Ordinal)) continue;
+            // Two xvfb-runs that picked the same free display at the same moment: one of them lost it, before the
+            // program started. Or xvfb-run could not remove its own folder after the program: it then exits 5 in
+            // place of the program's code, which is lost, so the run says nothing of the program.
+            if (attempt < 3 && r.ExitCode != 0 && (r.StdErr.Contains(XvfbFailed, StringComparison.Ordinal) || r.StdErr.Contains(XvfbCleanUpFailed, StringComparison.Ordinal))) continue;
             return r;
         }
     }
@@ -100,6 +102,7 @@ public static class DesktopProcess
     }
 
     private const string XvfbFailed = "Xvfb failed to start";
+    private const string XvfbCleanUpFailed = "problem while cleaning up temporary directory";
 
     /// <summary>Runs a prepared process to its end, its output read; killed with all its children past the limit.</summary>
     public static Result Finish(ProcessStartInfo psi, string what, TimeSpan limit)
