@@ -148,7 +148,16 @@ public static partial class GameSolver
             var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
             var r = SolveStage(root, level, stage, guess);
             bool Reads() => StageViewCheck.Check(root, level, stage, r.Solution!.Shots.Select(q => q.Heading).ToList()).Faults.Count == 0;
-            for (int rebuild = 0; (r.Solution == null || !Reads()) && rebuild < MaxRebuilds; rebuild++)
+            // A level's first stage is a breather: lighter, as the real battle solves it, than the hardest stage of
+            // the level before (as stored when the solve began).
+            var before = Enumerable.Range(1, 4).Select(k => maps.GetValueOrDefault($"L{level - 1}_{k}")).Where(x => x != null && x.numShot > 0)
+                .Select(x => LevelGenerator.Difficulty(ContentFiles.ToSolution(x!).Shots.Select(q => q.Window))).ToList();
+            bool Breather() => stage != 1 || before.Count == 0 || LevelGenerator.Difficulty(r.Solution!.Shots.Select(q => q.Window)) < before.Max();
+            // A stage like one before it within ten levels goes too (the one before it stays), as the generator does.
+            var current = files.ReadLayout(name);
+            bool alike = current != null && layouts.Exists(l => (l.Level, l.Stage).CompareTo((level, stage)) < 0
+                && level - l.Level < StageFigures.NeighbourLevels && LayoutDistance.Between(current, l) < LayoutDistance.Alike);
+            for (int rebuild = 0; (r.Solution == null || !Reads() || !Breather() || (rebuild == 0 && alike)) && rebuild < MaxRebuilds; rebuild++)
             {
                 StagePlan? plan;
                 int unlike = 0;

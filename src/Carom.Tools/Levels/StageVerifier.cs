@@ -109,7 +109,21 @@ public static class StageVerifier
         Summary(tally, watch);
         var figures = StageFigures.Measure(files, reports);
         figures.Print(Console.Out);
-        return tally.Failed == 0 ? 0 : 1;
+        return Verdict(tally.Failed, figures, wholeSet: rest.All(a => a.StartsWith("--", StringComparison.Ordinal)), Console.Out);
+    }
+
+    /// <summary>
+    /// Verify fails on a stage that fails, and, when it checked the whole set, on a goal the set misses: a later
+    /// regeneration that loses ground stops here instead of landing quietly. A few stages named on their own are
+    /// no measure of the curve, so their figures are shown, not held.
+    /// </summary>
+    public static int Verdict(int failedStages, StageFigures figures, bool wholeSet, TextWriter w)
+    {
+        if (failedStages > 0) return 1;
+        if (!wholeSet || figures.GoalsMet) return 0;
+        w.WriteLine($"verify failed: the stages miss {figures.Missed.Count} goal(s):");
+        foreach (var goal in figures.Missed) w.WriteLine("  " + goal);
+        return 1;
     }
 
     static void Summary(Tally tally, Stopwatch watch)
