@@ -76,7 +76,7 @@ public static class ContentPlan
         // numbers are set so that what verify measures rises.
         int shots = stage == 4 ? new[] { 1, 1, 1, 2, 2, 2, 2, 2, 2, 2 }[k] : new[] { 1, 1, 2, 2, 2, 1, 3, 3, 3, 4 }[k] + stage switch { 1 => k >= 7 ? 0 : -1, 3 => 1, _ => 0 };
         if (level <= 15 && stage <= 3) shots = Math.Min(shots, 2);
-        float narrow = new[] { 360f, 360f, 3.5f, 2.5f, 2.75f, 4.5f, 2.75f, 2.25f, 2f, 2.5f }[k] + stage switch { 1 => 1.5f, 3 => -0.5f, 4 => -1f, _ => 0f };
+        float narrow = new[] { 360f, 360f, 3.5f, 2.5f, 2.5f, 4.5f, 2.75f, 2f, 2f, 2.5f }[k] + stage switch { 1 => 1.5f, 3 => -0.5f, 4 => -1f, _ => 0f };
         return (Math.Max(1, shots), narrow);
     }
 

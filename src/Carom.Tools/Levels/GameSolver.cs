@@ -148,11 +148,11 @@ public static partial class GameSolver
             var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
             var r = SolveStage(root, level, stage, guess);
             bool Reads() => StageViewCheck.Check(root, level, stage, r.Solution!.Shots.Select(q => q.Heading).ToList()).Faults.Count == 0;
-            // A level's first stage is a breather: lighter, as the real battle solves it, than the hardest stage of
-            // the level before (as stored when the solve began).
-            var before = Enumerable.Range(1, 4).Select(k => maps.GetValueOrDefault($"L{level - 1}_{k}")).Where(x => x != null && x.numShot > 0)
-                .Select(x => LevelGenerator.Difficulty(ContentFiles.ToSolution(x!).Shots.Select(q => q.Window))).ToList();
-            bool Breather() => stage != 1 || before.Count == 0 || LevelGenerator.Difficulty(r.Solution!.Shots.Select(q => q.Window)) < before.Max();
+            // A level's first stage is a breather: lighter, as verify measures it on the real battle, than the
+            // hardest stage of the level before (with the solutions stored when the solve began).
+            var peak = stage == 1 ? Enumerable.Range(1, 4).Select(k => maps.GetValueOrDefault($"L{level - 1}_{k}")).Select((x, k) => x is { numShot: > 0 } ? Measured(root, level - 1, k + 1, ToGame(ContentFiles.ToSolution(x))) : null)
+                .Where(d => d != null).DefaultIfEmpty(null).Max() : null;
+            bool Breather() => peak == null || !(Measured(root, level, stage, r.Solution!) >= peak);
             // A stage like one before it within ten levels goes too (the one before it stays), as the generator does.
             var current = files.ReadLayout(name);
             bool alike = current != null && layouts.Exists(l => (l.Level, l.Stage).CompareTo((level, stage)) < 0
@@ -189,6 +189,13 @@ public static partial class GameSolver
             report.Why = "solve stopped: " + e.Message;
         }
         return report;
+    }
+
+    /// <summary>How hard verify finds a stage with this solution, or null when the solution does not play.</summary>
+    static float? Measured(string root, int level, int stage, Carom.Game.Editor.StageSolution sol)
+    {
+        var stats = new List<(float Width, int Losing)>();
+        return BattleSolver.VerifyStage(() => new BattleRun(root, level, stage), sol, stats) == null ? StageFigures.Difficulty(stats) : null;
     }
 
     /// <summary><c>levels probe NAME HEADING...</c>: what the real battle marks and kills at each heading in turn, for tuning.</summary>

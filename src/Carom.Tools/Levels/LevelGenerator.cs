@@ -54,10 +54,8 @@ public sealed class LevelGenerator
     /// How hard the planar solution says a stage is, on the scale verify measures the real battle by (less the
     /// losing headings, which the planar model does not count).
     /// </summary>
-    public static float PlanarDifficulty(StagePlan plan) => plan.Solution == null ? 0f : Difficulty(plan.Solution.Shots.Select(s => s.Window));
-
-    /// <summary>How hard a solution of these windows is, on verify's scale less the losing headings.</summary>
-    public static float Difficulty(IEnumerable<double> windows) => (float)windows.Sum(w => 1.0 + 2.0 / Math.Max(w, 0.5));
+    public static float PlanarDifficulty(StagePlan plan) =>
+        plan.Solution == null ? 0f : StageFigures.Difficulty(plan.Solution.Shots.Select(s => ((float)s.Window, 0)));
 
     /// <summary>False for a level's first stage that is not lighter than every stage of the level before.</summary>
     static bool Breather(StagePlan?[] all, int i)

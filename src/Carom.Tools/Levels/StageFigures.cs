@@ -21,7 +21,7 @@ public sealed class StageFigures
         public float MeanLosing => Report.Losing.Count == 0 ? 0f : (float)Report.Losing.Average();
 
         /// <summary>One number for how hard a stage is: each shot counts one, more the narrower its window and the more headings lose.</summary>
-        public float Difficulty => Report.Windows.Zip(Report.Losing).Sum(x => 1f + 2f / MathF.Max(x.First, 0.5f) + x.Second / 180f);
+        public float Difficulty => StageFigures.Difficulty(Report.Windows.Zip(Report.Losing));
 
         public (float X, float Z)? EnemyCentre
         {
@@ -32,6 +32,9 @@ public sealed class StageFigures
             }
         }
     }
+
+    /// <summary>How hard a stage of these shots is: each shot counts one, more the narrower its window (degrees) and the more of the 360 headings lose.</summary>
+    public static float Difficulty(IEnumerable<(float Width, int Losing)> shots) => shots.Sum(x => 1f + 2f / MathF.Max(x.Width, 0.5f) + x.Losing / 180f);
 
     public readonly List<Stage> Stages = new();
     public readonly List<string> Lines = new();
