@@ -159,15 +159,9 @@ public static partial class GameSolver
                 && level - l.Level < StageFigures.NeighbourLevels && LayoutDistance.Between(current, l) < LayoutDistance.Alike);
             for (int rebuild = 0; (r.Solution == null || !Reads() || !Breather() || (rebuild == 0 && alike)) && rebuild < MaxRebuilds; rebuild++)
             {
-                StagePlan? plan;
-                int unlike = 0;
-                do
-                {
-                    report.Skip++;
-                    plan = new LevelGenerator(LevelGenerator.DefaultSeed, new Dictionary<string, int> { [name] = report.Skip }).BuildStage(level, stage, Console.Error);
-                }
-                while (plan != null && ++unlike < LevelGenerator.MaxUnlikeTries && layouts.Exists(l => l.Name != name
-                    && Math.Abs(l.Level - level) < StageFigures.NeighbourLevels && LayoutDistance.Between(plan, l) < LayoutDistance.Alike));
+                int skip = report.Skip;
+                var plan = LevelGenerator.NextUnlike(level, stage, ref skip, layouts, Console.Error);
+                report.Skip = skip;
                 if (plan == null) break;
                 files.WriteLayout(plan);
                 report.Theme = plan.Theme;

@@ -69,6 +69,25 @@ public sealed class LevelGenerator
 
     public IReadOnlyDictionary<string, int> Skips => _skip;
 
+    /// <summary>
+    /// A stage's next candidate after <paramref name="skip"/> (which it moves on), passing over ones alike a stage
+    /// of <paramref name="layouts"/> within ten levels, up to <see cref="MaxUnlikeTries"/>; null when none is built.
+    /// </summary>
+    public static StagePlan? NextUnlike(int level, int stage, ref int skip, List<StagePlan> layouts, TextWriter log)
+    {
+        string name = "L" + level + "_" + stage;
+        StagePlan? plan;
+        int unlike = 0;
+        do
+        {
+            skip++;
+            plan = new LevelGenerator(DefaultSeed, new Dictionary<string, int> { [name] = skip }).BuildStage(level, stage, log);
+        }
+        while (plan != null && ++unlike < MaxUnlikeTries && layouts.Exists(l => l.Name != name
+            && Math.Abs(l.Level - level) < StageFigures.NeighbourLevels && LayoutDistance.Between(plan, l) < LayoutDistance.Alike));
+        return plan;
+    }
+
     static float Nearest(StagePlan?[] all, int i)
     {
         float best = float.MaxValue;

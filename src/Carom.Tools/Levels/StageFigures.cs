@@ -175,6 +175,13 @@ public sealed class StageFigures
         return MathF.Sqrt(v.Sum(x => (x - mean) * (x - mean)) / v.Count);
     }
 
+    /// <summary>One line a stage, in stage order: what the curve is made of, for tuning it.</summary>
+    public void PrintStages(TextWriter w)
+    {
+        foreach (var s in Stages.OrderBy(s => s.Level).ThenBy(s => s.Stage_))
+            w.WriteLine($"{s.Name,-8} shots {s.Shots}, narrowest {F(s.Narrowest, "0.00")}°, losing {F(s.MeanLosing, "0.0")} a shot, difficulty {F(s.Difficulty, "0.00")}");
+    }
+
     public void Print(TextWriter w)
     {
         foreach (var l in Lines) w.WriteLine(l);

@@ -5,10 +5,10 @@ using Carom.Game.Generator;
 namespace Carom.Tools.Levels;
 
 /// <summary>
-/// <c>levels verify [NAME...] [--dir DIR] [--workers N]</c>: replays every stored solution on the real battle,
+/// <c>levels verify [NAME...] [--dir DIR] [--workers N] [--stages]</c>: replays every stored solution on the real battle,
 /// checks that the stage reads on the screen (<see cref="StageViewCheck"/>) and asks of every wall, canister and
 /// stack whether it matters (<see cref="PieceWithoutPurpose"/>); one line per failing stage, then a summary and
-/// the figures of the whole set (<see cref="StageFigures"/>). With <c>--dir</c> it checks a folder of player
+/// the figures of the whole set (<see cref="StageFigures"/>), with <c>--stages</c> each stage's first. With <c>--dir</c> it checks a folder of player
 /// stages instead, as the game reads them: each a layout file with its "solution".
 /// </summary>
 /// <remarks>Stages are verified in worker processes (<see cref="StageWorkers"/>); the output is the same whatever their number.</remarks>
@@ -108,6 +108,7 @@ public static class StageVerifier
         foreach (var r in reports) tally.Add(r);
         Summary(tally, watch);
         var figures = StageFigures.Measure(files, reports);
+        if (rest.Contains("--stages")) figures.PrintStages(Console.Out);
         figures.Print(Console.Out);
         return Verdict(tally.Failed, figures, wholeSet: rest.All(a => a.StartsWith("--", StringComparison.Ordinal)), Console.Out);
     }
