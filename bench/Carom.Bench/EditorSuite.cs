@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using Carom.Engine.Hosting;
+using Carom.Engine.Input;
 using Carom.Engine.Logging;
 using Carom.Game.Editor;
 using Carom.Game.Shell;
@@ -7,14 +9,17 @@ using Carom.Game.Shell;
 namespace Carom.Bench;
 
 /// <summary>
-/// The stage editor's cost of one edit: a piece moved and the battle laid out again from the edited stage, until
-/// the stage is up, on a stage of 120 pieces. Against a bare frame of the same editor on the same stage, measured
-/// in the same run; the target is one edit within a 16 ms frame.
+/// The stage editor's cost of one edit on a stage of 120 pieces, the way a player makes it: an arrow key moving
+/// the selected piece, Delete removing it, a click on the floor with a palette entry placing one. Each edit is
+/// timed as the whole frame it lands in (the editor shows it in that frame), against a bare frame of the same
+/// editor on the same stage, measured in the same run; the target is every edit within a 16 ms frame. The frames
+/// after an edit, while the aim lines catch up, are timed too. A full re-layout of the same stage (what Load
+/// does) is timed for comparison.
 /// </summary>
 public static class EditorSuite
 {
     public const int Pieces = 120;
-    private const int Edits = 30, Frames = 600;
+    private const int Rounds = 30, Frames = 600, After = 4;
 
     public static int Run(string[] args)
     {
@@ -38,34 +43,86 @@ public static class EditorSuite
         host.RunFrames(60);
 
         var frame = new double[Frames];
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < Frames; i++) frame[i] = Timed(host.RunFrame);
+
+        var move = new double[Rounds];
+        var delete = new double[Rounds];
+        var add = new double[Rounds];
+        var after = new List<double>();
+        var tool = Palette.Entries.First(e => e.Label == "Pistol, turns");
+        var view = BattleCom.Instance.G_GameMainView;
+        for (int r = 0; r < Rounds; r++)
         {
-            long t = Stopwatch.GetTimestamp();
+            // A piece in the middle of the crowd, moved a grid step to and fro.
+            var piece = s.Model.Stage.Pieces[1 + r * 3 % (Pieces - 2)];
+            s.Model.Select(piece);
             host.RunFrame();
-            frame[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            move[r] = Timed(() => Key(host, r % 2 == 0 ? Carom.Engine.Input.Key.Left : Carom.Engine.Input.Key.Right));
+            Settle(host, after);
+            // Removed, and a new one placed where it stood by a click on the floor with a palette entry.
+            var at = s.ScreenOf(piece.X, piece.Z) ?? throw new InvalidOperationException("a piece off the screen");
+            delete[r] = Timed(() => Key(host, Carom.Engine.Input.Key.Delete));
+            Settle(host, after);
+            s.ChooseTool(tool);
+            host.Input.PointerPosition = at;
+            host.Input.PointerDown = true;
+            add[r] = Timed(host.RunFrame);
+            host.Input.PointerDown = false;
+            Settle(host, after);
+            if (s.Model.Stage.Pieces.Count != Pieces) throw new InvalidOperationException($"the stage holds {s.Model.Stage.Pieces.Count} pieces after round {r}, not {Pieces}");
+            s.ChooseTool(null);
         }
+        if (!s.StageUp || !ReferenceEquals(view, BattleCom.Instance.G_GameMainView)) throw new InvalidOperationException("an edit laid the whole battle out again");
 
-        var piece = s.Model.Stage.Pieces[^1];
-        var edit = new double[Edits];
-        var framesToUp = new double[Edits];
-        for (int i = 0; i < Edits; i++)
+        // What a full re-layout of the same stage costs, until the stage is up.
+        var relayout = new double[5];
+        for (int i = 0; i < relayout.Length; i++)
         {
             long t = Stopwatch.GetTimestamp();
-            s.Model.Move(piece, piece.X, i % 2 == 0 ? piece.Z + 0.5f : piece.Z - 0.5f);
             s.Rebuild();
-            while (!s.StageUp) { host.RunFrame(); framesToUp[i]++; }
-            edit[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            host.RunFrames(5);
+            while (!s.StageUp) host.RunFrame();
+            relayout[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            host.RunFrames(10);
         }
 
-        double frameMs = Stats.Median(frame), editMs = Stats.Median(edit);
-        Console.WriteLine($"# {s.Model.Stage.Pieces.Count} pieces; edit samples ms: " + string.Join(" ", edit.Select(e => e.ToString("F1", System.Globalization.CultureInfo.InvariantCulture))));
+        var edits = move.Concat(delete).Concat(add).ToArray();
+        double frameMs = Stats.Median(frame), editMs = Stats.Median(edits), editMax = edits.Max();
+        Console.WriteLine($"# {s.Model.Stage.Pieces.Count} pieces; edit frames ms (move, delete, add): " + string.Join(" ", edits.Select(e => e.ToString("F1", CultureInfo.InvariantCulture))));
         Stats.Print("editor-frame-ms", frameMs, "ms", "F3");
-        Stats.Print("editor-edit-ms", editMs, "ms");
-        Stats.Print("editor-edit-max-ms", edit.Max(), "ms");
-        Stats.Print("editor-edit-frames", Stats.Median(framesToUp), "frames", "F0");
-        Stats.Print("editor-edit-over-frame", editMs / frameMs, "x");
-        Stats.Print("editor-edit-over-16ms", editMs / 16.0, "x", "F2");
+        Stats.Print("editor-frame-max-ms", frame.Max(), "ms", "F3");
+        Stats.Print("editor-move-ms", Stats.Median(move), "ms", "F2");
+        Stats.Print("editor-move-max-ms", move.Max(), "ms", "F2");
+        Stats.Print("editor-delete-ms", Stats.Median(delete), "ms", "F2");
+        Stats.Print("editor-delete-max-ms", delete.Max(), "ms", "F2");
+        Stats.Print("editor-add-ms", Stats.Median(add), "ms", "F2");
+        Stats.Print("editor-add-max-ms", add.Max(), "ms", "F2");
+        Stats.Print("editor-edit-ms", editMs, "ms", "F2");
+        Stats.Print("editor-edit-max-ms", editMax, "ms", "F2");
+        Stats.Print("editor-after-edit-max-ms", after.Max(), "ms", "F2");
+        Stats.Print("editor-edit-over-frame", editMs / frameMs, "x", "F2");
+        Stats.Print("editor-edit-max-over-16ms", editMax / 16.0, "x", "F2");
+        Stats.Print("editor-relayout-ms", Stats.Median(relayout), "ms");
         return 0;
+    }
+
+    private static double Timed(Action a)
+    {
+        long t = Stopwatch.GetTimestamp();
+        a();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
+    /// <summary>A key held for one frame: that frame is the edit's.</summary>
+    private static void Key(HeadlessHost host, Key key)
+    {
+        host.Input.KeysDown.Add(key);
+        host.RunFrame();
+        host.Input.KeysDown.Remove(key);
+    }
+
+    /// <summary>The frames after an edit, while the aim lines take it in.</summary>
+    private static void Settle(HeadlessHost host, List<double> after)
+    {
+        for (int i = 0; i < After; i++) after.Add(Timed(host.RunFrame));
     }
 }

@@ -13,7 +13,7 @@ public static class Program
         ("startup", "first frame of a bare raylib window, the start screen and a battle, alternating, five rounds; peak memory of a battle; UI pass allocation from start screen to menu [game dll] (needs a display)", StartupSuite.Run),
         ("restarts", "managed heap after a full collection over 20 restarts of a battle (headless), and the real program's peak memory with 20 restarts against none (needs a display) [heap]", RestartSuite.Run),
         ("package", "the players' packages against the everyday build: archive and unpacked sizes, first frame of a first start and over five rounds, alternating [archive...] (needs a display)", PackageSuite.Run),
-        ("editor", "the stage editor: one edit (a piece moved, the battle laid out again) on a 120-piece stage against a bare frame of it", EditorSuite.Run),
+        ("editor", "the stage editor: one edit (a piece moved, deleted or placed, as keys and clicks make it) on a 120-piece stage against a bare frame of it", EditorSuite.Run),
         ("render", "frames per second in a 720x1280 window: empty, the renderer's test scene, the heaviest shipped battle found by drawing every stage, beside a plain raylib loop of the same load [frames] [candidates] (needs a display)", RenderSuite.Run),
     ];
 

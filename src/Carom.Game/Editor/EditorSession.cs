@@ -13,10 +13,11 @@ namespace Carom.Game.Editor;
 
 /// <summary>
 /// The stage editor at work. The stage is shown in the real battle (the battle scene laid out with it, the
-/// characters live with their real aim lines), touch firing locked; every committed edit lays the battle out
-/// again from the edited stage, so what is shown is exactly what a battle would be. While a piece is dragged
-/// its live object follows the pointer. Play lifts the lock and plays the stage; winning it, or "Editor",
-/// comes back here with the editing where it was.
+/// characters live with their real aim lines), touch firing locked. An edit of a few pieces changes just those
+/// pieces in the running battle, each built as a layout with it would build it, so what is shown is what a
+/// battle laid out afresh would be; a new stage, another scenery or an edit of many pieces at once lays the
+/// battle out again. While a piece is dragged its live object follows the pointer. Play lifts the lock and
+/// plays the stage; winning it, or "Editor", comes back here with the editing where it was.
 /// </summary>
 public sealed partial class EditorSession : Component
 {
@@ -40,12 +41,17 @@ public sealed partial class EditorSession : Component
     public string StatusText { get; private set; } = "";
     public UIStageEditor? Form { get; private set; }
 
+    /// <summary>An edit that changes more pieces than this lays the battle out again rather than piece by piece.</summary>
+    public const int MaxPiecesInPlace = 12;
+
     private int _shownVersion = -1;
     private StagePiece? _dragging;
     private Vector2 _pressAt;
     private bool _pressed;
     private double _returnAt = -1;
-    private readonly Dictionary<StagePiece, SceneObject> _live = new();
+    // The pieces as the battle shows them (copies, by name) and its scenery: what the next edit is measured against.
+    private readonly Dictionary<string, StagePiece> _laidOut = new(StringComparer.Ordinal);
+    private int _laidOutSceneClass;
 
     /// <summary>Opens the editor on a stage (a new one when null) in the running game.</summary>
     public static EditorSession Open(EditedStage? stage = null)
@@ -103,7 +109,7 @@ public sealed partial class EditorSession : Component
             case "Top": TopView = !TopView; break;
             case "Grid":
                 Model.Snap = !Model.Snap;
-                Say(Model.Snap ? $"Grid snapping on ({StageEditor.Grid} units, {StageEditor.RotateStep}° turns)" : "Grid snapping off");
+                Say(Model.Snap ? GameText.Format("EdGridOn", StageEditor.Grid, StageEditor.RotateStep) : GameText.Of("EdGridOff"));
                 break;
             case "Undo": Apply(() => Model.Undo()); break;
             case "Redo": Apply(() => Model.Redo()); break;
@@ -114,37 +120,96 @@ public sealed partial class EditorSession : Component
     public void ChooseTool(PaletteEntry? entry)
     {
         Tool = entry;
-        if (entry != null) Say($"Click the floor to place: {entry.Label}");
+        if (entry != null) Say(GameText.Format("EdPlaceTool", entry.Caption));
     }
 
     public void Say(string text) => StatusText = text;
 
-    private void Apply(Action edit)
-    {
-        edit();
-        Rebuild();
-    }
+    /// <summary>An edit of the stage; the battle shows it in this frame's <see cref="Update"/> (<see cref="ShowEdits"/>).</summary>
+    private void Apply(Action edit) => edit();
 
-    /// <summary>Lays the battle out again from the edited stage (when it changed since it was last shown).</summary>
+    /// <summary>Lays the whole battle out again from the edited stage.</summary>
     public void Rebuild()
     {
         if (!StagePlay.Begin(Model.Stage, Playing ? StagePlay.PlayMode.Play : StagePlay.PlayMode.Edit))
         {
-            Say("This stage cannot be laid out: see the log");
+            Say(GameText.Of("EdNoLayout"));
             return;
         }
         StageUp = false;
         _rebuiltAt = Clock.RealTime;
         // The load happens at the end of the frame: until then the old battle is still there, stage shown and all.
         _replacedView = BattleCom.Instance.G_GameMainView;
-        _live.Clear();
+        _laidOut.Clear();
+        foreach (var p in Model.Stage.Pieces) _laidOut[p.Name] = p.Clone();
+        _laidOutSceneClass = Model.Stage.SceneClass;
         _shownVersion = Model.Version;
         StagePlay.LoadBattle();
     }
 
+    /// <summary>
+    /// Brings the battle up to the edited stage: the pieces that changed since it was laid out are replaced,
+    /// added or removed in place; a change of scenery, of the player's gun or of more than
+    /// <see cref="MaxPiecesInPlace"/> pieces lays it all out again.
+    /// </summary>
+    public void ShowEdits()
+    {
+        if (Model.Version == _shownVersion) return;
+        if (!ShowInPlace()) Rebuild();
+        _shownVersion = Model.Version;
+    }
+
+    private readonly List<StagePiece> _changed = new();
+    private readonly List<string> _removed = new();
+
+    private bool ShowInPlace()
+    {
+        var view = BattleCom.Instance.G_GameMainView as GameMainView;
+        var scene = view?.CurSceneCtrl;
+        if (view == null || scene?._MapObj == null || Model.Stage.SceneClass != _laidOutSceneClass) return false;
+        _changed.Clear();
+        _removed.Clear();
+        foreach (var p in Model.Stage.Pieces)
+            if (!_laidOut.TryGetValue(p.Name, out var was) || !was.SameAs(p)) _changed.Add(p);
+        foreach (var name in _laidOut.Keys)
+            if (Model.Stage.Find(name) == null) _removed.Add(name);
+        if (_changed.Count + _removed.Count > MaxPiecesInPlace) return false;
+        // The player is the battle's own character, made for its gun: only its stand point moves in place.
+        foreach (var p in _changed)
+            if (p.Kind == PieceKind.Player && !_laidOut.ContainsKey(p.Name)) return false;
+        foreach (var name in _removed)
+            if (_laidOut[name].Kind == PieceKind.Player) return false;
+
+        foreach (var name in _removed)
+        {
+            scene.RemovePiece(name);
+            _laidOut.Remove(name);
+        }
+        foreach (var p in _changed)
+        {
+            _laidOut[p.Name] = p.Clone();
+            if (p.Kind == PieceKind.Player)
+            {
+                scene.MoveStandPoint(StageFile.Node(p));
+                view.PlacePlayerOnStand();
+                if (view.getGamePlayer()?.GetComponent<MoveTank>() is { } player) TurnWithAim(player);
+                continue;
+            }
+            scene.RemovePiece(p.Name);
+            if (scene.AddPiece(StageFile.Node(p))?.GetComponent<MoveTank>() is { _isRotate: true } tank) TurnWithAim(tank);
+        }
+        return true;
+    }
+
+    /// <summary>A character placed anew takes the aim the others have been turned to since the stage was laid out.</summary>
+    private void TurnWithAim(MoveTank tank)
+    {
+        if (AimOffset != 0f && tank._state == ModelState.Stand) tank.TurnBy(AimOffset);
+    }
+
     /// <summary>Why the stage cannot be played or checked yet, or null: with no enemy or boss it would never end.</summary>
     public static string? NotPlayable(EditedStage stage) =>
-        stage.Pieces.Exists(p => p.Kind is PieceKind.Enemy or PieceKind.Boss) ? null : "This stage has no enemy: place one to play or check it";
+        stage.Pieces.Exists(p => p.Kind is PieceKind.Enemy or PieceKind.Boss) ? null : GameText.Of("EdNoEnemy");
 
     public void Play()
     {
@@ -179,11 +244,11 @@ public sealed partial class EditorSession : Component
         if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
         var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
         if (saved != null) _savedAs = saved;
-        if (saved == null) Say(error ?? "not saved");
+        if (saved == null) Say(error ?? GameText.Of("EdNotSaved"));
         else
         {
             if (Form?.NameField != null) Form.NameField.Text = saved;
-            Say($"Saved as {saved} ({StageLibrary.FolderName}/{saved}{StageLibrary.Extension})" + (Model.Stage.Solution == null ? "; not checked yet" : ", with its solution"));
+            Say(GameText.Format(Model.Stage.Solution == null ? "EdSavedUnchecked" : "EdSavedChecked", saved, $"{StageLibrary.FolderName}/{saved}{StageLibrary.Extension}"));
         }
     }
 
@@ -199,7 +264,7 @@ public sealed partial class EditorSession : Component
         else stage = lib.Load(name, out error);
         if (stage == null)
         {
-            Say(error ?? "not loaded");
+            Say(error ?? GameText.Of("EdNotLoaded"));
             return;
         }
         Model = new StageEditor(stage);
@@ -209,7 +274,7 @@ public sealed partial class EditorSession : Component
         // A stage loaded shows its own opening line, not the heading the last one was turned to.
         AimOffset = 0f;
         Rebuild();
-        Say($"Loaded {stage.Name}");
+        Say(GameText.Format("EdLoaded", stage.Name));
     }
 
     public void CopyCode() => Say(StageShare.Copy(Model.Stage));
@@ -246,7 +311,12 @@ public sealed partial class EditorSession : Component
         var view = BattleCom.Instance.G_GameMainView as GameMainView;
         if (!StageUp)
         {
-            if (view == null || ReferenceEquals(view, _replacedView) || view.CurSceneCtrl == null || !BattleCom.G_isAllEnemyShowed) return;
+            if (view == null || ReferenceEquals(view, _replacedView) || view.CurSceneCtrl == null || !BattleCom.G_isAllEnemyShowed)
+            {
+                // Keys pressed while the battle is laid out again are edits all the same: shown once it is up.
+                if (!Playing && Form?.NameField?.IsFocused != true) Keys();
+                return;
+            }
             OnStageUp(view);
         }
         if (Playing)
@@ -255,17 +325,16 @@ public sealed partial class EditorSession : Component
             return;
         }
         BattleCom.G_LockTouch = true;
-        // The battle may open its HUD after the stage is up; editing goes without it.
-        if (UI.UIManager.Exists && UI.UIManager.GetInstance().IsShown("UIBatTop")) ShowForm(hud: false);
         UpdateCheck();
         if (Form?.NameField?.IsFocused != true) Keys();
         PointerInput();
-        if (Model.Version != _shownVersion && _dragging == null) Rebuild();
+        if (StageUp && !Playing && _dragging == null) ShowEdits();
     }
 
     protected override void LateUpdate()
     {
-        if (!StageUp || Playing) return;
+        if (Playing) return;
+        // Also while the battle is laid out again: its new camera looks at the stage from the first frame.
         var cam = Camera();
         if (cam != null)
         {
@@ -280,7 +349,7 @@ public sealed partial class EditorSession : Component
                 cam.Transform.EulerAngles = BattleCom.G_defaultCaRot;
             }
         }
-        RefreshForm();
+        if (StageUp) RefreshForm();
     }
 
     private double _rebuiltAt;
@@ -290,21 +359,20 @@ public sealed partial class EditorSession : Component
     {
         StageUp = true;
         Carom.Engine.Logging.Log.Info($"editor: {Model.Stage.Name} laid out in the battle in {(Clock.RealTime - _rebuiltAt) * 1000:0} ms ({Model.Stage.Pieces.Count} pieces)");
-        ShowForm(hud: Playing);
-        if (!Playing)
-        {
-            MapLiveObjects(view);
-            if (AimOffset != 0f) TurnAim(AimOffset, record: false);
-        }
+        ShowForm();
+        if (!Playing && AimOffset != 0f) TurnAim(AimOffset, record: false);
         SetPlayingLayout(Playing);
     }
 
-    /// <summary>The battle's HUD hides every other screen when it opens: editing goes without it, a test play keeps it with the way back over it.</summary>
-    private static void ShowForm(bool hud)
+    /// <summary>
+    /// The editor's screen over the battle. Editing lays the battle out without its HUD, so the screen stays up
+    /// through every re-layout; a test play's HUD hides every other screen when it opens, so the way back is
+    /// shown again over it.
+    /// </summary>
+    private void ShowForm()
     {
-        if (!hud) ShellServices.Close("UIBatTop");
-        ShellServices.Close(FormName);
-        ShellServices.Open(FormName);
+        if (Form is { IsDestroyed: false } && UI.UIManager.Exists && UI.UIManager.GetInstance().IsShown(FormName)) UI.UIManager.GetInstance().BringToFront(FormName);
+        else ShellServices.Open(FormName);
     }
 
     private void SetPlayingLayout(bool playing)
@@ -314,6 +382,9 @@ public sealed partial class EditorSession : Component
         Form.PalettePanel?.SetActive(!playing && Form.PalettePanel.ActiveSelf);
         Form.StatusPanel?.SetActive(!playing);
         Form.Selection?.SetActive(false);
+        // The screen outlives the re-layouts: what only editing shows goes for a test play and comes back after it.
+        Form.Info?.SceneObject.SetActive(!playing);
+        if (playing) Form.SolutionMarks?.SetActive(false);
         Form.Back?.SceneObject.SetActive(playing);
         foreach (var edge in new[] { "safeBottom", "safeTop", "safeLeft", "safeRight" })
             UI.UIHelper.FindNode(Form.SceneObject, edge)?.SetActive(!playing);
@@ -327,14 +398,14 @@ public sealed partial class EditorSession : Component
         // A lost stage restarts the battle, whose HUD hides every other screen: the way back comes back.
         if (Form?.SceneObject.ActiveInHierarchy != true && BattleCom.G_isAllEnemyShowed)
         {
-            ShowForm(hud: true);
+            ShowForm();
             SetPlayingLayout(true);
         }
         if (Keyboard.WasPressed(Key.Backspace)) { BackToEditor(); return; }
         if (StagePlay.Passed && _returnAt < 0f) _returnAt = Clock.RealTime + PlayReturnSeconds;
         if (_returnAt >= 0f && Clock.RealTime >= _returnAt)
         {
-            Say("Stage won in play");
+            Say(GameText.Of("EdWon"));
             BackToEditor();
         }
     }
@@ -343,40 +414,12 @@ public sealed partial class EditorSession : Component
 
     private SceneObject? MapRoot() => (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj;
 
-    /// <summary>Live objects of the pieces: characters keep their layout names; walls and props sit where their placeholders stood.</summary>
-    private void MapLiveObjects(GameMainView view)
+    /// <summary>The live object of a piece in the battle: the battle's player for the player's start.</summary>
+    public SceneObject? LiveObjectOf(StagePiece piece)
     {
-        _live.Clear();
-        var root = view.CurSceneCtrl?._MapObj;
-        if (root == null) return;
-        var taken = new HashSet<SceneObject>();
-        foreach (var piece in Model.Stage.Pieces)
-        {
-            if (piece.Kind == PieceKind.Player)
-            {
-                if (view.getGamePlayer() is { } p) _live[piece] = p;
-                continue;
-            }
-            SceneObject? best = null;
-            float bestD = 0.05f;
-            for (int i = 0; i < root.ChildCount; i++)
-            {
-                var c = root.GetChild(i)!;
-                if (c.IsDestroyed || taken.Contains(c) || c.Tag != piece.Tag) continue;
-                if (piece.IsCharacter && c.Name != piece.Name) continue;
-                var local = root.Transform.InverseTransformPoint(c.Transform.Position);
-                float d = MathF.Abs(local.X - piece.X) + MathF.Abs(local.Z - piece.Z);
-                if (d <= bestD) { bestD = d; best = c; }
-            }
-            if (best != null)
-            {
-                _live[piece] = best;
-                taken.Add(best);
-            }
-        }
+        var view = BattleCom.Instance.G_GameMainView as GameMainView;
+        return piece.Kind == PieceKind.Player ? view?.getGamePlayer() : view?.CurSceneCtrl?.LivePiece(piece.Name);
     }
-
-    public SceneObject? LiveObjectOf(StagePiece piece) => _live.GetValueOrDefault(piece);
 
     /// <summary>Where a screen point (pixels) meets the floor, in stage coordinates; null off the floor.</summary>
     public Vector2? FloorAt(Vector2 screen)
@@ -415,7 +458,7 @@ public sealed partial class EditorSession : Component
             if (Tool != null)
             {
                 var placed = Model.Place(Tool, at.Value.X, at.Value.Y);
-                Say(placed == null ? $"A stage holds at most {StageLimits.MaxPieces} pieces" : $"Placed {Tool.Label} as {placed.Name} at {placed.X:0.##}, {placed.Z:0.##}");
+                Say(placed == null ? GameText.Format("EdFull", StageLimits.MaxPieces) : GameText.Format("EdPlaced", Tool.Caption, placed.Name, placed.X.ToString("0.##", CultureInfo.InvariantCulture), placed.Z.ToString("0.##", CultureInfo.InvariantCulture)));
                 if (Tool.Kind == PieceKind.Player) Tool = null;
                 _pressed = false;
                 return;
@@ -480,11 +523,11 @@ public sealed partial class EditorSession : Component
     private void StepTo(StagePiece piece, float x, float z)
     {
         var clear = ClearOfPalette(x, z);
-        if (clear != new Vector2(x, z)) { Say("The palette covers that spot: drag the piece past it or hide the palette (Tab)"); return; }
+        if (clear != new Vector2(x, z)) { Say(GameText.Of("EdPaletteCovers")); return; }
         Apply(() => Model.Move(piece, x, z));
     }
 
-    /// <summary>The live object follows a dragged piece at once; the battle is laid out again on release.</summary>
+    /// <summary>The live object follows a dragged piece at once; the piece is placed anew on release.</summary>
     private void FollowLive(StagePiece piece)
     {
         var live = LiveObjectOf(piece);
@@ -530,8 +573,10 @@ public sealed partial class EditorSession : Component
     /// <summary>Turns the player, and every character that turns with the aim, as a drag in a battle does.</summary>
     public void TurnAim(float degrees, bool record)
     {
+        if (record) AimOffset = StageEditor.Norm(AimOffset + degrees + 180f) - 180f;
+        // A battle being laid out takes the whole aim when it is up.
         var view = BattleCom.Instance.G_GameMainView as GameMainView;
-        if (view == null) return;
+        if (view == null || !StageUp) return;
         var player = view.getGamePlayer()?.GetComponent<MoveTank>();
         if (player != null && player._state == ModelState.Stand) player.TurnBy(degrees);
         foreach (var o in view.CurSceneCtrl?.GetLocalAllOthers() ?? [])
@@ -539,7 +584,6 @@ public sealed partial class EditorSession : Component
             var t = o.GetComponent<MoveTank>();
             if (t != null && t._state == ModelState.Stand && t._isRotate) t.TurnBy(degrees);
         }
-        if (record) AimOffset = StageEditor.Norm(AimOffset + degrees + 180f) - 180f;
         player?.UpdateLine();
     }
 
@@ -551,8 +595,9 @@ public sealed partial class EditorSession : Component
 
     public static string Describe(StagePiece p)
     {
-        string size = p.IsWall ? $", {p.Length:0.##} long" : "";
-        return $"{p.Name} ({p.Kind}) at {p.X.ToString("0.##", CultureInfo.InvariantCulture)}, {p.Z.ToString("0.##", CultureInfo.InvariantCulture)}, turned {p.Yaw:0.#}°{size}. Drag to move; Q/E turn, PgUp/PgDn length, D copy, Del remove";
+        string size = p.IsWall ? GameText.Format("EdPieceLength", p.Length.ToString("0.##", CultureInfo.InvariantCulture)) : "";
+        return GameText.Format("EdPiece", p.Name, GameText.Of("Kind_" + p.Kind), p.X.ToString("0.##", CultureInfo.InvariantCulture), p.Z.ToString("0.##", CultureInfo.InvariantCulture),
+            p.Yaw.ToString("0.#", CultureInfo.InvariantCulture), size);
     }
 
     private void RefreshForm()
@@ -560,8 +605,8 @@ public sealed partial class EditorSession : Component
         var f = Form;
         if (f == null) return;
         if (f.Status != null) f.Status.Text = StatusText;
-        if (f.Info != null) f.Info.Text = (Model.Snap ? "grid" : "free") + (TopView ? " · top" : "");
-        if (f.SceneryCaption != null) f.SceneryCaption.Text = "Scenery " + Model.Stage.SceneClass.ToString(CultureInfo.InvariantCulture);
+        if (f.Info != null) f.Info.Text = GameText.Of(Model.Snap ? "EdInfoGrid" : "EdInfoFree") + (TopView ? GameText.Of("EdInfoTop") : "");
+        if (f.SceneryCaption != null) f.SceneryCaption.Text = GameText.Format("EdScenery", Model.Stage.SceneClass);
         for (int i = 0; i < f.PaletteButtons.Count; i++)
         {
             var img = f.PaletteButtons[i].SceneObject.GetComponent<Carom.Engine.UI.ImageView>();

@@ -35,11 +35,12 @@ public static class StageFile
         var rows = new List<string>();
         foreach (var o in s.Pieces)
         {
+            var n = Node(o);
             var row = new StringBuilder();
-            row.Append("  {\"name\": ").Append(Q(o.Name)).Append(", \"tag\": ").Append(Q(o.Tag));
-            row.Append(", \"pos\": [").Append(F(o.X)).Append(", 0.2, ").Append(F(o.Z)).Append(']');
-            row.Append(", \"rot\": [0, ").Append(F(Math.Round(o.Yaw, 2))).Append(", 0]");
-            if (o.IsWall) row.Append(", \"scale\": [").Append(F(o.Length)).Append(", 1, ").Append(F(o.Depth)).Append(']');
+            row.Append("  {\"name\": ").Append(Q(n.name)).Append(", \"tag\": ").Append(Q(n.tag));
+            row.Append(", \"pos\": ").Append(Triple(n.pos!));
+            row.Append(", \"rot\": ").Append(Triple(n.rot!));
+            if (n.scale != null) row.Append(", \"scale\": ").Append(Triple(n.scale));
             row.Append('}');
             rows.Add(row.ToString());
         }
@@ -57,6 +58,24 @@ public static class StageFile
     }
 
     private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private static string Triple(float[] v) => "[" + F(v[0]) + ", " + F(v[1]) + ", " + F(v[2]) + "]";
+
+    /// <summary>The number as the file keeps it (and as the battle reads it back).</summary>
+    private static float Kept(double v) => float.Parse(F(v), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A piece as the layout holds it, at the file's precision: what the battle lays out for it, whether from the
+    /// written file or added to a stage already laid out.
+    /// </summary>
+    public static Level.MapLayoutNode Node(StagePiece o) => new()
+    {
+        name = o.Name,
+        tag = o.Tag,
+        pos = [Kept(o.X), GroundY, Kept(o.Z)],
+        rot = [0f, Kept(Math.Round(o.Yaw, 2)), 0f],
+        scale = o.IsWall ? [Kept(o.Length), 1f, Kept(o.Depth)] : null,
+    };
 
     private static string Q(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 

@@ -31,7 +31,7 @@ public static class StagePlay
         if (layout == null) return false;
         Stage = stage;
         Mode = mode;
-        _rules = BattleRules.OwnStage(layout);
+        _rules = BattleRules.OwnStage(layout, shownOnly: mode == PlayMode.Edit);
         BattleCom.Rules = _rules;
         BattleCom.UseStageSceneClass(Math.Clamp(stage.SceneClass, 1, StageLimits.SceneClasses));
         return true;

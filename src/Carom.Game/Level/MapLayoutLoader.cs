@@ -211,6 +211,16 @@ public static class MapLayoutLoader
     /// <summary>A new object tree of the layout. Wooden walls get their planks and collider here: layouts place them as they stand.</summary>
     public static SceneObject Instantiate(MapLayout layout) => Build(layout.Root, null);
 
+    /// <summary>
+    /// One more object under a layout already laid out, read and checked as if it had stood in the layout's file
+    /// among the root's children; <paramref name="file"/> names it in the messages.
+    /// </summary>
+    public static SceneObject InstantiateChild(MapLayoutNode node, SceneObject parent, string file)
+    {
+        Check(node, parent.Name + "/" + node.name, file, new List<string>(), isRoot: false);
+        return Build(node, parent);
+    }
+
     private static SceneObject Build(MapLayoutNode n, SceneObject? parent)
     {
         var o = new SceneObject(n.name, parent) { Tag = n.tag };

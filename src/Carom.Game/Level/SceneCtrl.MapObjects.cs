@@ -19,12 +19,20 @@ public sealed partial class SceneCtrl
     public const string FxHostage = "Prefabs/fx_turn_out_pe";
     public const float ShowStep = 0.1f;
 
+    /// <summary>The order placeholders are replaced in: it is the order the live objects stand among the layout's children.</summary>
+    private static readonly string[] PieceTags =
+        [MapTags.PlayerAss, MapTags.Boss, MapTags.StaticPipes, MapTags.Wall_wood, MapTags.Wall, MapTags.Enemy, MapTags.Gas];
+
+    // The live object of each placed piece by its layout name, so a single piece can be found, replaced or removed.
+    private readonly Dictionary<string, SceneObject> _livePieces = new(StringComparer.Ordinal);
+
     /// <summary>Replaces the placeholders of the layout just loaded by live characters, walls and props.</summary>
     public void ResetMapObj()
     {
         var map = G_temp;
         if (map == null) return;
         string file = map.Name;
+        _livePieces.Clear();
 
         var player = LastWithTag(map, MapTags.Player);
         if (player != null)
@@ -34,72 +42,133 @@ public sealed partial class SceneCtrl
         }
         else Log.Error($"map '{file}' has no \"Player\": the stand point stays where it was");
 
-        foreach (var p in Collect(map, MapTags.PlayerAss))
-        {
-            var hostage = PutInPlace("Prefabs/PlayerAss", p);
-            if (hostage == null) continue;
-            SetUp(hostage, p.Name, file);
-            SceneObject.Destroy(p);
-        }
-
-        var bossCfg = Battle.GetCurLevelBossCfg();
-        string bossModel = "Prefabs/boss_" + BossModelNumber(bossCfg, file).ToString("D4", CultureInfo.InvariantCulture);
-        foreach (var p in Collect(map, MapTags.Boss))
-        {
-            var frame = PutInPlace("Prefabs/BossFrame", p);
-            if (frame == null) continue;
-            frame.Name = p.Name;
-            AttachModel(frame, bossModel);
-            SetUp(frame, p.Name, file);
-            SceneObject.Destroy(p);
-        }
-
-        foreach (var p in Collect(map, MapTags.StaticPipes))
-        {
-            if (PutInPlace("Prefabs/WoodsNode", p) != null) SceneObject.Destroy(p);
-        }
-
-        foreach (var w in Collect(map, MapTags.Wall_wood))
-        {
-            if (!w.ActiveSelf) continue;
-            var s = w.Transform.LocalScale;
-            w.Transform.LocalScale = new System.Numerics.Vector3(s.X, PlayerCom.G_ObjectScale, s.Z);
-        }
-
-        foreach (var p in Collect(map, MapTags.Wall))
-        {
-            if (!p.ActiveSelf) continue;
-            var wall = Templates.Create("Prefabs/Wall");
-            if (wall == null) continue;
-            var parent = p.Parent;
-            wall.SetParent(parent, false);
-            wall.Transform.Position = p.Transform.Position;
-            wall.Transform.WorldRotation = p.Transform.WorldRotation;
-            p.SetParent(null);
-            var scale = p.Transform.LocalScale;
-            wall.Transform.LocalScale = scale;
-            SceneObject.Destroy(p);
-            wall.Transform.LocalScale = new System.Numerics.Vector3(scale.X, PlayerCom.G_ObjectScale, scale.Z);
-        }
-
-        string enemyModel = "Prefabs/enemy_" + (bossCfg?.enemyPlayer ?? 1).ToString("D4", CultureInfo.InvariantCulture);
-        foreach (var p in Collect(map, MapTags.Enemy))
-        {
-            var frame = PutInPlace("Prefabs/EnemyFrame", p);
-            if (frame == null) continue;
-            frame.Name = p.Name;
-            AttachModel(frame, enemyModel);
-            SetUp(frame, p.Name, file);
-            SceneObject.Destroy(p);
-        }
-
-        foreach (var p in Collect(map, MapTags.Gas))
-        {
-            if (PutInPlace("Prefabs/Static_Gas", p) != null) SceneObject.Destroy(p);
-        }
+        var models = PieceModels(file);
+        foreach (var tag in PieceTags)
+            foreach (var p in Collect(map, tag)) MakeLive(p, models, file);
 
         _player = player;
         HideAllPeople();
+    }
+
+    /// <summary>The models the level dresses its bosses and enemies in.</summary>
+    private (string Boss, string Enemy) PieceModels(string file)
+    {
+        var bossCfg = Battle.GetCurLevelBossCfg();
+        return ("Prefabs/boss_" + BossModelNumber(bossCfg, file).ToString("D4", CultureInfo.InvariantCulture),
+            "Prefabs/enemy_" + (bossCfg?.enemyPlayer ?? 1).ToString("D4", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Puts the live object of one placeholder in its place (the placeholder goes, but for a wooden wall, which is its own live object); null when it has none.</summary>
+    private SceneObject? MakeLive(SceneObject p, (string Boss, string Enemy) models, string file)
+    {
+        SceneObject? live;
+        switch (p.Tag)
+        {
+            case MapTags.PlayerAss:
+                live = PutInPlace("Prefabs/PlayerAss", p);
+                if (live != null) SetUp(live, p.Name, file);
+                break;
+            case MapTags.Boss:
+            case MapTags.Enemy:
+                live = PutInPlace(p.Tag == MapTags.Boss ? "Prefabs/BossFrame" : "Prefabs/EnemyFrame", p);
+                if (live == null) break;
+                live.Name = p.Name;
+                AttachModel(live, p.Tag == MapTags.Boss ? models.Boss : models.Enemy);
+                SetUp(live, p.Name, file);
+                break;
+            case MapTags.StaticPipes:
+                live = PutInPlace("Prefabs/WoodsNode", p);
+                break;
+            case MapTags.Gas:
+                live = PutInPlace("Prefabs/Static_Gas", p);
+                break;
+            case MapTags.Wall_wood:
+                if (!p.ActiveSelf) return null;
+                var ws = p.Transform.LocalScale;
+                p.Transform.LocalScale = new System.Numerics.Vector3(ws.X, PlayerCom.G_ObjectScale, ws.Z);
+                _livePieces[p.Name] = p;
+                return p;
+            case MapTags.Wall:
+                if (!p.ActiveSelf) return null;
+                live = Templates.Create("Prefabs/Wall");
+                if (live == null) return null;
+                live.SetParent(p.Parent, false);
+                live.Transform.Position = p.Transform.Position;
+                live.Transform.WorldRotation = p.Transform.WorldRotation;
+                p.SetParent(null);
+                var scale = p.Transform.LocalScale;
+                live.Transform.LocalScale = scale;
+                live.Transform.LocalScale = new System.Numerics.Vector3(scale.X, PlayerCom.G_ObjectScale, scale.Z);
+                break;
+            default:
+                return null;
+        }
+        if (live == null) return null;
+        SceneObject.Destroy(p);
+        _livePieces[p.Name] = live;
+        return live;
+    }
+
+    /// <summary>The live object standing for the layout's piece of that name (not the player, who is the battle's own).</summary>
+    public SceneObject? LivePiece(string name) => _livePieces.TryGetValue(name, out var o) && !o.IsDestroyed ? o : null;
+
+    /// <summary>
+    /// Adds one piece to the stage on show, exactly as a layout with it would have placed and shown it: its
+    /// placeholder built under the layout, replaced by its live object, shown at once. Null for the player's stand
+    /// point (see <see cref="MoveStandPoint"/>) or a piece with no live object.
+    /// </summary>
+    public SceneObject? AddPiece(MapLayoutNode node)
+    {
+        if (_MapObj == null || node.tag == MapTags.Player) return null;
+        var placeholder = MapLayoutLoader.InstantiateChild(node, _MapObj, _MapObj.Name);
+        var live = MakeLive(placeholder, PieceModels(_MapObj.Name), _MapObj.Name);
+        if (live == null)
+        {
+            SceneObject.Destroy(placeholder);
+            return null;
+        }
+        ShowPiece(live);
+        return live;
+    }
+
+    /// <summary>Takes one piece off the stage: out of the ray casts at once, destroyed at the end of the frame.</summary>
+    public void RemovePiece(string name)
+    {
+        if (!_livePieces.Remove(name, out var live) || live.IsDestroyed) return;
+        live.SetActive(false);
+        live.SetParent(null);
+        SceneObject.Destroy(live);
+    }
+
+    /// <summary>Moves the player's stand point to the layout's "Player" node, as a layout with it there would have it.</summary>
+    public void MoveStandPoint(MapLayoutNode node)
+    {
+        if (_MapObj == null) return;
+        var placeholder = MapLayoutLoader.InstantiateChild(node, _MapObj, _MapObj.Name);
+        _playerPos_world = placeholder.Transform.Position;
+        _playerRot = placeholder.Transform.LocalRotation;
+        placeholder.SetParent(null);
+        SceneObject.Destroy(placeholder);
+    }
+
+    /// <summary>What showing the stage (<see cref="ShowMapObj"/>) does to one live object.</summary>
+    private static void ShowPiece(SceneObject o)
+    {
+        switch (o.Tag)
+        {
+            case MapTags.Enemy:
+            case MapTags.Boss:
+                o.SetActive(true);
+                EnableAnimation(o);
+                break;
+            case MapTags.PlayerAss:
+                o.SetActive(true);
+                break;
+            case MapTags.StaticPipes:
+                var box = o.GetComponent<BoxCollider>();
+                if (box != null) box.Enabled = true;
+                break;
+        }
     }
 
     /// <summary>The boss model's number: the boss record's skin from its fifth character on ("boss12" gives 12).</summary>

@@ -11,22 +11,33 @@ namespace Carom.Game.Shell;
 public sealed class BattleRules
 {
     /// <summary>The stage table's stages, as the menu, level select and every progression step start them.</summary>
-    public static readonly BattleRules ShippedStage = new(null, paysGold: true);
+    public static readonly BattleRules ShippedStage = new(null, paysGold: true, shownOnly: false);
 
-    BattleRules(MapLayout? layout, bool paysGold)
+    BattleRules(MapLayout? layout, bool paysGold, bool shownOnly)
     {
         Layout = layout;
         PaysGold = paysGold;
+        ShownOnly = shownOnly;
     }
 
-    /// <summary>A player's stage: laid out from <paramref name="layout"/>, no gold, no progress.</summary>
-    public static BattleRules OwnStage(MapLayout layout) => new(layout, paysGold: false);
+    /// <summary>
+    /// A player's stage: laid out from <paramref name="layout"/>, no gold, no progress; with
+    /// <paramref name="shownOnly"/> it is shown for editing rather than played (<see cref="ShownOnly"/>).
+    /// </summary>
+    public static BattleRules OwnStage(MapLayout layout, bool shownOnly = false) => new(layout, paysGold: false, shownOnly);
 
     /// <summary>The layout the battle's stage scene lays out; null for the stage table's.</summary>
     public MapLayout? Layout { get; }
 
     /// <summary>The stage is the stage table's, with its tips and tutorials.</summary>
     public bool IsShippedStage => Layout == null;
+
+    /// <summary>
+    /// The stage is only shown, under a screen of its own (the editor's), never played: the battle opens no HUD
+    /// over that screen, and its characters stand where they were placed, as nothing can shoot them and a piece
+    /// moved through one must not knock it aside.
+    /// </summary>
+    public bool ShownOnly { get; }
 
     /// <summary>Kills pay gold.</summary>
     public bool PaysGold { get; }

@@ -67,7 +67,8 @@ public sealed class GameMainView : Component, IBattleView
         else
         {
             Invoke(nameof(playBattleMusic), 0.2f);
-            ShellServices.Open("UIBatTop");
+            if (BattleCom.Rules.ShownOnly) ShellServices.Close("UIBatTop");
+            else ShellServices.Open("UIBatTop");
             ShellServices.Close("UIMain");
         }
     }
@@ -234,6 +235,12 @@ public sealed class GameMainView : Component, IBattleView
         cur.refreshPos();
         cur.ShowMapObj();
         PlacePlayer(cur);
+    }
+
+    /// <summary>Puts the player back on the current scene's stand point (after the stand point moved).</summary>
+    public void PlacePlayerOnStand()
+    {
+        if (Ctrl(_scene1) is { } cur) PlacePlayer(cur);
     }
 
     private void PlacePlayer(SceneCtrl cur)

@@ -358,7 +358,7 @@ public sealed partial class MoveTank : Component
         _colliderObj?.SetActive(true);
         SetRootCollider(true);
         var rb = GetComponent<RigidBody>();
-        if (rb != null) rb.IsKinematic = false;
+        if (rb != null) rb.IsKinematic = BattleCom.Rules.ShownOnly;
     }
 
     /// <summary>

@@ -89,6 +89,55 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         Assert.Empty(Errors.FindAll(e => !e.StartsWith("PlaySound", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// From the first frame the editor's screen is up, the palette is where it is drawn: a drag that lands on it
+    /// then, or a test that measures it, must not meet the rectangle it had before the screen was laid out.
+    /// </summary>
+    [Fact]
+    public void ThePaletteStandsWhereItStaysFromTheFirstFrameTheEditorIsUp()
+    {
+        Host.StepUntil("menu", () => SceneObject.FindInScene("Canvas")?.GetComponentInChildren<UIMain>()?.btnCreate?.SceneObject.ActiveInHierarchy == true, 5);
+        Tap(SceneObject.FindInScene("Canvas")!.GetComponentInChildren<UIMain>()!.btnCreate);
+        Host.StepUntil("the editor's screen", () => EditorSession.Active?.Form?.PalettePanel?.ActiveInHierarchy == true, 5);
+        var form = EditorSession.Active!.Form!;
+        var first = form.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
+        bool reachable = UiHitTest.IsReachable(form.PaletteButtons[0]);
+        Host.RunFrames(30);
+        var settled = form.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(first == settled, $"on the first frame the palette stood at {first}, then at {settled}");
+        Assert.True(reachable, "the palette's first entry could not be tapped on the first frame the editor was up");
+    }
+
+    /// <summary>
+    /// What a re-layout of the whole battle (another scenery, a loaded stage) shows, frame by frame: the editor's
+    /// screen, the same one, whole, and never the battle's HUD, which a battle being laid out would open.
+    /// </summary>
+    [Fact]
+    public void TheEditorsScreenStaysWholeAndTheBattleHudAwayThroughEveryFrameOfAReLayout()
+    {
+        var s = OpenFromMenu();
+        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f);
+        Host.RunFrame();
+        WaitUp(s);
+        var form = s.Form!;
+        foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
+        {
+            var view = BattleCom.Instance.G_GameMainView;
+            relayout();
+            for (int frame = 0; frame < 6 || !s.StageUp; frame++)
+            {
+                Assert.True(frame < 300, $"{what}: the stage never came up");
+                Host.RunFrame();
+                string at = $"{what}, frame {frame} (stage {(s.StageUp ? "up" : "being laid out")})";
+                Assert.False(UIManager.GetInstance().IsShown("UIBatTop"), $"{at}: the battle's HUD is shown");
+                Assert.Same(form, s.Form);
+                Assert.True(form.SceneObject.ActiveInHierarchy, $"{at}: the editor's screen is hidden");
+                Assert.True(form.Bar!.ActiveInHierarchy && form.PalettePanel!.ActiveInHierarchy && form.StatusPanel!.ActiveInHierarchy, $"{at}: the editor's bar, palette or status line is hidden");
+            }
+            Assert.False(ReferenceEquals(view, BattleCom.Instance.G_GameMainView), $"{what} did not lay the battle out again");
+        }
+    }
+
     private void Drag(Vector2 from, Vector2 to)
     {
         Host.PressAt(from.X, from.Y);
@@ -107,7 +156,6 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         s.Model.Select(null);
         Host.RunFrame();
         WaitUp(s);
-        Host.StepUntil("the palette is in place", () => UiHitTest.IsReachable(s.Form!.PaletteButtons[0]), 3);
         var palette = s.Form!.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
         // Over the palette's middle and over its lower corner: both are floor, both are covered.
         foreach (var target in new[] { palette.Center, new Vector2(palette.XMin + 6f, palette.YMin + 6f) })
