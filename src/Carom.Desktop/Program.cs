@@ -7,9 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The stage editor checks a stage in a child process of this program: no window, a headless battle.
-        if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.Option) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out);
-        if (args.Length == 2 && args[0] == Carom.Game.Generator.DailyStage.Option) return Carom.Game.Generator.DailyStage.Main(args[1], Console.Out);
-        if (args.Length == 2 && args[0] == Carom.Game.Editor.StageCheck.ReplayOption) return Carom.Game.Editor.StageCheck.Main(args[1], Console.Out, replayOnly: true);
+        if (Carom.Game.Shell.ChildProcess.Run(args, Console.Out) is int checkedCode) return checkedCode;
         var options = DesktopOptions.Parse(args, out string? error);
         if (options == null)
         {

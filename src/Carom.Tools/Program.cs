@@ -14,6 +14,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The game's check child, the same as the window's, for whoever starts one without a window (the tests).
+        if (Carom.Game.Shell.ChildProcess.Run(args, Console.Out) is int checkedCode) return checkedCode;
         if (args.Length > 0)
         {
             foreach (var command in Commands)
@@ -32,6 +34,7 @@ public static class Program
     public static void PrintUsage()
     {
         Console.Error.WriteLine("usage: Carom.Tools COMMAND [ARGS]");
+        Console.Error.WriteLine($"  {Carom.Game.Editor.StageCheck.Option} FILE | {Carom.Game.Editor.StageCheck.ReplayOption} FILE | {Carom.Game.Generator.DailyStage.Option} DATE   the game's check child, reporting in lines");
         foreach (var command in Commands)
         {
             Console.Error.WriteLine("  " + command.Usage);

@@ -3,6 +3,7 @@ using Carom.Engine.Input;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
+using Carom.Game.Editor;
 using Carom.Game.Shell;
 using Carom.Game.Shooter;
 using Carom.Game.UI;
@@ -13,7 +14,8 @@ namespace Carom.Desktop.Previews;
 /// <summary>
 /// The first walk a new player takes, played in the real window by scripted taps and drags (the start screen,
 /// the menu's Start, level 1 with its tutorials by each stage's stored solution, the new-gun and win screens,
-/// Next into level 2), with a picture of the window at each step, laid out as one contact sheet.
+/// Next into level 2), then the aim-tracking item there, the editor's test play with its praise, and a stage of
+/// My stages won to its result card, with a picture of the window at each step, laid out as one contact sheet.
 /// </summary>
 public sealed class JourneySheet
 {
@@ -127,7 +129,11 @@ public sealed class JourneySheet
                     foreach (var f in Wait(80)) yield return f;
                 }
             }
-            if (level == 2) break;
+            if (level == 2)
+            {
+                foreach (var f in AimTrackingAndOn()) yield return f;
+                break;
+            }
             foreach (var f in Until(() => Form<UIGetNew>()?.btnReturn is { } b && UiHitTest.IsReachable(b) || Form<UIBatWin>() != null)) yield return f;
             foreach (var f in Wait(30)) yield return f;
             yield return "the boss falls: a new gun";
@@ -138,6 +144,81 @@ public sealed class JourneySheet
             yield return "the win screen";
             foreach (var f in Tap(() => Form<UIBatWin>()?.btnGoNext)) yield return f;
         }
+    }
+
+    static bool StageOpen => Player is { _state: ModelState.Stand } && BattleCom.G_isAllEnemyShowed && !BattleCom.G_LockTouch && !BattleCom.G_gameFinished;
+
+    static EditorSession? Editor => EditorSession.Active;
+
+    /// <summary>
+    /// The aim-tracking item on the stage up (its restart, its guides, its lock), then by the settings' Home to the
+    /// menu, the editor's test play of one unarmed enemy with the praise its kill brings, and that stage saved,
+    /// played from My stages and won to its result card.
+    /// </summary>
+    IEnumerable<string?> AimTrackingAndOn()
+    {
+        foreach (var f in Tap(() => Form<UIBatTop>()?.btnZhuiZong)) yield return f;
+        foreach (var f in Wait(40)) yield return f;
+        yield return "aim guide: the stage starts again";
+        foreach (var f in Until(() => StageOpen && BattleCom.G_BatAssLineHelp_LockShot)) yield return f;
+        foreach (var f in Wait(100)) yield return f;
+        yield return "aim guide: turn onto the green";
+        foreach (var f in AimAt((float)BattleCom.G_Bat_AssLineRot + 0.5f)) yield return f;
+        foreach (var f in Wait(4)) yield return f;
+        yield return "aim guide: locked on";
+
+        foreach (var f in Tap(() => Form<UIBatTop>()?.btnSetting)) yield return f;
+        foreach (var f in Tap(() => Form<UISetting>()?.btnHome)) yield return f;
+        foreach (var f in Until(() => Form<UIMain>()?.btnCreate is { } b && UiHitTest.IsReachable(b) && BattleCom.Instance.G_GameIsUI)) yield return f;
+        foreach (var f in Tap(() => Form<UIMain>()?.btnCreate)) yield return f;
+        foreach (var f in Until(() => Editor is { StageUp: true, Form: not null, Playing: false })) yield return f;
+        int unarmed = Palette.Entries.ToList().FindIndex(e => e.Label == "Unarmed");
+        foreach (var f in Tap(() => Editor?.Form?.PaletteButtons[unarmed])) yield return f;
+        if (Editor?.ScreenOf(-9f, 0f) is { } floor)
+            foreach (var f in TapAt(floor)) yield return f;
+        foreach (var f in Until(() => Editor is { StageUp: true, Playing: false })) yield return f;
+        foreach (var f in Wait(20)) yield return f;
+        yield return "the editor: an enemy placed";
+        foreach (var f in Tap(() => Editor?.Form?.Commands["Play"])) yield return f;
+        foreach (var f in Until(() => Editor is { Playing: true } && StageOpen)) yield return f;
+        foreach (var f in Wait(80)) yield return f;
+        foreach (var f in AimAt(90f)) yield return f;
+        foreach (var f in Wait(8)) yield return f;
+        foreach (var f in TapAt(new Vector2(Screen.Width / 2f, 520f))) yield return f;
+        foreach (var f in Wait(30)) yield return f;
+        yield return "test play: the praise";
+        foreach (var f in Until(() => Editor is { Playing: false, StageUp: true })) yield return f;
+        string name = Editor!.Model.Stage.Name;
+        foreach (var f in Tap(() => Editor?.Form?.Commands["Save"])) yield return f;
+        foreach (var f in Tap(() => Editor?.Form?.Commands["Menu"])) yield return f;
+
+        foreach (var f in Tap(() => Form<UIMain>()?.btnPass)) yield return f;
+        foreach (var f in Until(() => Form<UIPassDetails>()?.btnReturn is { } b && UiHitTest.IsReachable(b))) yield return f;
+        Button? Row() => Form<UIPassDetails>()?.SceneObject.FindDeep("stage_" + name)?.GetComponent<Button>();
+        // Scrolled down to My stages as a player would: drags up the screen until the row is in view.
+        for (int drag = 0; drag < 30 && Row() is { } row && row.RectTransform.ScreenRect.Y < 20f; drag++)
+        {
+            _at = new Vector2(Screen.Width / 2f, Screen.Height * 0.3f);
+            _down = true;
+            foreach (var f in Wait(2)) yield return f;
+            for (int k = 1; k <= 8; k++)
+            {
+                _at = new Vector2(Screen.Width / 2f, Screen.Height * 0.3f + k * Screen.Height * 0.06f);
+                yield return null;
+            }
+            _down = false;
+            foreach (var f in Wait(20)) yield return f;
+        }
+        foreach (var f in Tap(Row)) yield return f;
+        foreach (var f in Until(() => StagePlay.Active && StageOpen)) yield return f;
+        foreach (var f in Wait(80)) yield return f;
+        yield return "My stages: " + name;
+        foreach (var f in AimAt(90f)) yield return f;
+        foreach (var f in Wait(8)) yield return f;
+        foreach (var f in TapAt(new Vector2(Screen.Width / 2f, 520f))) yield return f;
+        foreach (var f in Until(() => PlayerStageRun.Card?.FindDeep("btnMyStages") is { ActiveInHierarchy: true })) yield return f;
+        foreach (var f in Wait(40)) yield return f;
+        yield return "My stages: the result card";
     }
 
     static IEnumerable<string?> Until(Func<bool> condition)

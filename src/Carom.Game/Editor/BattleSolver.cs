@@ -70,6 +70,8 @@ public static class BattleSolver
     {
         public StageSolution? Solution;
         public string Why = "";
+        /// <summary>The same, carried for the player's words (<see cref="Shell.GameText.Carry"/>).</summary>
+        public string Reason = "";
         public int Playouts;
     }
 
@@ -94,6 +96,7 @@ public static class BattleSolver
             if (!replayed)
             {
                 result.Why = "a stored shot did not replay";
+                result.Reason = Shell.GameText.Carry("CheckWhyStoredShot");
                 return result;
             }
             while (prefix.Count < MaxShots)
@@ -124,6 +127,7 @@ public static class BattleSolver
                     if (prefix.Count == 0)
                     {
                         result.Why = "no winning heading left to try";
+                        result.Reason = Shell.GameText.Carry("CheckWhyNoHeading");
                         return result;
                     }
                     tried.Remove(depth);
@@ -148,6 +152,7 @@ public static class BattleSolver
             }
         }
         result.Why = $"no solution within {MaxPlayouts} playouts";
+        result.Reason = Shell.GameText.Carry("CheckWhyPlayouts", MaxPlayouts);
         return result;
     }
 

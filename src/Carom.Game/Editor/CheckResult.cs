@@ -7,7 +7,10 @@ namespace Carom.Game.Editor;
 public sealed class CheckResult
 {
     public bool Winnable;
+    /// <summary>Why not, in words for the log and the tools.</summary>
     public string Why = "";
+    /// <summary>Why not, carried for the player's words (<see cref="Shell.GameText.Carry"/>); empty when the check gave none.</summary>
+    public string Reason = "";
     public StageSolution? Solution;
     /// <summary>Per shot, the whole-degree headings that would hit the player or a hostage.</summary>
     public List<List<int>> LosingHeadings = new();
@@ -15,7 +18,7 @@ public sealed class CheckResult
     /// <summary>Headings as ranges: "80–91°, 270°".</summary>
     public static string Ranges(IReadOnlyList<int> headings)
     {
-        if (headings.Count == 0) return "none";
+        if (headings.Count == 0) return Shell.GameText.Of("CheckNone");
         var sb = new StringBuilder();
         for (int i = 0; i < headings.Count;)
         {
@@ -30,14 +33,18 @@ public sealed class CheckResult
         return sb.ToString();
     }
 
+    /// <summary>Why not, in the player's words when the check carried them, else as the check said it.</summary>
+    public string WhyWorded => Reason.Length > 0 ? Shell.GameText.Worded(Reason) : Why;
+
     public string Describe()
     {
-        if (!Winnable || Solution == null) return "No way to win found: " + Why;
-        var sb = new StringBuilder($"Winnable in {Solution.Shots.Count} shot{(Solution.Shots.Count == 1 ? "" : "s")}.");
+        if (!Winnable || Solution == null) return Shell.GameText.Format("CheckUnwinnable", WhyWorded);
+        var sb = new StringBuilder(Shell.GameText.Count(Solution.Shots.Count, "CheckWinnable1", "CheckWinnableN"));
         for (int k = 0; k < Solution.Shots.Count; k++)
         {
             var s = Solution.Shots[k];
-            sb.Append(CultureInfo.InvariantCulture, $" Shot {k + 1}: {s.Heading:0.##}° (window {s.Window:0.##}°), kills {string.Join(", ", s.Kills)}; losing {s.Losing}: {Ranges(k < LosingHeadings.Count ? LosingHeadings[k] : [])}.");
+            sb.Append(Shell.GameText.Format("CheckShot", k + 1, s.Heading.ToString("0.##", CultureInfo.InvariantCulture), s.Window.ToString("0.##", CultureInfo.InvariantCulture),
+                string.Join(", ", s.Kills), s.Losing, Ranges(k < LosingHeadings.Count ? LosingHeadings[k] : [])));
         }
         return sb.ToString();
     }

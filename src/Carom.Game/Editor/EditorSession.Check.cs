@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Carom.Engine.Hosting;
+using Carom.Engine.Logging;
 using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
@@ -41,17 +43,17 @@ public sealed partial class EditorSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("The check could not start: " + e.Message);
+            Say(GameText.Format("CheckNoStart", e.Message));
             return;
         }
         _check = StageCheckChild.Start(file, replayOnly: false, out var error);
         if (_check == null)
         {
-            Say(error ?? "The check could not start");
+            Say(error ?? GameText.Format("CheckNoStart", ""));
             return;
         }
         _checkVersion = Model.Version;
-        Say("Checking: the solver plays the stage in the real battle…");
+        Say(GameText.Of("EdChecking"));
     }
 
     private void CancelCheck()
@@ -59,7 +61,7 @@ public sealed partial class EditorSession
         if (_check == null) return;
         _check.Dispose();
         _check = null;
-        Say("Check cancelled");
+        Say(GameText.Of("EdCheckCancelled"));
     }
 
     private void UpdateCheck()
@@ -76,8 +78,9 @@ public sealed partial class EditorSession
                 : Math.Max(pr.Seconds / StageCheck.TimeLimitSeconds, (pr.Playout - 1 + pr.Scan) / BattleSolver.MaxPlayouts), 0f, 1f);
             if (!done)
                 Say(pr.Seconds < 0f
-                    ? $"Checking: playout {pr.Playout}, looking for shot {pr.Shot}: {pr.Scan * 100f:0}% of the headings mapped"
-                    : $"Checking ({pr.Seconds:0} s of at most {StageCheck.TimeLimitSeconds:0}, playout {pr.Playout} of at most {BattleSolver.MaxPlayouts}): shot {pr.Shot}, {pr.Scan * 100f:0}% of the headings mapped");
+                    ? GameText.Format("EdCheckScan", pr.Playout, pr.Shot, (pr.Scan * 100f).ToString("0", CultureInfo.InvariantCulture))
+                    : GameText.Format("EdCheckProgress", pr.Seconds.ToString("0", CultureInfo.InvariantCulture), StageCheck.TimeLimitSeconds.ToString("0", CultureInfo.InvariantCulture),
+                        pr.Playout, BattleSolver.MaxPlayouts, pr.Shot, (pr.Scan * 100f).ToString("0", CultureInfo.InvariantCulture)));
         }
         if (!done) return;
         var check = _check;
@@ -85,19 +88,20 @@ public sealed partial class EditorSession
         _check = null;
         if (check.Result == null)
         {
-            Say(check.Error ?? "The check failed");
+            Say(check.Error ?? GameText.Format("CheckChildFailed", ""));
             return;
         }
         LastCheck = check.Result;
         if (Model.Version != _checkVersion)
         {
-            Say("The stage changed during the check; check again");
+            Say(GameText.Of("EdCheckStale"));
             return;
         }
         Model.SetSolution(LastCheck.Winnable ? LastCheck.Solution : null);
         if (LastCheck.Winnable) StageProofs.Record(Model.Stage, StageProofs.Proof.Proven);
         _shownVersion = Model.Version;
-        Say(LastCheck.Describe() + (LastCheck.Winnable ? " Save keeps the solution; Solution shows each shot." : ""));
+        if (!LastCheck.Winnable) Log.Info("check: " + LastCheck.Why);
+        Say(LastCheck.Describe() + (LastCheck.Winnable ? GameText.Of("EdCheckSaveHint") : ""));
         if (LastCheck.Winnable) ShowShot(0);
     }
 
@@ -108,7 +112,7 @@ public sealed partial class EditorSession
         if (sol == null || sol.Shots.Count == 0)
         {
             ShowSolution = false;
-            Say("No solution yet: Check finds one");
+            Say(GameText.Of("EdNoSolution"));
             return;
         }
         ShowSolution = true;

@@ -109,7 +109,7 @@ public sealed partial class EditorSession : Component
             case "Top": TopView = !TopView; break;
             case "Grid":
                 Model.Snap = !Model.Snap;
-                Say(Model.Snap ? $"Grid snapping on ({StageEditor.Grid} units, {StageEditor.RotateStep}° turns)" : "Grid snapping off");
+                Say(Model.Snap ? GameText.Format("EdGridOn", StageEditor.Grid, StageEditor.RotateStep) : GameText.Of("EdGridOff"));
                 break;
             case "Undo": Apply(() => Model.Undo()); break;
             case "Redo": Apply(() => Model.Redo()); break;
@@ -120,7 +120,7 @@ public sealed partial class EditorSession : Component
     public void ChooseTool(PaletteEntry? entry)
     {
         Tool = entry;
-        if (entry != null) Say($"Click the floor to place: {entry.Label}");
+        if (entry != null) Say(GameText.Format("EdPlaceTool", entry.Caption));
     }
 
     public void Say(string text) => StatusText = text;
@@ -133,7 +133,7 @@ public sealed partial class EditorSession : Component
     {
         if (!StagePlay.Begin(Model.Stage, Playing ? StagePlay.PlayMode.Play : StagePlay.PlayMode.Edit))
         {
-            Say("This stage cannot be laid out: see the log");
+            Say(GameText.Of("EdNoLayout"));
             return;
         }
         StageUp = false;
@@ -216,7 +216,7 @@ public sealed partial class EditorSession : Component
 
     /// <summary>Why the stage cannot be played or checked yet, or null: with no enemy or boss it would never end.</summary>
     public static string? NotPlayable(EditedStage stage) =>
-        stage.Pieces.Exists(p => p.Kind is PieceKind.Enemy or PieceKind.Boss) ? null : "This stage has no enemy: place one to play or check it";
+        stage.Pieces.Exists(p => p.Kind is PieceKind.Enemy or PieceKind.Boss) ? null : GameText.Of("EdNoEnemy");
 
     public void Play()
     {
@@ -251,11 +251,11 @@ public sealed partial class EditorSession : Component
         if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
         var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
         if (saved != null) _savedAs = saved;
-        if (saved == null) Say(error ?? "not saved");
+        if (saved == null) Say(error ?? GameText.Of("EdNotSaved"));
         else
         {
             if (Form?.NameField != null) Form.NameField.Text = saved;
-            Say($"Saved as {saved} ({StageLibrary.FolderName}/{saved}{StageLibrary.Extension})" + (Model.Stage.Solution == null ? "; not checked yet" : ", with its solution"));
+            Say(GameText.Format(Model.Stage.Solution == null ? "EdSavedUnchecked" : "EdSavedChecked", saved, $"{StageLibrary.FolderName}/{saved}{StageLibrary.Extension}"));
         }
     }
 
@@ -271,7 +271,7 @@ public sealed partial class EditorSession : Component
         else stage = lib.Load(name, out error);
         if (stage == null)
         {
-            Say(error ?? "not loaded");
+            Say(error ?? GameText.Of("EdNotLoaded"));
             return;
         }
         Model = new StageEditor(stage);
@@ -281,7 +281,7 @@ public sealed partial class EditorSession : Component
         // A stage loaded shows its own opening line, not the heading the last one was turned to.
         AimOffset = 0f;
         Rebuild();
-        Say($"Loaded {stage.Name}");
+        Say(GameText.Format("EdLoaded", stage.Name));
     }
 
     public void CopyCode() => Say(StageShare.Copy(Model.Stage));
@@ -412,7 +412,7 @@ public sealed partial class EditorSession : Component
         if (StagePlay.Passed && _returnAt < 0f) _returnAt = Clock.RealTime + PlayReturnSeconds;
         if (_returnAt >= 0f && Clock.RealTime >= _returnAt)
         {
-            Say("Stage won in play");
+            Say(GameText.Of("EdWon"));
             BackToEditor();
         }
     }
@@ -465,7 +465,7 @@ public sealed partial class EditorSession : Component
             if (Tool != null)
             {
                 var placed = Model.Place(Tool, at.Value.X, at.Value.Y);
-                Say(placed == null ? $"A stage holds at most {StageLimits.MaxPieces} pieces" : $"Placed {Tool.Label} as {placed.Name} at {placed.X:0.##}, {placed.Z:0.##}");
+                Say(placed == null ? GameText.Format("EdFull", StageLimits.MaxPieces) : GameText.Format("EdPlaced", Tool.Caption, placed.Name, placed.X.ToString("0.##", CultureInfo.InvariantCulture), placed.Z.ToString("0.##", CultureInfo.InvariantCulture)));
                 if (Tool.Kind == PieceKind.Player) Tool = null;
                 _pressed = false;
                 return;
@@ -530,7 +530,7 @@ public sealed partial class EditorSession : Component
     private void StepTo(StagePiece piece, float x, float z)
     {
         var clear = ClearOfPalette(x, z);
-        if (clear != new Vector2(x, z)) { Say("The palette covers that spot: drag the piece past it or hide the palette (Tab)"); return; }
+        if (clear != new Vector2(x, z)) { Say(GameText.Of("EdPaletteCovers")); return; }
         Apply(() => Model.Move(piece, x, z));
     }
 
@@ -602,8 +602,9 @@ public sealed partial class EditorSession : Component
 
     public static string Describe(StagePiece p)
     {
-        string size = p.IsWall ? $", {p.Length:0.##} long" : "";
-        return $"{p.Name} ({p.Kind}) at {p.X.ToString("0.##", CultureInfo.InvariantCulture)}, {p.Z.ToString("0.##", CultureInfo.InvariantCulture)}, turned {p.Yaw:0.#}°{size}. Drag to move; Q/E turn, PgUp/PgDn length, D copy, Del remove";
+        string size = p.IsWall ? GameText.Format("EdPieceLength", p.Length.ToString("0.##", CultureInfo.InvariantCulture)) : "";
+        return GameText.Format("EdPiece", p.Name, GameText.Of("Kind_" + p.Kind), p.X.ToString("0.##", CultureInfo.InvariantCulture), p.Z.ToString("0.##", CultureInfo.InvariantCulture),
+            p.Yaw.ToString("0.#", CultureInfo.InvariantCulture), size);
     }
 
     private void RefreshForm()
@@ -611,8 +612,8 @@ public sealed partial class EditorSession : Component
         var f = Form;
         if (f == null) return;
         if (f.Status != null) f.Status.Text = StatusText;
-        if (f.Info != null) f.Info.Text = (Model.Snap ? "grid" : "free") + (TopView ? " · top" : "");
-        if (f.SceneryCaption != null) f.SceneryCaption.Text = "Scenery " + Model.Stage.SceneClass.ToString(CultureInfo.InvariantCulture);
+        if (f.Info != null) f.Info.Text = GameText.Of(Model.Snap ? "EdInfoGrid" : "EdInfoFree") + (TopView ? GameText.Of("EdInfoTop") : "");
+        if (f.SceneryCaption != null) f.SceneryCaption.Text = GameText.Format("EdScenery", Model.Stage.SceneClass);
         for (int i = 0; i < f.PaletteButtons.Count; i++)
         {
             var img = f.PaletteButtons[i].SceneObject.GetComponent<Carom.Engine.UI.ImageView>();

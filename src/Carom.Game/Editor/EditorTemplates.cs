@@ -66,7 +66,8 @@ internal static class EditorTemplates
         Button(status.SceneObject, "btnCopyCode", 1f, 0.5f, -78f, 30f, 146f, 52f, FormSprites.ButtonGreen, "Copy code", 19f);
         Button(status.SceneObject, "btnPasteCode", 1f, 0.5f, -78f, -30f, 146f, 52f, FormSprites.ButtonBlue, "Paste code", 19f);
 
-        var progress = Node(root, "progress", 1f, 0f, -275f, 168f, 540f, 60f);
+        // Above the grid/free line at the bottom right, which stays up while a check runs.
+        var progress = Node(root, "progress", 1f, 0f, -275f, 186f, 540f, 60f);
         Image(progress, "track", 0f, 0.5f, 175f, 0f, 340f, 30f, null, new Color(0.06f, 0.04f, 0.12f, 0.7f)).RaycastTarget = false;
         var fill = Image(progress, "fill", 0f, 0.5f, 175f, 0f, 340f, 30f, null, Color.FromHex("#8CF06A"));
         fill.Type = ImageType.Filled;

@@ -36,11 +36,13 @@ public static class StageCheck
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             result.Why = $"no way to win found within the check's limit of {limitSeconds:0} s (at most {BattleSolver.MaxPlayouts} playouts); that does not show the stage cannot be won";
+            result.Reason = Shell.GameText.Carry("CheckWhyLimit", limitSeconds.ToString("0", CultureInfo.InvariantCulture), BattleSolver.MaxPlayouts);
             return result;
         }
         if (solved.Solution == null)
         {
             result.Why = solved.Why;
+            result.Reason = solved.Reason;
             return result;
         }
         var stats = new List<(float Width, int Losing)>();
@@ -49,11 +51,13 @@ public static class StageCheck
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             result.Why = $"a way to win was found but not replayed within the check's limit of {limitSeconds:0} s";
+            result.Reason = Shell.GameText.Carry("CheckWhyReplayLimit", limitSeconds.ToString("0", CultureInfo.InvariantCulture));
             return result;
         }
         if (why != null)
         {
             result.Why = "the way found does not replay: " + why;
+            result.Reason = Shell.GameText.Carry("CheckWhyNoReplay", why);
             return result;
         }
         for (int k = 0; k < stats.Count; k++)
@@ -65,6 +69,7 @@ public static class StageCheck
             if (stats[k].Width < BattleSolver.MinWindow)
             {
                 result.Why = $"the way found is too narrow to aim: shot {k + 1}'s winning window is {stats[k].Width:0.##}°, under {BattleSolver.MinWindow}°";
+                result.Reason = Shell.GameText.Carry("CheckWhyNarrow", k + 1, stats[k].Width.ToString("0.##", CultureInfo.InvariantCulture), BattleSolver.MinWindow);
                 return result;
             }
         }
@@ -80,6 +85,7 @@ public static class StageCheck
         if (stage.Solution is not { Shots.Count: > 0 } stored)
         {
             result.Why = "it came without a solution";
+            result.Reason = Shell.GameText.Carry("CheckWhyNoSolution");
             return result;
         }
         var sol = new StageSolution { Shots = stored.Shots.ConvertAll(s => new SolutionShot { Heading = s.Heading, Kills = new List<string>(s.Kills) }) };
@@ -88,6 +94,7 @@ public static class StageCheck
         if (why != null)
         {
             result.Why = "its solution does not replay: " + why;
+            result.Reason = Shell.GameText.Carry("CheckWhySolutionFails", why);
             return result;
         }
         for (int k = 0; k < stats.Count; k++)
@@ -140,11 +147,17 @@ public static class StageCheck
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"winnable {r.Solution.Shots.Count}"));
         }
-        else output.WriteLine("unwinnable " + OneLine(r.Why));
+        else output.WriteLine(UnwinnableLine(r.Why, r.Reason));
         output.Flush();
     }
 
-    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
+    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Replace('\t', ' ');
+
+    /// <summary>
+    /// "unwinnable WHY", the reason carried for the player's words after a tab on the same line: read whole or
+    /// not at all, and a reader that knows no reasons still reads the words.
+    /// </summary>
+    public static string UnwinnableLine(string why, string reason) => "unwinnable " + OneLine(why) + (reason.Length > 0 ? "\t" + OneLine(reason) : "");
 
     /// <summary>Reads the child's report line by line; a result once the last line has come, else null.</summary>
     public sealed class Reader
@@ -185,7 +198,8 @@ public static class StageCheck
                         Result = new CheckResult { Winnable = true, Solution = new StageSolution { Shots = new List<SolutionShot>(_shots) }, LosingHeadings = new List<List<int>>(_losing) };
                         break;
                     case "unwinnable":
-                        Result = new CheckResult { Why = line.Length > 11 ? line[11..] : "" };
+                        var said = line.Length > 11 ? line[11..].Split('\t', 2) : [""];
+                        Result = new CheckResult { Why = said[0], Reason = said.Length > 1 ? said[1] : "" };
                         break;
                     case "stage" when p.Length == 2:
                         StageCodeText = p[1];

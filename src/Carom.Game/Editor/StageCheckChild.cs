@@ -50,7 +50,7 @@ public sealed class StageCheckChild : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            error = "The check could not start: " + e.Message;
+            error = Shell.GameText.Format("CheckNoStart", e.Message);
             return null;
         }
     }
@@ -81,8 +81,8 @@ public sealed class StageCheckChild : IDisposable
             while (_lines.TryDequeue(out var line)) _reader.Line(line);
         }
         Result = _reader.Result;
-        if (_reader.Error != null) Error = "The check failed: " + _reader.Error;
-        else if (Result == null) Error = $"The check ended without a result (exit {_process.ExitCode})";
+        if (_reader.Error != null) Error = Shell.GameText.Format("CheckChildFailed", _reader.Error);
+        else if (Result == null) Error = Shell.GameText.Format("CheckChildNoResult", _process.ExitCode);
         return true;
     }
 

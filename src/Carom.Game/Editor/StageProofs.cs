@@ -38,15 +38,15 @@ public static class StageProofs
     /// <summary>The few words a stage's row shows for it.</summary>
     public static string Note(EditedStage? stage)
     {
-        if (stage == null) return "cannot be played";
+        if (stage == null) return Shell.GameText.Of("ProofUnplayable");
         int shots = stage.Solution?.Shots.Count ?? 0;
         return Of(stage) switch
         {
-            Proof.NoSolution => "not checked",
-            Proof.Replaying => "proving…",
-            Proof.Proven => $"proven in {shots}",
-            Proof.DoesNotReplay => "solution fails",
-            _ => $"unproven, {shots} shot{(shots == 1 ? "" : "s")}",
+            Proof.NoSolution => Shell.GameText.Of("ProofNotChecked"),
+            Proof.Replaying => Shell.GameText.Of("ProofProving"),
+            Proof.Proven => Shell.GameText.Format("ProofProven", shots),
+            Proof.DoesNotReplay => Shell.GameText.Of("ProofFails"),
+            _ => Shell.GameText.Count(shots, "ProofUnproven1", "ProofUnprovenN"),
         };
     }
 

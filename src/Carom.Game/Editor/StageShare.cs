@@ -11,8 +11,7 @@ public static class StageShare
     {
         var code = StageCode.Write(stage);
         Clipboard.SetText(code);
-        string with = stage.Solution is { Shots.Count: > 0 } ? "with its solution" : "without a solution (Check finds one)";
-        return $"Copied {stage.Name}'s code to the clipboard ({code.Length.ToString(CultureInfo.InvariantCulture)} characters, {with})";
+        return Shell.GameText.Format(stage.Solution is { Shots.Count: > 0 } ? "ShareCopiedSolved" : "ShareCopiedUnsolved", stage.Name, code.Length);
     }
 
     /// <summary>
@@ -25,7 +24,7 @@ public static class StageShare
         var stage = StageCode.Read(Clipboard.GetText(StageCode.MaxLength), out var error);
         if (stage == null)
         {
-            message = error ?? "That is not a stage code";
+            message = error ?? Shell.GameText.Of("ShareNotCode");
             return null;
         }
         var lib = StageLibrary.Current;
@@ -34,7 +33,7 @@ public static class StageShare
             var there = lib.Load(name, out _);
             if (there != null && there.SameLayout(stage) && StageCode.Fingerprint(there) == StageCode.Fingerprint(stage))
             {
-                message = $"This stage is already in My stages, as {name}";
+                message = Shell.GameText.Format("ShareAlready", name);
                 return there;
             }
         }
@@ -45,11 +44,11 @@ public static class StageShare
         }
         if (lib.Save(stage, out var saveError, replaces: false) == null)
         {
-            message = saveError ?? "The stage could not be saved";
+            message = saveError ?? Shell.GameText.Of("ShareNotSaved");
             return null;
         }
         StageProofs.Prove(stage);
-        message = $"Added {stage.Name} to My stages" + (stage.Solution is { Shots.Count: > 0 } ? "; replaying the solution it came with to prove it" : "; it came without a solution (Check finds one)");
+        message = Shell.GameText.Format(stage.Solution is { Shots.Count: > 0 } ? "ShareAddedProving" : "ShareAddedUnsolved", stage.Name);
         return stage;
     }
 }

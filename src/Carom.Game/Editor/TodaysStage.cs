@@ -85,7 +85,7 @@ public static class TodaysStage
         if (_child == null)
         {
             Status = State.Failed;
-            Message = error ?? "The proof could not start";
+            Message = error ?? Shell.GameText.Format("CheckNoStart", "");
             return;
         }
         Status = State.Proving;
@@ -136,7 +136,7 @@ public static class TodaysStage
             return;
         }
         Status = State.Failed;
-        Message = done.Error ?? done.Result?.Why ?? "no stage could be proven today";
+        Message = done.Error ?? done.Result?.WhyWorded ?? Shell.GameText.Of("TodayNoProof");
         Log.Warning("today's stage: " + Message);
     }
 

@@ -24,11 +24,13 @@ public sealed class UIStageEditor : BaseUIForm
         {
             var b = UIHelper.FindPart<Button>(SceneObject, "btn" + name);
             if (b != null) Commands[name] = b;
+            Caption(b, "Ed" + name);
         }
         for (int i = 0; i < Palette.Entries.Count; i++)
         {
             var b = UIHelper.FindPart<Button>(SceneObject, "piece" + i);
             if (b != null) PaletteButtons.Add(b);
+            Caption(b, Palette.Entries[i].CaptionKey);
         }
         NameField = UIHelper.FindPart<TextInput>(SceneObject, "nameField");
         Status = UIHelper.FindPart<Label>(SceneObject, "status");
@@ -48,7 +50,19 @@ public sealed class UIStageEditor : BaseUIForm
         Selection = UIHelper.FindNode(SceneObject, "selection");
         SolutionMarks = UIHelper.FindNode(SceneObject, "solutionMarks");
         ProgressFill = UIHelper.FindPart<ImageView>(SceneObject, "fill");
+        Caption(Pieces, "EdPieces");
+        Caption(Solution, "EdSolution");
+        Caption(Cancel, "EdCancel");
+        Caption(Back, "EdBack");
+        Caption(CopyCode, "MyStagesCopyCode");
+        Caption(PasteCode, "MyStagesPaste");
         EditorSession.Active?.Attach(this);
+    }
+
+    /// <summary>A button's caption in the player's language.</summary>
+    private static void Caption(Button? b, string key)
+    {
+        if (b?.SceneObject.Find("txt")?.GetComponent<Label>() is { } t) t.Text = Shell.GameText.Of(key);
     }
 
     /// <summary>Esc drops the selection or the chosen piece; the editor is left with Menu.</summary>

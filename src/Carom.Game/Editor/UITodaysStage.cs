@@ -3,6 +3,7 @@ using Carom.Engine.Rendering;
 using Carom.Engine.Scene;
 using Carom.Engine.UI;
 using Carom.Game.Core;
+using Carom.Game.Shell;
 using Carom.Game.UI;
 
 namespace Carom.Game.Editor;
@@ -19,7 +20,6 @@ public sealed class UITodaysStage : BaseUIForm
     public ImageView? Fill;
     public SceneObject? ProgressBar, Calendar;
 
-    private static readonly string[] Words = ["the easiest", "easy", "steady", "middling", "hard", "harder", "the hardest"];
 
     protected override void Awake()
     {
@@ -38,6 +38,9 @@ public sealed class UITodaysStage : BaseUIForm
         if (UIHelper.FindPart<Label>(SceneObject, "playText") is { } play) play.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodayPlay");
         if (UIHelper.FindPart<Label>(SceneObject, "title") is { } title) title.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodaysStage");
         if (UIHelper.FindPart<Label>(SceneObject, "closeText") is { } close) close.Text = Shell.BattleCom.Instance.GetLangValFromKey("Close");
+        if (UIHelper.FindPart<Label>(SceneObject, "reward") is { } reward) reward.Text = GameText.Format("TodayReward", TodaysStage.Reward);
+        for (int c = 0; c < 7; c++)
+            if (UIHelper.FindPart<Label>(SceneObject, "head" + c.ToString(CultureInfo.InvariantCulture)) is { } head) head.Text = GameText.Of("WeekdayShort" + c.ToString(CultureInfo.InvariantCulture));
         PlayButton?.OnClick.AddListener(OnPlay);
         CloseButton?.OnClick.AddListener(OnClose);
         TodaysStage.Prepare();
@@ -69,8 +72,9 @@ public sealed class UITodaysStage : BaseUIForm
     {
         var date = TodaysStage.Date;
         int index = ((int)date.DayOfWeek + 6) % 7;
-        if (Day != null) Day.Text = date.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
-        if (Difficulty != null) Difficulty.Text = $"{date.DayOfWeek.ToString()}'s stage: {Words[index]} of the week (Monday easiest, Sunday hardest)";
+        string weekday = GameText.Of("Weekday" + index.ToString(CultureInfo.InvariantCulture));
+        if (Day != null) Day.Text = GameText.Format("TodayDate", weekday, date.Day, GameText.Of("Month" + date.Month.ToString(CultureInfo.InvariantCulture)), date.Year);
+        if (Difficulty != null) Difficulty.Text = GameText.Format("TodayDifficulty", weekday, GameText.Of("TodayWord" + index.ToString(CultureInfo.InvariantCulture)));
         bool ready = TodaysStage.Status == TodaysStage.State.Ready;
         if (PlayButton != null) PlayButton.Interactable = ready;
         ProgressBar?.SetActive(TodaysStage.Status == TodaysStage.State.Proving);
@@ -78,7 +82,7 @@ public sealed class UITodaysStage : BaseUIForm
         // The share of the circle of headings mapped for the shot being looked for.
         if (Fill != null && TodaysStage.Progress is { } p) Fill.FillAmount = Math.Clamp(p.Scan, 0f, 1f);
         int streak = TodaysStage.Streak(date);
-        if (Streak != null) Streak.Text = streak == 0 ? "No streak yet: clear today's stage" : $"Streak: {streak} day{(streak == 1 ? "" : "s")}";
+        if (Streak != null) Streak.Text = streak == 0 ? GameText.Of("TodayNoStreak") : GameText.Count(streak, "TodayStreak1", "TodayStreakN");
     }
 
     private static string StatusText(DateOnly date)
@@ -87,12 +91,12 @@ public sealed class UITodaysStage : BaseUIForm
         {
             case TodaysStage.State.Proving:
                 var p = TodaysStage.Progress;
-                return p == null ? "Proving today's stage winnable…" : $"Proving today's stage winnable: seed {p.Value.Playout}, shot {p.Value.Shot}, {p.Value.Scan * 100f:0} % of the headings mapped";
+                return p == null ? GameText.Of("TodayProving") : GameText.Format("TodayProvingProgress", p.Value.Playout, p.Value.Shot, (p.Value.Scan * 100f).ToString("0", CultureInfo.InvariantCulture));
             case TodaysStage.State.Failed:
-                return "Today's stage could not be proven: " + TodaysStage.Message;
+                return GameText.Format("TodayNotProven", TodaysStage.Message);
             case TodaysStage.State.Ready when TodaysStage.Stage?.Solution is { } sol:
-                string cleared = TodaysStage.Cleared().TryGetValue(TodaysStage.DayKey(date), out int shots) ? $" Cleared in {shots}." : "";
-                return string.Create(CultureInfo.InvariantCulture, $"Proven winnable in {sol.Shots.Count} shot{(sol.Shots.Count == 1 ? "" : "s")}; narrowest window {sol.Shots.Min(s => s.Window):0.#}°.{cleared}");
+                string cleared = TodaysStage.Cleared().TryGetValue(TodaysStage.DayKey(date), out int shots) ? GameText.Format("TodayCleared", shots) : "";
+                return GameText.Count(sol.Shots.Count, "TodayProven1", "TodayProvenN", sol.Shots.Min(s => s.Window).ToString("0.#", CultureInfo.InvariantCulture), cleared);
             default:
                 return "";
         }
@@ -116,7 +120,7 @@ public sealed class UITodaysStage : BaseUIForm
                 var shots = cell.Find("shots")!.GetComponent<Label>()!;
                 n.Text = d.Day.ToString(CultureInfo.InvariantCulture);
                 bool done = cleared.TryGetValue(TodaysStage.DayKey(d), out int s);
-                shots.Text = done ? $"{s} shot{(s == 1 ? "" : "s")}" : "";
+                shots.Text = done ? GameText.Count(s, "TodayShots1", "TodayShotsN") : "";
                 img.Color = d > today ? new Color(0.9f, 0.88f, 0.93f, 0.4f)
                     : done ? Color.FromHex("#5CC45C")
                     : d == today ? Color.FromHex("#FFD23F") : new Color(0.85f, 0.82f, 0.9f);

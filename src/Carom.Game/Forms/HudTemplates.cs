@@ -100,7 +100,8 @@ internal static class HudTemplates
         var pan = Fill(root, panel);
         // The tutorial step holds the battle: its dim takes the taps meant for the HUD behind it, and so the focus
         // ring cannot walk there either. The aim line's hint is shown over a live battle the player drags on.
-        Image(pan, null, new Color(0.03f, 0.01f, 0.08f, 0.5f)).RaycastTarget = withText;
+        // Over the aim-tracking item's guides the dim is light: dimmed by half, the green guide read as grey.
+        Image(pan, null, new Color(0.03f, 0.01f, 0.08f, withText ? 0.5f : 0.2f)).RaycastTarget = withText;
         if (withText)
         {
             // Below the stage tip at the top, and tall enough for four lines of the longer Chinese and English texts.

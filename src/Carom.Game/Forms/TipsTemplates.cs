@@ -13,6 +13,11 @@ internal static class TipsTemplates
     {
         var root = Root("UITips");
         Node(root, "saveNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
+        // Over the menu the tip stands midway between the level cards (0.6 of the height, 340 tall) and the play
+        // button (0.3, 150 tall), where only the scenery is: at 0.7 it hid the first card's caption.
+        Node(root, "menuNode", 0.5f, 0.45f, 0f, -47.5f, 600f, 90f);
+        // Over an open battle the HUD puts it where it covers no character (UIBatTop.PlaceOverPlay).
+        Node(root, "battleNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
         // Between the menu's play button and its bottom row, clear of the tips above.
         Node(root, "noticeNode", 0.5f, 0.213f, 0f, 0f, 640f, 80f);
         root.AddComponent<UITips>();

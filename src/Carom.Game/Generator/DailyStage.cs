@@ -83,6 +83,7 @@ public static class DailyStage
         /// <summary>Seeds tried, and of them the ones the solver could not prove.</summary>
         public int Seeds, Unproven;
         public string Why = "";
+        public string Reason = "";
     }
 
     /// <summary>
@@ -132,6 +133,7 @@ public static class DailyStage
         if (nearest == null)
         {
             result.Why = $"no seed of {result.Seeds} gave a stage the solver could prove";
+            result.Reason = Shell.GameText.Carry("DailyWhyNoSeed", result.Seeds);
             return result;
         }
         result.Stage = nearest.Stage;
@@ -161,7 +163,7 @@ public static class DailyStage
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seeds {result.Seeds} {result.Unproven}"));
         if (result.Stage == null || result.Check == null)
         {
-            output.WriteLine("unwinnable " + result.Why);
+            output.WriteLine(StageCheck.UnwinnableLine(result.Why, result.Reason));
             output.Flush();
             return 1;
         }

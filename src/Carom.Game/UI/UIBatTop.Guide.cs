@@ -170,6 +170,22 @@ public sealed partial class UIBatTop
         }
     }
 
+    /// <summary>
+    /// Puts a box of a screen laid over the battle (a tip) at the first of the stage tip's heights where it covers
+    /// no character, no HUD part and none of the HUD's own words (the stage tip, the tutorial's caption, the aim
+    /// item's line), else where it covers least.
+    /// </summary>
+    public void PlaceOverPlay(RectTransform box)
+    {
+        UiTree.Update();
+        var bands = HudBands();
+        foreach (var words in new[] { _levelTipText?.SceneObject, _panGuide?.Find("textPan"), _assistText?.SceneObject })
+            if (words is { ActiveInHierarchy: true } && words.GetComponent<RectTransform>() is { } rt)
+                bands.Add(rt.CanvasRect);
+        var size = box.SizeDelta;
+        PlaceAt(box, TipPlaces, CharacterBoxes(), bands, null, size.X, w => box.SizeDelta = new Vector2(w, size.Y));
+    }
+
     Vector2? _tipSize;
     float? _captionWidth;
 

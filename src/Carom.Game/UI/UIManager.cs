@@ -372,20 +372,7 @@ public sealed class UIManager : Component
     /// <summary>Esc on desktop: the topmost visible form that wants it handles it.</summary>
     public bool OnEscapeKey()
     {
-        _escapeScratch.Clear();
-        foreach (var f in _DicALLUIForms.Values)
-        {
-            if (!f.IsDestroyed && f.SceneObject.ActiveInHierarchy)
-                _escapeScratch.Add(f);
-        }
-
-        // Higher layers draw over lower ones; within a layer the last displayed is on top.
-        _escapeScratch.Sort(static (a, b) =>
-        {
-            var la = (int)a.CurrentUIType.UIForms_Type;
-            var lb = (int)b.CurrentUIType.UIForms_Type;
-            return la != lb ? lb.CompareTo(la) : b.DisplayStamp.CompareTo(a.DisplayStamp);
-        });
+        VisibleTopFirst(_escapeScratch);
         foreach (var f in _escapeScratch)
         {
             if (f.OnEscape())
@@ -397,6 +384,40 @@ public sealed class UIManager : Component
 
         _escapeScratch.Clear();
         return false;
+    }
+
+    /// <summary>The topmost visible form other than <paramref name="except"/>: the screen a player is looking at.</summary>
+    public BaseUIForm? FrontForm(BaseUIForm? except = null)
+    {
+        VisibleTopFirst(_escapeScratch);
+        BaseUIForm? front = null;
+        foreach (var f in _escapeScratch)
+        {
+            if (f == except) continue;
+            front = f;
+            break;
+        }
+
+        _escapeScratch.Clear();
+        return front;
+    }
+
+    void VisibleTopFirst(List<BaseUIForm> forms)
+    {
+        forms.Clear();
+        foreach (var f in _DicALLUIForms.Values)
+        {
+            if (!f.IsDestroyed && f.SceneObject.ActiveInHierarchy)
+                forms.Add(f);
+        }
+
+        // Higher layers draw over lower ones; within a layer the last displayed is on top.
+        forms.Sort(static (a, b) =>
+        {
+            var la = (int)a.CurrentUIType.UIForms_Type;
+            var lb = (int)b.CurrentUIType.UIForms_Type;
+            return la != lb ? lb.CompareTo(la) : b.DisplayStamp.CompareTo(a.DisplayStamp);
+        });
     }
 
     internal static void ResetStatics() => _instance = null;

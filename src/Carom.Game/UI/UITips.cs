@@ -16,6 +16,10 @@ public sealed class UITips : BaseUIForm
     public const float FadeOut = 3f;
 
     public SceneObject? saveNode;
+    /// <summary>Where a tip stands while the menu is the screen in front.</summary>
+    public SceneObject? menuNode;
+    /// <summary>Where a tip stands over an open battle, placed clear of its characters by the HUD.</summary>
+    public SceneObject? battleNode;
     public SceneObject? noticeNode;
     public Label? txtTips;
     public Label? txtNotice;
@@ -33,6 +37,41 @@ public sealed class UITips : BaseUIForm
         tarColor = new Color(1f, 0f, 0f, 0f);
         saveNode = UIHelper.FindNode(SceneObject, "saveNode") ?? SceneObject;
         noticeNode = UIHelper.FindNode(SceneObject, "noticeNode") ?? SceneObject;
+        menuNode = UIHelper.FindNode(SceneObject, "menuNode") ?? saveNode;
+        battleNode = UIHelper.FindNode(SceneObject, "battleNode") ?? saveNode;
+    }
+
+    /// <summary>The place for a tip over the screen now in front, which may change while the tip shows.</summary>
+    SceneObject TipNode => (UIManager.Exists ? UIManager.GetInstance().FrontForm(this) : null) switch
+    {
+        UIMain => menuNode,
+        UIBatTop when !Shell.BattleCom.Instance.G_GameIsUI => battleNode,
+        _ => saveNode,
+    } ?? SceneObject;
+
+    protected override void Update()
+    {
+        if (txtTips != null && txtTips.Alpha > 0f) Place();
+    }
+
+    /// <summary>
+    /// A screen that hides the tips form (the menu coming back, say) ends the tip with it: shown again for a
+    /// standing notice, the form must not bring back a tip about the screen that was left.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (LastFade is { IsActive: true } fade) fade.Kill();
+        if (txtTips != null) SetAlpha(0f);
+    }
+
+    void Place(bool newTip = false)
+    {
+        if (txtTips?.SceneObject.Parent?.Parent is not { } item) return;
+        var node = TipNode;
+        if (item.Parent == node && !newTip) return;
+        item.SetParent(node, false);
+        if (node == battleNode && battleNode != saveNode && UIManager.GetInstance().FrontForm(this) is UIBatTop hud && node.GetComponent<RectTransform>() is { } rt)
+            hud.PlaceOverPlay(rt);
     }
 
     /// <summary>The standing notice now shown, or null.</summary>
@@ -79,7 +118,7 @@ public sealed class UITips : BaseUIForm
             var item = ResourcesMgr.GetInstance().LoadAsset(ItemTemplate, false);
             if (item == null)
                 return;
-            item.SetParent(saveNode ?? SceneObject, false);
+            item.SetParent(TipNode, false);
             item.Transform.LocalScale = System.Numerics.Vector3.One;
             txtTips = item.Find("Panel/Text")?.GetComponent<Label>();
             imgBg = item.Find("Panel/Image")?.GetComponent<ImageView>();
@@ -97,6 +136,7 @@ public sealed class UITips : BaseUIForm
         }
 
         txtTips.Text = str;
+        Place(newTip: true);
         var label = txtTips;
         // Earlier fades keep running; the latest one ends last and leaves the tip hidden.
         LastFade = new TweenSequence(SceneObject)

@@ -102,6 +102,40 @@ public sealed class StageCheckTests : IDisposable
         Assert.NotNull(why);
     }
 
+    /// <summary>
+    /// A check's answer crosses from its child as lines; an unwinnable one carries its reason so the window words
+    /// it in the player's language, and a child that carries none (an older one, a stand-in) is still read.
+    /// </summary>
+    [Fact]
+    public void AnUnwinnableAnswerIsWordedInThePlayersLanguageAfterItsTripFromTheChild()
+    {
+        var result = StageCheck.Run(Unwinnable());
+        var report = new StringWriter();
+        StageCheck.Write(result, report);
+        var lines = report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string lang = Carom.Game.Shell.PlayerCom.G_lang;
+        try
+        {
+            foreach (var (language, words) in new[] { ("en", "No way to win found: no winning heading left to try"), ("cn", "未找到取胜方法：没有可以再尝试的取胜方向") })
+            {
+                Carom.Game.Shell.PlayerCom.G_lang = language;
+                Carom.Game.Shell.BattleCom.Instance.dic_Lang = new Carom.Game.Shell.ConfigManager().ReadLangInfo();
+                var reader = new StageCheck.Reader();
+                foreach (var line in lines) reader.Line(line);
+                Assert.Equal(words, reader.Result!.Describe());
+                Assert.Equal(result.Why, reader.Result.Why);
+            }
+        }
+        finally
+        {
+            Carom.Game.Shell.PlayerCom.G_lang = lang;
+            Carom.Game.Shell.BattleCom.Instance.dic_Lang = new Carom.Game.Shell.ConfigManager().ReadLangInfo();
+        }
+        var bare = new StageCheck.Reader();
+        bare.Line("unwinnable checked by a stand-in");
+        Assert.Equal("checked by a stand-in", bare.Result!.WhyWorded);
+    }
+
     [Fact]
     public void AStageWonOnlyThroughNarrowWindowsIsStillFoundWinnable()
     {

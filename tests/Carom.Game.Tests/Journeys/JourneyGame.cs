@@ -18,13 +18,33 @@ public sealed class JourneyGame : TestGame
 {
     JourneyGame(GameStartOptions options) : base(new() { Seed = 5, Start = options })
     {
+        // The editor's Check runs the real check in a child: here the developer tools, which carry the same child
+        // side as the window's program and sit beside these tests (the game's start has just put the default back).
+        Carom.Game.Editor.StageCheckChild.Program = CheckChild;
+    }
+
+    static System.Diagnostics.ProcessStartInfo CheckChild(IReadOnlyList<string> args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = new System.Diagnostics.ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Carom.Tools.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
     }
 
     /// <summary>The package name of the Chinese flavour (its texts too).</summary>
     public const string ChinesePackage = "com.vorn.pellquest.cn";
 
-    /// <summary>A first start, as a player launches the game: the start screen, then the menu.</summary>
-    public static JourneyGame FirstStart(string? package = null) => new(new GameStartOptions { Host = "sim", Package = package });
+    /// <summary>
+    /// A first start, as a player launches the game: the start screen, then the menu. Without a sound device (a
+    /// machine with no sound server) the menu tells the player so, once.
+    /// </summary>
+    public static JourneyGame FirstStart(string? package = null, bool soundDevice = true)
+    {
+        var game = new JourneyGame(new GameStartOptions { Host = "sim", Package = package });
+        if (!soundDevice) Carom.Engine.Audio.AudioSystem.Current.Device = new Carom.Engine.Audio.SilentAudioDevice();
+        return game;
+    }
 
     /// <summary>Straight into a battle, as <c>--scene battle --level L --stage S</c> starts it.</summary>
     public static JourneyGame InBattle(int level, int stage) => new(new GameStartOptions { Scene = "battle", Level = level, Stage = stage, Host = "sim" });

@@ -10,7 +10,7 @@ public sealed class JourneyTests
 {
     public static readonly Journey[] Rows =
     [
-        new("first start, the tutorial by touch, levels 1 to 3 by Next", () => JourneyGame.FirstStart(),
+        new("first start without sound, the tutorial by touch, levels 1 to 3 by Next", () => JourneyGame.FirstStart(soundDevice: false),
             [Menu(), StartFromMenu(), .. PlayLevel(1), NewGunScreen(), WinScreen(), DoubleGold(), Next(), .. PlayLevel(2), NewGunScreen(), WinScreen(), Next(), Stage(3, 1)]),
         new("the first tutorial step by keys", () => JourneyGame.FirstStart(),
             Menu(), StartFromMenu(), Stage(1, 1), TutorialByKeys(), PlayStage(), Stage(1, 2)),
@@ -21,14 +21,20 @@ public sealed class JourneyTests
         new("level select into an older level and into the current one", () => JourneyGame.FirstStart(),
             [Menu(), StartFromMenu(), .. PlayLevel(1), WinScreen(), Next(), .. PlayLevel(2), WinScreen(), WinToMenu(),
              LevelSelect(1), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)]),
-        new("the Chinese flavour: menu, level select, a stage", () => JourneyGame.FirstStart(JourneyGame.ChinesePackage),
+        new("the Chinese flavour: menu, level select, a stage", () => JourneyGame.FirstStart(JourneyGame.ChinesePackage, soundDevice: false),
             Menu(), LevelSelectOpen(), LevelSelectBack(), StartFromMenu(), Stage(1, 1), TutorialByTap(), PlayStage(), Stage(1, 2)),
+        new("the Chinese flavour: the editor, My stages and Today's stage", () => JourneyGame.FirstStart(JourneyGame.ChinesePackage),
+            Menu(), EditorSteps.CreateFromMenu(), EditorSteps.Place("Unarmed", -9f, 0f), EditorSteps.Check(90f), EditorSteps.Play(), EditorSteps.Win(90f),
+            EditorSteps.Save("mine"), EditorSteps.ToMenu(), LevelSelectOpen(), PlayOwnStage("mine"), WinOwnStage("mine"), BackToMyStages(), LevelSelectBack(),
+            TodaysStage(), TodaysStageClosed()),
         new("undo, restart and the aim-tracking item mid-stage", () => JourneyGame.InBattle(2, 2),
             Stage(2, 2), FirstShot(), Undo(), FirstShot(), Restart(2, 2), FirstShot(), AimTracking(), PlayStage(), Stage(2, 3)),
+        new("the aim-tracking item, then Home and the editor", () => JourneyGame.InBattle(2, 1),
+            Stage(2, 1), TutorialByTap(), AimTrackingTapped(), SettingsHome(), EditorSteps.CreateFromMenu()),
         new("My stages: a saved stage played, won, and back", () => JourneyGame.FirstStart(),
             Menu(), SavedStage("gift"), LevelSelectOpen(), PlayOwnStage("gift"), WinOwnStage("gift"), BackToMyStages(), LevelSelectBack()),
-        new("the editor: a stage built, played, won, back, another loaded and played", () => JourneyGame.FirstStart(),
-            Menu(), EditorSteps.CreateFromMenu(), EditorSteps.Place("Unarmed", -9f, 0f), EditorSteps.Play(), EditorSteps.Win(90f),
+        new("the editor: a stage built, checked, played, won, back, another loaded and played", () => JourneyGame.FirstStart(),
+            Menu(), EditorSteps.CreateFromMenu(), EditorSteps.Place("Unarmed", -9f, 0f), EditorSteps.Check(90f), EditorSteps.Play(), EditorSteps.Win(90f),
             EditorSteps.Load("L5_2"), EditorSteps.Play()),
     ];
 

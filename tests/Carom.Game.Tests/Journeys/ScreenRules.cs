@@ -10,7 +10,7 @@ namespace Carom.Game.Tests.Journeys;
 /// the scenery of the stage's own level, input reaching only the screen in front, and no text under another
 /// control or panel. Each rule answers the faults it sees, in words that say where.
 /// </summary>
-public static class ScreenRules
+public static partial class ScreenRules
 {
     public static readonly (string Name, Func<IEnumerable<string>> Faults)[] All =
     [
@@ -117,11 +117,15 @@ public static class ScreenRules
         if (PlayerCom.G_pkgVersion != PlayerCom.FlavourCn) yield break;
         // A player's own stage names are the player's words.
         var stageNames = Carom.Game.Editor.StageLibrary.Current.List().ToHashSet();
+        if (Carom.Game.Editor.EditorSession.Active is { } editing) stageNames.Add(editing.Model.Stage.Name);
         foreach (var label in VisibleLabels())
         {
             if (stageNames.Contains(label.Text.Trim())) continue;
+            // The player's own words inside a sentence (a stage's name, a file in the data folder) are not the game's.
+            var text = FilePath().Replace(label.Text, "");
+            foreach (var name in stageNames) text = text.Replace(name, "", StringComparison.Ordinal);
             int run = 0;
-            foreach (char c in label.Text)
+            foreach (char c in text)
             {
                 run = char.IsAsciiLetter(c) ? run + 1 : 0;
                 if (run >= 3) break;
@@ -129,6 +133,9 @@ public static class ScreenRules
             if (run >= 3) yield return $"{Path(label.SceneObject)} reads \"{label.Text}\"";
         }
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"[\w.-]+(/[\w.-]+)+")]
+    private static partial System.Text.RegularExpressions.Regex FilePath();
 
     /// <summary>
     /// On an open battle every drawn aim line, the player's and the enemies', bounces and ends inside the part of
@@ -189,7 +196,8 @@ public static class ScreenRules
             for (int j = 0; j < items.Count; j++)
             {
                 var g = items[j].Graphic;
-                if (j == i || g is Label || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                if (j == i || g.SceneObject.Name == UiFocus.RingName || items[j].FinalColor(g.Color).A < 0.3f) continue;
+                if (g is Label && (g.Transform.IsChildOf(form.Transform) || ((Label)g).Text.Trim().Length == 0)) continue;
                 var control = g.SceneObject.GetComponentInParent<Selectable>();
                 // A control is what a player can press; a card's picture button that does nothing is a picture.
                 bool isControl = control != null && control != own && control.Navigable && control.IsInteractable && g.SceneObject == control.SceneObject
@@ -197,11 +205,14 @@ public static class ScreenRules
                 // A picture of the same screen drawn over the text covers it; a full-screen dim is a screen's backdrop.
                 bool covers = j > i && g.Transform.IsChildOf(form.Transform) && (own == null || !g.Transform.IsChildOf(own.Transform))
                     && !label.Transform.IsChildOf(g.Transform);
-                if (!isControl && !covers) continue;
-                var r = Bounds(g.RectTransform.Rect, items[j]);
+                // So does anything of a screen laid over this one (a tip, a notice), its words and its picture alike.
+                var over = j > i && !g.Transform.IsChildOf(form.Transform) ? shown.FirstOrDefault(f => g.Transform.IsChildOf(f.Transform)) : null;
+                if (!isControl && !covers && over == null) continue;
+                var r = g is Label other ? Ink(other, items[j]) : Bounds(g.RectTransform.Rect, items[j]);
                 if (r.Width * r.Height > 0.8f * screenArea || !Overlap(ink, r)) continue;
                 yield return isControl
                     ? $"{what} runs into the control {Path(control!.SceneObject)}"
+                    : over != null ? $"{what} lies under {Path(g.SceneObject)}{(g is Label l2 ? $" (\"{Short(l2.Text)}\")" : "")}, laid over it"
                     : $"{what} lies under {Path(g.SceneObject)}";
             }
             foreach (var (name, part) in bands)
@@ -210,8 +221,8 @@ public static class ScreenRules
                 var rt = part.GetComponent<RectTransform>()!;
                 if (Overlap(ink, rt.ScreenRect)) yield return $"{what} runs into the HUD's {name}";
             }
-            if (form == hud)
-                foreach (var c in characters)
+            // Any text over an open battle, the HUD's or a tip's laid over it, leaves the characters in sight.
+            foreach (var c in characters)
                     if (Overlap(ink, c)) yield return $"{what} lies over a character at {c}";
         }
     }

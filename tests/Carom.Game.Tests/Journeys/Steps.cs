@@ -9,7 +9,12 @@ public static class Steps
 {
     static JourneyStep S(string what, Action<JourneyGame> act) => new(what, act);
 
-    public static JourneyStep Menu() => S("the menu comes up", g => g.WaitForMenu());
+    /// <summary>The menu, looked at for as long as a first start's tips take to come up over it.</summary>
+    public static JourneyStep Menu() => S("the menu comes up", g =>
+    {
+        g.WaitForMenu();
+        g.Host.RunSeconds(UITips.FadeIn + 0.2);
+    });
 
     public static JourneyStep StartFromMenu() => S("Start in the menu", g => g.Tap("the Start button", () => JourneyGame.Form<UIMain>()?.btnStartPlay));
 
@@ -99,6 +104,24 @@ public static class Steps
     });
 
     public static JourneyStep PlayStage() => S("the stage played by its solution", g => g.PlayBySolution());
+
+    /// <summary>The aim-tracking item tapped: the stage starts again, and stands open with the item's guides.</summary>
+    public static JourneyStep AimTrackingTapped() => S("the aim-tracking item tapped", g =>
+    {
+        g.Tap("the aim-tracking button", () => JourneyGame.Hud?.btnZhuiZong);
+        g.Host.StepUntil("the stage up again with the guides", () => JourneyGame.BattleOpen && BattleCom.G_BatAssLineHelp_LockShot, 20);
+        // Read as it comes up: the word that the stage started again.
+        g.Host.RunSeconds(UITips.FadeIn);
+        Assert.Contains(ScreenRules.VisibleLabels(), l => l.Text == BattleCom.Instance.GetLangValFromKey("AssLineRestart"));
+    });
+
+    /// <summary>Out of a battle mid-stage: the HUD's settings, then Home.</summary>
+    public static JourneyStep SettingsHome() => S("the settings' Home mid-stage", g =>
+    {
+        g.Tap("the HUD's settings", () => JourneyGame.Hud?.btnSetting);
+        g.Tap("Home", () => JourneyGame.Form<UISetting>()?.btnHome);
+        g.WaitForMenu();
+    });
 
     /// <summary>Every stage of a level from its first, the tutorial (if any) closed by a tap.</summary>
     public static IEnumerable<JourneyStep> PlayLevel(int level)
@@ -220,6 +243,34 @@ public static class Steps
         Assert.False(Carom.Game.Editor.StagePlay.Active);
     });
 
+    /// <summary>
+    /// Today's stage from the menu: the day's stage is built and proven by the real child while the screen waits,
+    /// every screen of the wait held to the rules, until it stands ready to play.
+    /// </summary>
+    public static JourneyStep TodaysStage() => S("Today's stage from the menu, proven", g =>
+    {
+        g.Tap("the Today's stage button", () => JourneyGame.Form<UIMain>()?.btnToday);
+        g.Host.StepUntil("today's screen", () => JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()?.CloseButton is { } b && Carom.Engine.UI.UiHitTest.IsReachable(b), 5);
+        var waiting = new List<string>();
+        int frames = 0;
+        g.Host.StepUntilOutside("today's stage proven", () =>
+        {
+            if (Carom.Game.Editor.TodaysStage.Status != Carom.Game.Editor.TodaysStage.State.Proving) return true;
+            if (frames++ % 30 == 0) waiting.AddRange(ScreenRules.Check().Select(f => "while proving: " + f));
+            return false;
+        }, 120);
+        g.Host.RunFrames(2);
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting.Distinct()));
+        Assert.Equal(Carom.Game.Editor.TodaysStage.State.Ready, Carom.Game.Editor.TodaysStage.Status);
+        Assert.True(JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()!.PlayButton!.Interactable, "today's stage is ready but Play cannot be pressed");
+    });
+
+    public static JourneyStep TodaysStageClosed() => S("today's screen closed", g =>
+    {
+        g.Tap("today's Close", () => JourneyGame.Form<Carom.Game.Editor.UITodaysStage>()?.CloseButton);
+        g.WaitForMenu();
+    });
+
     /// <summary>Level select from the menu, and the card of <paramref name="level"/> tapped.</summary>
     public static JourneyStep LevelSelect(int level) => S($"level select, level {level}", g =>
     {
@@ -256,6 +307,37 @@ public static class EditorSteps
         Assert.Contains(Session.Model.Stage.Pieces, p => p.X == x && p.Z == z && p.Kind == Carom.Game.Editor.Palette.Entries[index].Kind);
     });
 
+    /// <summary>
+    /// Check on the stage as built: the real check in its child, the editor going on meanwhile. Every screen of the
+    /// wait is held to the screen rules, not only the one the answer leaves, and the answer must be the stage's own:
+    /// winnable in one shot through the enemy straight ahead at <paramref name="heading"/>.
+    /// </summary>
+    public static JourneyStep Check(float heading) => S("Check in the editor", g =>
+    {
+        g.Tap("the editor's Check", () => Session.Form?.Commands["Check"]);
+        Assert.True(Session.Checking, "Check started no check: " + Session.StatusText);
+        var waiting = new List<string>();
+        bool barSeen = false;
+        int frames = 0;
+        g.Host.StepUntilOutside("the check's answer", () =>
+        {
+            if (!Session.Checking) return true;
+            barSeen |= Session.Form?.Progress is { ActiveInHierarchy: true };
+            if (frames++ % 20 == 0)
+                waiting.AddRange(ScreenRules.Check().Select(f => $"while checking (\"{Session.StatusText}\"): {f}"));
+            return false;
+        }, 90);
+        Assert.True(waiting.Count == 0, string.Join("\n", waiting.Distinct()));
+        Assert.True(barSeen, "the check's progress was never shown");
+        var result = Session.LastCheck ?? throw new InvalidOperationException("the check gave no result: " + Session.StatusText);
+        Assert.True(result.Winnable, "the stage was found unwinnable: " + Session.StatusText);
+        var shot = Assert.Single(result.Solution!.Shots);
+        Assert.True(Math.Abs(shot.Heading - heading) <= Math.Max(shot.Window, 1), $"the check's shot at {shot.Heading}° (window {shot.Window}°) is not the lane straight ahead at {heading}°");
+        Assert.Equal(Session.Model.Stage.Pieces.Where(p => p.Kind == Carom.Game.Editor.PieceKind.Enemy).Select(p => p.Name), shot.Kills);
+        Assert.Same(result.Solution, Session.Model.Stage.Solution);
+        Assert.StartsWith(result.Describe(), Session.StatusText, StringComparison.Ordinal);
+    });
+
     public static JourneyStep Play() => S("Play in the editor", g =>
     {
         g.Tap("the editor's Play", () => Session.Form?.Commands["Play"]);
@@ -271,6 +353,25 @@ public static class EditorSteps
         g.Fire();
         g.Host.StepUntil("back in the editor", () => Carom.Game.Editor.EditorSession.Active is { Playing: false }, 15);
         WaitUp(g);
+    });
+
+    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
+    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    {
+        var field = Session.Form!.NameField!;
+        field.Text = "";
+        g.Tap("the name field", () => field);
+        g.Host.Type(name);
+        g.Tap("the editor's Save", () => Session.Form?.Commands["Save"]);
+        g.Host.RunFrames(2);
+        Assert.Contains(name, Carom.Game.Editor.StageLibrary.Current.List());
+    });
+
+    /// <summary>The editor's Menu: back in the menu.</summary>
+    public static JourneyStep ToMenu() => S("the editor's Menu", g =>
+    {
+        g.Tap("the editor's Menu", () => Session.Form?.Commands["Menu"]);
+        g.WaitForMenu();
     });
 
     /// <summary>A shipped stage's name typed into the name field and Load tapped.</summary>
