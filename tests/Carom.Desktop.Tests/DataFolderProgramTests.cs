@@ -5,22 +5,22 @@ using Xunit.Abstractions;
 namespace Carom.Desktop.Tests;
 
 /// <summary>
-/// The real program on a data folder whose files are replaced in turn by something hostile, the files only the
-/// desktop program touches among them (the start-up profile the runtime reads and writes, the font list), and a
-/// second copy started on a folder the first is using. Every start: it reaches its last frame and exits 0 within
-/// the time, writes nothing outside the folder, peaks within 1.5 times a clean start's memory, and says what it
-/// set aside.
+/// The real program on a data folder whose files are replaced in turn by something hostile, and a second copy
+/// started on a folder the first is using. Every start: it reaches its last frame and exits 0 within the time,
+/// writes nothing outside the folder, peaks within 1.5 times a clean start's memory, and says what it set aside.
+/// The themes are classes of their own so that their programs run side by side.
 /// </summary>
-public sealed class DataFolderProgramTests : IDisposable
+public abstract class DataFolderProgramTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("carom-program-fuzz-");
 
-    public DataFolderProgramTests(ITestOutputHelper output) => _output = output;
+    protected DataFolderProgramTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
         try { _root.Delete(true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 
     private sealed record Run(int ExitCode, string Output, long PeakBytes, TimeSpan Took);
@@ -61,24 +61,28 @@ public sealed class DataFolderProgramTests : IDisposable
         return 0;
     }
 
-    private static readonly string[] Targets = ["cache/startup.jitprofile", "cache/first-frame-fonts.txt", "carom.log", "prefs.json", "carom.lock"];
     private static readonly string[] Kinds = ["fifo", "folder", "link-out", "sparse", "garbage"];
 
-    [DisplayFact]
-    public void HostileFilesInTheFolderOfTheRealProgramAndASecondCopyOnIt()
+    /// <summary>A folder a first start made (save, caches, profile), and the memory budget of a start on it.</summary>
+    private (string Template, long Budget) Template()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var template = Path.Combine(_root.FullName, "template");
         var made = Start(template);
         Assert.True(made.ExitCode == 0, made.Output);
         Assert.True(File.Exists(Path.Combine(template, "cache", "startup.jitprofile")), "the first run wrote no start-up profile");
         var clean = Start(Copy(template, "clean").Data);
         Assert.True(clean.ExitCode == 0, clean.Output);
-        var budget = Math.Max(made.PeakBytes, clean.PeakBytes) * 3 / 2;
         _output.WriteLine($"clean start: {clean.Took.TotalSeconds:F1} s, peak {clean.PeakBytes / 1e6:F0} MB (first run {made.PeakBytes / 1e6:F0} MB)");
+        return (template, Math.Max(made.PeakBytes, clean.PeakBytes) * 3 / 2);
+    }
 
+    /// <summary>Each of <paramref name="targets"/> replaced by each hostile kind, a start on each.</summary>
+    protected void HostileFilesAt(params string[] targets)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (template, budget) = Template();
         var cases = new List<(string Name, string Data, string Outside, string Target, string Kind)>();
-        foreach (var target in Targets)
+        foreach (var target in targets)
             foreach (var kind in Kinds)
             {
                 var (data, outside) = Copy(template, $"case{cases.Count}");
@@ -86,10 +90,10 @@ public sealed class DataFolderProgramTests : IDisposable
                 cases.Add(($"{kind} at {target}", data, outside, target, kind));
             }
 
-        // Four at a time: each case is its own process on its own folder.
+        // Two at a time: each case is its own process on its own folder, and the themes run side by side.
         var results = new Run[cases.Count];
         var before = cases.Select(c => Snapshot(c.Outside)).ToArray();
-        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => results[i] = Start(cases[i].Data));
+        Parallel.For(0, cases.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 }, i => results[i] = Start(cases[i].Data));
         var failures = new List<string>();
         for (int i = 0; i < cases.Count; i++)
         {
@@ -97,7 +101,7 @@ public sealed class DataFolderProgramTests : IDisposable
             var r = results[i];
             _output.WriteLine($"  {name}: exit {r.ExitCode}, {r.Took.TotalSeconds:F1} s, peak {r.PeakBytes / 1e6:F0} MB");
             if (r.ExitCode != 0) failures.Add($"{name}: exit {r.ExitCode}\n{r.Output}");
-            if (r.PeakBytes > budget) failures.Add($"{name}: peak {r.PeakBytes / 1e6:F0} MB, a clean start {clean.PeakBytes / 1e6:F0} MB");
+            if (r.PeakBytes > budget) failures.Add($"{name}: peak {r.PeakBytes / 1e6:F0} MB, over the budget of {budget / 1e6:F0} MB");
             if (Snapshot(outside) != before[i]) failures.Add($"{name}: something outside the folder changed");
             var file = Path.GetFileName(target);
             var path = Path.Combine(data, target);
@@ -105,8 +109,13 @@ public sealed class DataFolderProgramTests : IDisposable
             if (setAside && !r.Output.Contains(file, StringComparison.Ordinal)) failures.Add($"{name}: set aside without a word\n{r.Output}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
 
-        // A second copy on a folder the first is using: it says so and leaves the first copy's save alone.
+    /// <summary>A second copy on a folder the first is using: it says so and leaves the first copy's save alone.</summary>
+    protected void ASecondCopyOnTheFolder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (template, _) = Template();
         var (shared, _) = Copy(template, "two");
         var firstCopy = Task.Run(() => Start(shared, 600));
         var until = DateTime.UtcNow.AddSeconds(20);
@@ -175,4 +184,24 @@ public sealed class DataFolderProgramTests : IDisposable
             sb.Append(f).Append(' ').Append(new FileInfo(f).Length).Append(' ').Append(File.ReadAllText(f)).Append('\n');
         return sb.ToString();
     }
+}
+
+/// <summary>The files only the desktop program touches: the start-up profile the runtime reads and writes, the font list.</summary>
+public sealed class HostileDesktopCacheFilesTests(ITestOutputHelper output) : DataFolderProgramTests(output)
+{
+    [DisplayFact]
+    public void TheRealProgramStartsOverEachHostileCacheFile() => HostileFilesAt("cache/startup.jitprofile", "cache/first-frame-fonts.txt");
+}
+
+/// <summary>The engine's own files of the folder: the log, the save, the lock.</summary>
+public sealed class HostileSaveLogAndLockTests(ITestOutputHelper output) : DataFolderProgramTests(output)
+{
+    [DisplayFact]
+    public void TheRealProgramStartsOverEachHostileSaveLogOrLock() => HostileFilesAt("carom.log", "prefs.json", "carom.lock");
+}
+
+public sealed class SecondCopyOnADataFolderTests(ITestOutputHelper output) : DataFolderProgramTests(output)
+{
+    [DisplayFact]
+    public void ASecondCopySaysSoAndLeavesTheFirstCopysSaveAlone() => ASecondCopyOnTheFolder();
 }

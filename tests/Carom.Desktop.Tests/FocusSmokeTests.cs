@@ -39,19 +39,8 @@ public sealed class FocusSmokeTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         foreach (var tool in new[] { "xdotool", "bash" })
             if (!DesktopProcess.OnPath(tool)) Assert.Fail($"the focus smoke test needs {tool} (.ci/run installs it)");
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!DesktopProcess.HasDisplay)
-        {
-            psi.FileName = DesktopProcess.XvfbRun!;
-            foreach (var a in (string[])["-a", "-n", Random.Shared.Next(200, 2000).ToString(), "-s", "-screen 0 1280x1024x24", "bash", "-c", Scenario]) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "bash";
-            psi.ArgumentList.Add("-c");
-            psi.ArgumentList.Add(Scenario);
-        }
-        psi.Environment["DOTNET"] = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        var psi = DesktopProcess.OnOwnDisplay("1280x1024x24", "bash", "-c", Scenario);
+        psi.Environment["DOTNET"] = DesktopProcess.Dotnet;
         psi.Environment["PROGRAM"] = DesktopProcess.ProgramPath;
         psi.Environment["OUT"] = _dir;
         using var p = Process.Start(psi)!;

@@ -28,17 +28,10 @@ public sealed class PackagedGameTests : IDisposable
     {
         string noTools = Path.Combine(_dir, "empty-path");
         Directory.CreateDirectory(noTools);
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _dir };
-        if (!DesktopProcess.HasDisplay)
-        {
-            psi.FileName = DesktopProcess.XvfbRun!;
-            foreach (var a in (string[])["-a", "-n", Random.Shared.Next(200, 2000).ToString(), "-s", "-screen 0 1280x1024x24"]) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = "/bin/sh";
-        if (!DesktopProcess.HasDisplay) psi.ArgumentList.Add("/bin/sh");
         // Only the display is handed through; everything else, PATH and DOTNET_ROOT above all, is the player's.
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add("exec /usr/bin/env -i PATH=\"$NO_TOOLS\" DOTNET_ROOT=/nonexistent HOME=\"$PLAYER_HOME\" DISPLAY=\"$DISPLAY\" XAUTHORITY=\"${XAUTHORITY:-}\" \"$0\" \"$@\"");
+        var psi = DesktopProcess.OnOwnDisplay("1280x1024x24", "/bin/sh", "-c",
+            "exec /usr/bin/env -i PATH=\"$NO_TOOLS\" DOTNET_ROOT=/nonexistent HOME=\"$PLAYER_HOME\" DISPLAY=\"$DISPLAY\" XAUTHORITY=\"${XAUTHORITY:-}\" \"$0\" \"$@\"");
+        psi.WorkingDirectory = _dir;
         psi.ArgumentList.Add(Path.Combine(Folder, "Carom"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["NO_TOOLS"] = noTools;

@@ -1,16 +1,10 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Carom.Desktop.Hosting;
-using Carom.Desktop.Previews;
-using Carom.Desktop.Rendering;
-using Carom.Engine.Hosting;
-using Carom.Engine.Input;
-using Carom.Engine.Rendering;
-using Carom.Engine.Scene;
+using Carom.Desktop.Text;
 
 namespace Carom.Desktop.Tests;
 
-/// <summary>The built program in a real window: start, frames, screenshot, exit codes, and where the view puts the world.</summary>
+/// <summary>The built program in a real window: start, frames, screenshots, the window kept between starts, exit codes.</summary>
 public sealed class ProgramSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-desktop-test-" + Guid.NewGuid().ToString("N")[..10]);
@@ -53,7 +47,8 @@ public sealed class ProgramSmokeTests : IDisposable
     public void AStartScreenDrawnWithFontsPreparedFromTheLastStartLooksExactlyLikeAFirstStart(string list)
     {
         string data = Path.Combine(_dir, "data"), first = Path.Combine(_dir, "first.png"), again = Path.Combine(_dir, "again.png");
-        string[] start = ["--frames", "1", "--data-dir", data];
+        // A window size given: the first start draws its atlases in the frame, with no list built in to go by.
+        string[] start = ["--frames", "1", "--windowed", "540x960", "--data-dir", data];
         var r = DesktopProcess.Run(true, [.. start, "--screenshot", first]);
         Assert.True(r.ExitCode == 0, r.StdErr);
         string path = Path.Combine(data, "cache", "first-frame-fonts.txt");
@@ -67,65 +62,22 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.Equal(Screenshot.Load(first).Rgba, Screenshot.Load(again).Rgba);
     }
 
+    public static TheoryData<string[], int[]> FirstStarts() => new()
+    {
+        { [], FirstFrameFonts.StartScreen },
+        { ["--scene", "battle", "--level", "94", "--stage", "2"], FirstFrameFonts.Battle },
+        { ["--scene", "battle", "--level", "1", "--stage", "1"], FirstFrameFonts.Battle },
+    };
+
     [WindowTheory]
-    [InlineData(540, 960)]  // the view fills the window
-    [InlineData(900, 960)]  // bars left and right
-    [InlineData(540, 1000)] // bars above and below (CI screens are 1280x1024)
-    public void MarkersAppearWhereTheEngineProjectsThem(int width, int height)
+    [MemberData(nameof(FirstStarts))]
+    public void AFirstStartDrawsAheadTheFontsItsFirstFrameBuilds(string[] start, int[] drawnAhead)
     {
-        string shot = Path.Combine(_dir, $"markers-{width}x{height}.png");
-        var r = RunFrames(3, shot, "--scene", "test", "--windowed", $"{width}x{height}");
+        string data = Path.Combine(_dir, "data");
+        var r = DesktopProcess.Run(true, [.. start, "--frames", "1", "--data-dir", data]);
         Assert.True(r.ExitCode == 0, r.StdErr);
-        var img = Screenshot.Load(shot);
-        Assert.Equal((width, height), (img.Width, img.Height));
-
-        AssertMarkersWhereProjected(img);
-    }
-
-    [WindowFact]
-    public void FullScreenCoversTheDisplayAndKeepsTheMapping()
-    {
-        string shot = Path.Combine(_dir, "full.png");
-        var r = RunFrames(3, shot, "--scene", "test", "--fullscreen");
-        Assert.True(r.ExitCode == 0, r.StdErr);
-        var img = Screenshot.Load(shot);
-        // Every display the tests run on (Xvfb at 1280 wide, a desktop) is wider than the default window.
-        Assert.True(img.Width > 540 && img.Height >= 960, $"full screen gave a {img.Width}x{img.Height} frame");
-        AssertMarkersWhereProjected(img);
-    }
-
-    private static void AssertMarkersWhereProjected(Screenshot img)
-    {
-        var view = ViewLayout.Fit(img.Width, img.Height);
-        foreach (var (marker, color) in new[] { (TestScene.MagentaMarker, TestScene.Magenta), (TestScene.CyanMarker, TestScene.Cyan) })
-        {
-            var expected = ExpectedWindowPoint(marker, view);
-            var (r8, g8, b8, _) = color.ToBytes();
-            var (x, y, count) = img.Centroid(r8, g8, b8, 12);
-            Assert.True(count > 30, $"marker {color} not found in the frame ({count} pixels)");
-            // The cube's visible faces pull its centroid a little off its centre; a mirrored view would be hundreds of pixels off.
-            Assert.True(Math.Abs(x - expected.X) < 4 * view.Scale + 1 && Math.Abs(y - expected.Y) < 4 * view.Scale + 1,
-                $"marker {color} drawn at ({x:F1}, {y:F1}), engine projects it to ({expected.X:F1}, {expected.Y:F1}) in a {img.Width}x{img.Height} frame");
-        }
-        // World −z is on the right of the screen.
-        Assert.True(ExpectedWindowPoint(TestScene.MagentaMarker, view).X > view.X + view.Width / 2f);
-
-        if (view.X > 0) Assert.Equal((12, 12, 16), img[view.X / 2, img.Height / 2]);
-        if (view.Y > 0) Assert.Equal((12, 12, 16), img[img.Width / 2, view.Y / 2]);
-    }
-
-    /// <summary>Where the engine's camera, placed as the test scene places it, says a world point is, in window pixels.</summary>
-    private static Vector2 ExpectedWindowPoint(Vector3 world, ViewLayout view)
-    {
-        using var host = new HeadlessHost(new EngineOptions { LogToFile = false, InMemoryPreferences = true });
-        Screen.Width = view.Width;
-        Screen.Height = view.Height;
-        var cam = new SceneObject("cam").AddComponent<Camera>();
-        cam.FieldOfView = TestScene.CameraFieldOfView;
-        cam.Transform.Position = TestScene.CameraPosition;
-        cam.Transform.EulerAngles = TestScene.CameraEuler;
-        var p = cam.WorldToScreenPoint(world);
-        return view.ViewToWindow(new Vector2(p.X, p.Y));
+        var built = File.ReadAllLines(Path.Combine(data, "cache", "first-frame-fonts.txt")).Where(l => l.Length > 0).Select(int.Parse).Order();
+        Assert.True(built.SequenceEqual(drawnAhead.Order()), $"the first frame built [{string.Join(", ", built)}], the start drew [{string.Join(", ", drawnAhead)}] ahead");
     }
 
     public enum LastWindow { ResizedTo620x880, LeftInFullScreen, TooBigForTheDisplay, Damaged, NotAFile }

@@ -43,7 +43,11 @@ public sealed class TestWindow : IDisposable
         return result;
     }
 
-    /// <summary>The tests that draw into <see cref="TestWindow"/>: one window for all of them.</summary>
+    /// <summary>
+    /// The tests that use this process's engine (its host, its log, its screen), raylib or the window: one window
+    /// for all of them, and one test at a time, since all of that is one per process. They run beside the tests
+    /// that only start programs.
+    /// </summary>
     [CollectionDefinition(Name)]
     public sealed class Collection : ICollectionFixture<TestWindow>
     {

@@ -14,13 +14,15 @@ namespace Carom.Desktop.Tests;
 /// </summary>
 public sealed class TodaysStageYearTests(ITestOutputHelper output)
 {
+    /// <param name="Seconds">the processor time the day's child took</param>
     private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code);
 
     private static Day Prove(DateOnly date)
     {
-        var watch = Stopwatch.StartNew();
-        var r = DesktopProcess.Run(false, DailyStage.Option, date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-        double seconds = watch.Elapsed.TotalSeconds;
+        // The day's own work, in processor time: the tests beside this one, and other programs, stretch its wall
+        // time (a day of one 30 s attempt took over 90 s on a machine loaded four times over). The wall limit only
+        // ends a child that hangs.
+        var (r, seconds) = DesktopProcess.RunCounted(TimeSpan.FromMinutes(10), DailyStage.Option, date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         Assert.True(r.ExitCode == 0, $"{date}: exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
         var reader = new StageCheck.Reader();
         foreach (var line in r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)) reader.Line(line.TrimEnd('\r'));
@@ -39,13 +41,18 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var dates = Enumerable.Range(0, 365).Select(i => new DateOnly(2027, 1, 1).AddDays(i)).ToList();
         var days = new ConcurrentBag<Day>();
         var watch = Stopwatch.StartNew();
-        Parallel.ForEach(dates, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, d => days.Add(Prove(d)));
+        // Each day's child keeps one core busy, and its budget is on the wall clock: half the cores, the rest left to
+        // the tests that run beside this one. A day goes to whichever worker is free (days take from 2 s to over a
+        // minute: fixed shares would leave workers idle at the end).
+        int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
+        Parallel.ForEach(Partitioner.Create(dates, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = workers },
+            d => days.Add(Prove(d)));
         var all = days.OrderBy(d => d.Date).ToList();
         Assert.Equal(365, all.Count);
 
         var times = all.Select(d => d.Seconds).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min: per day median {times[182]:0.0} s, slowest {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
+            $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min by {workers} workers: per day median {times[182]:0.0} s of processor time, most {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
         output.WriteLine($"seeds: {all.Count(d => d.Seeds > 1)} days took more than one seed ({all.Count(d => d.Unproven > 0)} because a seed could not be proven, {all.Sum(d => d.Unproven)} unproven seeds in all), most seeds {all.Max(d => d.Seeds)}");
         var means = new List<float>();
         for (int w = 0; w < 7; w++)
@@ -58,8 +65,9 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var codes = all.Select(d => d.Code.Length).Order().ToList();
         output.WriteLine($"codes of the year's stages: median {codes[182]} characters, largest {codes[^1]}");
 
-        // Each day within its budget, with the program's start on top.
-        Assert.All(all, d => Assert.True(d.Seconds < DailyStage.Budget.TotalSeconds + 20, $"{d.Date}: {d.Seconds:0.0} s"));
+        // Each day within its budget, with the program's start on top, in its own processor time.
+        // (A start alone takes a few tenths of a second: nothing at all would be a reading that failed.)
+        Assert.All(all, d => Assert.True(d.Seconds > 0.1 && d.Seconds < DailyStage.Budget.TotalSeconds + 20, $"{d.Date}: {d.Seconds:0.0} s"));
         for (int w = 1; w < 7; w++)
             Assert.True(means[w] > means[w - 1], $"weekday {w} is not harder than weekday {w - 1} on average: {string.Join(", ", means.Select(m => m.ToString("0.00", CultureInfo.InvariantCulture)))}");
         // The same date gives the same stage, in another process.

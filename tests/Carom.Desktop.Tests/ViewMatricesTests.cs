@@ -8,6 +8,7 @@ using Carom.Engine.Scene;
 namespace Carom.Desktop.Tests;
 
 /// <summary>The OpenGL matrices put every point where the engine's left-handed camera says it is.</summary>
+[Collection(TestWindow.Collection.Name)]
 public sealed class ViewMatricesTests
 {
     public static TheoryData<Vector3, Vector3, float, int, int> Cameras => new()

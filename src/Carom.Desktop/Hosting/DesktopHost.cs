@@ -129,7 +129,7 @@ public sealed class DesktopHost
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                     if (!GameEngine.SharesFolder) FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
-                    Sprites.PaintAheadInBackground();
+                    Sprites.PaintAheadInBackground(1);
                     Log.Info($"desktop: first frame {StartupSeconds * 1000:F0} ms after launch (window {initSeconds * 1000:F0} ms)");
                 }
                 if (last) break;

@@ -67,7 +67,7 @@ public sealed class DesktopOptions
         new("--package", "NAME", () => "package name the simulated host reports (picks flavour and language)", (o, v) => o.Package = v),
         new("--error-log-url", "URL", () => "send errors to this endpoint (https://, or http://127.0.0.1); default: none", (o, v) => o.ErrorLogUrl = v),
         new("--gamepad-script", "PRESSES", () => "press gamepad buttons at frames instead of reading a pad, e.g. 60:down,90:a", (o, v) => o.GamepadScript = GamepadScript.Parse(v)),
-        new("--journey-sheet", "PATH", () => "walk a first start to level 2 by scripted taps and write a PNG sheet of the window at each step", (o, v) => o.JourneySheet = v),
+        new("--journey-sheet", "PATH", () => "walk a first start to level 2, the aim item, the editor and My stages by scripted taps; write a PNG sheet of each step", (o, v) => o.JourneySheet = v),
         new("--config-archive", "URL", () => "developer tables archive (file:// or http://127.0.0.1)", (o, v) => o.ConfigArchive = v),
     ];
 

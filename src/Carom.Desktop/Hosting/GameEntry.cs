@@ -41,6 +41,9 @@ public static class GameEntry
             ErrorLogUrl = o.ErrorLogUrl,
             ConfigArchive = o.ConfigArchive,
             ProveTodaysStage = true,
+            // The first screen's sprites are painted on spare cores while it is built: on a first start (nothing
+            // in the sprite cache) painting them was most of a battle's wait for its first frame.
+            ArtPainters = Math.Clamp(Environment.ProcessorCount - 2, 1, 3),
         });
     }
 }

@@ -49,7 +49,7 @@ internal sealed class WindowlessStart
         try
         {
             StartJitProfile(options);
-            FontCache.PrepareInBackground(options.DataDir ?? DataFolder.Default(), firstFrameFontsPath);
+            FontCache.PrepareInBackground(options.DataDir ?? DataFolder.Default(), firstFrameFontsPath, FirstFrameFonts.Of(options));
             Task.Run(static () =>
             {
                 using var json = JsonDocument.Parse("{\"warm\":[1,2.5,\"up\"]}");

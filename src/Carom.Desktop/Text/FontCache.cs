@@ -115,14 +115,15 @@ public static class FontCache
     /// <summary>
     /// Starts drawing, on workers, the plain Latin atlases at the sizes listed in <paramref name="listPath"/> (the
     /// ones the last run's first frame built, see <see cref="SaveFirstFrameSizes"/>), so the first frame only
-    /// makes their textures. A missing or unreadable list prepares nothing.
+    /// makes their textures. Without a list (a first start) the <paramref name="whenMissing"/> sizes, in the list's
+    /// form; an unreadable list prepares nothing.
     /// </summary>
-    public static void PrepareInBackground(string dataDir, string listPath) => Task.Run(() =>
+    public static void PrepareInBackground(string dataDir, string listPath, IReadOnlyList<int> whenMissing) => Task.Run(() =>
     {
         var text = DataFile.ReadText(dataDir, listPath, MaxListBytes, out var problem);
         if (problem != null) DataFolder.Tell($"The font list {listPath} was not read ({problem}); it {DataFile.SetAside(dataDir, listPath)}.");
-        if (text == null) return;
-        var lines = text.Split('\n', StringSplitOptions.TrimEntries);
+        if (text == null && (problem != null || FileInspection.KindOf(listPath) != FileKind.Missing)) return;
+        var lines = text?.Split('\n', StringSplitOptions.TrimEntries) ?? [.. whenMissing.Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
         LoadFaces();
         int[] cps = [.. BaseLatinSet().Distinct()]; // as LatinSet holds them: the same atlas to the pixel
         foreach (string line in lines.Take(16))

@@ -17,6 +17,9 @@ public static class Sprites
     private static readonly Dictionary<string, Dictionary<string, AtlasEntry>> AtlasEntries = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Dictionary<string, Sprite>> AtlasCache = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    // Sprites queued for the painting ahead and not yet made, by path.
+    private static readonly Dictionary<string, Claim> Claims = new(StringComparer.Ordinal);
+    private static readonly List<string> AskedUnmade = [];
     private static Sprite? _placeholder;
     private static readonly object Gate = new();
     private static SpriteDiskCache? _disk;
@@ -67,55 +70,105 @@ public static class Sprites
         get { lock (Gate) return Factories.Keys.ToArray(); }
     }
 
+    /// <summary>
+    /// The registered paths asked for while not yet made, in the order first asked: without painting ahead, the
+    /// sprites a screen needed and when (what a list to paint ahead is checked against).
+    /// </summary>
+    public static IReadOnlyList<string> FirstAsked
+    {
+        get { lock (Gate) return [.. AskedUnmade]; }
+    }
+
     /// <summary>The sprite at <paramref name="path"/>; the placeholder (logged once) when none is registered or its factory fails.</summary>
     public static Sprite Get(string path) => TryGet(path) ?? Placeholder;
 
     /// <summary>The sprite at <paramref name="path"/>, or null (logged once) when there is none.</summary>
     public static Sprite? TryGet(string path)
     {
-        Func<Sprite>? f;
+        Func<Sprite>? f = null;
+        Claim? claim;
         lock (Gate)
         {
             if (Cache.TryGetValue(path, out var s)) return s;
-            if (!Factories.TryGetValue(path, out f))
+            if (!Claims.TryGetValue(path, out claim) && !Factories.TryGetValue(path, out f))
             {
                 if (Reported.Add(path)) Log.Error($"Sprite '{path}' does not exist.");
                 return null;
             }
+            if (!AskedUnmade.Contains(path)) AskedUnmade.Add(path);
         }
-        return Paint(path, f, $"Sprite '{path}'");
+        // Queued for the painting ahead: painted here if no worker has taken it yet, else the worker's waited for.
+        if (claim != null) return claim.Take() ? claim.Paint() : claim.Made;
+        return Paint(path, f!, $"Sprite '{path}'");
     }
 
     /// <summary>
-    /// Paints, on one low-priority worker, every registered sprite not yet made, read back from the disk cache
-    /// where an earlier run left it (a host calls it once its first frame is up). A first run paints all the art
-    /// in about a second while the start screen shows, and the menu that follows finds its sprites made instead
-    /// of painting them in the frame it arrives (a few hundred milliseconds). Asking for a sprite the worker has
-    /// not reached yet paints it at once, as without the worker; a reset stops the worker.
+    /// Paints, on <paramref name="workers"/> workers, the registered sprites not yet made (<paramref name="only"/>
+    /// these, in their order, when given), read back from the disk cache where an earlier run left it. Before a
+    /// first frame a host paints the first screen's sprites side by side while the screen is built; once the frame
+    /// is up, everything else on one worker, so the screens that follow find their sprites made instead of
+    /// painting them in the frame they arrive (a first run paints all the art in about a third of a second of one
+    /// core). A sprite asked for before a worker has reached it is painted at once, as without the workers; one a
+    /// worker is painting is waited for rather than painted twice. A reset stops the workers.
     /// </summary>
-    public static Task PaintAheadInBackground()
+    public static Task PaintAheadInBackground(int workers, IReadOnlyList<string>? only = null)
     {
-        string[] paths;
-        int generation;
+        var queue = new List<Claim>();
         lock (Gate)
         {
-            generation = _generation;
-            paths = [.. Factories.Keys.Where(p => !Cache.ContainsKey(p))];
-        }
-        return Task.Factory.StartNew(() =>
-        {
-            Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
-            foreach (string path in paths)
+            foreach (string path in only ?? (IEnumerable<string>)Factories.Keys)
             {
-                Func<Sprite>? f;
-                lock (Gate)
-                {
-                    if (_generation != generation) return;
-                    if (Cache.ContainsKey(path) || !Factories.TryGetValue(path, out f)) continue;
-                }
-                Paint(path, f, $"Sprite '{path}'");
+                if (!Factories.TryGetValue(path, out var f) || Cache.ContainsKey(path) || Claims.ContainsKey(path)) continue;
+                var claim = new Claim(path, f, _generation);
+                Claims[path] = claim;
+                queue.Add(claim);
             }
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        int next = -1;
+        var tasks = new Task[Math.Clamp(workers, 1, Math.Max(1, queue.Count))];
+        for (int w = 0; w < tasks.Length; w++)
+        {
+            tasks[w] = Task.Factory.StartNew(() =>
+            {
+                for (int i; (i = Interlocked.Increment(ref next)) < queue.Count;)
+                {
+                    var claim = queue[i];
+                    lock (Gate)
+                        if (_generation != claim.Generation) return;
+                    if (claim.Take()) claim.Paint();
+                }
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        return Task.WhenAll(tasks);
+    }
+
+    /// <summary>A sprite queued for the painting ahead: painted by whoever takes it first, waited for by the others.</summary>
+    private sealed class Claim(string path, Func<Sprite> painter, int generation)
+    {
+        private int _taken;
+        private readonly TaskCompletionSource<Sprite?> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int Generation { get; } = generation;
+
+        public bool Take() => Interlocked.Exchange(ref _taken, 1) == 0;
+
+        public Sprite? Paint()
+        {
+            Sprite? made = null;
+            try
+            {
+                made = Sprites.Paint(path, painter, $"Sprite '{path}'");
+            }
+            finally
+            {
+                _done.SetResult(made);
+                lock (Gate)
+                    if (Claims.TryGetValue(path, out var c) && c == this) Claims.Remove(path);
+            }
+            return made;
+        }
+
+        public Sprite? Made => _done.Task.GetAwaiter().GetResult();
     }
 
     /// <summary>The sprite named <paramref name="name"/> in the atlas at <paramref name="path"/>, or null (the caller reports it).</summary>
@@ -232,6 +285,8 @@ public static class Sprites
             _placeholder = null;
             Factories.Clear();
             Cache.Clear();
+            Claims.Clear();
+            AskedUnmade.Clear();
             AtlasFactories.Clear();
             AtlasEntries.Clear();
             AtlasCache.Clear();

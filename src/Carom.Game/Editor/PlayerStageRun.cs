@@ -103,6 +103,8 @@ public sealed class PlayerStageRun : Component
             BattleCom.Instance.GoToUIMain();
             return;
         }
+        // The kill's praise belongs to the battle: left rising behind the card, a "Keep going!" over "Cleared!".
+        BattleCom.Instance.getGamePlayer()?.GetComponent<Shooter.MoveTank>()?.ClearCameraFinishPar();
         _card = new SceneObject(CardName, layer);
         var rt = RectTransform.Of(_card);
         rt.Stretch(0f, 0f, 0f, 0f);

@@ -26,6 +26,7 @@ public static class GameBootstrap
     {
         GameState.ResetAll();
         Register();
+        if (options.ArtPainters > 0) Carom.Engine.UI.Sprites.PaintAheadInBackground(options.ArtPainters, FirstScreenArt.Of(options.Scene));
         ApplySettings(options);
         Editor.TodaysStage.ProvesWithTheMenu = options.ProveTodaysStage;
         Launch();

@@ -22,4 +22,10 @@ public sealed class GameStartOptions
     /// program itself can be its own child (a test's runner cannot), so only the desktop asks for it.
     /// </summary>
     public bool ProveTodaysStage { get; set; }
+
+    /// <summary>
+    /// Workers that paint the first screen's sprites (<see cref="FirstScreenArt"/>) side by side while it is built;
+    /// 0 paints each when first asked for, as the tests want it.
+    /// </summary>
+    public int ArtPainters { get; set; }
 }

@@ -13,6 +13,7 @@ namespace Carom.Desktop.Tests.Sound;
 /// level 9 and a volley of four guns stay under -1 dBTP with no sample at full scale; a shot stands well above the
 /// music, on a small speaker too, and the music dips under it and comes back.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
 {
     private const int Rate = SinkRecorder.Rate;

@@ -17,6 +17,7 @@ namespace Carom.Desktop.Tests.Sound;
 /// The real program heard through the sound server, on a sink of the test's own: the menu's music after the start
 /// screen, the fire sound of a shot right after the tap, and silence once the music is switched off in the settings.
 /// </summary>
+[Collection(SharedDisplay.Name)]
 public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>

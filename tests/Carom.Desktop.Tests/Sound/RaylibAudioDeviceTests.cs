@@ -8,6 +8,7 @@ namespace Carom.Desktop.Tests.Sound;
 /// The raylib device on whatever this machine has: with a sound card the sources sound, without one
 /// every call is a quiet no-op. Either way the engine's idea of what plays is unchanged.
 /// </summary>
+[Collection(TestWindow.Collection.Name)]
 public sealed class RaylibAudioDeviceTests
 {
     private static AudioClip Tone(string name, float seconds)

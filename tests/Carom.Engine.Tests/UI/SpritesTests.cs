@@ -92,7 +92,7 @@ public class SpritesTests : IDisposable
             Sprites.Register("Art/UI/" + name, () => { Interlocked.Increment(ref painted); return new Sprite(name, 2, 2); });
         var asked = Sprites.Get("Art/UI/a");
 
-        await Sprites.PaintAheadInBackground().WaitAsync(TimeSpan.FromSeconds(10));
+        await Sprites.PaintAheadInBackground(1).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(3, painted);
         Assert.Same(asked, Sprites.Get("Art/UI/a"));
@@ -102,13 +102,66 @@ public class SpritesTests : IDisposable
     }
 
     [Fact]
+    public async Task ASpriteAskedForWhileAWorkerPaintsItIsWaitedForAndPaintedOnce()
+    {
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int painted = 0;
+        Sprites.Register("Art/UI/slow", () =>
+        {
+            Interlocked.Increment(ref painted);
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            return new Sprite("slow", 2, 2);
+        });
+        var painting = Sprites.PaintAheadInBackground(1);
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+
+        var asked = Task.Run(() => Sprites.Get("Art/UI/slow"));
+        Assert.NotSame(asked, await Task.WhenAny(asked, Task.Delay(200)));
+        release.Set();
+        var sprite = await asked.WaitAsync(TimeSpan.FromSeconds(10));
+        await painting.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("slow", sprite.Name);
+        Assert.Equal(1, painted);
+        Assert.Same(sprite, Sprites.Get("Art/UI/slow"));
+    }
+
+    [Fact]
+    public async Task WorkersPaintSideBySideAndEachSpriteOnce()
+    {
+        // The first two painters wait for each other: only two workers at once get past them.
+        using var pair = new Barrier(2);
+        var met = new bool[2];
+        int painted = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            int n = i;
+            Sprites.Register($"Art/UI/s{n}", () =>
+            {
+                Interlocked.Increment(ref painted);
+                if (n < 2) met[n] = pair.SignalAndWait(TimeSpan.FromSeconds(10));
+                return new Sprite($"s{n}", 2, 2);
+            });
+        }
+        var painting = Sprites.PaintAheadInBackground(2);
+        Assert.Equal("s3", Sprites.Get("Art/UI/s3").Name);
+        await painting.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal([true, true], met);
+        for (int i = 0; i < 4; i++) Assert.Equal($"s{i}", Sprites.Get($"Art/UI/s{i}").Name);
+        Assert.Equal(4, painted);
+    }
+
+    [Fact]
     public async Task ASpriteAWorkerFinishesAfterAResetIsNotKeptForTheNextGame()
     {
         using var entered = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         var old = new Sprite("old", 2, 2);
         Sprites.Register("Art/UI/slow", () => { entered.Set(); release.Wait(TimeSpan.FromSeconds(10)); return old; });
-        var painting = Sprites.PaintAheadInBackground();
+        var painting = Sprites.PaintAheadInBackground(1);
         Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
 
         Sprites.Clear();

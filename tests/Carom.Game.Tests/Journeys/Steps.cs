@@ -232,6 +232,10 @@ public static class Steps
         var texts = Carom.Game.Editor.PlayerStageRun.Card!.FindDeep("panel")!;
         Assert.Equal(BattleCom.Instance.GetLangValFromKey("StageCleared"), texts.Find("title")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
         Assert.Equal(name, texts.Find("name")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
+        var words = new List<Carom.Engine.Rendering.WorldText>();
+        BattleCom.Instance.getGameCamera()?.GetComponentsInChildren(words);
+        var over = words.Where(w => w.SceneObject.ActiveInHierarchy && w.Color.A > 0.05f).Select(w => w.Text).ToList();
+        Assert.True(over.Count == 0, "the battle's words float over the result card: " + string.Join(", ", over));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, BattleCom.Instance.GetLangValFromKey("StageShotsUsed"), 1),
             texts.Find("shots")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
     });
