@@ -159,13 +159,13 @@ public sealed class JourneySheet
     {
         foreach (var f in Tap(() => Form<UIBatTop>()?.btnZhuiZong)) yield return f;
         foreach (var f in Wait(40)) yield return f;
-        yield return "aim guide: the stage starts again";
+        yield return "aim item: restart";
         foreach (var f in Until(() => StageOpen && BattleCom.G_BatAssLineHelp_LockShot)) yield return f;
         foreach (var f in Wait(100)) yield return f;
-        yield return "aim guide: turn onto the green";
+        yield return "aim item: turn to green";
         foreach (var f in AimAt((float)BattleCom.G_Bat_AssLineRot + 0.5f)) yield return f;
         foreach (var f in Wait(4)) yield return f;
-        yield return "aim guide: locked on";
+        yield return "aim item: locked on";
 
         foreach (var f in Tap(() => Form<UIBatTop>()?.btnSetting)) yield return f;
         foreach (var f in Tap(() => Form<UISetting>()?.btnHome)) yield return f;
@@ -178,7 +178,7 @@ public sealed class JourneySheet
             foreach (var f in TapAt(floor)) yield return f;
         foreach (var f in Until(() => Editor is { StageUp: true, Playing: false })) yield return f;
         foreach (var f in Wait(20)) yield return f;
-        yield return "the editor: an enemy placed";
+        yield return "editor: enemy placed";
         foreach (var f in Tap(() => Editor?.Form?.Commands["Play"])) yield return f;
         foreach (var f in Until(() => Editor is { Playing: true } && StageOpen)) yield return f;
         foreach (var f in Wait(80)) yield return f;
@@ -186,7 +186,7 @@ public sealed class JourneySheet
         foreach (var f in Wait(8)) yield return f;
         foreach (var f in TapAt(new Vector2(Screen.Width / 2f, 520f))) yield return f;
         foreach (var f in Wait(30)) yield return f;
-        yield return "test play: the praise";
+        yield return "test play: praise";
         foreach (var f in Until(() => Editor is { Playing: false, StageUp: true })) yield return f;
         string name = Editor!.Model.Stage.Name;
         foreach (var f in Tap(() => Editor?.Form?.Commands["Save"])) yield return f;
@@ -218,7 +218,7 @@ public sealed class JourneySheet
         foreach (var f in TapAt(new Vector2(Screen.Width / 2f, 520f))) yield return f;
         foreach (var f in Until(() => PlayerStageRun.Card?.FindDeep("btnMyStages") is { ActiveInHierarchy: true })) yield return f;
         foreach (var f in Wait(40)) yield return f;
-        yield return "My stages: the result card";
+        yield return "My stages: result";
     }
 
     static IEnumerable<string?> Until(Func<bool> condition)
