@@ -39,7 +39,8 @@ public abstract class DataFolderProgramTests : IDisposable
         while (!p.WaitForExit(20))
         {
             peak = Math.Max(peak, PeakOf(p.Id));
-            if (watch.Elapsed > TimeSpan.FromSeconds(60))
+            // Only a hang ends here: a run of 600 frames took over a minute on a machine loaded a dozen times over.
+            if (watch.Elapsed > TimeSpan.FromSeconds(180))
             {
                 p.Kill(true);
                 return new Run(-1, "hung: " + output, peak, watch.Elapsed);

@@ -66,18 +66,24 @@ public static class ContentPlan
     /// <summary>
     /// What a stage asks, rising by chapter: the fewest shots it may be won in (the planar solver finds no
     /// shorter way), and the widest its narrowest shot's window may be. Within a level the first stage is a
-    /// breather after the last boss, the third the hardest; the boss needs a shot less than the hardest.
+    /// breather after the last boss, the third the hardest; the boss needs fewer shots than the hardest.
     /// </summary>
     public static (int MinShots, float MaxNarrowest) Curve(int level, int stage)
     {
         int k = ChapterOf(level).Number - 1;
-        // The last two chapters' breathers are in their windows, not their shots.
-        // Measured on the real battle, the chapters' ideas add their own weight (wood takes shots of its own): the
-        // numbers are set so that what verify measures rises.
-        int shots = stage == 4 ? new[] { 1, 1, 1, 1, 2, 2, 2, 2, 2, 2 }[k] : new[] { 1, 1, 2, 2, 2, 1, 3, 3, 3, 4 }[k] + stage switch { 1 => k >= 8 ? 0 : -1, 3 => 1, _ => 0 };
-        if (level <= 15 && stage <= 3) shots = Math.Min(shots, 2);
-        float narrow = new[] { 360f, 360f, 4.5f, 3.5f, 3.5f, 4.5f, 3.5f, 3f, 2.25f, 2.5f }[k] + stage switch { 1 => 1.5f, 3 => -0.5f, 4 => -1f, _ => 0f };
-        return (Math.Max(1, shots), narrow);
+        // Shots for stages 1 to 4 of a chapter's levels. Measured on the real battle, a chapter's idea adds weight
+        // of its own (wood takes shots of its own; the real battle finds shortcuts the planar model misses), so the
+        // numbers are set so that what verify measures rises; where the first stage asks as many shots as the
+        // second, its breather is in its window.
+        int[][] shots =
+        [
+            [1, 1, 2, 1], [1, 1, 2, 1], [1, 2, 3, 1], [1, 2, 3, 2], [2, 3, 3, 2],
+            [1, 1, 2, 2], [2, 3, 4, 2], [3, 4, 4, 2], [3, 3, 4, 2], [4, 4, 5, 2],
+        ];
+        int n = shots[k][stage - 1];
+        if (level <= 15 && stage <= 3) n = Math.Min(n, 2);
+        float narrow = new[] { 360f, 360f, 3.5f, 2.5f, 2.5f, 4.5f, 2.75f, 2f, 2f, 2.5f }[k] + stage switch { 1 => 1.5f, 3 => -0.5f, 4 => -1f, _ => 0f };
+        return (n, narrow);
     }
 
     /// <summary>0 at the first level, 1 at the last authored one.</summary>

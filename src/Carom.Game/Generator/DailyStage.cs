@@ -61,14 +61,17 @@ public static class DailyStage
         return (float)(sol.Shots.Count + Math.Min(3.0, 3.0 / Math.Max(1.0, narrowest)) + 4.0 * losing);
     }
 
-    /// <summary>The stage seed <paramref name="attempt"/> of a day gives, planar-proven only; null when the recipes gave none.</summary>
-    public static EditedStage? Candidate(DateOnly date, int attempt, Carom.Game.UI.SafeView view)
+    /// <summary>
+    /// The stage seed <paramref name="attempt"/> of a day gives, planar-proven only; null when the recipes gave
+    /// none, or gave up building when <paramref name="giveUp"/> said so.
+    /// </summary>
+    public static EditedStage? Candidate(DateOnly date, int attempt, Carom.Game.UI.SafeView view, Func<bool>? giveUp = null)
     {
         int mix = StageGenerator.Mix(Seed, TodaysStage.DayKey(date), attempt);
         var rng = new Random(mix);
         var (from, to) = Levels(date);
         int level = rng.Next(from, to + 1), stage = rng.Next(1, 4);
-        var plan = new StageGenerator(mix, view).Build(level, stage);
+        var plan = new StageGenerator(mix, view).Build(level, stage, giveUp: giveUp);
         if (plan == null) return null;
         var edited = StageGenerator.ToEdited(plan, sceneClass: (level - 1) % StageLimits.SceneClasses + 1);
         edited.Name = TodaysStage.NameOf(date);
@@ -100,7 +103,9 @@ public static class DailyStage
         float nearestGap = float.MaxValue;
         for (int attempt = 0; attempt < MaxSeeds && watch.Elapsed < Budget; attempt++)
         {
-            var stage = Candidate(date, attempt, view);
+            // Once a stage is proven, the budget also stops a later seed's building: a hard recipe can take
+            // longer to build than the whole budget.
+            var stage = Candidate(date, attempt, view, nearest == null ? null : () => watch.Elapsed >= Budget);
             result.Seeds++;
             if (stage == null)
             {

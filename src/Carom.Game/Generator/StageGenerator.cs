@@ -45,9 +45,10 @@ public sealed class StageGenerator
 
     /// <summary>
     /// The first candidate for a stage that passes, after passing over <paramref name="skip"/> that did (ones the
-    /// real battle turned down); null, with a line to <paramref name="log"/>, when none does.
+    /// real battle turned down); null, with a line to <paramref name="log"/>, when none does, or as soon as
+    /// <paramref name="giveUp"/> says so (a caller on a clock: a hard stage may take thousands of candidates).
     /// </summary>
-    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null, Dictionary<string, int>? rejected = null)
+    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null, Dictionary<string, int>? rejected = null, Func<bool>? giveUp = null)
     {
         void No(string why)
         {
@@ -58,6 +59,7 @@ public sealed class StageGenerator
         {
             for (int attempt = 0; attempt < MaxAttempts; attempt++)
             {
+                if (giveUp?.Invoke() == true) return null;
                 var rng = new Random(Mix(_seed, level * 100 + stage, attempt + relax * MaxAttempts));
                 var built = StageRecipes.Build(level, stage, rng, fallback: attempt / FallbackAfter);
                 if (built == null)

@@ -32,7 +32,7 @@ public static class StageRecipes
         // Where the stage happens: a band of the lane near the player, midway or deep, different stage to stage.
         if (!taught)
         {
-            float c = b.R(-16f, -5f);
+            float c = b.R(-16.5f, -4.5f);
             b.Zone = (c - 2.25f, c + 2.25f);
         }
         bool ok = (level, stage) switch

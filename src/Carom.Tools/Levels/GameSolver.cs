@@ -148,17 +148,20 @@ public static partial class GameSolver
             var guess = maps.TryGetValue(name, out var m) ? ContentFiles.ToSolution(m).Shots.Select(s => s.Heading).ToList() : new List<double>();
             var r = SolveStage(root, level, stage, guess);
             bool Reads() => StageViewCheck.Check(root, level, stage, r.Solution!.Shots.Select(q => q.Heading).ToList()).Faults.Count == 0;
-            for (int rebuild = 0; (r.Solution == null || !Reads()) && rebuild < MaxRebuilds; rebuild++)
+            // A level's first stage is a breather: lighter, as verify measures it on the real battle, than the
+            // hardest stage of the level before (with the solutions stored when the solve began).
+            var peak = stage == 1 ? Enumerable.Range(1, 4).Select(k => maps.GetValueOrDefault($"L{level - 1}_{k}")).Select((x, k) => x is { numShot: > 0 } ? Measured(root, level - 1, k + 1, ToGame(ContentFiles.ToSolution(x))) : null)
+                .Where(d => d != null).DefaultIfEmpty(null).Max() : null;
+            bool Breather() => peak == null || !(Measured(root, level, stage, r.Solution!) >= peak);
+            // A stage like one before it within ten levels goes too (the one before it stays), as the generator does.
+            var current = files.ReadLayout(name);
+            bool alike = current != null && layouts.Exists(l => (l.Level, l.Stage).CompareTo((level, stage)) < 0
+                && level - l.Level < StageFigures.NeighbourLevels && LayoutDistance.Between(current, l) < LayoutDistance.Alike);
+            for (int rebuild = 0; (r.Solution == null || !Reads() || !Breather() || (rebuild == 0 && alike)) && rebuild < MaxRebuilds; rebuild++)
             {
-                StagePlan? plan;
-                int unlike = 0;
-                do
-                {
-                    report.Skip++;
-                    plan = new LevelGenerator(LevelGenerator.DefaultSeed, new Dictionary<string, int> { [name] = report.Skip }).BuildStage(level, stage, Console.Error);
-                }
-                while (plan != null && ++unlike < LevelGenerator.MaxUnlikeTries && layouts.Exists(l => l.Name != name
-                    && Math.Abs(l.Level - level) < StageFigures.NeighbourLevels && LayoutDistance.Between(plan, l) < LayoutDistance.Alike));
+                int skip = report.Skip;
+                var plan = LevelGenerator.NextUnlike(level, stage, ref skip, layouts, Console.Error);
+                report.Skip = skip;
                 if (plan == null) break;
                 files.WriteLayout(plan);
                 report.Theme = plan.Theme;
@@ -180,6 +183,13 @@ public static partial class GameSolver
             report.Why = "solve stopped: " + e.Message;
         }
         return report;
+    }
+
+    /// <summary>How hard verify finds a stage with this solution, or null when the solution does not play.</summary>
+    static float? Measured(string root, int level, int stage, Carom.Game.Editor.StageSolution sol)
+    {
+        var stats = new List<(float Width, int Losing)>();
+        return BattleSolver.VerifyStage(() => new BattleRun(root, level, stage), sol, stats) == null ? StageFigures.Difficulty(stats) : null;
     }
 
     /// <summary><c>levels probe NAME HEADING...</c>: what the real battle marks and kills at each heading in turn, for tuning.</summary>

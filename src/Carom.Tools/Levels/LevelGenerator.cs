@@ -25,12 +25,13 @@ public sealed class LevelGenerator
     public StagePlan? BuildStage(int level, int stage, TextWriter log) =>
         _stages.Build(level, stage, _skip.GetValueOrDefault("L" + level + "_" + stage), log);
 
-    /// <summary>Rebuilds of one stage tried to make it unlike its neighbours before it is kept as it is.</summary>
+    /// <summary>Rebuilds of one stage tried to make it unlike its neighbours, or lighter after a boss, before it is kept as it is.</summary>
     public const int MaxUnlikeTries = 12;
 
     /// <summary>
     /// Every stage, built in parallel; then, in stage order (so the result does not depend on the threads), a stage
-    /// that looks like one of the ten levels before it is built again from its next candidate. The candidates
+    /// that looks like one of the ten levels before it, or a level's first stage no lighter than the hardest of
+    /// the level before (the breather after its boss), is built again from its next candidate. The candidates
     /// passed over go into the skip counts, so that a later rebuild of the stage starts from the one kept.
     /// </summary>
     public List<StagePlan> BuildAll(int levels, TextWriter log)
@@ -39,7 +40,7 @@ public sealed class LevelGenerator
         Parallel.For(0, all.Length, i => all[i] = BuildStage(i / 4 + 1, i % 4 + 1, log));
         for (int i = 0; i < all.Length; i++)
         {
-            for (int tries = 0; all[i] != null && tries < MaxUnlikeTries && Nearest(all, i) < LayoutDistance.Alike; tries++)
+            for (int tries = 0; all[i] != null && tries < MaxUnlikeTries && (Nearest(all, i) < LayoutDistance.Alike || !Breather(all, i)); tries++)
             {
                 string name = all[i]!.Name;
                 _skip[name] = _skip.GetValueOrDefault(name) + 1;
@@ -49,7 +50,43 @@ public sealed class LevelGenerator
         return all.Where(s => s != null).Select(s => s!).ToList();
     }
 
+    /// <summary>
+    /// How hard the planar solution says a stage is, on the scale verify measures the real battle by (less the
+    /// losing headings, which the planar model does not count).
+    /// </summary>
+    public static float PlanarDifficulty(StagePlan plan) =>
+        plan.Solution == null ? 0f : StageFigures.Difficulty(plan.Solution.Shots.Select(s => ((float)s.Window, 0)));
+
+    /// <summary>False for a level's first stage that is not lighter than every stage of the level before.</summary>
+    static bool Breather(StagePlan?[] all, int i)
+    {
+        if (i % 4 != 0 || i < 4) return true;
+        float peak = 0f;
+        for (int j = i - 4; j < i; j++)
+            if (all[j] != null) peak = MathF.Max(peak, PlanarDifficulty(all[j]!));
+        return PlanarDifficulty(all[i]!) < peak;
+    }
+
     public IReadOnlyDictionary<string, int> Skips => _skip;
+
+    /// <summary>
+    /// A stage's next candidate after <paramref name="skip"/> (which it moves on), passing over ones alike a stage
+    /// of <paramref name="layouts"/> within ten levels, up to <see cref="MaxUnlikeTries"/>; null when none is built.
+    /// </summary>
+    public static StagePlan? NextUnlike(int level, int stage, ref int skip, List<StagePlan> layouts, TextWriter log)
+    {
+        string name = "L" + level + "_" + stage;
+        StagePlan? plan;
+        int unlike = 0;
+        do
+        {
+            skip++;
+            plan = new LevelGenerator(DefaultSeed, new Dictionary<string, int> { [name] = skip }).BuildStage(level, stage, log);
+        }
+        while (plan != null && ++unlike < MaxUnlikeTries && layouts.Exists(l => l.Name != name
+            && Math.Abs(l.Level - level) < StageFigures.NeighbourLevels && LayoutDistance.Between(plan, l) < LayoutDistance.Alike));
+        return plan;
+    }
 
     static float Nearest(StagePlan?[] all, int i)
     {

@@ -8,7 +8,7 @@ namespace Carom.Tools.Levels;
 public static class LevelsCommand
 {
     public const string Usage =
-        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] [--dir DIR] | render NAME OUT.png | sheet OUT.png [FROM TO] [--all] | pairs [N]";
+        "levels generate [--seed N] [--levels N] | solve [NAME...] | verify [NAME...] [--dir DIR] | render NAME OUT.png | sheet OUT.png [FROM TO] [--all] | pairs [N] | rebuild NAME...";
 
     public static int Run(string[] args)
     {
@@ -29,6 +29,7 @@ public static class LevelsCommand
             case "probe": return GameSolver.ProbeCommand(files, rest);
             case "pairs": return Pairs(files, rest);
             case "try": return Try(rest);
+            case "rebuild": return Rebuild(files, rest);
         }
         Console.Error.WriteLine("usage: " + Usage);
         return 2;
@@ -122,6 +123,43 @@ public static class LevelsCommand
         var all = pairs.Select(p => p.D).Order().ToList();
         if (all.Count > 0)
             Console.WriteLine($"{all.Count} pairs: 1st percentile {all[all.Count / 100]:0.00}, 5th {all[all.Count / 20]:0.00}, median {all[all.Count / 2]:0.00}");
+        return 0;
+    }
+
+    /// <summary>
+    /// <c>levels rebuild NAME...</c>: replaces each named stage by its next candidate (not alike a stage of the ten
+    /// levels around it), for a stage that does not carry its weight in the curve; the skip count keeps the choice
+    /// for later generations. The stages want solving afterwards (<c>levels solve NAME...</c>).
+    /// </summary>
+    private static int Rebuild(ContentFiles files, string[] args)
+    {
+        var layouts = GameSolver.StageNames(files, []).Select(files.ReadLayout).Where(p => p != null).Select(p => p!).ToList();
+        var unknown = args.Where(a => !layouts.Exists(l => l.Name == a)).ToList();
+        if (args.Length == 0 || unknown.Count > 0)
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "usage: levels rebuild NAME..." : "no such stage: " + string.Join(", ", unknown));
+            return 2;
+        }
+        var skips = ReadSkips(files);
+        var themes = ReadThemes(files);
+        foreach (var name in args)
+        {
+            var (level, stage) = GameSolver.Parse(name);
+            int skip = skips.GetValueOrDefault(name);
+            var plan = LevelGenerator.NextUnlike(level, stage, ref skip, layouts, Console.Error);
+            if (plan == null)
+            {
+                Console.Error.WriteLine($"{name}: no further candidate passes; left as it was");
+                continue;
+            }
+            skips[name] = skip;
+            themes[name] = plan.Theme;
+            files.WriteLayout(plan);
+            layouts[layouts.FindIndex(l => l.Name == name)] = plan;
+            Console.WriteLine($"{name}: candidate {skip} ({plan.Theme}); solve it next");
+        }
+        WriteSkips(files, skips);
+        WriteThemes(files, themes);
         return 0;
     }
 

@@ -21,7 +21,7 @@ public sealed class StageFigures
         public float MeanLosing => Report.Losing.Count == 0 ? 0f : (float)Report.Losing.Average();
 
         /// <summary>One number for how hard a stage is: each shot counts one, more the narrower its window and the more headings lose.</summary>
-        public float Difficulty => Report.Windows.Zip(Report.Losing).Sum(x => 1f + 2f / MathF.Max(x.First, 0.5f) + x.Second / 180f);
+        public float Difficulty => StageFigures.Difficulty(Report.Windows.Zip(Report.Losing));
 
         public (float X, float Z)? EnemyCentre
         {
@@ -33,19 +33,31 @@ public sealed class StageFigures
         }
     }
 
+    /// <summary>How hard a stage of these shots is: each shot counts one, more the narrower its window (degrees) and the more of the 360 headings lose.</summary>
+    public static float Difficulty(IEnumerable<(float Width, int Losing)> shots) => shots.Sum(x => 1f + 2f / MathF.Max(x.Width, 0.5f) + x.Losing / 180f);
+
     public readonly List<Stage> Stages = new();
     public readonly List<string> Lines = new();
-    public bool GoalsMet = true;
+    /// <summary>The goals the set misses, as the report words them.</summary>
+    public readonly List<string> Missed = new();
+    public bool GoalsMet => Missed.Count == 0;
 
     public static StageFigures Measure(ContentFiles files, IEnumerable<StageVerifier.StageReport> reports)
     {
-        var f = new StageFigures();
+        var stages = new List<Stage>();
         foreach (var r in reports)
         {
             var plan = files.ReadLayout(r.Name);
             if (plan == null) continue;
-            f.Stages.Add(new Stage(r.Name, plan.Level, plan.Stage, plan, r));
+            stages.Add(new Stage(r.Name, plan.Level, plan.Stage, plan, r));
         }
+        return Of(stages);
+    }
+
+    public static StageFigures Of(IEnumerable<Stage> stages)
+    {
+        var f = new StageFigures();
+        f.Stages.AddRange(stages);
         f.Compute();
         return f;
     }
@@ -55,7 +67,7 @@ public sealed class StageFigures
     void Goal(string what, bool met)
     {
         Lines.Add($"  goal {what}: {(met ? "met" : "NOT MET")}");
-        GoalsMet &= met;
+        if (!met) Missed.Add(what);
     }
 
     void Compute()
@@ -85,15 +97,28 @@ public sealed class StageFigures
         Goal($"no winning window under {F(FloorWindow)}° ({F(solved.Min(s => s.Narrowest))}°)", solved.Min(s => s.Narrowest) >= FloorWindow);
         if (difficulty.Count > 1)
             Goal("difficulty rises from decile to decile", difficulty.Zip(difficulty.Skip(1)).All(x => x.Second > x.First));
+        // A breather: after a level's boss the curve dips, its next level opening below the hardest stage of the
+        // level just won (the boss itself is a set piece, often lighter than the stage before it, so the level's
+        // peak is the fair mark). Easier than the boss itself is reported beside it.
         var byName = solved.ToDictionary(s => (s.Level, s.Stage_));
-        int after = 0, dips = 0;
-        foreach (var s in solved.Where(s => s.Stage_ == 1 && s.Level > 1))
+        int after = 0, dips = 0, underBoss = 0;
+        var flat = new List<string>();
+        foreach (var s in solved.Where(s => s.Stage_ == 1 && s.Level > 1).OrderBy(s => s.Level))
         {
-            if (!byName.TryGetValue((s.Level - 1, 4), out var boss)) continue;
+            var before = Enumerable.Range(1, 4).Select(k => byName.GetValueOrDefault((s.Level - 1, k))).ToList();
+            if (before.Exists(b => b == null)) continue;
             after++;
-            if (s.Difficulty < boss.Difficulty) dips++;
+            var peak = before.MaxBy(b => b!.Difficulty)!;
+            if (s.Difficulty < peak.Difficulty) dips++;
+            else flat.Add($"{s.Name} {F(s.Difficulty, "0.00")} against {peak.Name} {F(peak.Difficulty, "0.00")}");
+            if (s.Difficulty < before[3]!.Difficulty) underBoss++;
         }
-        if (after > 0) Lines.Add($"a breather after the boss: the next level's first stage is easier than the boss in {dips} of {after} levels");
+        if (after > 0)
+        {
+            Lines.Add($"a breather after the boss: the next level's first stage is easier than the hardest stage of the level before in {dips} of {after} levels, than its boss in {underBoss}");
+            if (flat.Count > 0) Lines.Add("  no dip: " + string.Join("; ", flat.Take(8)) + (flat.Count > 8 ? $"; and {flat.Count - 8} more" : ""));
+            Goal($"a breather after every boss ({dips} of {after})", dips == after);
+        }
 
         var centres = Stages.Select(s => s.EnemyCentre).Where(c => c != null).Select(c => c!.Value).ToList();
         if (centres.Count > 1)
@@ -148,6 +173,13 @@ public sealed class StageFigures
         var v = values.ToList();
         float mean = v.Average();
         return MathF.Sqrt(v.Sum(x => (x - mean) * (x - mean)) / v.Count);
+    }
+
+    /// <summary>One line a stage, in stage order: what the curve is made of, for tuning it.</summary>
+    public void PrintStages(TextWriter w)
+    {
+        foreach (var s in Stages.OrderBy(s => s.Level).ThenBy(s => s.Stage_))
+            w.WriteLine($"{s.Name,-8} shots {s.Shots}, narrowest {F(s.Narrowest, "0.00")}°, losing {F(s.MeanLosing, "0.0")} a shot, difficulty {F(s.Difficulty, "0.00")}");
     }
 
     public void Print(TextWriter w)

@@ -5,10 +5,10 @@ using Carom.Game.Generator;
 namespace Carom.Tools.Levels;
 
 /// <summary>
-/// <c>levels verify [NAME...] [--dir DIR] [--workers N]</c>: replays every stored solution on the real battle,
+/// <c>levels verify [NAME...] [--dir DIR] [--workers N] [--stages]</c>: replays every stored solution on the real battle,
 /// checks that the stage reads on the screen (<see cref="StageViewCheck"/>) and asks of every wall, canister and
 /// stack whether it matters (<see cref="PieceWithoutPurpose"/>); one line per failing stage, then a summary and
-/// the figures of the whole set (<see cref="StageFigures"/>). With <c>--dir</c> it checks a folder of player
+/// the figures of the whole set (<see cref="StageFigures"/>), with <c>--stages</c> each stage's first. With <c>--dir</c> it checks a folder of player
 /// stages instead, as the game reads them: each a layout file with its "solution".
 /// </summary>
 /// <remarks>Stages are verified in worker processes (<see cref="StageWorkers"/>); the output is the same whatever their number.</remarks>
@@ -108,8 +108,23 @@ public static class StageVerifier
         foreach (var r in reports) tally.Add(r);
         Summary(tally, watch);
         var figures = StageFigures.Measure(files, reports);
+        if (rest.Contains("--stages")) figures.PrintStages(Console.Out);
         figures.Print(Console.Out);
-        return tally.Failed == 0 ? 0 : 1;
+        return Verdict(tally.Failed, figures, wholeSet: rest.All(a => a.StartsWith("--", StringComparison.Ordinal)), Console.Out);
+    }
+
+    /// <summary>
+    /// Verify fails on a stage that fails, and, when it checked the whole set, on a goal the set misses: a later
+    /// regeneration that loses ground stops here instead of landing quietly. A few stages named on their own are
+    /// no measure of the curve, so their figures are shown, not held.
+    /// </summary>
+    public static int Verdict(int failedStages, StageFigures figures, bool wholeSet, TextWriter w)
+    {
+        if (failedStages > 0) return 1;
+        if (!wholeSet || figures.GoalsMet) return 0;
+        w.WriteLine($"verify failed: the stages miss {figures.Missed.Count} goal(s):");
+        foreach (var goal in figures.Missed) w.WriteLine("  " + goal);
+        return 1;
     }
 
     static void Summary(Tally tally, Stopwatch watch)
