@@ -51,6 +51,8 @@ public static class EditorSuite
         var after = new List<double>();
         var tool = Palette.Entries.First(e => e.Label == "Pistol, turns");
         var view = BattleCom.Instance.G_GameMainView;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collectionsBefore = GC.CollectionCount(0);
         for (int r = 0; r < Rounds; r++)
         {
             // A piece in the middle of the crowd, moved a grid step to and fro.
@@ -72,6 +74,8 @@ public static class EditorSuite
             if (s.Model.Stage.Pieces.Count != Pieces) throw new InvalidOperationException($"the stage holds {s.Model.Stage.Pieces.Count} pieces after round {r}, not {Pieces}");
             s.ChooseTool(null);
         }
+        long editBytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         if (!s.StageUp || !ReferenceEquals(view, BattleCom.Instance.G_GameMainView)) throw new InvalidOperationException("an edit laid the whole battle out again");
 
         // What a full re-layout of the same stage costs, until the stage is up.
@@ -102,6 +106,9 @@ public static class EditorSuite
         Stats.Print("editor-edit-over-frame", editMs / frameMs, "x", "F2");
         Stats.Print("editor-edit-max-over-16ms", editMax / 16.0, "x", "F2");
         Stats.Print("editor-relayout-ms", Stats.Median(relayout), "ms");
+        // What the edits and the frames between them allocate, and how often that made the collector run.
+        Stats.Print("editor-edit-round-kb", editBytes / 1024.0 / Rounds, "KB", "F0");
+        Stats.Print("editor-gen0-collections", collections, "", "F0");
         return 0;
     }
 

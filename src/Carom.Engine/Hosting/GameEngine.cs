@@ -137,7 +137,7 @@ public static class GameEngine
     ///   5. LateUpdate;
     ///   6. the systems' AfterLateUpdate (tweens);
     ///   7. deferred destroys and a pending scene load;
-    ///   8. preferences flush and the systems' EndOfFrame (audio, the UI layout pass);
+    ///   8. preferences flush and the systems' EndOfFrame;
     /// then the host draws. The time scale (and a pause, which stops game time) is applied here and nowhere else.
     /// </summary>
     public static void RunFrame(float deltaTime, InputFrame? input = null)

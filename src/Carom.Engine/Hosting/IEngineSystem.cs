@@ -15,7 +15,7 @@ public interface IEngineSystem
     /// <summary>After LateUpdate (tweens: scaled and unscaled frame time).</summary>
     void AfterLateUpdate(float dt, float unscaledDt) { }
 
-    /// <summary>After destroys and scene loads, before the frame is drawn (audio bookkeeping, the UI's layout pass).</summary>
+    /// <summary>After destroys and scene loads, before the frame is drawn (audio bookkeeping).</summary>
     void EndOfFrame(float unscaledDt) { }
 
     /// <summary>When the engine is reset (a new game in tests): drop all state.</summary>

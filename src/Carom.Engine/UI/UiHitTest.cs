@@ -62,13 +62,6 @@ public sealed class UiHitTest : IEngineSystem
         return hit != null && hit.SceneObject.Transform.IsChildOf(widget.SceneObject.Transform);
     }
 
-    /// <summary>
-    /// The layout pass once the frame's screens have opened, moved and closed: whatever reads a rectangle after
-    /// the frame (the next frame's code, a host, a test) sees it where it is drawn, never where a screen opened
-    /// during the frame stood before it was laid out.
-    /// </summary>
-    public void EndOfFrame(float unscaledDt) => UiTree.Update();
-
     public void AfterInput()
     {
         UiTree.Update();

@@ -148,8 +148,8 @@ public sealed partial class EditorSession : Component
     }
 
     /// <summary>
-    /// Brings the battle up to the edited stage: the pieces that changed since it was laid out are replaced,
-    /// added or removed in place; a change of scenery, of the player's gun or of more than
+    /// Brings the battle up to the edited stage: the pieces that changed since it was laid out are moved,
+    /// replaced, added or removed in place; a change of scenery, of the player's gun or of more than
     /// <see cref="MaxPiecesInPlace"/> pieces lays it all out again.
     /// </summary>
     public void ShowEdits()
@@ -187,6 +187,7 @@ public sealed partial class EditorSession : Component
         }
         foreach (var p in _changed)
         {
+            bool moved = _laidOut.TryGetValue(p.Name, out var was) && was.SameShapeAs(p);
             _laidOut[p.Name] = p.Clone();
             if (p.Kind == PieceKind.Player)
             {
@@ -195,8 +196,14 @@ public sealed partial class EditorSession : Component
                 if (view.getGamePlayer()?.GetComponent<MoveTank>() is { } player) TurnWithAim(player);
                 continue;
             }
-            scene.RemovePiece(p.Name);
-            if (scene.AddPiece(StageFile.Node(p))?.GetComponent<MoveTank>() is { _isRotate: true } tank) TurnWithAim(tank);
+            // Moved or turned, a piece keeps its live object; one made anew (another size, a new piece) gets a new one.
+            SceneObject? live = moved ? scene.PlacePiece(StageFile.Node(p)) : null;
+            if (live == null)
+            {
+                scene.RemovePiece(p.Name);
+                live = scene.AddPiece(StageFile.Node(p));
+            }
+            if (live?.GetComponent<MoveTank>() is { _isRotate: true } tank) TurnWithAim(tank);
         }
         return true;
     }

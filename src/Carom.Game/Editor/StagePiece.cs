@@ -73,6 +73,8 @@ public sealed class StagePiece
 
     public StagePiece Clone() => (StagePiece)MemberwiseClone();
 
-    public bool SameAs(StagePiece o) =>
-        Kind == o.Kind && Name == o.Name && X == o.X && Z == o.Z && Yaw == o.Yaw && Length == o.Length && Depth == o.Depth && Set == o.Set;
+    public bool SameAs(StagePiece o) => SameShapeAs(o) && X == o.X && Z == o.Z && Yaw == o.Yaw;
+
+    /// <summary>The same piece, perhaps moved or turned: what it is made of is the same.</summary>
+    public bool SameShapeAs(StagePiece o) => Kind == o.Kind && Name == o.Name && Length == o.Length && Depth == o.Depth && Set == o.Set;
 }

@@ -131,6 +131,22 @@ public sealed partial class SceneCtrl
         return live;
     }
 
+    /// <summary>
+    /// Moves and turns one piece's live object to where the layout's node puts it, as a layout with it there would
+    /// have placed it; its shape (kind, size) is the one it was made with. Null when the piece has no live object.
+    /// </summary>
+    public SceneObject? PlacePiece(MapLayoutNode node)
+    {
+        var live = LivePiece(node.name);
+        if (live == null || _MapObj == null) return null;
+        var placeholder = MapLayoutLoader.InstantiateChild(node, _MapObj, _MapObj.Name);
+        live.Transform.Position = placeholder.Transform.Position;
+        live.Transform.WorldRotation = placeholder.Transform.WorldRotation;
+        placeholder.SetParent(null);
+        SceneObject.Destroy(placeholder);
+        return live;
+    }
+
     /// <summary>Takes one piece off the stage: out of the ray casts at once, destroyed at the end of the frame.</summary>
     public void RemovePiece(string name)
     {

@@ -196,6 +196,9 @@ public sealed class UIManager : Component
     {
         form.DisplayStamp = ++_displayStamp;
         form.Display();
+        // A screen shown during a frame is laid out at once: until the next layout pass it would keep the rectangles
+        // it had before it stood in the UI root, for whatever reads them this frame, the next one's hit test and a host.
+        UiTree.Update();
     }
 
     /// <summary>Closes a form by name and destroys it; a name that is not open does nothing.</summary>
