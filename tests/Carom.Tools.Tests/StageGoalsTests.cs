@@ -10,7 +10,7 @@ namespace Carom.Tools.Tests;
 public sealed class StageGoalsTests
 {
     /// <summary>One stage of the fixture: where its one enemy stands and, per shot, the window and the losing headings.</summary>
-    public sealed record Spec(int Level, int Stage, float X, float Z, float[] Windows, int[] Losing, int Props = 2, int Purposeless = 0)
+    public sealed record MadeUp(int Level, int Stage, float X, float Z, float[] Windows, int[] Losing, int Props = 2, int Purposeless = 0)
     {
         public string Name => $"L{Level}_{Stage}";
     }
@@ -23,23 +23,23 @@ public sealed class StageGoalsTests
     /// Levels 1-2 light (one or two wide shots), levels 91-92 heavy (three or four narrow ones), every level opening
     /// on a lighter stage, the enemies three units apart or more.
     /// </summary>
-    static List<Spec> Good()
+    static List<MadeUp> Good()
     {
-        var list = new List<Spec>();
+        var list = new List<MadeUp>();
         float[] xs = [-15f, -12f, -9f, -6f];
         foreach (var (levels, shots, window, losing) in new[] { ((1, 2), (1, 2, 2, 1), 4f, 5), ((91, 92), (3, 4, 4, 4), 1.5f, 30) })
             foreach (var level in new[] { levels.Item1, levels.Item2 })
                 for (int stage = 1; stage <= 4; stage++)
                 {
                     int n = stage switch { 1 => shots.Item1, 2 => shots.Item2, 3 => shots.Item3, _ => shots.Item4 };
-                    list.Add(new Spec(level, stage, xs[stage - 1], level % 2 == 1 ? -2f : 2f, Shots(n, window), Lose(n, losing)));
+                    list.Add(new MadeUp(level, stage, xs[stage - 1], level % 2 == 1 ? -2f : 2f, Shots(n, window), Lose(n, losing)));
                 }
         return list;
     }
 
-    static List<Spec> Change(Func<Spec, Spec> change) => Good().Select(change).ToList();
+    static List<MadeUp> Change(Func<MadeUp, MadeUp> change) => Good().Select(change).ToList();
 
-    static StageFigures Figures(IEnumerable<Spec> specs) => StageFigures.Of(specs.Select(s =>
+    static StageFigures Figures(IEnumerable<MadeUp> madeUp) => StageFigures.Of(madeUp.Select(s =>
     {
         var plan = new StagePlan { Level = s.Level, Stage = s.Stage };
         plan.Objects.Add(new StageObject { Kind = StageObjectKind.Player, Name = "1", X = -19f, Yaw = 90f, Set = 1 });
@@ -52,14 +52,14 @@ public sealed class StageGoalsTests
         return new StageFigures.Stage(plan.Name, s.Level, s.Stage, plan, report);
     }));
 
-    public static TheoryData<string, List<Spec>> Spoilt => new()
+    public static TheoryData<string, List<MadeUp>> Spoilt => new()
     {
         { "levels 91-100 at least", Change(s => s.Level > 90 && s.Stage > 1 ? s with { Windows = Shots(3, 1.5f), Losing = Lose(3, 30) } : s.Level > 90 ? s with { Windows = Shots(3, 1.9f) } : s) },
         { "levels 91-100 narrowest window median", Change(s => s.Level > 90 ? s with { Windows = Shots(s.Windows.Length, 2.5f) } : s) },
         { "no winning window under", Change(s => s.Name == "L91_3" ? s with { Windows = [1.5f, 1.5f, 1.5f, 0.8f] } : s) },
         { "more losing headings", Change(s => s.Level > 90 ? s with { Losing = Lose(s.Losing.Length, 2) } : s) },
         // A middle level as hard as can be: the curve falls from there to the last levels.
-        { "difficulty rises", [.. Good(), .. Enumerable.Range(1, 4).Select(k => new Spec(41, k, -16f + 3f * k, 0f, Shots(6, 1.1f), Lose(6, 10)))] },
+        { "difficulty rises", [.. Good(), .. Enumerable.Range(1, 4).Select(k => new MadeUp(41, k, -16f + 3f * k, 0f, Shots(6, 1.1f), Lose(6, 10)))] },
         { "a breather after every boss", Change(s => s.Name == "L2_1" ? s with { Windows = Shots(3, 4f), Losing = Lose(3, 5) } : s) },
         // Every enemy on one line across the lane.
         { "the enemies' centre spreads", Change(s => s with { X = -9f, Z = -5.6f + 1.6f * (s.Stage - 1) + (s.Level % 2 == 0 ? 6.4f : 0f) }) },
@@ -78,9 +78,9 @@ public sealed class StageGoalsTests
 
     [Theory]
     [MemberData(nameof(Spoilt))]
-    public void AMissedGoalIsNamedAndFailsVerifyOfTheWholeSet(string goal, List<Spec> specs)
+    public void AMissedGoalIsNamedAndFailsVerifyOfTheWholeSet(string goal, List<MadeUp> madeUp)
     {
-        var figures = Figures(specs);
+        var figures = Figures(madeUp);
         var missed = Assert.Single(figures.Missed);
         Assert.StartsWith(goal, missed, StringComparison.Ordinal);
         var output = new StringWriter();
