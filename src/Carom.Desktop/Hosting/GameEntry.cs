@@ -8,6 +8,21 @@ namespace Carom.Desktop.Hosting;
 /// <summary>Where the desktop program hands over to the game, once the window and the engine are up.</summary>
 public static class GameEntry
 {
+    /// <summary>Whether the options open the game itself, rather than one of the developer's previews.</summary>
+    public static bool OpensTheGame(DesktopOptions o) => !o.UiDemo && o.Scene is not ("ragdoll" or "test") && o.FormPreview == null;
+
+    /// <summary>
+    /// Registers the game's sounds with the cache in the data folder (built once, read back at later starts) and
+    /// starts building them on a worker, once per run, on a started engine. The start does it while the window
+    /// opens: on a first start the clips a battle plays as it arrives are then built before its first frame asks.
+    /// </summary>
+    public static void RegisterSounds(DesktopOptions o)
+    {
+        if (!OpensTheGame(o)) return;
+        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
+        SoundBank.EnsureRegistered();
+    }
+
     public static void Start(DesktopHost host)
     {
         var o = host.Options;
@@ -28,8 +43,7 @@ public static class GameEntry
                 Carom.Game.Previews.FormPreview.Build(o.FormPreview);
             return;
         }
-        // Sounds built once are kept in the data folder and read back at later starts.
-        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
+        RegisterSounds(o);
         GameBootstrap.Start(new GameStartOptions
         {
             Scene = o.Scene,

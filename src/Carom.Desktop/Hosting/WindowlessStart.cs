@@ -12,8 +12,9 @@ namespace Carom.Desktop.Hosting;
 /// The part of a start that needs no window, done on one thread of its own while the main thread opens the
 /// window, the longest wait of a start: the multi-core JIT's profile started, the first frame's font atlases
 /// drawn, the JSON reader and the save's hashing warmed, the sound device opened (raylib's audio does not need
-/// the window) and the engine started on it (the save read and checked, the physics worlds built). Starting one
-/// thread costs the main thread a fraction of a millisecond; the thread pool's first use there cost several.
+/// the window), the engine started on it (the save read and checked, the physics worlds built) and the game's
+/// sounds registered, their building begun. Starting one thread costs the main thread a fraction of a
+/// millisecond; the thread pool's first use there cost several.
 /// </summary>
 internal sealed class WindowlessStart
 {
@@ -49,6 +50,7 @@ internal sealed class WindowlessStart
         try
         {
             StartJitProfile(options);
+            StartTrace.Mark("jit-profile");
             FontCache.PrepareInBackground(options.DataDir ?? DataFolder.Default(), firstFrameFontsPath, FirstFrameFonts.Of(options));
             Task.Run(static () =>
             {
@@ -57,9 +59,14 @@ internal sealed class WindowlessStart
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
             Icons = WindowIcon.Paint();
+            StartTrace.Mark("icons");
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
+            StartTrace.Mark("audio");
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true, HostSavesFirstFrame = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
+            StartTrace.Mark("engine");
+            GameEntry.RegisterSounds(options);
+            StartTrace.Mark("sounds");
             _done.SetResult();
         }
         catch (Exception e)

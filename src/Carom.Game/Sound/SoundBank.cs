@@ -74,18 +74,26 @@ public static class SoundBank
         }
     }
 
-    // The effects first: they are small, and a battle wants them from its first shot; the menu's music after.
+    /// <summary>
+    /// The effects a battle plays as it arrives, before the player does anything: the gun readied on its first
+    /// frame. A first start has none of them in the cache, and the frame that plays one waits while it is built;
+    /// the warm-up builds these before any other.
+    /// </summary>
+    public static readonly string[] ArrivalClips = ["gunPrepare"];
+
+    /// <summary>
+    /// What the warm-up builds, in order: the arrival's effects, then every other effect (they are small, and a
+    /// battle wants them from its first shot), then the menu's music.
+    /// </summary>
+    public static IReadOnlyList<string> WarmUpOrder { get; } =
+        [.. ArrivalClips, .. Factories.Keys.Where(n => !IsMusic(n) && !ArrivalClips.Contains(n)), MusicTracks.Menu.Name];
+
     private static void WarmUp()
     {
-        foreach (var name in ClipNames)
+        foreach (var name in WarmUpOrder)
         {
-            if (!IsMusic(name))
-            {
-                _ = AudioClips.Load(PathPrefix + name);
-            }
+            _ = AudioClips.Load(PathPrefix + name);
         }
-
-        _ = AudioClips.Load(PathPrefix + MusicTracks.Menu.Name);
     }
 
     private static bool IsMusic(string name) => name == MusicTracks.Menu.Name || IsBattleTrack(name);
