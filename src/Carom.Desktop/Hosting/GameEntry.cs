@@ -12,15 +12,17 @@ public static class GameEntry
     public static bool OpensTheGame(DesktopOptions o) => !o.UiDemo && o.Scene is not ("ragdoll" or "test") && o.FormPreview == null;
 
     /// <summary>
-    /// Registers the game's sounds with the cache in the data folder (built once, read back at later starts) and
-    /// starts building them on a worker, once per run, on a started engine. The start does it while the window
-    /// opens: on a first start the clips a battle plays as it arrives are then built before its first frame asks.
+    /// Registers the game's sounds with the cache in the data folder (built once, read back at later starts), on
+    /// a started engine, while the window opens; a start straight into a battle also builds there the sound its
+    /// first frame plays (on a first start it was synthesised inside that frame). The warm-up of the rest starts
+    /// with the game, as it did: begun here it would share the cores with the window's opening.
     /// </summary>
     public static void RegisterSounds(DesktopOptions o)
     {
         if (!OpensTheGame(o)) return;
         SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
-        SoundBank.EnsureRegistered();
+        SoundBank.EnsureRegistered(warmUp: false);
+        if (o.Scene == "battle") SoundBank.BuildNow(SoundBank.ArrivalClips);
     }
 
     public static void Start(DesktopHost host)
@@ -43,7 +45,7 @@ public static class GameEntry
                 Carom.Game.Previews.FormPreview.Build(o.FormPreview);
             return;
         }
-        RegisterSounds(o);
+        // The sounds were registered while the window opened (see RegisterSounds).
         GameBootstrap.Start(new GameStartOptions
         {
             Scene = o.Scene,
