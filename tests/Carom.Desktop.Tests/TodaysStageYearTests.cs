@@ -53,6 +53,9 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var times = all.Select(d => d.Seconds).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min by {workers} workers: per day median {times[182]:0.0} s of processor time, most {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
+        output.WriteLine("slowest days: " + string.Join(", ", all.OrderByDescending(d => d.Seconds).Take(10).Select(d =>
+            string.Create(CultureInfo.InvariantCulture, $"{d.Date:yyyy-MM-dd} {d.Seconds:0.0} s ({d.Seeds} seeds)"))));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time of the year: {all.Sum(d => d.Seconds) / 60:0.0} min"));
         output.WriteLine($"seeds: {all.Count(d => d.Seeds > 1)} days took more than one seed ({all.Count(d => d.Unproven > 0)} because a seed could not be proven, {all.Sum(d => d.Unproven)} unproven seeds in all), most seeds {all.Max(d => d.Seeds)}");
         var means = new List<float>();
         for (int w = 0; w < 7; w++)

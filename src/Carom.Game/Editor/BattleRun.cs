@@ -55,6 +55,9 @@ public sealed class BattleRun : IDisposable
         Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7, ResourceRoot = resourceRoot });
         GameState.ResetAll();
+        // Nobody hears a run: its shots build the few sounds they ask for, not the whole bank in the background
+        // (a second of processor time a run, most of a short check's).
+        Sound.SoundBank.EnsureRegistered(warmUp: false);
         GameBootstrap.Register(GameContent.World);
         _listener = m => _events.Add(m.Key);
         foreach (var e in Watched) MsgHandler.AddListener(e, _listener);
