@@ -29,6 +29,10 @@ public sealed class BattleRun : IDisposable
     private static readonly string[] Watched =
         [GameEvents.Evt_Battle_PlayerBeKilled, GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_CurLevelFinished];
 
+    /// <summary>Where a search counts this run's steps: a heading probed is one, a frame of the battle about ten (<see cref="FrameWork"/>).</summary>
+    public Generator.SearchWork? Work { get; set; }
+    public const int FrameWork = 10;
+
     public MoveTank Player { get; }
     public IReadOnlyList<MoveTank> Tanks => _tanks;
     public SceneCtrl Scene { get; }
@@ -84,7 +88,9 @@ public sealed class BattleRun : IDisposable
     public void Run(double seconds)
     {
         EndProbes();
-        _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameTime));
+        int frames = (int)Math.Ceiling(seconds / _host.FrameTime);
+        Work?.Add(frames * FrameWork);
+        _host.RunFrames(frames);
     }
 
     public float Heading => Player.Transform.EulerAngles.Y;
@@ -116,6 +122,7 @@ public sealed class BattleRun : IDisposable
     /// </summary>
     public string Probe(float heading, out bool lose, out bool foe)
     {
+        Work?.Add(1);
         if (_beforeProbes.Count == 0)
         {
             _headingBeforeProbes = Heading;
