@@ -16,7 +16,8 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
 {
     /// <param name="Seconds">the processor time the day's child took</param>
     /// <param name="Work">planar headings evaluated building the seeds, steps of the battle solving them</param>
-    private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code, (long Built, long Solved) Work);
+    /// <param name="Scores">the difficulty of every seed proven, in the order tried</param>
+    private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code, (long Built, long Solved) Work, List<float> Scores);
 
     private static Day Prove(DateOnly date)
     {
@@ -33,7 +34,19 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         Assert.Equal(TodaysStage.NameOf(date), stage!.Name);
         var sol = reader.Result!.Solution!;
         Assert.All(sol.Shots, s => Assert.InRange(s.Window, BattleSolver.MinWindow, 360));
-        return new Day(date, seconds, reader.Seeds.Tried, reader.Seeds.Unproven, DailyStage.Score(sol), sol.Shots.Count, reader.StageCodeText!, reader.Work);
+        return new Day(date, seconds, reader.Seeds.Tried, reader.Seeds.Unproven, DailyStage.Score(sol), sol.Shots.Count, reader.StageCodeText!, reader.Work, reader.Scores);
+    }
+
+    private static string Quartiles(IEnumerable<float> scores)
+    {
+        var s = scores.Order().ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"{s[s.Count / 4]:0.00} {s[s.Count / 2]:0.00} {s[s.Count * 3 / 4]:0.00}");
+    }
+
+    private static Func<float, bool> InBand(DateOnly date)
+    {
+        var (low, high) = DailyStage.Band(date);
+        return s => s >= low && s < high;
     }
 
     [Fact]
@@ -63,7 +76,7 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
             var of = all.Where(d => DailyStage.DayIndex(d.Date) == w).ToList();
             means.Add(of.Average(d => d.Score));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{of[0].Date.DayOfWeek,-9}: difficulty {means[^1]:0.00} (range {of.Min(d => d.Score):0.00}-{of.Max(d => d.Score):0.00}), shots {of.Average(d => d.Shots):0.00}, {of.Count(d => d.Seeds > 1)} of {of.Count} days past their first seed"));
+                $"{of[0].Date.DayOfWeek,-9}: difficulty {means[^1]:0.00} (range {of.Min(d => d.Score):0.00}-{of.Max(d => d.Score):0.00}), shots {of.Average(d => d.Shots):0.00}, {of.Count(d => d.Seeds > 1)} of {of.Count} days past their first seed, {of.Average(d => d.Seeds):0.0} seeds a day, {of.Sum(d => d.Scores.Count(InBand(d.Date)))} of {of.Sum(d => d.Scores.Count)} proven seeds in the band (their quartiles {Quartiles(of.SelectMany(d => d.Scores))})"));
         }
         var codes = all.Select(d => d.Code.Length).Order().ToList();
         output.WriteLine($"codes of the year's stages: median {codes[182]} characters, largest {codes[^1]}");

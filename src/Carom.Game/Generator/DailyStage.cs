@@ -18,21 +18,21 @@ public static class DailyStage
     public const string Option = TodaysStage.Option;
     public const int Seed = 27027;
     /// <summary>Seeds tried before the day takes the proven one nearest its difficulty.</summary>
-    public const int MaxSeeds = 8;
+    public const int MaxSeeds = 4;
     /// <summary>Seeds tried while none is proven: a day whose first recipes are all too hard goes on rather than fail.</summary>
     public const int MaxSeedsUnproven = 20;
     /// <summary>
     /// How much work a day may take, every limit a count (so the day's stage depends on the date alone) but the
     /// guard against a hang.
     /// </summary>
-    /// <param name="SeedBuild">planar headings one seed's building may evaluate (about four seconds of a core): a
+    /// <param name="SeedBuild">planar headings one seed's building may evaluate (about three seconds of a core): a
     /// recipe that needs more passes to the next seed</param>
     /// <param name="DayBuild">planar headings of the whole day's building: once a seed is proven, no later seed builds past this</param>
     /// <param name="SeedProof">steps of the real battle one seed's solve may take (as <see cref="BattleRun"/> counts them)</param>
     /// <param name="HangGuard">a day not proven by then (<see cref="DefaultHangGuard"/> when not given) fails, whatever it had
     /// found: a failure, never another stage</param>
     /// <param name="Counted">told of every count of work as it is made (a test slows the proof by it)</param>
-    public sealed record Limits(long SeedBuild = 12_000_000, long DayBuild = 30_000_000, long SeedProof = 150_000, TimeSpan? HangGuard = null, Action? Counted = null)
+    public sealed record Limits(long SeedBuild = 8_000_000, long DayBuild = 16_000_000, long SeedProof = 150_000, TimeSpan? HangGuard = null, Action? Counted = null)
     {
         public static readonly Limits Default = new();
         public static readonly TimeSpan DefaultHangGuard = TimeSpan.FromMinutes(5);
