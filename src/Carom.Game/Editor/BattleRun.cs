@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carom.Engine.Audio;
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
@@ -30,7 +31,7 @@ public sealed class BattleRun : IDisposable
         [GameEvents.Evt_Battle_PlayerBeKilled, GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_CurLevelFinished];
 
     /// <summary>Where a search counts this run's steps: a heading probed is one, a frame of the battle about ten (<see cref="FrameWork"/>).</summary>
-    public Generator.SearchWork? Work { get; set; }
+    public Core.SearchWork? Work { get; set; }
     public const int FrameWork = 10;
 
     public MoveTank Player { get; }
@@ -60,9 +61,11 @@ public sealed class BattleRun : IDisposable
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7, ResourceRoot = resourceRoot });
         GameState.ResetAll();
         // Nobody hears a run: its shots build the few sounds they ask for, not the whole bank in the background
-        // (a second of processor time a run, most of a short check's).
-        Sound.SoundBank.EnsureRegistered(warmUp: false);
-        GameBootstrap.Register(GameContent.World);
+        // (a second of processor time a run, most of a short check's), and the battle's music, asked for in the
+        // background, is never built (a fifth of a short check went on synthesising a track). The host's end
+        // puts the background back.
+        AudioClips.RunInBackground = static _ => { };
+        GameBootstrap.Register(GameContent.World, warmUpSounds: false);
         _listener = m => _events.Add(m.Key);
         foreach (var e in Watched) MsgHandler.AddListener(e, _listener);
         start();

@@ -80,19 +80,19 @@ public static class BattleSolver
     /// headings first; within <paramref name="work"/> when given (counted by the runs), else as long as it takes.
     /// </summary>
     public static Solved SolveStage(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress = null, CancellationToken cancel = default,
-        Generator.SearchWork? work = null)
+        Core.SearchWork? work = null)
     {
         try
         {
             return Search(start, guess, progress, cancel, work);
         }
-        catch (Generator.SearchWork.SpentException)
+        catch (Core.SearchWork.SpentException)
         {
             return new Solved { Why = $"no solution within {work!.Limit} steps of the battle", Playouts = MaxPlayouts };
         }
     }
 
-    private static Solved Search(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress, CancellationToken cancel, Generator.SearchWork? work)
+    private static Solved Search(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress, CancellationToken cancel, Core.SearchWork? work)
     {
         var prefix = new List<(float H, List<string> Kills, float Width)>();
         var tried = new Dictionary<int, HashSet<int>>();

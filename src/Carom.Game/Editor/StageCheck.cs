@@ -26,7 +26,7 @@ public static class StageCheck
     /// <param name="limitSeconds">the wall-clock limit of the search, none when infinite</param>
     /// <param name="work">where the solve's steps are counted and limited (the day's stage: the same proof on every machine)</param>
     public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default,
-        float limitSeconds = TimeLimitSeconds, Generator.SearchWork? work = null)
+        float limitSeconds = TimeLimitSeconds, Core.SearchWork? work = null)
     {
         var result = new CheckResult();
         BattleRun Start() => new(resourceRoot, stage);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Carom.Game.Core;
 using Carom.Game.Editor;
 
 namespace Carom.Game.Generator;

@@ -1,3 +1,5 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Generator;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Carom.Game.Core;
 using Carom.Game.Editor;
 using Carom.Game.UI;
 

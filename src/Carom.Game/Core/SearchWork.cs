@@ -1,4 +1,4 @@
-namespace Carom.Game.Generator;
+namespace Carom.Game.Core;
 
 /// <summary>
 /// A search's work in the steps its own code counts (a planar heading evaluated, a battle heading probed, a battle
