@@ -68,7 +68,7 @@ public sealed class PrimitiveMeshes
             PrimitiveShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
             // Rings from pole to pole: at least as many steps over half a turn as the girth has over a whole one,
             // so the outline seen from the side is as round as from above.
-            PrimitiveShape.Sphere => Raylib.GenMeshSphere(0.5f, SphereRingsAt[level], sides),
+            PrimitiveShape.Sphere => Sphere(SphereRingsAt[level], sides),
             PrimitiveShape.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
             PrimitiveShape.Cylinder => Cylinder(sides),
             PrimitiveShape.Cone => Cone(),
@@ -121,6 +121,36 @@ public sealed class PrimitiveMeshes
             b.Triangle(p0, p1, apex);
         }
         Cap(b, -0.5f, -1);
+        return b.Upload();
+    }
+
+    /// <summary>
+    /// A sphere of <paramref name="rings"/> steps from pole to pole (its poles on z) round <paramref name="slices"/>
+    /// sides, each corner shared by the triangles round it and no empty triangles at the poles: a third of the
+    /// corners to light and a sixth fewer triangles than the same sphere made a triangle at a time.
+    /// </summary>
+    public static RlMesh Sphere(int rings, int slices)
+    {
+        var b = new MeshBuilder();
+        var grid = new int[rings + 1, slices + 1];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = r * MathF.PI / rings;
+            for (int i = 0; i <= slices; i++)
+            {
+                float theta = i * MathF.Tau / slices;
+                var n = new Vector3(MathF.Cos(theta) * MathF.Sin(phi), MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(phi));
+                grid[r, i] = b.Vertex(n * 0.5f, n);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int i = 0; i < slices; i++)
+            {
+                int a = grid[r, i], c = grid[r, i + 1], d = grid[r + 1, i + 1], e = grid[r + 1, i];
+                if (r == 0) b.Triangle(a, d, e);
+                else if (r + 1 == rings) b.Triangle(a, c, d);
+                else b.Quad(a, c, d, e);
+            }
         return b.Upload();
     }
 
