@@ -251,7 +251,7 @@ public sealed partial class EditorSession : Component
         if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
         var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
         if (saved != null) _savedAs = saved;
-        if (saved == null) Say(error ?? GameText.Of("EdNotSaved"));
+        if (saved == null) Say(error?.Worded ?? GameText.Of("EdNotSaved"));
         else
         {
             if (Form?.NameField != null) Form.NameField.Text = saved;
@@ -265,13 +265,13 @@ public sealed partial class EditorSession : Component
         name = StageNames.Sanitise(name);
         var lib = StageLibrary.Current;
         EditedStage? stage;
-        string? error;
+        Phrase? error;
         if (!File.Exists(lib.PathOf(name)) && Carom.Engine.Resources.TextResources.TryLoad(Level.MapLayoutLoader.PathPrefix + name, out _) is { } shipped)
             stage = StageFile.Read(shipped, Level.MapLayoutLoader.PathPrefix + name + ".json", name, out error);
         else stage = lib.Load(name, out error);
         if (stage == null)
         {
-            Say(error ?? GameText.Of("EdNotLoaded"));
+            Say(error?.Worded ?? GameText.Of("EdNotLoaded"));
             return;
         }
         Model = new StageEditor(stage);

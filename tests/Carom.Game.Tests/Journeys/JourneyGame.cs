@@ -60,8 +60,18 @@ public sealed class JourneyGame : TestGame
         return new JourneyGame(new GameStartOptions { Host = "sim" }, dir);
     }
 
-    /// <summary>The save's failure, logged once as an error, is what a walk on a blocked save expects.</summary>
-    public bool ExpectedError(string message) => _dataDir != null && message.Contains(Carom.Engine.Storage.PreferencesStore.FileName, StringComparison.Ordinal);
+    readonly List<string> _expected = new();
+
+    /// <summary>A refusal the walk brings about on purpose (a damaged file it planted): its logged error is expected.</summary>
+    public void Expect(string about) => _expected.Add(about);
+
+    /// <summary>
+    /// The save's failure, logged once as an error, is what a walk on a blocked save expects; so is every
+    /// refusal a step said it would bring about.
+    /// </summary>
+    public bool ExpectedError(string message) =>
+        (_dataDir != null && message.Contains(Carom.Engine.Storage.PreferencesStore.FileName, StringComparison.Ordinal))
+        || _expected.Exists(about => message.Contains(about, StringComparison.Ordinal));
 
     public override void Dispose()
     {
