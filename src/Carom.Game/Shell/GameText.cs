@@ -36,6 +36,12 @@ public static class GameText
 
     public static string Format(string key, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Of(key), args);
 
+    /// <summary>Back to a fresh run: the shipped tables are read again (the resources may be others now).</summary>
+    internal static void ResetStatics()
+    {
+        lock (Shipped) Shipped.Clear();
+    }
+
     /// <summary>The key <paramref name="one"/> for a count of one, else <paramref name="many"/>, with the count as the first argument.</summary>
     public static string Count(int n, string one, string many, params object?[] more) =>
         string.Format(CultureInfo.InvariantCulture, Of(n == 1 ? one : many), [n, .. more]);

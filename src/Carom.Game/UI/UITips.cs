@@ -55,7 +55,7 @@ public sealed class UITips : BaseUIForm
     {
         UIMain => menuNode,
         UIBatTop when !Shell.BattleCom.Instance.G_GameIsUI => battleNode,
-        { FormName: ProConst.UI_STAGEEDITOR } when Carom.Game.Editor.EditorSession.Active is { Playing: false } => editorNode,
+        { FormName: ProConst.UI_STAGEEDITOR } when Shell.BattleCom.Rules.ShownOnly => editorNode,
         _ => saveNode,
     } ?? SceneObject;
 

@@ -37,6 +37,16 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
 
     private void WaitUp(EditorSession s) => Host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
 
+    /// <summary>The palette's <paramref name="entry"/> placed at (x, z), nothing left selected, and the battle showing it.</summary>
+    private StagePiece Lay(EditorSession s, string entry, float x, float z)
+    {
+        var piece = s.Model.Place(Palette.Entries.First(e => e.Label == entry), x, z)!;
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        return piece;
+    }
+
     private static MoveTank? Live(string name) =>
         (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj?.Find(name)?.GetComponent<MoveTank>();
 
@@ -69,14 +79,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
 
         // Drag it somewhere else: one edit, laid out again on release.
         s.ChooseTool(null);
-        var from = ScreenOf(s, -9f, 3f);
-        var to = ScreenOf(s, -7f, -2f);
-        Host.PressAt(from.X, from.Y);
-        Host.RunFrame();
-        Host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
-        Host.DragTo(to.X, to.Y);
-        Host.Release();
-        Host.RunFrame();
+        Drag(ScreenOf(s, -9f, 3f), ScreenOf(s, -7f, -2f));
         Assert.Equal((-7f, -2f), (piece.X, piece.Z));
         WaitUp(s);
         Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
@@ -116,9 +119,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void TheEditorsScreenStaysWholeAndTheBattleHudAwayThroughEveryFrameOfAReLayout()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -9f, 3f);
         var form = s.Form!;
         foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
         {
@@ -152,10 +153,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void APieceDraggedOntoThePaletteStopsBesideItWhereItCanBePickedUpAgain()
     {
         var s = OpenFromMenu();
-        var enemy = s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f)!;
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        var enemy = Lay(s, "Unarmed", -9f, 3f);
         var palette = s.Form!.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
         // Over the palette's middle and over its lower corner: both are floor, both are covered.
         foreach (var target in new[] { palette.Center, new Vector2(palette.XMin + 6f, palette.YMin + 6f) })
@@ -201,10 +199,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void TheEditorButtonOfATestPlayKeepsClearOfThePraiseThroughItsWholeRise()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         s.Command("Play");
         WaitUp(s);
         Host.StepUntil("the Editor button is up", () => UiHitTest.IsReachable(s.Form!.Back), 3);
@@ -234,10 +229,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         float opening = s.Heading;
         for (int i = 0; i < 7; i++) s.TurnAim(5f, record: true);
         Host.RunFrame();
@@ -254,10 +246,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void AStageWithNoEnemyIsNeitherPlayedNorCheckedAndTheEditorSaysWhy()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Wall", -12f, 5f);
 
         // It would never end, and the solver would search it for a winning heading that cannot be.
         foreach (var command in new[] { "Play", "Check" })
@@ -269,10 +258,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
             Assert.Equal("This stage has no enemy: place one to play or check it", s.StatusText);
         }
 
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         Tap(s.Form!.Commands["Play"]);
         WaitUp(s);
         Assert.True(s.Playing, s.StatusText + " / " + string.Join(",", s.Model.Stage.Pieces.Select(p => p.Kind)));
@@ -390,10 +376,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         };
         var s = OpenFromMenu();
         // A stage with an enemy to check (one without is refused before any child starts).
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;

@@ -417,13 +417,19 @@ public static class EditorSteps
         WaitUp(g);
     });
 
-    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
-    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    /// <summary>The name field emptied and <paramref name="name"/> typed into it, as a player does.</summary>
+    static void TypeName(JourneyGame g, string name)
     {
         var field = Session.Form!.NameField!;
         field.Text = "";
         g.Tap("the name field", () => field);
         g.Host.Type(name);
+    }
+
+    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
+    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    {
+        TypeName(g, name);
         g.Tap("the editor's Save", () => Session.Form?.Commands["Save"]);
         g.Host.RunFrames(2);
         Assert.Contains(name, Carom.Game.Editor.StageLibrary.Current.List());
@@ -438,10 +444,7 @@ public static class EditorSteps
         var editing = Session.Model;
         var file = Carom.Game.Editor.StageLibrary.Current.PathOf(typed);
         g.Expect(Path.GetFileName(file));
-        var field = Session.Form!.NameField!;
-        field.Text = "";
-        g.Tap("the name field", () => field);
-        g.Host.Type(typed);
+        TypeName(g, typed);
         g.Tap("the editor's Load", () => Session.Form?.Commands["Load"]);
         g.Host.RunFrames(2);
         Assert.Same(editing, Session.Model);
@@ -470,10 +473,7 @@ public static class EditorSteps
     /// <summary>A shipped stage's name typed into the name field and Load tapped.</summary>
     public static JourneyStep Load(string name) => S($"{name} loaded", g =>
     {
-        var field = Session.Form!.NameField!;
-        field.Text = "";
-        g.Tap("the name field", () => field);
-        g.Host.Type(name);
+        TypeName(g, name);
         g.Tap("the editor's Load", () => Session.Form?.Commands["Load"]);
         WaitUp(g);
         Assert.Equal(name, Session.Model.Stage.Name);
