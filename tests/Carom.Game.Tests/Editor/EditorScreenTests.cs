@@ -139,6 +139,61 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         }
     }
 
+    /// <summary>
+    /// What a full re-layout puts on screen, frame by frame: the camera that draws either looks at the old stage,
+    /// every piece of it there, or at the new one whole, each piece laid out and every armed character's line
+    /// drawn. Never a bare floor, never pieces without their lines.
+    /// </summary>
+    [Fact]
+    public void EveryFrameOfAReLayoutShowsTheOldStageOrTheNewOneWhole()
+    {
+        var s = OpenFromMenu();
+        Lay(s, "Pistol, turns", -9f, 3f);
+        Lay(s, "Unarmed", -6f, -3f);
+        Host.RunFrames(80);
+        foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
+        {
+            var oldPieces = s.Model.Stage.Pieces.Where(p => p.Kind != PieceKind.Player).Select(p => p.Name).ToList();
+            var battleCamera = BattleCom.Instance.getGameCamera()!.GetComponent<Carom.Engine.Rendering.Camera>()!;
+            relayout();
+            int held = 0;
+            for (int frame = 0; frame < 10 || !s.StageUp || s.PictureCamera != null; frame++)
+            {
+                Assert.True(frame < 300, $"{what}: the stage never came up");
+                Host.RunFrame();
+                var drawing = Carom.Engine.Rendering.Camera.Main;
+                string at = $"{what}, frame {frame} (stage {(s.StageUp ? "up" : "being laid out")})";
+                Assert.NotNull(drawing);
+                if (drawing.SceneObject.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal))
+                {
+                    held++;
+                    Assert.Same(battleCamera, drawing);
+                    var names = new List<Carom.Engine.Rendering.MeshRenderer>();
+                    foreach (var root in GameEngine.Roots.Where(r => r.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal)))
+                        root.GetComponentsInChildren(names);
+                    var shown = names.Select(r => r.SceneObject).SelectMany(o => Ancestors(o)).Select(o => o.Name).ToHashSet();
+                    Assert.True(oldPieces.All(shown.Contains), $"{at}: the old stage's picture lacks {string.Join(", ", oldPieces.Where(n => !shown.Contains(n)))}");
+                    continue;
+                }
+                Assert.True(s.StageUp, $"{at}: the camera that draws is the new battle's, which is not up");
+                foreach (var p in s.Model.Stage.Pieces)
+                    Assert.True(s.LiveObjectOf(p) is { ActiveInHierarchy: true }, $"{at}: {p.Name} is not laid out");
+                var tanks = new List<MoveTank>();
+                (BattleCom.Instance.G_GameMainView as GameMainView)!.CurSceneCtrl!._MapObj!.GetComponentsInChildren(tanks);
+                tanks.Add(BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!);
+                foreach (var t in tanks.Where(t => t._gunType == 1 && t._gunNum > 0))
+                    Assert.True(t.ren is { PositionCount: >= 2 }, $"{at}: {t.SceneObject.Name} draws no line");
+            }
+            Assert.True(held > 0, $"{what}: the old stage was never held on screen");
+            Assert.DoesNotContain(GameEngine.Roots, r => r.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal));
+        }
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent) yield return at;
+    }
+
     private void Drag(Vector2 from, Vector2 to)
     {
         Host.PressAt(from.X, from.Y);
