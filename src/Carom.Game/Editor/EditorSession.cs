@@ -349,9 +349,10 @@ public sealed partial class EditorSession : Component
         if (_picture != null && StageUp && (BattleCom.Instance.G_GameMainView is GameMainView shown && StagePicture.Whole(shown) || Clock.RealTime - _upAt > StagePicture.MostSeconds))
             ReleasePicture();
         if (Playing) return;
-        // Also while the battle is laid out again: its new camera looks at the stage from the first frame.
+        // Also while the battle is laid out again: its new camera looks at the stage from the first frame. The
+        // picture's camera (the old battle's, until the load) keeps looking at the picture where it stands aside.
         var cam = Camera();
-        if (cam != null)
+        if (cam != null && !ReferenceEquals(cam, PictureCamera))
         {
             if (TopView)
             {

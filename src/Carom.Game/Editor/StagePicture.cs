@@ -24,7 +24,7 @@ internal sealed class StagePicture
 
     public const string Suffix = " (held picture)";
 
-    private static readonly HashSet<Type> Drawn =
+    private static readonly HashSet<Type> DrawingParts =
         [typeof(Camera), typeof(MeshFilter), typeof(MeshRenderer), typeof(PolylineRenderer), typeof(SpriteRenderer), typeof(WorldText), typeof(ParticleEffect), typeof(Highlight)];
 
     private readonly List<SceneObject> _roots = new();
@@ -61,21 +61,27 @@ internal sealed class StagePicture
     {
         o.Tag = SceneObject.DefaultTag;
         foreach (var c in o.Components.ToList())
-            if (!Drawn.Contains(c.GetType())) SceneObject.Destroy(c);
+            if (!DrawingParts.Contains(c.GetType())) SceneObject.Destroy(c);
         for (int i = 0; i < o.ChildCount; i++) Strip(o.GetChild(i)!);
     }
 
-    /// <summary>The new battle shows everything the picture did: its stage is up and every character that aims draws its line.</summary>
+    /// <summary>
+    /// The new battle shows everything the picture did: the player and every character with a gun that aims stand
+    /// and draw their lines (a character comes in before it stands, and its line shows a moment after).
+    /// </summary>
     public static bool Whole(GameMainView view)
     {
         var tanks = new List<MoveTank>();
         view.CurSceneCtrl?._MapObj?.GetComponentsInChildren(tanks);
-        if (view.getGamePlayer()?.GetComponent<MoveTank>() is { } player) tanks.Add(player);
+        if (view.getGamePlayer()?.GetComponent<MoveTank>() is not { } player) return false;
+        tanks.Add(player);
         foreach (var t in tanks)
-            if (t._state == ModelState.Stand && t._gunType == 1 && t._gunNum >= 1 && t.ren is not { PositionCount: >= 2 })
+            if ((t == player || t._gunType == 1 && t._gunNum >= 1) && (t._state != ModelState.Stand || !Shows(t.ren)))
                 return false;
         return true;
     }
+
+    private static bool Shows(PolylineRenderer? line) => line is { Enabled: true, PositionCount: >= 2 } && line.SceneObject.ActiveInHierarchy;
 
     public void Release()
     {

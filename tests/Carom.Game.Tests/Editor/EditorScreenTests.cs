@@ -142,15 +142,19 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     /// <summary>
     /// What a full re-layout puts on screen, frame by frame: the camera that draws either looks at the old stage,
     /// every piece of it there, or at the new one whole, each piece laid out and every armed character's line
-    /// drawn. Never a bare floor, never pieces without their lines.
+    /// drawn. Never a bare floor, never pieces without their lines: at a steady 60 frames a second, and at the
+    /// long frames of a loaded machine, where the characters come in and stand up over fewer, longer frames.
     /// </summary>
-    [Fact]
-    public void EveryFrameOfAReLayoutShowsTheOldStageOrTheNewOneWhole()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(12)]
+    public void EveryFrameOfAReLayoutShowsTheOldStageOrTheNewOneWhole(int framesPerSecond)
     {
         var s = OpenFromMenu();
         Lay(s, "Pistol, turns", -9f, 3f);
         Lay(s, "Unarmed", -6f, -3f);
         Host.RunFrames(80);
+        Host.FrameTime = 1f / framesPerSecond;
         foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
         {
             var oldPieces = s.Model.Stage.Pieces.Where(p => p.Kind != PieceKind.Player).Select(p => p.Name).ToList();
@@ -173,6 +177,12 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
                         root.GetComponentsInChildren(names);
                     var shown = names.Select(r => r.SceneObject).SelectMany(o => Ancestors(o)).Select(o => o.Name).ToHashSet();
                     Assert.True(oldPieces.All(shown.Contains), $"{at}: the old stage's picture lacks {string.Join(", ", oldPieces.Where(n => !shown.Contains(n)))}");
+                    // It looks at the picture, and the new battle lies beyond what it draws.
+                    foreach (var r in names.Where(r => Ancestors(r.SceneObject).Any(o => oldPieces.Contains(o.Name))))
+                        Assert.True(Vector3.Distance(r.SceneObject.Transform.Position, drawing.Transform.Position) < drawing.FarClip, $"{at}: the camera of the picture looks away from it");
+                    var building = BattleCom.Instance.getGamePlayer();
+                    if (building != null && !building.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal))
+                        Assert.True(Vector3.Distance(building.Transform.Position, drawing.Transform.Position) > drawing.FarClip, $"{at}: the camera of the picture looks at the battle being laid out");
                     continue;
                 }
                 Assert.True(s.StageUp, $"{at}: the camera that draws is the new battle's, which is not up");
@@ -180,9 +190,13 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
                     Assert.True(s.LiveObjectOf(p) is { ActiveInHierarchy: true }, $"{at}: {p.Name} is not laid out");
                 var tanks = new List<MoveTank>();
                 (BattleCom.Instance.G_GameMainView as GameMainView)!.CurSceneCtrl!._MapObj!.GetComponentsInChildren(tanks);
-                tanks.Add(BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!);
-                foreach (var t in tanks.Where(t => t._gunType == 1 && t._gunNum > 0))
-                    Assert.True(t.ren is { PositionCount: >= 2 }, $"{at}: {t.SceneObject.Name} draws no line");
+                var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+                foreach (var t in tanks.Where(t => t._gunType == 1 && t._gunNum > 0).Append(player))
+                {
+                    Assert.Equal(ModelState.Stand, t._state);
+                    var line = t.ren;
+                    Assert.True(line != null && line.SceneObject.ActiveInHierarchy && line.Enabled && line.PositionCount >= 2, $"{at}: {t.SceneObject.Name} draws no line");
+                }
             }
             Assert.True(held > 0, $"{what}: the old stage was never held on screen");
             Assert.DoesNotContain(GameEngine.Roots, r => r.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal));
