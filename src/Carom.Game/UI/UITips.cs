@@ -104,6 +104,8 @@ public sealed class UITips : BaseUIForm
         item.SetParent(node, false);
         if (node == battleNode && battleNode != saveNode && UIManager.GetInstance().FrontForm(this) is UIBatTop hud && node.GetComponent<RectTransform>() is { } rt)
             hud.PlaceOverPlay(rt);
+        // The places differ in room (the editor's is narrower, beside its palette): the tip takes its place's size.
+        if (node.GetComponent<RectTransform>() is { } room && item.GetComponent<RectTransform>() is { } size) size.SizeDelta = room.SizeDelta;
     }
 
     /// <summary>The standing notice now shown, or null.</summary>
