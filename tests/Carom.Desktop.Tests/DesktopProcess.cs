@@ -61,10 +61,13 @@ public static class DesktopProcess
     /// used (user and system, read from /proc while it runs; its wall time elsewhere). On a machine busy with other
     /// work the wall time of a program says little about its own; its processor time does.
     /// </summary>
+    /// <summary>As the game starts a check child: the program with the child's runtime settings.</summary>
     public static (Result Result, double CpuSeconds) RunCounted(TimeSpan limit, params string[] args)
     {
         var watch = Stopwatch.StartNew();
-        using var p = Process.Start(Direct(Dotnet, [ProgramPath, .. args]))!;
+        var psi = Direct(Dotnet, [ProgramPath, .. args]);
+        foreach (var (name, value) in Carom.Game.Editor.StageCheckChild.Environment) psi.Environment[name] = value;
+        using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         double cpu = 0;

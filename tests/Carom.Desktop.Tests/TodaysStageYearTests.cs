@@ -15,7 +15,9 @@ namespace Carom.Desktop.Tests;
 public sealed class TodaysStageYearTests(ITestOutputHelper output)
 {
     /// <param name="Seconds">the processor time the day's child took</param>
-    private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code);
+    /// <param name="Work">planar headings evaluated building the seeds, steps of the battle solving them</param>
+    /// <param name="Scores">the difficulty of every seed proven, in the order tried</param>
+    private sealed record Day(DateOnly Date, double Seconds, int Seeds, int Unproven, float Score, int Shots, string Code, (long Built, long Solved) Work, List<float> Scores);
 
     private static Day Prove(DateOnly date)
     {
@@ -32,7 +34,19 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         Assert.Equal(TodaysStage.NameOf(date), stage!.Name);
         var sol = reader.Result!.Solution!;
         Assert.All(sol.Shots, s => Assert.InRange(s.Window, BattleSolver.MinWindow, 360));
-        return new Day(date, seconds, reader.Seeds.Tried, reader.Seeds.Unproven, DailyStage.Score(sol), sol.Shots.Count, reader.StageCodeText!);
+        return new Day(date, seconds, reader.Seeds.Tried, reader.Seeds.Unproven, DailyStage.Score(sol), sol.Shots.Count, reader.StageCodeText!, reader.Work, reader.Scores);
+    }
+
+    private static string Quartiles(IEnumerable<float> scores)
+    {
+        var s = scores.Order().ToList();
+        return string.Create(CultureInfo.InvariantCulture, $"{s[s.Count / 4]:0.00} {s[s.Count / 2]:0.00} {s[s.Count * 3 / 4]:0.00}");
+    }
+
+    private static Func<float, bool> InBand(DateOnly date)
+    {
+        var (low, high) = DailyStage.Band(date);
+        return s => s >= low && s < high;
     }
 
     [Fact]
@@ -41,8 +55,7 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var dates = Enumerable.Range(0, 365).Select(i => new DateOnly(2027, 1, 1).AddDays(i)).ToList();
         var days = new ConcurrentBag<Day>();
         var watch = Stopwatch.StartNew();
-        // Each day's child keeps one core busy, and its budget is on the wall clock: half the cores, the rest left to
-        // the tests that run beside this one. A day goes to whichever worker is free (days take from 2 s to over a
+        // Each day's child keeps one core busy: half the cores, the rest left to the tests that run beside this one. A day goes to whichever worker is free (days take from 2 s to over a
         // minute: fixed shares would leave workers idle at the end).
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 2, 8);
         Parallel.ForEach(Partitioner.Create(dates, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = workers },
@@ -53,6 +66,9 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var times = all.Select(d => d.Seconds).Order().ToList();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"365 days proven in {watch.Elapsed.TotalMinutes:0.0} min by {workers} workers: per day median {times[182]:0.0} s of processor time, most {times[^1]:0.0} s ({all.MaxBy(d => d.Seconds)!.Date})"));
+        output.WriteLine("slowest days: " + string.Join(", ", all.OrderByDescending(d => d.Seconds).Take(10).Select(d =>
+            string.Create(CultureInfo.InvariantCulture, $"{d.Date:yyyy-MM-dd} {d.Seconds:0.0} s ({d.Seeds} seeds, {d.Work.Built / 1e6:0.0}M planar headings, {d.Work.Solved / 1e3:0}k battle steps)"))));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time of the year: {all.Sum(d => d.Seconds) / 60:0.0} min"));
         output.WriteLine($"seeds: {all.Count(d => d.Seeds > 1)} days took more than one seed ({all.Count(d => d.Unproven > 0)} because a seed could not be proven, {all.Sum(d => d.Unproven)} unproven seeds in all), most seeds {all.Max(d => d.Seeds)}");
         var means = new List<float>();
         for (int w = 0; w < 7; w++)
@@ -60,17 +76,18 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
             var of = all.Where(d => DailyStage.DayIndex(d.Date) == w).ToList();
             means.Add(of.Average(d => d.Score));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{of[0].Date.DayOfWeek,-9}: difficulty {means[^1]:0.00} (range {of.Min(d => d.Score):0.00}-{of.Max(d => d.Score):0.00}), shots {of.Average(d => d.Shots):0.00}, {of.Count(d => d.Seeds > 1)} of {of.Count} days past their first seed"));
+                $"{of[0].Date.DayOfWeek,-9}: difficulty {means[^1]:0.00} (range {of.Min(d => d.Score):0.00}-{of.Max(d => d.Score):0.00}), shots {of.Average(d => d.Shots):0.00}, {of.Count(d => d.Seeds > 1)} of {of.Count} days past their first seed, {of.Average(d => d.Seeds):0.0} seeds a day, {of.Sum(d => d.Scores.Count(InBand(d.Date)))} of {of.Sum(d => d.Scores.Count)} proven seeds in the band (their quartiles {Quartiles(of.SelectMany(d => d.Scores))})"));
         }
         var codes = all.Select(d => d.Code.Length).Order().ToList();
         output.WriteLine($"codes of the year's stages: median {codes[182]} characters, largest {codes[^1]}");
 
-        // Each day within its budget, with the program's start on top, in its own processor time.
+        // Each day within what a player may wait, with the program's start on top, in its own processor time.
         // (A start alone takes a few tenths of a second: nothing at all would be a reading that failed.)
-        Assert.All(all, d => Assert.True(d.Seconds > 0.1 && d.Seconds < DailyStage.Budget.TotalSeconds + 20, $"{d.Date}: {d.Seconds:0.0} s"));
+        Assert.All(all, d => Assert.True(d.Seconds > 0.1 && d.Seconds < 60, $"{d.Date}: {d.Seconds:0.0} s"));
         for (int w = 1; w < 7; w++)
             Assert.True(means[w] > means[w - 1], $"weekday {w} is not harder than weekday {w - 1} on average: {string.Join(", ", means.Select(m => m.ToString("0.00", CultureInfo.InvariantCulture)))}");
-        // The same date gives the same stage, in another process.
-        Assert.Equal(all[40].Code, Prove(all[40].Date).Code);
+        // The same date gives the same stage, in another process, after the same work to the step.
+        var again = Prove(all[40].Date);
+        Assert.Equal((all[40].Code, all[40].Work), (again.Code, again.Work));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carom.Engine.Audio;
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
 using Carom.Engine.Scene;
@@ -29,6 +30,10 @@ public sealed class BattleRun : IDisposable
     private static readonly string[] Watched =
         [GameEvents.Evt_Battle_PlayerBeKilled, GameEvents.Evt_Battle_CurGameFinished, GameEvents.Evt_Battle_CurLevelFinished];
 
+    /// <summary>Where a search counts this run's steps: a heading probed is one, a frame of the battle about ten (<see cref="FrameWork"/>).</summary>
+    public Core.SearchWork? Work { get; set; }
+    public const int FrameWork = 10;
+
     public MoveTank Player { get; }
     public IReadOnlyList<MoveTank> Tanks => _tanks;
     public SceneCtrl Scene { get; }
@@ -55,7 +60,12 @@ public sealed class BattleRun : IDisposable
         Log.ConsoleLevel = LogLevel.Exception;
         _host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, LogToFile = false, Seed = 7, ResourceRoot = resourceRoot });
         GameState.ResetAll();
-        GameBootstrap.Register(GameContent.World);
+        // Nobody hears a run: its shots build the few sounds they ask for, not the whole bank in the background
+        // (a second of processor time a run, most of a short check's), and the battle's music, asked for in the
+        // background, is never built (a fifth of a short check went on synthesising a track). The host's end
+        // puts the background back.
+        AudioClips.RunInBackground = static _ => { };
+        GameBootstrap.Register(GameContent.World, warmUpSounds: false);
         _listener = m => _events.Add(m.Key);
         foreach (var e in Watched) MsgHandler.AddListener(e, _listener);
         start();
@@ -81,7 +91,9 @@ public sealed class BattleRun : IDisposable
     public void Run(double seconds)
     {
         EndProbes();
-        _host.RunFrames((int)Math.Ceiling(seconds / _host.FrameTime));
+        int frames = (int)Math.Ceiling(seconds / _host.FrameTime);
+        Work?.Add(frames * FrameWork);
+        _host.RunFrames(frames);
     }
 
     public float Heading => Player.Transform.EulerAngles.Y;
@@ -113,6 +125,7 @@ public sealed class BattleRun : IDisposable
     /// </summary>
     public string Probe(float heading, out bool lose, out bool foe)
     {
+        Work?.Add(1);
         if (_beforeProbes.Count == 0)
         {
             _headingBeforeProbes = Heading;

@@ -75,8 +75,24 @@ public static class BattleSolver
         public int Playouts;
     }
 
-    /// <summary>Finds a solution on the real battle that <paramref name="start"/> sets up, taking <paramref name="guess"/> headings first.</summary>
-    public static Solved SolveStage(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress = null, CancellationToken cancel = default)
+    /// <summary>
+    /// Finds a solution on the real battle that <paramref name="start"/> sets up, taking <paramref name="guess"/>
+    /// headings first; within <paramref name="work"/> when given (counted by the runs), else as long as it takes.
+    /// </summary>
+    public static Solved SolveStage(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress = null, CancellationToken cancel = default,
+        Core.SearchWork? work = null)
+    {
+        try
+        {
+            return Search(start, guess, progress, cancel, work);
+        }
+        catch (Core.SearchWork.SpentException)
+        {
+            return new Solved { Why = $"no solution within {work!.Limit} steps of the battle", Playouts = MaxPlayouts };
+        }
+    }
+
+    private static Solved Search(Func<BattleRun> start, IReadOnlyList<double> guess, Action<Progress>? progress, CancellationToken cancel, Core.SearchWork? work)
     {
         var prefix = new List<(float H, List<string> Kills, float Width)>();
         var tried = new Dictionary<int, HashSet<int>>();
@@ -86,6 +102,7 @@ public static class BattleSolver
         {
             cancel.ThrowIfCancellationRequested();
             using var run = start();
+            run.Work = work;
             bool replayed = true;
             foreach (var p in prefix)
             {

@@ -23,16 +23,18 @@ public static class StageCheck
     public const float TimeLimitSeconds = 60f;
 
     /// <summary>Checks a stage in this process (which it takes over: its engine is replaced by the runs').</summary>
+    /// <param name="limitSeconds">the wall-clock limit of the search, none when infinite</param>
+    /// <param name="work">where the solve's steps are counted and limited (the day's stage: the same proof on every machine)</param>
     public static CheckResult Run(EditedStage stage, string? resourceRoot = null, Action<BattleSolver.Progress>? progress = null, CancellationToken cancel = default,
-        float limitSeconds = TimeLimitSeconds)
+        float limitSeconds = TimeLimitSeconds, Core.SearchWork? work = null)
     {
         var result = new CheckResult();
         BattleRun Start() => new(resourceRoot, stage);
         var guess = stage.Solution?.Shots.Select(s => s.Heading).ToList() ?? [];
         using var bound = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        bound.CancelAfter(TimeSpan.FromSeconds(limitSeconds));
+        if (float.IsFinite(limitSeconds)) bound.CancelAfter(TimeSpan.FromSeconds(limitSeconds));
         BattleSolver.Solved solved;
-        try { solved = BattleSolver.SolveStage(Start, guess, progress, bound.Token); }
+        try { solved = BattleSolver.SolveStage(Start, guess, progress, bound.Token, work); }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
             result.Why = $"no way to win found within the check's limit of {limitSeconds:0} s (at most {BattleSolver.MaxPlayouts} playouts); that does not show the stage cannot be won";
@@ -171,6 +173,8 @@ public static class StageCheck
         /// <summary>What the day's stage's child adds: the stage taken, as a share code; the seeds tried and unproven; each proven seed's difficulty.</summary>
         public string? StageCodeText { get; private set; }
         public (int Tried, int Unproven) Seeds { get; private set; }
+        /// <summary>The day's work: planar headings evaluated building its seeds, steps of the battle solving them.</summary>
+        public (long Built, long Solved) Work { get; private set; }
         public List<float> Scores { get; } = new();
 
         public void Line(string line)
@@ -206,6 +210,9 @@ public static class StageCheck
                         break;
                     case "seeds" when p.Length == 3:
                         Seeds = (Int(p[1]), Int(p[2]));
+                        break;
+                    case "work" when p.Length == 3:
+                        Work = (long.Parse(p[1], CultureInfo.InvariantCulture), long.Parse(p[2], CultureInfo.InvariantCulture));
                         break;
                     case "figures" when p.Length == 2:
                         Scores.Add(float.Parse(p[1], CultureInfo.InvariantCulture));

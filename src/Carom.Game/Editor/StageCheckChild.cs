@@ -55,11 +55,18 @@ public sealed class StageCheckChild : IDisposable
         }
     }
 
+    /// <summary>
+    /// What a child's runtime is told: a check lives seconds, so the profile the runtime's first tier would gather
+    /// for the optimiser costs more than it earns (a seventh of a short day's proof).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Environment = new Dictionary<string, string> { ["DOTNET_TieredPGO"] = "0" };
+
     /// <summary>The running program with these arguments.</summary>
     public static ProcessStartInfo Command(IReadOnlyList<string> args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, CreateNoWindow = true };
-        var exe = Environment.ProcessPath ?? "dotnet";
+        foreach (var (name, value) in Environment) psi.Environment[name] = value;
+        var exe = System.Environment.ProcessPath ?? "dotnet";
         psi.FileName = exe;
         // Under "dotnet Carom.dll" the host is dotnet itself and the program is the entry assembly.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase) && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Carom.Game.Core;
 using Carom.Game.Editor;
 
 namespace Carom.Game.Generator;
@@ -18,9 +19,25 @@ public static class DailyStage
     public const string Option = TodaysStage.Option;
     public const int Seed = 27027;
     /// <summary>Seeds tried before the day takes the proven one nearest its difficulty.</summary>
-    public const int MaxSeeds = 8;
-    /// <summary>A day's proof gives up after this long, wall-clock, whatever it has found by then.</summary>
-    public static readonly TimeSpan Budget = TimeSpan.FromSeconds(60);
+    public const int MaxSeeds = 4;
+    /// <summary>Seeds tried while none is proven: a day whose first recipes are all too hard goes on rather than fail.</summary>
+    public const int MaxSeedsUnproven = 20;
+    /// <summary>
+    /// How much work a day may take, every limit a count (so the day's stage depends on the date alone) but the
+    /// guard against a hang.
+    /// </summary>
+    /// <param name="SeedBuild">planar headings one seed's building may evaluate (about three seconds of a core): a
+    /// recipe that needs more passes to the next seed</param>
+    /// <param name="DayBuild">planar headings of the whole day's building: once a seed is proven, no later seed builds past this</param>
+    /// <param name="SeedProof">steps of the real battle one seed's solve may take (as <see cref="BattleRun"/> counts them)</param>
+    /// <param name="HangGuard">a day not proven by then (<see cref="DefaultHangGuard"/> when not given) fails, whatever it had
+    /// found: a failure, never another stage</param>
+    /// <param name="Counted">told of every count of work as it is made (a test slows the proof by it)</param>
+    public sealed record Limits(long SeedBuild = 8_000_000, long DayBuild = 16_000_000, long SeedProof = 150_000, TimeSpan? HangGuard = null, Action? Counted = null)
+    {
+        public static readonly Limits Default = new();
+        public static readonly TimeSpan DefaultHangGuard = TimeSpan.FromMinutes(5);
+    }
 
     /// <summary>0 on Monday to 6 on Sunday.</summary>
     public static int DayIndex(DateOnly date) => ((int)date.DayOfWeek + 6) % 7;
@@ -63,15 +80,15 @@ public static class DailyStage
 
     /// <summary>
     /// The stage seed <paramref name="attempt"/> of a day gives, planar-proven only; null when the recipes gave
-    /// none, or gave up building when <paramref name="giveUp"/> said so.
+    /// none, or none within <paramref name="work"/>.
     /// </summary>
-    public static EditedStage? Candidate(DateOnly date, int attempt, Carom.Game.UI.SafeView view, Func<bool>? giveUp = null)
+    public static EditedStage? Candidate(DateOnly date, int attempt, Carom.Game.UI.SafeView view, SearchWork? work = null)
     {
         int mix = StageGenerator.Mix(Seed, TodaysStage.DayKey(date), attempt);
         var rng = new Random(mix);
         var (from, to) = Levels(date);
         int level = rng.Next(from, to + 1), stage = rng.Next(1, 4);
-        var plan = new StageGenerator(mix, view).Build(level, stage, giveUp: giveUp);
+        var plan = new StageGenerator(mix, view).Build(level, stage, work: work);
         if (plan == null) return null;
         var edited = StageGenerator.ToEdited(plan, sceneClass: (level - 1) % StageLimits.SceneClasses + 1);
         edited.Name = TodaysStage.NameOf(date);
@@ -85,55 +102,76 @@ public static class DailyStage
         public float Score;
         /// <summary>Seeds tried, and of them the ones the solver could not prove.</summary>
         public int Seeds, Unproven;
+        /// <summary>The work done: planar headings evaluated building the seeds, steps of the battle solving them.</summary>
+        public long Built, Solved;
         public string Why = "";
         public string Reason = "";
     }
 
     /// <summary>
     /// Builds and proves the day's stage in this process (which it takes over, as a check does); every line of
-    /// the report goes to <paramref name="output"/> as it comes.
+    /// the report goes to <paramref name="output"/> as it comes. Every limit but the hang guard is a count of
+    /// work (<see cref="Limits"/>; <see cref="Limits.Default"/> when not given), so the day's stage is the same on
+    /// every machine however slow or loaded.
     /// </summary>
-    public static Proven Prove(DateOnly date, TextWriter output)
+    public static Proven Prove(DateOnly date, TextWriter output, Limits? limits = null)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        limits ??= Limits.Default;
+        var guard = limits.HangGuard ?? Limits.DefaultHangGuard;
+        using var hang = new CancellationTokenSource(guard);
         var view = StageFraming.View(null);
         var (low, high) = Band(date);
         var result = new Proven();
         Proven? nearest = null;
         float nearestGap = float.MaxValue;
-        for (int attempt = 0; attempt < MaxSeeds && watch.Elapsed < Budget; attempt++)
+        try
         {
-            // Once a stage is proven, the budget also stops a later seed's building: a hard recipe can take
-            // longer to build than the whole budget.
-            var stage = Candidate(date, attempt, view, nearest == null ? null : () => watch.Elapsed >= Budget);
-            result.Seeds++;
-            if (stage == null)
+            for (int attempt = 0; attempt < (nearest == null ? MaxSeedsUnproven : MaxSeeds); attempt++)
             {
-                result.Unproven++;
-                continue;
-            }
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"attempt {attempt + 1} {stage.Pieces.Count}"));
-            output.Flush();
-            var check = StageCheck.Run(stage, null, p =>
-            {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {attempt + 1} {p.Shot} {p.Scan:0.###}"));
+                // Once a stage is proven, the day's building is bounded as well: a hard recipe can take longer to
+                // build than all the seeds before it.
+                long allowed = nearest == null ? limits.SeedBuild : Math.Min(limits.SeedBuild, limits.DayBuild - result.Built);
+                if (allowed <= 0) break;
+                var building = new SearchWork(allowed, hang.Token, limits.Counted);
+                var stage = Candidate(date, attempt, view, building);
+                result.Built += building.Done;
+                result.Seeds++;
+                if (stage == null)
+                {
+                    result.Unproven++;
+                    continue;
+                }
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"attempt {attempt + 1} {stage.Pieces.Count}"));
                 output.Flush();
-            });
-            if (!check.Winnable || check.Solution == null)
-            {
-                result.Unproven++;
-                continue;
+                var solving = new SearchWork(limits.SeedProof, hang.Token, limits.Counted);
+                var check = StageCheck.Run(stage, null, p =>
+                {
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {attempt + 1} {p.Shot} {p.Scan:0.###}"));
+                    output.Flush();
+                }, hang.Token, float.PositiveInfinity, solving);
+                result.Solved += solving.Done;
+                if (!check.Winnable || check.Solution == null)
+                {
+                    result.Unproven++;
+                    continue;
+                }
+                stage.Solution = check.Solution;
+                float score = Score(check.Solution);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {score:0.###}"));
+                float gap = score < low ? low - score : score >= high ? score - high : 0f;
+                if (gap < nearestGap)
+                {
+                    nearestGap = gap;
+                    nearest = new Proven { Stage = stage, Check = check, Score = score };
+                }
+                if (gap == 0f) break;
             }
-            stage.Solution = check.Solution;
-            float score = Score(check.Solution);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"figures {score:0.###}"));
-            float gap = score < low ? low - score : score >= high ? score - high : 0f;
-            if (gap < nearestGap)
-            {
-                nearestGap = gap;
-                nearest = new Proven { Stage = stage, Check = check, Score = score };
-            }
-            if (gap == 0f) break;
+        }
+        catch (OperationCanceledException) when (hang.IsCancellationRequested)
+        {
+            result.Why = $"the day's proof did not end within {guard.TotalMinutes:0.#} minutes";
+            result.Reason = Shell.GameText.Carry("DailyWhyHang", guard.TotalMinutes.ToString("0.#", CultureInfo.InvariantCulture));
+            return result;
         }
         if (nearest == null)
         {
@@ -148,7 +186,7 @@ public static class DailyStage
     }
 
     /// <summary>The child process: 0 with the day's stage reported, 1 when none could be proven, 2 for a bad date.</summary>
-    public static int Main(string date, TextWriter output)
+    public static int Main(string date, TextWriter output, Limits? limits = null)
     {
         if (!DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
         {
@@ -158,7 +196,7 @@ public static class DailyStage
         Proven result;
         try
         {
-            result = Prove(day, output);
+            result = Prove(day, output, limits);
         }
         catch (Exception e) when (e is InvalidDataException or TimeoutException)
         {
@@ -166,6 +204,7 @@ public static class DailyStage
             return 2;
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seeds {result.Seeds} {result.Unproven}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"work {result.Built} {result.Solved}"));
         if (result.Stage == null || result.Check == null)
         {
             output.WriteLine(StageCheck.UnwinnableLine(result.Why, result.Reason));

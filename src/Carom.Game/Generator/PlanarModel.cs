@@ -24,14 +24,36 @@ public sealed class PlanarModel
     public struct Rect
     {
         public float Cx, Cz, Ux, Uz, Vx, Vz, Hx, Hz;
+        /// <summary>
+        /// Past this distance from the centre nothing of the box is: its half diagonal and a margin far above the
+        /// rounding of a cast, so a ray that passes farther off is one <see cref="Cast"/> would have missed.
+        /// </summary>
+        public float Reach;
         public Part Part;
         public int Owner;
 
         public static Rect Make(float cx, float cz, float yawDeg, float hx, float hz, Part part, int owner)
         {
-            float a = yawDeg * MathF.PI / 180f;
+            float a = yawDeg * MathF.PI / 180f, sin = MathF.Sin(a), cos = MathF.Cos(a);
             // Local +z is (sin, cos) and local +x is (cos, -sin) on the ground plane.
-            return new Rect { Cx = cx, Cz = cz, Ux = MathF.Cos(a), Uz = -MathF.Sin(a), Vx = MathF.Sin(a), Vz = MathF.Cos(a), Hx = hx, Hz = hz, Part = part, Owner = owner };
+            return new Rect
+            {
+                Cx = cx, Cz = cz, Ux = cos, Uz = -sin, Vx = sin, Vz = cos, Hx = hx, Hz = hz, Part = part, Owner = owner,
+                Reach = MathF.Sqrt(hx * hx + hz * hz) * 1.001f + 1e-3f,
+            };
+        }
+
+        /// <summary>
+        /// False only when the ray from (ox, oz) along the unit (dx, dz) cannot meet the box nearer than
+        /// <paramref name="before"/>: a cheap test before <see cref="Cast"/>, which would say the same.
+        /// </summary>
+        public readonly bool MayMeet(float ox, float oz, float dx, float dz, float before)
+        {
+            float cx = Cx - ox, cz = Cz - oz;
+            float along = cx * dx + cz * dz;
+            if (along < -Reach || along - Reach >= before) return false;
+            float across = cx * dz - cz * dx;
+            return across <= Reach && across >= -Reach;
         }
 
         public bool Cast(float ox, float oz, float dx, float dz, out float t, out float nx, out float nz)
@@ -112,6 +134,16 @@ public sealed class PlanarModel
     public readonly bool BossStage;
     private readonly List<Rect> _rects = new();
     private bool _dirty = true;
+    // Each entity's boxes as last made and the heading they were made at: a sweep turns only the player and the
+    // characters that turn with him, so the walls and props keep theirs. And where each entity's first box (a
+    // character's body) is in the list, -1 while it is dead.
+    private Rect[]?[] _made = [];
+    private float[] _madeYaw = [];
+    private int[] _firstRect = [];
+    // An evaluation's marks and deaths, kept between evaluations: a sweep evaluates over a thousand headings.
+    private readonly List<int> _marked = new(), _dead = new();
+    private bool[] _isMarked = [], _isDead = [];
+    private int[] _near = [];
 
     public PlanarModel(StagePlan plan)
     {
@@ -160,38 +192,58 @@ public sealed class PlanarModel
     private void Rebuild()
     {
         _rects.Clear();
-        for (int i = 0; i < Entities.Count; i++)
+        int n = Entities.Count;
+        if (_made.Length != n)
+        {
+            _made = new Rect[n][];
+            _madeYaw = new float[n];
+            _firstRect = new int[n];
+        }
+        for (int i = 0; i < n; i++)
         {
             var e = Entities[i];
+            _firstRect[i] = -1;
             if (!e.Alive) continue;
-            var o = e.Src;
-            switch (o.Kind)
+            if (_made[i] == null || _madeYaw[i] != e.Yaw)
             {
-                case StageObjectKind.Wall:
-                    _rects.Add(Rect.Make(o.X, o.Z, o.Yaw, o.Sx * 0.5f, o.Sz * 0.5f, Part.Wall, i));
-                    break;
-                case StageObjectKind.WoodWall:
-                    _rects.Add(Rect.Make(o.X, o.Z, o.Yaw, o.Sx * 0.5f, o.Sz * 0.5f, Part.WoodWall, i));
-                    break;
-                case StageObjectKind.Gas:
-                    _rects.Add(Rect.Make(o.X, o.Z, o.Yaw, 0.4f, 0.4f, Part.Gas, i));
-                    break;
-                case StageObjectKind.Wood:
-                    _rects.Add(Rect.Make(o.X, o.Z, o.Yaw, 0.65f * CharacterScale, 0.25f * CharacterScale, Part.Wood, i));
-                    break;
-                default:
-                    _rects.Add(Body(e, i));
-                    if (e.Gun == 'D' && !e.IsPlayer)
-                    {
-                        float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), s = e.Scale;
-                        _rects.Add(Rect.Make(o.X + fx * 0.5f * s, o.Z + fz * 0.5f * s, e.Yaw, 0.475f * s, 0.04f * s, Part.Steel, i));
-                        _rects.Add(Rect.Make(o.X - fx * 0.42f * s, o.Z - fz * 0.42f * s, e.Yaw, 0.45f * s, 0.05f * s, Part.Plank, i));
-                    }
-                    break;
+                _made[i] = Boxes(e, i);
+                _madeYaw[i] = e.Yaw;
             }
+            _firstRect[i] = _rects.Count;
+            _rects.AddRange(_made[i]!);
         }
         _dirty = false;
     }
+
+    private static Rect[] Boxes(Entity e, int i)
+    {
+        var o = e.Src;
+        switch (o.Kind)
+        {
+            case StageObjectKind.Wall:
+                return [Rect.Make(o.X, o.Z, o.Yaw, o.Sx * 0.5f, o.Sz * 0.5f, Part.Wall, i)];
+            case StageObjectKind.WoodWall:
+                return [Rect.Make(o.X, o.Z, o.Yaw, o.Sx * 0.5f, o.Sz * 0.5f, Part.WoodWall, i)];
+            case StageObjectKind.Gas:
+                return [Rect.Make(o.X, o.Z, o.Yaw, 0.4f, 0.4f, Part.Gas, i)];
+            case StageObjectKind.Wood:
+                return [WoodBox(o, i)];
+            default:
+                if (e.Gun == 'D' && !e.IsPlayer)
+                {
+                    float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), s = e.Scale;
+                    return
+                    [
+                        Body(e, i),
+                        Rect.Make(o.X + fx * 0.5f * s, o.Z + fz * 0.5f * s, e.Yaw, 0.475f * s, 0.04f * s, Part.Steel, i),
+                        Rect.Make(o.X - fx * 0.42f * s, o.Z - fz * 0.42f * s, e.Yaw, 0.45f * s, 0.05f * s, Part.Plank, i),
+                    ];
+                }
+                return [Body(e, i)];
+        }
+    }
+
+    private static Rect WoodBox(StageObject o, int owner) => Rect.Make(o.X, o.Z, o.Yaw, 0.65f * CharacterScale, 0.25f * CharacterScale, Part.Wood, owner);
 
     public static Rect Body(Entity e, int owner) =>
         Rect.Make(e.Src.X, e.Src.Z, e.Yaw, 0.35f * e.Scale, 0.3f * e.Scale, Part.Body, owner);
@@ -235,14 +287,22 @@ public sealed class PlanarModel
     /// </summary>
     public Outcome Evaluate(bool withPaths, bool playerOnly = false)
     {
-        var rects = Rects;
-        var marked = new HashSet<int>();
+        if (_dirty) Rebuild();
+        var boxes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rects);
+        int n = Entities.Count;
+        if (_isMarked.Length != n)
+        {
+            _isMarked = new bool[n];
+            _isDead = new bool[n];
+        }
+        _marked.Clear();
+        _dead.Clear();
         var outcome = new Outcome();
-        for (int i = 0; i < Entities.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var e = Entities[i];
             if (!e.Alive || !e.Src.IsCharacter || e.Src.Kind == StageObjectKind.Hostage || (playerOnly && !e.IsPlayer)) continue;
-            float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), rx = MathF.Cos(a), rz = -MathF.Sin(a);
+            float a = e.Yaw * MathF.PI / 180f, fx = MathF.Sin(a), fz = MathF.Cos(a), rx = fz, rz = -fx;
             float s = e.Scale;
             if (e.Gun is 'A' or 'C')
             {
@@ -251,8 +311,8 @@ public sealed class PlanarModel
                     float side = g == 0 ? 0.2f * s : -0.2f * s;
                     float ox = e.Src.X + rx * side + fx * 0.82f * s, oz = e.Src.Z + rz * side + fz * 0.82f * s;
                     var path = withPaths ? new List<(float, float)> { (ox, oz) } : null;
-                    int hit = Trace(rects, ox, oz, fx, fz, path, out bool bounced);
-                    if (hit >= 0) marked.Add(hit);
+                    int hit = Trace(ox, oz, fx, fz, path, out bool bounced);
+                    if (hit >= 0) Mark(hit);
                     if (e.IsPlayer)
                     {
                         outcome.Bounced |= bounced && hit >= 0;
@@ -266,16 +326,28 @@ public sealed class PlanarModel
                 float ox = e.Src.X + rx * 0.16f * s + fx * 0.97f * s, oz = e.Src.Z + rz * 0.16f * s + fz * 0.97f * s;
                 int rays = (int)MathF.Ceiling(e.SpreadAngle * 0.25f) + 10;
                 float len = e.SpreadRadius + 1f;
-                for (int k = 1; k < rays; k++)
+                // Only what stands within the fan's reach can be caught by it; most of a stage is farther.
+                if (_near.Length < boxes.Length) _near = new int[boxes.Length];
+                var near = _near;
+                int nearCount = 0;
+                for (int r = 0; r < boxes.Length; r++)
+                {
+                    ref readonly var box = ref boxes[r];
+                    if (box.Owner == i || box.Part is Part.Wall or Part.WoodWall or Part.Steel or Part.Plank) continue;
+                    float cx = box.Cx - ox, cz = box.Cz - oz, reach = len + box.Reach;
+                    if (cx * cx + cz * cz <= reach * reach) near[nearCount++] = r;
+                }
+                for (int k = 1; k < rays && nearCount > 0; k++)
                 {
                     float da = e.SpreadAngle / (float)rays * 0.5f * k;
                     for (float sg = 1f; sg >= -1f; sg -= 2f)
                     {
                         float b = a + sg * da * MathF.PI / 180f, dx = MathF.Sin(b), dz = MathF.Cos(b);
-                        foreach (var r in rects)
+                        for (int q = 0; q < nearCount; q++)
                         {
-                            if (r.Owner == i || r.Part is Part.Wall or Part.WoodWall or Part.Steel or Part.Plank) continue;
-                            if (r.Cast(ox, oz, dx, dz, out float t, out _, out _) && t <= len) marked.Add(r.Owner);
+                            ref readonly var box = ref boxes[near[q]];
+                            if (_isMarked[box.Owner] || !box.MayMeet(ox, oz, dx, dz, len)) continue;
+                            if (box.Cast(ox, oz, dx, dz, out float t, out _, out _) && t <= len) Mark(box.Owner);
                         }
                     }
                 }
@@ -293,56 +365,71 @@ public sealed class PlanarModel
             }
         }
 
-        var dead = new HashSet<int>();
-        foreach (int m in marked)
-        {
-            var e = Entities[m];
-            if (e.Src.IsCharacter) dead.Add(m);
-        }
-        foreach (int m in marked)
+        foreach (int m in _marked)
+            if (Entities[m].Src.IsCharacter) Kill(m);
+        foreach (int m in _marked)
         {
             var e = Entities[m];
             if (e.Src.Kind == StageObjectKind.Gas)
             {
-                dead.Add(m);
-                for (int j = 0; j < Entities.Count; j++)
+                Kill(m);
+                for (int j = 0; j < n; j++)
                 {
                     var c = Entities[j];
-                    if (c.Alive && c.Src.IsCharacter && Body(c, j).DistanceTo(e.Src.X, e.Src.Z) <= GasRadius) dead.Add(j);
+                    if (c.Alive && c.Src.IsCharacter && boxes[_firstRect[j]].DistanceTo(e.Src.X, e.Src.Z) <= GasRadius) Kill(j);
                 }
             }
             else if (e.Src.Kind == StageObjectKind.Wood)
             {
-                dead.Add(m);
-                var w = Rect.Make(e.Src.X, e.Src.Z, e.Src.Yaw, 0.65f * CharacterScale, 0.25f * CharacterScale, Part.Wood, m);
-                for (int j = 0; j < Entities.Count; j++)
+                Kill(m);
+                ref readonly var w = ref boxes[_firstRect[m]];
+                for (int j = 0; j < n; j++)
                 {
                     var c = Entities[j];
-                    if (c.Alive && c.Src.IsCharacter && Body(c, j).Gap(w) <= WoodReach) dead.Add(j);
+                    if (c.Alive && c.Src.IsCharacter && boxes[_firstRect[j]].Gap(w) <= WoodReach) Kill(j);
                 }
             }
         }
-        outcome.Killed.AddRange(dead);
+        foreach (int m in _marked) _isMarked[m] = false;
+        outcome.Killed.AddRange(_dead);
         outcome.Killed.Sort();
-        foreach (int d in dead)
+        foreach (int d in _dead)
+        {
+            _isDead[d] = false;
             if (Entities[d].IsSideOfPlayer) outcome.Lose = true;
+        }
         outcome.Key = (outcome.Lose ? "L" : "W") + string.Join(",", outcome.Killed);
         return outcome;
     }
 
-    /// <summary>Follows one bullet path; the entity index it ends on, or -1.</summary>
-    private int Trace(IReadOnlyList<Rect> rects, float ox, float oz, float dx, float dz, List<(float, float)>? path, out bool bounced)
+    private void Mark(int entity)
     {
+        if (_isMarked[entity]) return;
+        _isMarked[entity] = true;
+        _marked.Add(entity);
+    }
+
+    private void Kill(int entity)
+    {
+        if (_isDead[entity]) return;
+        _isDead[entity] = true;
+        _dead.Add(entity);
+    }
+
+    /// <summary>Follows one bullet path; the entity index it ends on, or -1.</summary>
+    private int Trace(float ox, float oz, float dx, float dz, List<(float, float)>? path, out bool bounced)
+    {
+        var boxes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_rects);
         bounced = false;
         int skip = -1;
         for (int cast = 1; cast <= MaxCasts; cast++)
         {
             int best = -1;
             float bt = float.MaxValue, bnx = 0, bnz = 0;
-            for (int r = 0; r < rects.Count; r++)
+            for (int r = 0; r < boxes.Length; r++)
             {
-                if (r == skip) continue;
-                if (rects[r].Cast(ox, oz, dx, dz, out float t, out float nx, out float nz) && t < bt)
+                if (r == skip || !boxes[r].MayMeet(ox, oz, dx, dz, bt)) continue;
+                if (boxes[r].Cast(ox, oz, dx, dz, out float t, out float nx, out float nz) && t < bt)
                 {
                     bt = t; best = r; bnx = nx; bnz = nz;
                 }
@@ -352,7 +439,7 @@ public sealed class PlanarModel
                 path?.Add((ox + dx * (bounced ? 40f : 20f), oz + dz * (bounced ? 40f : 20f)));
                 return -1;
             }
-            var hit = rects[best];
+            var hit = boxes[best];
             float hx = ox + dx * bt, hz = oz + dz * bt;
             path?.Add((hx, hz));
             if (hit.Part is Part.Wall or Part.Steel)

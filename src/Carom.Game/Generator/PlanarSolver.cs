@@ -1,3 +1,5 @@
+using Carom.Game.Core;
+
 namespace Carom.Game.Generator;
 
 /// <summary>
@@ -16,9 +18,12 @@ public static class PlanarSolver
     }
 
     /// <summary>Every run of headings with one outcome, with its centre and width (runs across 0/360 are joined).</summary>
+    /// <summary>The headings one sweep evaluates.</summary>
+    public const int Headings = (int)(360f / Step);
+
     public static List<Window> Sweep(PlanarModel m)
     {
-        int n = (int)(360f / Step);
+        int n = Headings;
         var keys = new PlanarModel.Outcome[n];
         var yaws = m.Entities.Select(e => e.Yaw).ToArray();
         for (int i = 0; i < n; i++)
@@ -49,16 +54,23 @@ public static class PlanarSolver
     /// shot passes through the states of the search for one fewer, and a solve with straight shots only through
     /// those of the full one. Holds for one layout only.
     /// </summary>
-    public sealed class SweepCache
+    public sealed class SweepCache(SearchWork? work = null)
     {
         readonly Dictionary<string, List<Window>> _sweeps = new();
+
+        /// <summary>Where the headings of the sweeps made are counted, when a caller limits them.</summary>
+        public SearchWork? Work { get; } = work;
 
         public List<Window> Sweep(PlanarModel m)
         {
             var key = new System.Text.StringBuilder();
             foreach (var e in m.Entities) key.Append(e.Alive ? 'a' : 'd').Append(e.Yaw.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)).Append(',');
             string k = key.ToString();
-            if (!_sweeps.TryGetValue(k, out var w)) _sweeps[k] = w = PlanarSolver.Sweep(m);
+            if (!_sweeps.TryGetValue(k, out var w))
+            {
+                Work?.Add(Headings);
+                _sweeps[k] = w = PlanarSolver.Sweep(m);
+            }
             return w;
         }
     }
@@ -96,6 +108,7 @@ public static class PlanarSolver
             .ToList();
         foreach (var w in candidates)
         {
+            cache.Work?.Add(1);
             var next = m.Copy();
             next.TurnPlayer(w.Center);
             var o = next.Evaluate(true);

@@ -1,3 +1,4 @@
+using Carom.Game.Core;
 using Carom.Game.Editor;
 using Carom.Game.UI;
 
@@ -45,10 +46,23 @@ public sealed class StageGenerator
 
     /// <summary>
     /// The first candidate for a stage that passes, after passing over <paramref name="skip"/> that did (ones the
-    /// real battle turned down); null, with a line to <paramref name="log"/>, when none does, or as soon as
-    /// <paramref name="giveUp"/> says so (a caller on a clock: a hard stage may take thousands of candidates).
+    /// real battle turned down); null, with a line to <paramref name="log"/>, when none does, or once
+    /// <paramref name="work"/> is spent (a hard stage may take thousands of candidates).
     /// </summary>
-    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null, Dictionary<string, int>? rejected = null, Func<bool>? giveUp = null)
+    public StagePlan? Build(int level, int stage, int skip = 0, TextWriter? log = null, Dictionary<string, int>? rejected = null, SearchWork? work = null)
+    {
+        try
+        {
+            return Search(level, stage, skip, log, rejected, work);
+        }
+        catch (SearchWork.SpentException)
+        {
+            log?.WriteLine($"L{level}_{stage}: gave up after {work!.Done} planar headings");
+            return null;
+        }
+    }
+
+    private StagePlan? Search(int level, int stage, int skip, TextWriter? log, Dictionary<string, int>? rejected, SearchWork? work)
     {
         void No(string why)
         {
@@ -59,7 +73,6 @@ public sealed class StageGenerator
         {
             for (int attempt = 0; attempt < MaxAttempts; attempt++)
             {
-                if (giveUp?.Invoke() == true) return null;
                 var rng = new Random(Mix(_seed, level * 100 + stage, attempt + relax * MaxAttempts));
                 var built = StageRecipes.Build(level, stage, rng, fallback: attempt / FallbackAfter);
                 if (built == null)
@@ -75,10 +88,10 @@ public sealed class StageGenerator
                     No("no opening heading ends on nobody");
                     continue;
                 }
-                var sol = Accept(plan, req, No);
+                var sol = Accept(plan, req, No, work);
                 if (sol == null) continue;
                 // Pieces that change nothing go (the exit path only gets clearer); what is left is checked again.
-                if (PlanarPurpose.Prune(plan, sol).Count > 0) sol = Accept(plan, req, w => No("pruned: " + w));
+                if (PlanarPurpose.Prune(plan, sol).Count > 0) sol = Accept(plan, req, w => No("pruned: " + w), work);
                 if (sol == null) continue;
                 if (skip-- > 0) continue;
                 plan.Solution = sol;
@@ -90,7 +103,7 @@ public sealed class StageGenerator
     }
 
     /// <summary>The planar solution when the stage meets what its recipe asks and fits the view, else null.</summary>
-    PlanSolution? Accept(StagePlan plan, StageRecipes.Requirements req, Action<string> no)
+    PlanSolution? Accept(StagePlan plan, StageRecipes.Requirements req, Action<string> no, SearchWork? work)
     {
         PlanSolution? Fail(string why)
         {
@@ -98,7 +111,7 @@ public sealed class StageGenerator
             return null;
         }
         if (StageFraming.OpeningFault(plan) != null) return Fail("the opening line ends on someone");
-        var cache = new PlanarSolver.SweepCache();
+        var cache = new PlanarSolver.SweepCache(work);
         var sol = PlanarSolver.Solve(plan, req.MaxShots, PlanarMinWindow, straightOnly: false, cache);
         if (sol == null) return Fail("no planar solution");
         if (sol.Shots.Count < req.MinShots) return Fail("won in fewer shots than asked");

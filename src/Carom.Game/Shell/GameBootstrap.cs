@@ -106,12 +106,15 @@ public static class GameBootstrap
     // Straight into a battle or the menu: the start screen would otherwise load the menu over it 2 s later.
     private static void SkipStartScreen() => ShellServices.Close("UIStart");
 
-    /// <summary>Registers the game's content with the engine and points the shell's services at their subsystems.</summary>
-    public static void Register(GameContent content = GameContent.All)
+    /// <summary>
+    /// Registers the game's content with the engine and points the shell's services at their subsystems; without
+    /// <paramref name="warmUpSounds"/> (a battle nobody hears) the sounds are built only as they are asked for.
+    /// </summary>
+    public static void Register(GameContent content = GameContent.All, bool warmUpSounds = true)
     {
         // The synthesised sounds, by clip path, for the audio manager of the world and the screens alike, with what
         // it mixes them by: the guns' takes, and the music dipping under the shots and the blast.
-        SoundBank.EnsureRegistered();
+        SoundBank.EnsureRegistered(warmUpSounds);
         AudioMgr.Mix = new SoundMixRules
         {
             Takes = SoundBank.Takes,
