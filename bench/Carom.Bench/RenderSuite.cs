@@ -41,6 +41,10 @@ public static class RenderSuite
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 600;
         int candidates = args.Length > 1 && int.TryParse(args[1], out int c) && c > 0 ? c : 3;
+        bool passes = args.Contains("passes");
+        // A stage named as LEVEL_STAGE (L64_3) is timed alone, without the survey: for comparing builds on one stage.
+        var named = args.Select(a => a.Split('_')).FirstOrDefault(p => p.Length == 2 && p[0].StartsWith('L')
+            && int.TryParse(p[0][1..], CultureInfo.InvariantCulture, out _) && int.TryParse(p[1], CultureInfo.InvariantCulture, out _));
         Log.ConsoleLevel = LogLevel.Exception;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
@@ -57,12 +61,21 @@ public static class RenderSuite
         {
             StartEngine(view);
 
+            bool logic = true;
+            long logicTicks = 0, drawTicks = 0, endTicks = 0;
             void Frame()
             {
-                GameEngine.RunFrame(1f / 60f, input);
+                long t0 = Stopwatch.GetTimestamp();
+                if (logic) GameEngine.RunFrame(1f / 60f, input);
+                long t1 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 renderer.Draw(view);
+                long t2 = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
+                long t3 = Stopwatch.GetTimestamp();
+                logicTicks += t1 - t0;
+                drawTicks += t2 - t1;
+                endTicks += t3 - t2;
             }
 
 
@@ -76,11 +89,15 @@ public static class RenderSuite
             GameEngine.Reset();
             StartEngine(view);
             renderer.Layers.Clear();
+            // The layers the program draws, in its order.
+            SpriteDrawer.Install(renderer);
             UiRenderer.Install(renderer);
             GameBootstrap.Start(new GameStartOptions { Scene = "battle", Level = 1, Stage = 1 });
             var loads = new List<StageLoad>();
             var survey = Stopwatch.StartNew();
-            foreach (var (level, stage) in ShippedStages())
+            var stages = named != null ? [(int.Parse(named[0][1..], CultureInfo.InvariantCulture), int.Parse(named[1], CultureInfo.InvariantCulture))] : ShippedStages();
+            if (named != null) candidates = 1;
+            foreach (var (level, stage) in stages)
             {
                 EnterStage(level, stage, input);
                 Frame();
@@ -131,6 +148,16 @@ public static class RenderSuite
             Stats.Print("render-battle-heaviest-over-empty", emptyT / battleT, "x", "F3");
             Stats.Print("render-battle-heaviest-over-plain-raylib", plainT / battleT, "x", "F3");
             Stats.Print("render-battle-alloc-per-frame", allocPerFrame, "B", "F0");
+
+            if (passes)
+            {
+                logicTicks = drawTicks = endTicks = 0;
+                for (int i = 0; i < frames; i++) Frame();
+                double ms = 1000.0 / Stopwatch.Frequency / frames;
+                Console.WriteLine($"# the battle frame by where the main thread waits: logic {logicTicks * ms:F2} ms, "
+                    + $"draw calls {drawTicks * ms:F2} ms, end of frame (the driver's rasterising, the swap) {endTicks * ms:F2} ms");
+                PassCosts(Frame, () => (drawTicks, endTicks), renderer, frames, on => logic = on);
+            }
         }
         finally
         {
@@ -140,6 +167,66 @@ public static class RenderSuite
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// What each part of the battle frame costs, as the frame with it against the frame without it, in short turns
+    /// so the machine's load falls on both alike; split into the main thread's draw calls (a software driver
+    /// shades vertices there) and the end of the frame (where it rasterises, resolves and swaps).
+    /// </summary>
+    private static void PassCosts(Action frame, Func<(long Draw, long End)> split, SceneRenderer renderer, int frames, Action<bool> logic)
+    {
+        var layers = renderer.Layers.ToList();
+        void Only(IDrawLayer? keepOut)
+        {
+            renderer.Layers.Clear();
+            renderer.Layers.AddRange(layers.Where(l => l != keepOut));
+        }
+        var parts = new List<(string Name, Action Off)>
+        {
+            ("logic", () => logic(false)),
+            ("sky", () => renderer.Skip = RenderPasses.Sky),
+            ("opaque", () => renderer.Skip = RenderPasses.Opaque),
+            ("outlines", () => renderer.Skip = RenderPasses.Outlines),
+            ("shadows", () => renderer.Skip = RenderPasses.Shadows),
+            ("lines", () => renderer.Skip = RenderPasses.Lines),
+            ("transparent", () => renderer.Skip = RenderPasses.Transparent),
+            ("particles", () => renderer.Skip = RenderPasses.Particles),
+            ("overlay", () => renderer.Skip = RenderPasses.Overlay),
+            ("world-texts", () => renderer.Skip = RenderPasses.WorldTexts),
+            ("all-2d-layers", () => renderer.Skip = RenderPasses.Layers),
+        };
+        foreach (var layer in layers) parts.Add(("layer-" + layer.GetType().Name, () => Only(layer)));
+        const int rounds = 8;
+        int turn = Math.Max(10, frames / 15);
+        (double Frame, double Draw, double End) Measure()
+        {
+            for (int i = 0; i < 5; i++) frame();
+            var (d0, e0) = split();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < turn; i++) frame();
+            var (d1, e1) = split();
+            double k = 1000.0 / Stopwatch.Frequency / turn;
+            return (sw.Elapsed.TotalMilliseconds / turn, (d1 - d0) * k, (e1 - e0) * k);
+        }
+        foreach (var (name, off) in parts)
+        {
+            var dFrame = new double[rounds];
+            var dDraw = new double[rounds];
+            var dEnd = new double[rounds];
+            for (int r = 0; r < rounds; r++)
+            {
+                var with = Measure();
+                off();
+                var without = Measure();
+                renderer.Skip = RenderPasses.None;
+                logic(true);
+                Only(null);
+                (dFrame[r], dDraw[r], dEnd[r]) = (with.Frame - without.Frame, with.Draw - without.Draw, with.End - without.End);
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render-pass-{name}: {Stats.Median(dFrame):F2} ms (draw calls {Stats.Median(dDraw):F2}, end of frame {Stats.Median(dEnd):F2})"));
+        }
     }
 
     private static void StartEngine(ViewLayout view)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Carom.Desktop.Rendering;
+using Carom.Engine.Rendering;
 using Carom.Engine.Hosting;
 using Carom.Engine.Input;
 using Carom.Game.Core;
@@ -87,12 +89,83 @@ public sealed class DrawBatchingTests(TestWindow window, ITestOutputHelper outpu
             }
             var (elsewhere, worstElsewhere) = Compare(byShape, coarse, OnCoarsePart);
             var (anywhere, _) = Compare(byShape, coarse, (_, _) => false);
-            output.WriteLine($"coarse: {coarseParts.Length} parts; {anywhere} pixels changed, {elsewhere} off a coarse part (worst {worstElsewhere})");
+            // And only at their rims: a coarse outline lies within half a pixel of the full one, so at most the
+            // pixels its edge crosses, about a circumference each, flip; a coarse part the wrong size or in the
+            // wrong place changes its whole area.
+            double rims = coarseParts.Sum(p => 2 * Math.PI * p.Radius);
+            output.WriteLine($"coarse: {coarseParts.Length} parts; {anywhere} pixels changed, {elsewhere} off a coarse part (worst {worstElsewhere}); rims {rims:F0} pixels");
             Assert.True(elsewhere == 0, $"{elsewhere} pixels changed away from any coarse part (worst step {worstElsewhere})");
+            Assert.True(anywhere <= rims, $"{anywhere} pixels changed on coarse parts, more than their rims ({rims:F0} pixels)");
         }
         finally
         {
             renderer.Unload();
+        }
+    }
+
+    /// <summary>
+    /// Every level of a round shape is the same unit shape with fewer sides: its corners lie on the full shape's
+    /// surface (a level the wrong size or off centre shows on every part drawn with it), it has fewer triangles
+    /// than the level before, and below its radius on screen its outline stays within half a pixel of the full one.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Capsule)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    public unsafe void EachLevelOfARoundShapeIsTheSameShapeWithFewerSides(PrimitiveShape shape)
+    {
+        // The meshes live in the test window's context.
+        _ = window;
+        var meshes = new PrimitiveMeshes();
+        try
+        {
+            int before = int.MaxValue;
+            // Sides of each outline it can show: a sphere's round its poles' axis (z) and from pole to pole, the
+            // others' round their girth.
+            var fullSides = new int[2];
+            for (int level = 0; level < PrimitiveMeshes.Levels; level++)
+            {
+                var m = meshes.Get(shape, level);
+                Assert.True(m.TriangleCount < before, $"level {level}: {m.TriangleCount} triangles, not fewer than {before}");
+                before = m.TriangleCount;
+                var round = new HashSet<int>();
+                var heights = new HashSet<int>();
+                for (int i = 0; i < m.VertexCount; i++)
+                {
+                    var v = new Vector3(m.Vertices[3 * i], m.Vertices[3 * i + 1], m.Vertices[3 * i + 2]);
+                    float girth = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+                    float off = shape switch
+                    {
+                        PrimitiveShape.Sphere => MathF.Abs(v.Length() - 0.5f),
+                        // On a half sphere at an end or on the straight part between.
+                        PrimitiveShape.Capsule => MathF.Abs(new Vector2(girth, MathF.Max(0f, MathF.Abs(v.Y) - 0.5f)).Length() - 0.5f),
+                        // On the side, or on a cap (whose centre is the only corner inside the rim).
+                        _ => MathF.Abs(MathF.Abs(v.Y) - 0.5f) + (girth > 1e-4f ? MathF.Abs(girth - 0.5f) : 0f),
+                    };
+                    Assert.True(off < 1e-4f, $"level {level}: corner {v} lies {off} off the unit {shape}");
+                    if (shape == PrimitiveShape.Sphere)
+                    {
+                        if (MathF.Sqrt(v.X * v.X + v.Y * v.Y) > 1e-4f) round.Add((int)MathF.Round(MathF.Atan2(v.Y, v.X) * 1e4f));
+                        heights.Add((int)MathF.Round(v.Z * 1e4f));
+                    }
+                    else if (girth > 1e-4f) round.Add((int)MathF.Round(MathF.Atan2(v.Z, v.X) * 1e4f));
+                }
+                // Rings from pole to pole make a profile of twice as many sides as there are steps between them.
+                int[] sides = shape == PrimitiveShape.Sphere ? [round.Count, 2 * (heights.Count - 1)] : [round.Count];
+                float worst = 0f;
+                for (int k = 0; k < sides.Length; k++)
+                {
+                    Assert.True(sides[k] >= 6, $"level {level}: an outline of {sides[k]} sides");
+                    if (level == 0) fullSides[k] = sides[k];
+                    else worst = MathF.Max(worst, (MathF.Cos(MathF.PI / fullSides[k]) - MathF.Cos(MathF.PI / sides[k])) * PrimitiveMeshes.BelowPixels[level]);
+                }
+                output.WriteLine($"{shape} level {level}: {m.TriangleCount} triangles, sides {string.Join("/", sides)}, outline within {worst:F2} px of the full one");
+                Assert.True(worst <= 0.5f, $"level {level}: below {PrimitiveMeshes.BelowPixels[level]} px its outline strays {worst:F2} px");
+            }
+        }
+        finally
+        {
+            meshes.Unload();
         }
     }
 

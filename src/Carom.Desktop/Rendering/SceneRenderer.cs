@@ -34,7 +34,8 @@ public sealed class SceneRenderer
         public Matrix4x4 World;
         public float Depth;
         public Highlight? Mark;
-        public bool Coarse;
+        /// <summary>Level of detail of a round primitive (0: full).</summary>
+        public byte Detail;
     }
 
     private struct FarthestFirst : IComparer<DrawItem>
@@ -55,17 +56,12 @@ public sealed class SceneRenderer
 
     /// <summary>Copies of a shape one instanced draw places, and the smaller count tried when the driver refuses that many uniforms.</summary>
     private static readonly int[] InstanceCounts = [64, 16];
-    /// <summary>
-    /// Projected radius (view pixels) below which a round part is drawn coarse: there its 10-sided outline lies
-    /// within 0.03 of the radius, under half a pixel, of the 16-sided one.
-    /// </summary>
-    public const float CoarseBelowPixels = 16f;
     private const int ShapeKinds = 8;
 
     private LitShader? _shader;
     private LitShader? _instanced;
     private Vector4[] _instanceData = [];
-    private readonly List<int>[] _byShape = Enumerable.Range(0, ShapeKinds * 2).Select(_ => new List<int>()).ToArray();
+    private readonly List<int>[] _byShape = Enumerable.Range(0, ShapeKinds * PrimitiveMeshes.Levels).Select(_ => new List<int>()).ToArray();
     private readonly List<(Vector2 Centre, float Radius)> _coarseSeen = new();
     private uint _boundProgram;
     private float _focalPixels;
@@ -83,6 +79,12 @@ public sealed class SceneRenderer
     public List<IDrawLayer> Layers { get; } = new();
 
     public Raylib_cs.Color BarColor { get; set; } = new(12, 12, 16, 255);
+
+    /// <summary>
+    /// Passes left out of the frame, to measure what each costs by its absence (the game draws them all; only a
+    /// benchmark sets this). The driver's share of a pass shows only at the swap, so timing the pass itself would not.
+    /// </summary>
+    public RenderPasses Skip { get; set; }
 
     /// <summary>Opaque primitives drawn by shape, many a draw (off: one draw each, as a check of the pictures).</summary>
     public bool Instancing { get; set; } = true;
@@ -160,14 +162,16 @@ public sealed class SceneRenderer
     {
         EnsureResources();
         var camera = Camera.Main;
-        DrawSky(camera, view);
+        if ((Skip & RenderPasses.Sky) != 0) Raylib.ClearBackground(BarColor);
+        else DrawSky(camera, view);
 
         Collect(camera, view);
         if (camera != null) Draw3D(camera, view);
         else LastMeshCount = LastTriangleCount = LastPartCount = 0;
-        if (camera != null && _texts.Count > 0) DrawWorldTexts(camera, view);
+        if (camera != null && _texts.Count > 0 && (Skip & RenderPasses.WorldTexts) == 0) DrawWorldTexts(camera, view);
         _runtime!.EndFrame();
 
+        if ((Skip & RenderPasses.Layers) != 0) return;
         foreach (var layer in Layers)
         {
             try { layer.Draw(view); }
@@ -299,7 +303,7 @@ public sealed class SceneRenderer
         if (mesh.IsPrimitive && !MayBeVisible(mesh, world, shadow ? r.ShadowRadius + 0.6f : 0f)) return;
         var item = new DrawItem { Renderer = r, Mesh = mesh, World = world, Mark = mark };
         var m = r.Material;
-        if (CoarseWhenSmall && PrimitiveMeshes.HasCoarse(mesh.Shape) && !m.Overlay) item.Coarse = IsSmallOnScreen(mesh, world);
+        if (CoarseWhenSmall && PrimitiveMeshes.HasCoarse(mesh.Shape) && !m.Overlay) item.Detail = DetailOnScreen(mesh, world, mark);
         if (m.Overlay) _overlay.Add(item);
         else if (m.Transparent)
         {
@@ -315,25 +319,46 @@ public sealed class SceneRenderer
         if (shadow) _shadows.Add(item);
     }
 
-    /// <summary>Whether a round part's outline spans under <see cref="CoarseBelowPixels"/> of radius on screen.</summary>
-    private bool IsSmallOnScreen(EngineMesh mesh, in Matrix4x4 world)
+    /// <summary>The level of detail a round part's outline needs for its radius on screen (<see cref="PrimitiveMeshes.DetailFor"/>).</summary>
+    private byte DetailOnScreen(EngineMesh mesh, in Matrix4x4 world, Highlight? mark)
     {
         float x = new Vector3(world.M11, world.M12, world.M13).Length();
+        float y = new Vector3(world.M21, world.M22, world.M23).Length();
         float z = new Vector3(world.M31, world.M32, world.M33).Length();
-        // A capsule's round outline is its girth; a sphere's, its largest axis.
-        float r = 0.5f * (mesh.Shape == PrimitiveShape.Capsule ? MathF.Max(x, z) : MathF.Max(MathF.Max(x, z), new Vector3(world.M21, world.M22, world.M23).Length()));
-        float depth = Vector3.Transform(world.Translation, _viewMatrix).Z;
-        if (depth <= _near) return false;
-        float pixels = r * _focalPixels / depth;
-        if (pixels >= CoarseBelowPixels) return false;
-        if (RecordCoarseParts)
+        // A capsule's or a cylinder's round outline is its girth; a sphere's, its largest axis.
+        float r = 0.5f * (mesh.Shape != PrimitiveShape.Sphere ? MathF.Max(x, z) : MathF.Max(MathF.Max(x, z), y));
+        // The part's whole extent (a capsule's length too) bounds where it shows; an outline's hull reaches its
+        // width beyond. Its nearest point decides: a long bar pointing at the eye is widest at its near end.
+        float ys = mesh.Shape == PrimitiveShape.Capsule ? 2f : 1f;
+        float extent = 0.5f * MathF.Sqrt(x * x + z * z + y * y * ys * ys) + (mark != null ? mark.Width : 0f);
+        float depth = Vector3.Transform(world.Translation, _viewMatrix).Z - extent;
+        if (depth <= _near) return 0;
+        int detail = PrimitiveMeshes.DetailFor(r * _focalPixels / depth);
+        if (detail == 0) return 0;
+        if (RecordCoarseParts) RecordCoarse(world, ys, mark != null ? mark.Width * _focalPixels / depth : 0f);
+        return (byte)detail;
+    }
+
+    /// <summary>
+    /// Keeps the circle round where a part drawn coarse can show: about its centre on screen, out to the farthest
+    /// corner of its box on screen (the box holds the part, so its picture holds the part's), plus the outline.
+    /// </summary>
+    private void RecordCoarse(in Matrix4x4 world, float ys, float outlinePixels)
+    {
+        var camera = Camera.Main!;
+        var c = camera.WorldToScreenPoint(world.Translation);
+        var centre = new Vector2(c.X, c.Y);
+        var ax = new Vector3(world.M11, world.M12, world.M13) * 0.5f;
+        var ay = new Vector3(world.M21, world.M22, world.M23) * (0.5f * ys);
+        var az = new Vector3(world.M31, world.M32, world.M33) * 0.5f;
+        float reach = 0f;
+        for (int k = 0; k < 8; k++)
         {
-            var sp = Camera.Main!.WorldToScreenPoint(world.Translation);
-            // The part's whole extent (a capsule's length too), not only its girth, bounds where it shows.
-            float extent = 0.5f * MathF.Sqrt(x * x + z * z + new Vector3(world.M21, world.M22, world.M23).LengthSquared() * (mesh.Shape == PrimitiveShape.Capsule ? 4f : 1f));
-            _coarseSeen.Add((_view.ViewToWindow(new Vector2(sp.X, sp.Y)), extent * _focalPixels / depth));
+            var corner = world.Translation + ((k & 1) != 0 ? ax : -ax) + ((k & 2) != 0 ? ay : -ay) + ((k & 4) != 0 ? az : -az);
+            var p = camera.WorldToScreenPoint(corner);
+            reach = MathF.Max(reach, Vector2.Distance(new Vector2(p.X, p.Y), centre));
         }
-        return true;
+        _coarseSeen.Add((_view.ViewToWindow(centre), reach + outlinePixels));
     }
 
     private void Draw3D(Camera camera, ViewLayout view)
@@ -370,25 +395,32 @@ public sealed class SceneRenderer
 
         int drawn = 0;
         _triangles = 0;
-        if (_instanced != null && Instancing) drawn += DrawOpaqueByShape();
-        else foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
-        if (_outlined.Count > 0) drawn += DrawOutlines();
+        var skip = Skip;
+        if ((skip & RenderPasses.Opaque) == 0)
+        {
+            if (_instanced != null && Instancing) drawn += DrawOpaqueByShape();
+            else foreach (ref var d in CollectionsMarshal.AsSpan(_opaque)) drawn += DrawMesh(d, false);
+        }
+        if (_outlined.Count > 0 && (skip & RenderPasses.Outlines) == 0) drawn += DrawOutlines();
         EndMeshes();
 
         Rlgl.DisableDepthMask();
-        if (_shadows.Count > 0) DrawShadows();
-        foreach (var p in _lines) DrawRibbon(p);
+        if (_shadows.Count > 0 && (skip & RenderPasses.Shadows) == 0) DrawShadows();
+        if ((skip & RenderPasses.Lines) == 0) foreach (var p in _lines) DrawRibbon(p);
         Rlgl.DrawRenderBatchActive();
 
         CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
-        foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
+        if ((skip & RenderPasses.Transparent) == 0) foreach (ref var d in CollectionsMarshal.AsSpan(_transparent)) drawn += DrawMesh(d, true);
         EndMeshes();
-        if (_particles.Count > 0) ParticleDrawer.Draw(_particles, viewM);
+        if (_particles.Count > 0 && (skip & RenderPasses.Particles) == 0) ParticleDrawer.Draw(_particles, viewM);
 
         Rlgl.DisableDepthTest();
-        foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
-        EndMeshes();
-        foreach (var p in _overlayLines) DrawRibbon(p);
+        if ((skip & RenderPasses.Overlay) == 0)
+        {
+            foreach (ref var d in CollectionsMarshal.AsSpan(_overlay)) drawn += DrawMesh(d, d.Renderer.Material.Transparent);
+            EndMeshes();
+            foreach (var p in _overlayLines) DrawRibbon(p);
+        }
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
@@ -425,14 +457,14 @@ public sealed class SceneRenderer
         for (int i = 0; i < items.Length; i++)
         {
             ref var d = ref items[i];
-            if (d.Mesh.IsPrimitive) _byShape[(int)d.Mesh.Shape * 2 + (d.Coarse ? 1 : 0)].Add(i);
+            if (d.Mesh.IsPrimitive) _byShape[(int)d.Mesh.Shape * PrimitiveMeshes.Levels + d.Detail].Add(i);
             else drawn += DrawMesh(d, false);
         }
         for (int k = 0; k < _byShape.Length; k++)
         {
             var list = _byShape[k];
             if (list.Count == 0) continue;
-            var mesh = _primitives!.Get((PrimitiveShape)(k / 2), k % 2 == 1);
+            var mesh = _primitives!.Get((PrimitiveShape)(k / PrimitiveMeshes.Levels), k % PrimitiveMeshes.Levels);
             int n = 0;
             foreach (int i in list)
             {
@@ -496,7 +528,7 @@ public sealed class SceneRenderer
         bool doubleSided;
         if (d.Mesh.IsPrimitive)
         {
-            mesh = _primitives!.Get(d.Mesh.Shape, d.Coarse);
+            mesh = _primitives!.Get(d.Mesh.Shape, d.Detail);
             doubleSided = false;
         }
         else
@@ -563,10 +595,10 @@ public sealed class SceneRenderer
             ref var d = ref items[i];
             if (instanced)
             {
-                _byShape[(int)d.Mesh.Shape * 2 + (d.Coarse ? 1 : 0)].Add(i);
+                _byShape[(int)d.Mesh.Shape * PrimitiveMeshes.Levels + d.Detail].Add(i);
                 continue;
             }
-            var mesh = _primitives!.Get(d.Mesh.Shape, d.Coarse);
+            var mesh = _primitives!.Get(d.Mesh.Shape, d.Detail);
             _shader.SetDraw(OutlineHull(d), (d.Mark!.Color with { A = 1f }).ToRaylib());
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
@@ -580,7 +612,7 @@ public sealed class SceneRenderer
             {
                 var list = _byShape[k];
                 if (list.Count == 0) continue;
-                var mesh = _primitives!.Get((PrimitiveShape)(k / 2), k % 2 == 1);
+                var mesh = _primitives!.Get((PrimitiveShape)(k / PrimitiveMeshes.Levels), k % PrimitiveMeshes.Levels);
                 int n = 0;
                 foreach (int i in list)
                 {
@@ -835,4 +867,25 @@ public sealed class SceneRenderer
         _instanced?.Unload();
         _instanced = null;
     }
+}
+
+/// <summary>The parts of a frame a benchmark can leave out, one at a time, to see what each costs.</summary>
+[Flags]
+public enum RenderPasses
+{
+    None = 0,
+    /// <summary>The sky gradient and the bars (the window is still cleared).</summary>
+    Sky = 1,
+    Opaque = 2,
+    Outlines = 4,
+    Shadows = 8,
+    /// <summary>Depth-tested lines (the aim lines).</summary>
+    Lines = 16,
+    Transparent = 32,
+    Particles = 64,
+    /// <summary>Meshes and lines drawn over everything (markers).</summary>
+    Overlay = 128,
+    WorldTexts = 256,
+    /// <summary>Every 2D layer (sprites, the UI).</summary>
+    Layers = 512,
 }
