@@ -81,9 +81,11 @@ public sealed class TodaysStageYearTests(ITestOutputHelper output)
         var codes = all.Select(d => d.Code.Length).Order().ToList();
         output.WriteLine($"codes of the year's stages: median {codes[182]} characters, largest {codes[^1]}");
 
-        // Each day within what a player may wait, with the program's start on top, in its own processor time.
-        // (A start alone takes a few tenths of a second: nothing at all would be a reading that failed.)
-        Assert.All(all, d => Assert.True(d.Seconds > 0.1 && d.Seconds < 60, $"{d.Date}: {d.Seconds:0.0} s"));
+        // Each day well within what a player may wait, with the program's start on top, in its own processor time:
+        // the slowest take about 15 s of a core, loaded machines stretch that, and a day's work that ran on as it
+        // once did (a minute of a core) fails. (A start alone takes a few tenths of a second: nothing at all would
+        // be a reading that failed.)
+        Assert.All(all, d => Assert.True(d.Seconds > 0.1 && d.Seconds < 40, $"{d.Date}: {d.Seconds:0.0} s"));
         for (int w = 1; w < 7; w++)
             Assert.True(means[w] > means[w - 1], $"weekday {w} is not harder than weekday {w - 1} on average: {string.Join(", ", means.Select(m => m.ToString("0.00", CultureInfo.InvariantCulture)))}");
         // The same date gives the same stage, in another process, after the same work to the step.
