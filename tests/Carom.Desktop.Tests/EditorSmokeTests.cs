@@ -70,7 +70,7 @@ public sealed class EditorSmokeTests : IDisposable
         var file = Path.Combine(data, "stages", "stage1.json");
         Assert.True(File.Exists(file), "Ctrl+S saved no stage\n" + log);
         var stage = Carom.Game.Editor.StageFile.Read(File.ReadAllText(file), file, "stage1", out var error);
-        Assert.True(stage != null, error);
+        Assert.True(stage != null, error?.English);
         var enemy = Assert.Single(stage!.Pieces, q => q.Kind == Carom.Game.Editor.PieceKind.Enemy);
         Assert.Equal(("10_a", Carom.Game.Editor.Palette.EnemyPistolTurning), (enemy.Name, enemy.Set));
         // Right of the player on screen is −z; up the screen is +x.

@@ -1,6 +1,8 @@
 using Carom.Engine.Hosting;
+using Carom.Engine.Input;
 using Carom.Engine.UI;
 using Carom.Game.Shell;
+using Carom.Game.Shooter;
 
 namespace Carom.Game.Tests;
 
@@ -74,6 +76,65 @@ public class TestGame : IDisposable
     }
 
     public bool LoggedError(string part) => LoggedLine("Error", part);
+
+    // The player's hands on a battle, for every fixture that plays one: each press is a pointer press on the screen.
+
+    /// <summary>
+    /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
+    /// one frame) while it is hidden, covered or still arriving.
+    /// </summary>
+    public bool TapButton(Button? button)
+    {
+        if (HeadlessHost.TapPoint(button) is not { } centre)
+        {
+            Host.RunFrame();
+            return false;
+        }
+        Host.Tap(centre.X, centre.Y);
+        Host.RunFrame();
+        return true;
+    }
+
+    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
+    private const float DragY = 640f;
+
+    /// <summary>Drags <paramref name="player"/>'s aim to a heading, in passes, as a player's finger would.</summary>
+    public void AimAt(MoveTank player, float heading)
+    {
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float delta = Carom.Engine.Scene.Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
+            if (MathF.Abs(delta) < 0.005f) return;
+            float px = delta / 180f * Screen.Width / player.speed;
+            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
+            Host.PressAt(x0, DragY);
+            Host.RunFrames(18);
+            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
+            Host.DragTo(x0 + px, DragY);
+            Host.Release();
+        }
+    }
+
+    /// <summary>A tap on the battle, clear of the HUD.</summary>
+    public void Fire()
+    {
+        Host.Tap(Screen.Width / 2f, 520);
+        Host.RunFrames(7);
+    }
+
+    /// <summary>Plays the stage standing open with its stored solution, shot by shot; the player dying on the way is a failure.</summary>
+    public void PlayStoredSolution(MoveTank player)
+    {
+        var map = BattleCom.Instance.GetMapInfoFromPass() ?? throw new InvalidOperationException("the stage has no stored solution");
+        for (int k = 1; k <= map.numShot; k++)
+        {
+            AimAt(player, (float)map.GetShotRot(k));
+            Host.RunFrames(7);
+            Fire();
+            Host.RunSeconds(1.3);
+            if (player._state == ModelState.Dead) throw new InvalidOperationException($"the player died on shot {k} of the stored solution");
+        }
+    }
 
     /// <summary>
     /// Quits the engine after one more frame (so the save is written) and starts it again on the same data

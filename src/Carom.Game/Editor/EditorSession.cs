@@ -131,11 +131,15 @@ public sealed partial class EditorSession : Component
     /// <summary>Lays the whole battle out again from the edited stage.</summary>
     public void Rebuild()
     {
+        // From one edited layout to the next the old one stays on screen until the new one is whole; a battle
+        // still being laid out is no picture to keep (the one kept already stands for it).
+        bool hold = StageUp && !Playing && _picture == null && BattleCom.Rules.ShownOnly;
         if (!StagePlay.Begin(Model.Stage, Playing ? StagePlay.PlayMode.Play : StagePlay.PlayMode.Edit))
         {
             Say(GameText.Of("EdNoLayout"));
             return;
         }
+        if (hold) _picture = StagePicture.Take();
         StageUp = false;
         _rebuiltAt = Clock.RealTime;
         // The load happens at the end of the frame: until then the old battle is still there, stage shown and all.
@@ -251,7 +255,7 @@ public sealed partial class EditorSession : Component
         if (Form?.NameField != null && Form.NameField.Text.Length > 0) Model.Stage.Name = Form.NameField.Text;
         var saved = StageLibrary.Current.Save(Model.Stage, out var error, replaces: StageNames.Sanitise(Model.Stage.Name) == _savedAs);
         if (saved != null) _savedAs = saved;
-        if (saved == null) Say(error ?? GameText.Of("EdNotSaved"));
+        if (saved == null) Say(error?.Worded ?? GameText.Of("EdNotSaved"));
         else
         {
             if (Form?.NameField != null) Form.NameField.Text = saved;
@@ -265,13 +269,13 @@ public sealed partial class EditorSession : Component
         name = StageNames.Sanitise(name);
         var lib = StageLibrary.Current;
         EditedStage? stage;
-        string? error;
+        Phrase? error;
         if (!File.Exists(lib.PathOf(name)) && Carom.Engine.Resources.TextResources.TryLoad(Level.MapLayoutLoader.PathPrefix + name, out _) is { } shipped)
             stage = StageFile.Read(shipped, Level.MapLayoutLoader.PathPrefix + name + ".json", name, out error);
         else stage = lib.Load(name, out error);
         if (stage == null)
         {
-            Say(error ?? GameText.Of("EdNotLoaded"));
+            Say(error?.Worded ?? GameText.Of("EdNotLoaded"));
             return;
         }
         Model = new StageEditor(stage);
@@ -308,6 +312,7 @@ public sealed partial class EditorSession : Component
         // The settings' way home (or anything else) took the game back to the menu: the editing is over.
         if (StageUp && BattleCom.Instance.G_GameIsUI)
         {
+            ReleasePicture();
             CancelCheck();
             StagePlay.End();
             ShellServices.Close(FormName);
@@ -340,10 +345,14 @@ public sealed partial class EditorSession : Component
 
     protected override void LateUpdate()
     {
+        // After every character's update of the frame: the lines the new stage draws in it count.
+        if (_picture != null && StageUp && (BattleCom.Instance.G_GameMainView is GameMainView shown && StagePicture.Whole(shown) || Clock.RealTime - _upAt > StagePicture.MostSeconds))
+            ReleasePicture();
         if (Playing) return;
-        // Also while the battle is laid out again: its new camera looks at the stage from the first frame.
+        // Also while the battle is laid out again: its new camera looks at the stage from the first frame. The
+        // picture's camera (the old battle's, until the load) keeps looking at the picture where it stands aside.
         var cam = Camera();
-        if (cam != null)
+        if (cam != null && !ReferenceEquals(cam, PictureCamera))
         {
             if (TopView)
             {
@@ -359,12 +368,23 @@ public sealed partial class EditorSession : Component
         if (StageUp) RefreshForm();
     }
 
-    private double _rebuiltAt;
+    private double _rebuiltAt, _upAt;
     private object? _replacedView;
+    private StagePicture? _picture;
+
+    /// <summary>The camera of the last layout's picture while it stands on screen for the battle being laid out again, or null.</summary>
+    public Carom.Engine.Rendering.Camera? PictureCamera => _picture?.Camera;
+
+    private void ReleasePicture()
+    {
+        _picture?.Release();
+        _picture = null;
+    }
 
     private void OnStageUp(GameMainView view)
     {
         StageUp = true;
+        _upAt = Clock.RealTime;
         Carom.Engine.Logging.Log.Info($"editor: {Model.Stage.Name} laid out in the battle in {(Clock.RealTime - _rebuiltAt) * 1000:0} ms ({Model.Stage.Pieces.Count} pieces)");
         ShowForm();
         if (!Playing && AimOffset != 0f) TurnAim(AimOffset, record: false);
@@ -637,6 +657,7 @@ public sealed partial class EditorSession : Component
     {
         // A check under way has nobody to report to any more.
         CancelCheck();
+        ReleasePicture();
         if (Active == this) Active = null;
     }
 

@@ -63,7 +63,7 @@ public static class MyStages
     {
         AudioMgr.Instance.PlaySound("btn_click");
         var stage = StageLibrary.Current.Load(name, out var error);
-        var message = stage == null ? error ?? $"{name} cannot be read" : StageShare.Copy(stage);
+        var message = stage == null ? error?.Worded ?? Shell.GameText.Format("MyStagesUnreadable", name) : StageShare.Copy(stage);
         if (UI.UIManager.Exists) UI.UIManager.GetInstance().ShowTips(message);
         return stage != null;
     }
@@ -114,7 +114,7 @@ public static class MyStages
         var stage = StageLibrary.Current.Load(name, out var error);
         if (stage == null || !StagePlay.Begin(stage, StagePlay.PlayMode.Play))
         {
-            if (UI.UIManager.Exists) UI.UIManager.GetInstance().ShowTips(error ?? $"{name} cannot be laid out");
+            if (UI.UIManager.Exists) UI.UIManager.GetInstance().ShowTips(error?.Worded ?? Shell.GameText.Format("MyStagesNotLaidOut", name));
             return false;
         }
         ShellServices.Close(UI.ProConst.UI_PASSDETAIL);

@@ -118,7 +118,7 @@ public static class StageCheck
         var stage = StageLibrary.LoadFile(file, StageNames.Sanitise(Path.GetFileNameWithoutExtension(file)), out var error);
         if (stage == null)
         {
-            output.WriteLine("error " + OneLine(error ?? "unreadable"));
+            output.WriteLine("error " + OneLine(error?.English ?? "unreadable"));
             return 2;
         }
         CheckResult result;

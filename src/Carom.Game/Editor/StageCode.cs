@@ -3,6 +3,7 @@ using System.Buffers.Text;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using Carom.Game.Shell;
 
 namespace Carom.Game.Editor;
 
@@ -22,7 +23,6 @@ public static class StageCode
     public const int MaxLength = 8192;
     /// <summary>Most bytes a code may unpack to; a stage of 120 pieces with long names takes under 8 KB.</summary>
     public const int MaxBytes = 32 * 1024;
-    public const string Source = "stage code";
 
     private const float Milli = 1000f, Centi = 100f;
 
@@ -85,7 +85,7 @@ public static class StageCode
     }
 
     /// <summary>Reads a code (surrounding spaces and line breaks allowed); null with the one message a player sees.</summary>
-    public static EditedStage? Read(string? text, out string? error)
+    public static EditedStage? Read(string? text, out Phrase? error)
     {
         var raw = Unpack(text, out error);
         if (raw == null) return null;
@@ -96,51 +96,57 @@ public static class StageCode
         }
         catch (EndOfStreamException)
         {
-            error = "This stage code is damaged: it ends in the middle of the stage";
+            error = new Phrase("CodeDamaged", new Phrase("CodeEndsEarly"));
             return null;
         }
-        catch (InvalidDataException e)
+        catch (DamagedCodeException e)
         {
-            error = "This stage code is damaged: " + e.Message;
+            error = new Phrase("CodeDamaged", e.Why);
             return null;
         }
         // The stage as a file, read as a file: one set of checks for every way a stage comes in.
         string name = StageNames.IsValid(stage.Name) ? stage.Name : StageNames.Sanitise(stage.Name);
-        var read = StageFile.Read(StageFile.Write(stage), Source, name, out error);
+        var read = StageFile.Read(StageFile.Write(stage), new Phrase("CodeSource"), name, out error);
         if (read != null) read.Name = name;
         return read;
     }
 
-    private static byte[]? Unpack(string? text, out string? error)
+    /// <summary>What is wrong inside a code whose checksum held (a forged or hand-made code).</summary>
+    private sealed class DamagedCodeException(Phrase why) : Exception(why.English)
+    {
+        public Phrase Why { get; } = why;
+    }
+
+    private static byte[]? Unpack(string? text, out Phrase? error)
     {
         error = null;
         text = text?.Trim();
         if (string.IsNullOrEmpty(text))
         {
-            error = "There is no text on the clipboard: copy a stage code first";
+            error = new Phrase("CodeNoText");
             return null;
         }
         if (text.Length > MaxLength)
         {
-            error = $"The text on the clipboard is longer than any stage code ({MaxLength} characters at most)";
+            error = new Phrase("CodeTooLong", MaxLength);
             return null;
         }
         int dot = text.IndexOf('.', StringComparison.Ordinal);
         if (!text.StartsWith(Prefix, StringComparison.Ordinal) || dot < 0 || !int.TryParse(text.AsSpan(Prefix.Length, dot - Prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int version))
         {
-            error = $"The text on the clipboard is not a stage code (a code starts with \"{Prefix}{Version}.\")";
+            error = new Phrase("CodeNotCode", Prefix + Version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
             return null;
         }
         if (version != Version)
         {
-            error = version > Version ? $"This stage code is from a newer version of the game (code version {version}); update the game to play it" : $"This stage code has an unknown version ({version})";
+            error = new Phrase(version > Version ? "CodeNewer" : "CodeUnknownVersion", version);
             return null;
         }
         var body = text.AsSpan(dot + 1);
         var packed = new byte[Base64Url.GetMaxDecodedLength(body.Length)];
         if (Base64Url.DecodeFromChars(body, packed, out _, out int written) != System.Buffers.OperationStatus.Done || written < 5)
         {
-            error = written < 5 ? "This stage code is damaged: it is cut short" : "This stage code is damaged: it holds characters a code never has";
+            error = new Phrase("CodeDamaged", new Phrase(written < 5 ? "CodeCutShort" : "CodeBadCharacters"));
             return null;
         }
         uint expected = BinaryPrimitives.ReadUInt32LittleEndian(packed);
@@ -153,7 +159,7 @@ public static class StageCode
             while (total < buffer.Length && (n = z.Read(buffer, total, buffer.Length - total)) > 0) total += n;
             if (total > MaxBytes)
             {
-                error = $"This stage code unpacks to more than {MaxBytes} bytes: no stage is that large";
+                error = new Phrase("CodeTooBig", MaxBytes);
                 return null;
             }
             raw = buffer.AsSpan(0, total).ToArray();
@@ -164,7 +170,7 @@ public static class StageCode
         }
         if (raw.Length == 0 || Crc32.HashToUInt32(raw) != expected)
         {
-            error = "This stage code is damaged (its checksum does not match): copy the whole code again";
+            error = new Phrase("CodeChecksum");
             return null;
         }
         return raw;
@@ -174,11 +180,11 @@ public static class StageCode
     {
         var r = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
         var stage = new EditedStage { Name = Str(r), SceneClass = (int)Math.Min(Unsigned(r), int.MaxValue) };
-        int pieces = Count(r, StageLimits.MaxPieces, "pieces");
+        int pieces = Count(r, StageLimits.MaxPieces, "CodeCountPieces");
         for (int i = 0; i < pieces; i++)
         {
             byte kind = r.ReadByte();
-            if (kind > (byte)PieceKind.WoodStack) throw new InvalidDataException($"piece #{i + 1} is of an unknown kind ({kind})");
+            if (kind > (byte)PieceKind.WoodStack) throw new DamagedCodeException(new Phrase("CodeUnknownKind", i + 1, kind));
             var p = new StagePiece { Kind = (PieceKind)kind, Name = Str(r), X = Fixed(r, Milli), Z = Fixed(r, Milli), Yaw = Fixed(r, Centi) };
             if (p.IsWall)
             {
@@ -187,30 +193,31 @@ public static class StageCode
             }
             stage.Pieces.Add(p);
         }
-        int points = Count(r, 8, "exit points");
+        int points = Count(r, 8, "CodeCountExitPoints");
         for (int i = 0; i < points; i++) stage.MovePoints.Add((Fixed(r, Milli), Fixed(r, Milli)));
-        int shots = Count(r, StageLimits.MaxShots, "solution shots");
+        int shots = Count(r, StageLimits.MaxShots, "CodeCountShots");
         if (shots > 0) stage.Solution = new StageSolution();
         for (int i = 0; i < shots; i++)
         {
             var s = new SolutionShot { Heading = Fixed(r, Milli), Window = Fixed(r, Milli), Losing = (int)Math.Min(Unsigned(r), 360) };
-            int kills = Count(r, StageLimits.MaxPieces, "kills");
+            int kills = Count(r, StageLimits.MaxPieces, "CodeCountKills");
             for (int k = 0; k < kills; k++)
             {
                 uint at = Unsigned(r);
-                if (at >= stage.Pieces.Count) throw new InvalidDataException($"shot {i + 1} kills a piece the stage does not have");
+                if (at >= stage.Pieces.Count) throw new DamagedCodeException(new Phrase("CodeKillsMissing", i + 1));
                 s.Kills.Add(stage.Pieces[(int)at].Name);
             }
             stage.Solution!.Shots.Add(s);
         }
-        if (r.BaseStream.Position != raw.Length) throw new InvalidDataException("it goes on after the stage");
+        if (r.BaseStream.Position != raw.Length) throw new DamagedCodeException(new Phrase("CodeGoesOn"));
         return stage;
     }
 
+    /// <summary>A count of at most <paramref name="max"/>; <paramref name="what"/> is the key of what is counted, for the message.</summary>
     private static int Count(BinaryReader r, int max, string what)
     {
         uint n = Unsigned(r);
-        if (n > max) throw new InvalidDataException($"it lists {n} {what}; a stage has at most {max}");
+        if (n > max) throw new DamagedCodeException(new Phrase("CodeTooMany", n, new Phrase(what), max));
         return (int)n;
     }
 
@@ -235,7 +242,7 @@ public static class StageCode
             v |= (uint)(b & 0x7f) << shift;
             if ((b & 0x80) == 0) return v;
         }
-        throw new InvalidDataException("it holds a number that never ends");
+        throw new DamagedCodeException(new Phrase("CodeEndlessNumber"));
     }
 
     private static void Fixed(BinaryWriter w, float v, float scale)
@@ -262,7 +269,7 @@ public static class StageCode
 
     private static string Str(BinaryReader r)
     {
-        int n = Count(r, 4 * StageLimits.MaxNameLength, "bytes in a name");
+        int n = Count(r, 4 * StageLimits.MaxNameLength, "CodeCountNameBytes");
         var bytes = r.ReadBytes(n);
         if (bytes.Length < n) throw new EndOfStreamException();
         // Invalid UTF-8 becomes replacement characters, which no stage name or piece name accepts.

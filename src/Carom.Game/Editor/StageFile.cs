@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Carom.Engine.Storage;
+using Carom.Game.Shell;
 
 namespace Carom.Game.Editor;
 
@@ -80,7 +81,12 @@ public static class StageFile
     private static string Q(string s) => JsonSerializer.Serialize(s, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     /// <summary>Reads a stage text; <paramref name="file"/> names it in the message. Null with the reason when refused.</summary>
-    public static EditedStage? Read(string text, string file, string fallbackName, out string? error)
+    public static EditedStage? Read(string text, string file, string fallbackName, out Phrase? error) => Read(text, (object)file, fallbackName, out error);
+
+    /// <summary>As <see cref="Read(string, string, string, out Phrase?)"/> for a text that is no file, named by a phrase.</summary>
+    public static EditedStage? Read(string text, Phrase source, string fallbackName, out Phrase? error) => Read(text, (object)source, fallbackName, out error);
+
+    private static EditedStage? Read(string text, object file, string fallbackName, out Phrase? error)
     {
         try
         {
@@ -92,75 +98,79 @@ public static class StageFile
         }
         catch (JsonException e)
         {
-            error = $"{file}: not a stage file (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+            // The parser's own words are English; the player's table may leave them out.
+            error = new Phrase("StageNotJson", file, (e.LineNumber ?? 0) + 1, e.Message);
         }
         catch (StageFormatException e)
         {
-            error = $"{file}: {e.Message}";
+            error = e.About(file);
         }
         catch (InvalidOperationException)
         {
             // A JSON escape of half a surrogate pair ("\uD800") is valid JSON but no text: it shows when read as a string.
-            error = $"{file}: holds text that is not valid Unicode (half of a surrogate pair)";
+            error = new Phrase("StageHalfSurrogate", file);
         }
-        error = SafeText.Clean(error);
         return null;
     }
 
-    private sealed class StageFormatException(string message) : Exception(message);
+    /// <summary>What is wrong, as a key whose text starts with the file's name and the arguments after it.</summary>
+    private sealed class StageFormatException(string key, params object?[] args) : Exception(key)
+    {
+        public Phrase About(object file) => new(Message, [file, .. args]);
+    }
 
     private static EditedStage FromJson(JsonElement root, string fallbackName)
     {
-        if (root.ValueKind != JsonValueKind.Object) throw new StageFormatException("the top level is not an object");
+        if (root.ValueKind != JsonValueKind.Object) throw new StageFormatException("StageTopNotObject");
         var stage = new EditedStage { Name = fallbackName };
         if (root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && StageNames.IsValid(n.GetString()!)) stage.Name = n.GetString()!;
         if (root.TryGetProperty("sceneClass", out var sc))
         {
             if (sc.ValueKind != JsonValueKind.Number || !sc.TryGetInt32(out int c) || c < 1 || c > StageLimits.SceneClasses)
-                throw new StageFormatException($"\"sceneClass\" must be a whole number from 1 to {StageLimits.SceneClasses}");
+                throw new StageFormatException("StageSceneClass", StageLimits.SceneClasses);
             stage.SceneClass = c;
         }
         if (!root.TryGetProperty("children", out var children) || children.ValueKind != JsonValueKind.Array)
-            throw new StageFormatException("has no \"children\" list of pieces");
+            throw new StageFormatException("StageNoChildren");
         int count = children.GetArrayLength();
         if (count > StageLimits.MaxPieces + 1)
-            throw new StageFormatException($"has {count} objects; a stage holds at most {StageLimits.MaxPieces}");
+            throw new StageFormatException("StageTooManyObjects", count, StageLimits.MaxPieces);
         int index = 0;
         foreach (var c in children.EnumerateArray())
         {
             index++;
-            if (c.ValueKind != JsonValueKind.Object) throw new StageFormatException($"object #{index} is not an object");
+            if (c.ValueKind != JsonValueKind.Object) throw new StageFormatException("StageObjectNotObject", index);
             string name = c.TryGetProperty("name", out var nm) && nm.ValueKind == JsonValueKind.String ? nm.GetString()! : "";
             if (name == "MovePoints")
             {
                 ReadMovePoints(c, stage);
                 continue;
             }
-            if (name.Length == 0 || name.Length > StageLimits.MaxNameLength) throw new StageFormatException($"object #{index} has no name or one longer than {StageLimits.MaxNameLength} characters");
+            if (name.Length == 0 || name.Length > StageLimits.MaxNameLength) throw new StageFormatException("StageObjectName", index, StageLimits.MaxNameLength);
             string tag = c.TryGetProperty("tag", out var tg) && tg.ValueKind == JsonValueKind.String ? tg.GetString()! : "";
-            var kind = StagePiece.KindOf(tag) ?? throw new StageFormatException($"object '{Clip(name)}' has the unknown tag \"{Clip(tag)}\"");
-            var pos = Vec(c, "pos", name) ?? throw new StageFormatException($"object '{Clip(name)}' has no \"pos\"");
+            var kind = StagePiece.KindOf(tag) ?? throw new StageFormatException("StageUnknownTag", Clip(name), Clip(tag));
+            var pos = Vec(c, "pos", name) ?? throw new StageFormatException("StageNoPos", Clip(name));
             var rot = Vec(c, "rot", name) ?? (0f, 0f, 0f);
             var scale = Vec(c, "scale", name) ?? (1f, 1f, 1f);
             var piece = new StagePiece { Kind = kind, Name = name, X = pos.X, Z = pos.Z, Yaw = rot.Y, Length = scale.X, Depth = scale.Z };
             if (MathF.Abs(piece.X) > StageLimits.MaxCoordinate || MathF.Abs(piece.Z) > StageLimits.MaxCoordinate || MathF.Abs(pos.Y) > StageLimits.MaxCoordinate)
-                throw new StageFormatException($"object '{Clip(name)}' lies outside the stage (|x|, |z| at most {StageLimits.MaxCoordinate})");
+                throw new StageFormatException("StageOutside", Clip(name), StageLimits.MaxCoordinate);
             if (piece.IsWall && (piece.Length <= 0.05f || piece.Depth <= 0.05f || piece.Length > StageLimits.MaxWallSize || piece.Depth > StageLimits.MaxWallSize))
-                throw new StageFormatException($"wall '{Clip(name)}' has a size outside 0.05 to {StageLimits.MaxWallSize}");
+                throw new StageFormatException("StageWallSize", Clip(name), StageLimits.MaxWallSize);
             if (piece.IsCharacter)
             {
                 int? set = Level.SceneCtrl.ParamSetOf(name);
                 if (kind == PieceKind.Hostage) piece.Set = set ?? Palette.EnemyUnarmed;
                 else if (set == null || !Palette.IsSetAllowed(kind, set.Value))
-                    throw new StageFormatException($"character '{Clip(name)}' does not start with a parameter set a {tag} can have");
+                    throw new StageFormatException("StageCharacterSet", Clip(name), tag);
                 else piece.Set = set.Value;
             }
-            if (stage.Find(name) != null) throw new StageFormatException($"the name '{Clip(name)}' is used twice");
+            if (stage.Find(name) != null) throw new StageFormatException("StageNameTwice", Clip(name));
             stage.Pieces.Add(piece);
         }
         int players = stage.Pieces.Count(p => p.Kind == PieceKind.Player);
-        if (players != 1) throw new StageFormatException(players == 0 ? "has no player start (an object tagged \"Player\")" : $"has {players} player starts; a stage has one");
-        if (stage.Pieces.Count > StageLimits.MaxPieces) throw new StageFormatException($"has {stage.Pieces.Count} pieces; a stage holds at most {StageLimits.MaxPieces}");
+        if (players != 1) throw new StageFormatException(players == 0 ? "StageNoPlayer" : "StagePlayers", players);
+        if (stage.Pieces.Count > StageLimits.MaxPieces) throw new StageFormatException("StageTooManyPieces", stage.Pieces.Count, StageLimits.MaxPieces);
         if (root.TryGetProperty("solution", out var sol)) stage.Solution = ReadSolution(sol, stage);
         return stage;
     }
@@ -168,11 +178,11 @@ public static class StageFile
     private static void ReadMovePoints(JsonElement c, EditedStage stage)
     {
         if (!c.TryGetProperty("children", out var points) || points.ValueKind != JsonValueKind.Array) return;
-        if (points.GetArrayLength() > 8) throw new StageFormatException("\"MovePoints\" has more than 8 points");
+        if (points.GetArrayLength() > 8) throw new StageFormatException("StageMoveMany", 8);
         foreach (var m in points.EnumerateArray())
         {
-            var p = Vec(m, "pos", "MovePoints") ?? throw new StageFormatException("a move point has no \"pos\"");
-            if (MathF.Abs(p.X) > StageLimits.MaxCoordinate || MathF.Abs(p.Z) > StageLimits.MaxCoordinate) throw new StageFormatException("a move point lies outside the stage");
+            var p = Vec(m, "pos", "MovePoints") ?? throw new StageFormatException("StageMoveNoPos");
+            if (MathF.Abs(p.X) > StageLimits.MaxCoordinate || MathF.Abs(p.Z) > StageLimits.MaxCoordinate) throw new StageFormatException("StageMoveOutside");
             stage.MovePoints.Add((p.X, p.Z));
         }
     }
@@ -180,14 +190,14 @@ public static class StageFile
     private static StageSolution ReadSolution(JsonElement sol, EditedStage stage)
     {
         if (sol.ValueKind != JsonValueKind.Array || sol.GetArrayLength() is < 1 or > StageLimits.MaxShots)
-            throw new StageFormatException($"\"solution\" must be a list of 1 to {StageLimits.MaxShots} shots");
+            throw new StageFormatException("StageSolutionList", StageLimits.MaxShots);
         var result = new StageSolution();
         foreach (var s in sol.EnumerateArray())
         {
             if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("heading", out var h) || h.ValueKind != JsonValueKind.Number)
-                throw new StageFormatException("a shot of \"solution\" has no \"heading\"");
+                throw new StageFormatException("StageShotNoHeading");
             double heading = h.GetDouble();
-            if (!double.IsFinite(heading) || heading < 0 || heading >= 360) throw new StageFormatException("a shot's heading lies outside [0, 360)");
+            if (!double.IsFinite(heading) || heading < 0 || heading >= 360) throw new StageFormatException("StageShotHeading");
             var shot = new SolutionShot { Heading = heading };
             if (s.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Number && double.IsFinite(w.GetDouble())) shot.Window = Math.Clamp(w.GetDouble(), 0, 360);
             if (s.TryGetProperty("losing", out var l) && l.ValueKind == JsonValueKind.Number && l.TryGetInt32(out int lose)) shot.Losing = Math.Clamp(lose, 0, 360);
@@ -195,7 +205,7 @@ public static class StageFile
                 foreach (var name in k.EnumerateArray())
                 {
                     if (name.ValueKind != JsonValueKind.String || stage.Find(name.GetString()!) == null)
-                        throw new StageFormatException("a shot of \"solution\" kills something the stage does not have");
+                        throw new StageFormatException("StageShotKills");
                     shot.Kills.Add(name.GetString()!);
                 }
             result.Shots.Add(shot);
@@ -206,13 +216,13 @@ public static class StageFile
     private static (float X, float Y, float Z)? Vec(JsonElement c, string member, string name)
     {
         if (!c.TryGetProperty(member, out var v)) return null;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new StageFormatException($"object '{Clip(name)}' has a malformed \"{member}\" (three numbers expected)");
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new StageFormatException("StageVecMalformed", Clip(name), member);
         var f = new float[3];
         for (int i = 0; i < 3; i++)
         {
             // Huge numbers parse to infinity; NaN is not JSON but some writers emit it as a string.
             if (v[i].ValueKind != JsonValueKind.Number || !v[i].TryGetDouble(out double d) || !double.IsFinite(d) || !float.IsFinite((float)d))
-                throw new StageFormatException($"object '{Clip(name)}' has a \"{member}\" that is not three finite numbers");
+                throw new StageFormatException("StageVecNotFinite", Clip(name), member);
             f[i] = (float)d;
         }
         return (f[0], f[1], f[2]);

@@ -1,6 +1,7 @@
 using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
 using Carom.Engine.Storage;
+using Carom.Game.Shell;
 
 namespace Carom.Game.Editor;
 
@@ -69,7 +70,7 @@ public sealed class StageLibrary
     /// Writes the stage under its (sanitised) name; the saved name, or null with the reason. Writing over a
     /// different stage of that name (<paramref name="replaces"/> false) keeps the old one as NAME.json.bak.
     /// </summary>
-    public string? Save(EditedStage stage, out string? error, bool replaces = true)
+    public string? Save(EditedStage stage, out Phrase? error, bool replaces = true)
     {
         stage.Name = StageNames.Sanitise(stage.Name);
         var path = PathOf(stage.Name);
@@ -83,19 +84,19 @@ public sealed class StageLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = SafeText.Clean($"{path}: could not be saved: {e.Message}");
-            Log.Error(error);
+            error = new Phrase("StageNotSaved", path, e.Message);
+            Log.Error(error.English);
             return null;
         }
     }
 
     /// <summary>Loads a stage by name; null with one message naming the file and what is wrong.</summary>
-    public EditedStage? Load(string name, out string? error)
+    public EditedStage? Load(string name, out Phrase? error)
     {
         if (!StageNames.IsValid(name))
         {
-            error = $"'{(name.Length > 40 ? name[..40] + "…" : name)}' is not a stage name (letters, digits, '-' and '_', at most {StageLimits.MaxNameLength})";
-            Log.Error(error);
+            error = new Phrase("StageBadName", SafeText.Cut(name, 41), StageLimits.MaxNameLength);
+            Log.Error(error.English);
             return null;
         }
         return LoadFile(Path.Combine(Folder, name + Extension), name, out error, DataDir);
@@ -105,19 +106,16 @@ public sealed class StageLibrary
     /// Loads a file as a stage (the check's child process reads the file it is given); nothing outside
     /// <paramref name="folder"/> is read, by default the file's own folder.
     /// </summary>
-    public static EditedStage? LoadFile(string path, string name, out string? error, string? folder = null)
+    public static EditedStage? LoadFile(string path, string name, out Phrase? error, string? folder = null)
     {
         folder ??= Path.GetDirectoryName(Path.GetFullPath(path))!;
         EditedStage? stage = null;
         var text = DataFile.ReadText(folder, path, StageLimits.MaxFileBytes, out var problem);
-        if (text == null) error = $"{path}: " + (problem ?? "no such stage file");
+        // The data folder's refusals are the engine's English; the player's table may leave them out.
+        if (text == null) error = problem == null ? new Phrase("StageNoFile", path) : new Phrase("StageRefused", path, problem);
         else stage = StageFile.Read(text, path, name, out error);
         if (stage != null) stage.Name = name;
-        if (error != null)
-        {
-            error = SafeText.Clean(error);
-            Log.Error(error);
-        }
+        if (error != null) Log.Error(error.English);
         return stage;
     }
 }

@@ -24,7 +24,7 @@ public static class StageShare
         var stage = StageCode.Read(Clipboard.GetText(StageCode.MaxLength), out var error);
         if (stage == null)
         {
-            message = error ?? Shell.GameText.Of("ShareNotCode");
+            message = error?.Worded ?? Shell.GameText.Of("ShareNotCode");
             return null;
         }
         var lib = StageLibrary.Current;
@@ -44,7 +44,7 @@ public static class StageShare
         }
         if (lib.Save(stage, out var saveError, replaces: false) == null)
         {
-            message = saveError ?? Shell.GameText.Of("ShareNotSaved");
+            message = saveError?.Worded ?? Shell.GameText.Of("ShareNotSaved");
             return null;
         }
         StageProofs.Prove(stage);

@@ -104,7 +104,7 @@ public static class TodaysStage
         var stage = StageCode.Read(text, out var error);
         if (stage == null || stage.Name != NameOf(date) || StageProofs.Of(stage) != StageProofs.Proof.Proven)
         {
-            Log.Warning($"{CachePath(date)}: not today's proven stage ({error ?? "not proven here"}); it is built again");
+            Log.Warning($"{CachePath(date)}: not today's proven stage ({error?.English ?? "not proven here"}); it is built again");
             return null;
         }
         return stage;

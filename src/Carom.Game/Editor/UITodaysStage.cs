@@ -13,10 +13,10 @@ namespace Carom.Game.Editor;
 /// progress as it goes, lets the stage be played once it is proven, and shows the streak and the calendar of
 /// cleared days.
 /// </summary>
-public sealed class UITodaysStage : BaseUIForm
+public sealed class UITodaysStage : UIDialog
 {
     public Label? Day, Difficulty, Status, Streak;
-    public Button? PlayButton, CloseButton;
+    public Button? PlayButton => ActionButton;
     public ImageView? Fill;
     public SceneObject? ProgressBar, Calendar;
 
@@ -30,41 +30,22 @@ public sealed class UITodaysStage : BaseUIForm
         Difficulty = UIHelper.FindPart<Label>(SceneObject, "difficulty");
         Status = UIHelper.FindPart<Label>(SceneObject, "status");
         Streak = UIHelper.FindPart<Label>(SceneObject, "streak");
-        PlayButton = UIHelper.FindPart<Button>(SceneObject, "btnPlay");
-        CloseButton = UIHelper.FindPart<Button>(SceneObject, "btnClose");
+        Wire("btnPlay", "btnClose");
         Fill = UIHelper.FindPart<ImageView>(SceneObject, "fill");
         ProgressBar = UIHelper.FindNode(SceneObject, "progress");
         Calendar = UIHelper.FindNode(SceneObject, "calendar");
-        if (UIHelper.FindPart<Label>(SceneObject, "playText") is { } play) play.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodayPlay");
-        if (UIHelper.FindPart<Label>(SceneObject, "title") is { } title) title.Text = Shell.BattleCom.Instance.GetLangValFromKey("TodaysStage");
-        if (UIHelper.FindPart<Label>(SceneObject, "closeText") is { } close) close.Text = Shell.BattleCom.Instance.GetLangValFromKey("Close");
+        Caption("playText", "TodayPlay");
+        Caption("title", "TodaysStage");
+        Caption("closeText", "Close");
         if (UIHelper.FindPart<Label>(SceneObject, "reward") is { } reward) reward.Text = GameText.Format("TodayReward", TodaysStage.Reward);
         for (int c = 0; c < 7; c++)
             if (UIHelper.FindPart<Label>(SceneObject, "head" + c.ToString(CultureInfo.InvariantCulture)) is { } head) head.Text = GameText.Of("WeekdayShort" + c.ToString(CultureInfo.InvariantCulture));
-        PlayButton?.OnClick.AddListener(OnPlay);
-        CloseButton?.OnClick.AddListener(OnClose);
         TodaysStage.Prepare();
         FillCalendar();
         Refresh();
     }
 
-    public void OnPlay()
-    {
-        AudioMgr.Instance.PlaySound("btn_click");
-        TodaysStage.Play();
-    }
-
-    public void OnClose()
-    {
-        AudioMgr.Instance.PlaySound("btn_click");
-        CloseUIForm();
-    }
-
-    public override bool OnEscape()
-    {
-        OnClose();
-        return true;
-    }
+    protected override void OnAction() => TodaysStage.Play();
 
     protected override void Update() => Refresh();
 
@@ -126,11 +107,5 @@ public sealed class UITodaysStage : BaseUIForm
                     : d == today ? Color.FromHex("#FFD23F") : new Color(0.85f, 0.82f, 0.9f);
                 n.Color = d > today ? new Color(0.4f, 0.37f, 0.48f, 0.6f) : Forms.FormKit.TextDark;
             }
-    }
-
-    protected override void OnDestroy()
-    {
-        PlayButton?.OnClick.RemoveListener(OnPlay);
-        CloseButton?.OnClick.RemoveListener(OnClose);
     }
 }

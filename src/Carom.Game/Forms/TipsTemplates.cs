@@ -18,6 +18,8 @@ internal static class TipsTemplates
         Node(root, "menuNode", 0.5f, 0.45f, 0f, -47.5f, 600f, 90f);
         // Over an open battle the HUD puts it where it covers no character (UIBatTop.PlaceOverPlay).
         Node(root, "battleNode", 0.5f, 0.7f, 0f, 0f, 600f, 90f);
+        // Over the editor, right of its palette, over the floor: a tip brought from My stages covered the palette.
+        Node(root, "editorNode", 0.5f, 0.7f, 86f, 0f, 530f, 90f);
         // The standing notice stays for as long as saving fails, so it stands where it hides nothing the player
         // needs: over the menu between the gold counter and the level's title; over a battle under the stage
         // dots, left of the restart button, above where any character stands; over the editor right of its palette

@@ -27,6 +27,7 @@ public static class GameState
 
         // Game shell.
         ConfigManager.ResetStatics();
+        GameText.ResetStatics();
         PlayerCom.ResetStatics();
         PlayerOptions.ResetStatics();
         BattleCom.ResetStatics();

@@ -14,7 +14,33 @@ public static class GameText
 
     public static string Of(string key) => BattleCom.Instance.GetLangValFromKey(key);
 
+    private static readonly Dictionary<string, IReadOnlyDictionary<string, string>> Shipped = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The shipped table of <paramref name="lang"/> ("en", "cn") as key to text, read once: the words of a
+    /// <see cref="Phrase"/> where no game runs, whatever tables a running game took.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> ShippedTable(string lang)
+    {
+        lock (Shipped)
+        {
+            if (Shipped.TryGetValue(lang, out var known)) return known;
+            var path = "Config/lang_" + lang;
+            var rows = ConfigTableReader.Read<string, LangInfo>(Carom.Engine.Resources.TextResources.Load(path), path + ".json", nameof(LangInfo.key), r => r.key, ConfigManager.ReportLoadError);
+            var table = rows.ToDictionary(r => r.Key, r => r.Value.value, StringComparer.Ordinal);
+            // A table that could not be read is asked for again next time rather than kept empty.
+            if (table.Count > 0) Shipped[lang] = table;
+            return table;
+        }
+    }
+
     public static string Format(string key, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Of(key), args);
+
+    /// <summary>Back to a fresh run: the shipped tables are read again (the resources may be others now).</summary>
+    internal static void ResetStatics()
+    {
+        lock (Shipped) Shipped.Clear();
+    }
 
     /// <summary>The key <paramref name="one"/> for a count of one, else <paramref name="many"/>, with the count as the first argument.</summary>
     public static string Count(int n, string one, string many, params object?[] more) =>

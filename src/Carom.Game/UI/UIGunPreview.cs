@@ -60,13 +60,20 @@ public sealed class UIGunPreview : Component
         Show(info);
     }
 
+    /// <summary>
+    /// A gun's name in the player's language: the skin table names each gun once, in English, and the language
+    /// table carries each name under "GunName_" + that name; a name it lacks shows as the skin table has it.
+    /// </summary>
+    public static string GunName(string name) =>
+        BattleCom.Instance.dic_Lang.TryGetValue("GunName_" + name, out var text) ? text.value : name;
+
     public void Show(SkinCfgInfo info)
     {
         Clear();
         Shown = info;
         Turned = 0f;
         if (_name != null)
-            _name.Text = info.name;
+            _name.Text = GunName(info.name);
         if (_icon != null)
         {
             _icon.Sprite = PPTextureManage.getInstance().LoadAtlasSprite(PlayerPicAtlas, info.img);

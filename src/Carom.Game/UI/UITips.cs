@@ -20,6 +20,8 @@ public sealed class UITips : BaseUIForm
     public SceneObject? menuNode;
     /// <summary>Where a tip stands over an open battle, placed clear of its characters by the HUD.</summary>
     public SceneObject? battleNode;
+    /// <summary>Where a tip stands over the editor while it edits (a test play's screen is the battle's).</summary>
+    public SceneObject? editorNode;
     public SceneObject? noticeNode;
     public SceneObject? noticeMenuNode;
     public SceneObject? noticeBattleNode;
@@ -42,6 +44,7 @@ public sealed class UITips : BaseUIForm
         noticeNode = UIHelper.FindNode(SceneObject, "noticeNode") ?? SceneObject;
         menuNode = UIHelper.FindNode(SceneObject, "menuNode") ?? saveNode;
         battleNode = UIHelper.FindNode(SceneObject, "battleNode") ?? saveNode;
+        editorNode = UIHelper.FindNode(SceneObject, "editorNode") ?? saveNode;
         noticeMenuNode = UIHelper.FindNode(SceneObject, "noticeMenuNode") ?? noticeNode;
         noticeBattleNode = UIHelper.FindNode(SceneObject, "noticeBattleNode") ?? noticeNode;
         noticeEditorNode = UIHelper.FindNode(SceneObject, "noticeEditorNode") ?? noticeNode;
@@ -52,6 +55,7 @@ public sealed class UITips : BaseUIForm
     {
         UIMain => menuNode,
         UIBatTop when !Shell.BattleCom.Instance.G_GameIsUI => battleNode,
+        { FormName: ProConst.UI_STAGEEDITOR } when Shell.BattleCom.Rules.ShownOnly => editorNode,
         _ => saveNode,
     } ?? SceneObject;
 
@@ -64,14 +68,11 @@ public sealed class UITips : BaseUIForm
         _ => noticeNode,
     } ?? SceneObject;
 
-    protected override void Update()
-    {
-        if (txtTips != null && txtTips.Alpha > 0f) Place();
-    }
-
-    // After every screen's own update, so a screen that came to the front this frame is the one the notice avoids.
+    // After every screen's own update, so a screen that came to the front this frame is the one the tip and the
+    // notice avoid.
     protected override void LateUpdate()
     {
+        if (txtTips != null && txtTips.Alpha > 0f) Place();
         if (txtNotice?.SceneObject.Parent?.Parent is { ActiveSelf: true } notice && notice.Parent != NoticeNode)
             PlaceNotice(notice);
     }
@@ -103,6 +104,8 @@ public sealed class UITips : BaseUIForm
         item.SetParent(node, false);
         if (node == battleNode && battleNode != saveNode && UIManager.GetInstance().FrontForm(this) is UIBatTop hud && node.GetComponent<RectTransform>() is { } rt)
             hud.PlaceOverPlay(rt);
+        // The places differ in room (the editor's is narrower, beside its palette): the tip takes its place's size.
+        if (node.GetComponent<RectTransform>() is { } room && item.GetComponent<RectTransform>() is { } size) size.SizeDelta = room.SizeDelta;
     }
 
     /// <summary>The standing notice now shown, or null.</summary>

@@ -190,8 +190,8 @@ public static class StageVerifier
     static void MeasurePurpose(StageReport report, ContentFiles files, string root, string name, StageSolution sol)
     {
         var path = Path.Combine(files.LevelsDir, name + ".json");
-        var stage = StageFile.Read(File.ReadAllText(path), path, name, out string? error);
-        if (stage == null) throw new InvalidDataException(error);
+        var stage = StageFile.Read(File.ReadAllText(path), path, name, out var error);
+        if (stage == null) throw new InvalidDataException(error?.English);
         var found = PieceWithoutPurpose.Find(root, stage, sol);
         if (found == null) return;
         report.PurposeMeasured = true;
@@ -212,10 +212,10 @@ public static class StageVerifier
         {
             var report = new StageReport { Name = Path.GetFileName(path) };
             reports.Add(report);
-            var stage = StageLibrary.LoadFile(path, Path.GetFileNameWithoutExtension(path), out string? error);
+            var stage = StageLibrary.LoadFile(path, Path.GetFileNameWithoutExtension(path), out var error);
             if (stage == null)
             {
-                report.Why = error ?? "not a stage";
+                report.Why = error?.English ?? "not a stage";
                 continue;
             }
             Replay(report, () => new BattleRun(root, stage), stage.Solution);

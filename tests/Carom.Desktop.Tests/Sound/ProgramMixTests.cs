@@ -21,27 +21,11 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
     // A sample of the 16 bits the sink holds at full scale.
     private const float FullScale = 32767f / 32768f;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-mix-test-" + Guid.NewGuid().ToString("N")[..10]);
+    private readonly SoundTestFolder _folder = new("mix", output);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private string DataDir => Path.Combine(_dir, "data");
-
-    private void Keep(SinkRecorder recording, string name)
-    {
-        string path = Path.Combine(Path.GetTempPath(), "carom-mix-" + name + ".wav");
-        recording.Save(path);
-        output.WriteLine($"recording kept at {path}");
-    }
+    private string DataDir => _folder.DataDir;
 
     /// <summary>
     /// A returning player with music and sound on starts a battle on a seed (the seed picks its track); once the
@@ -49,12 +33,7 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
     /// </summary>
     private (SinkRecorder Recording, RunningProgram Program, double Tap) Battle(int level, int stage, float? aim, double wait)
     {
-        var store = PreferencesStore.Open(DataDir);
-        store.SetInt("GameMoney", 0);
-        store.SetString("GameHasBuySkin", "1");
-        store.SetInt("GameMusic", 1);
-        store.SetInt("GameSound", 1);
-        store.Flush();
+        _folder.ReturningPlayer(music: true);
         var recording = SinkRecorder.Start();
         string[] args = ["--data-dir", DataDir, "--seed", "7", "--scene", "battle", "--level", level.ToString(), "--stage", stage.ToString()];
         if (aim is { } heading)
@@ -88,7 +67,7 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
         using (program)
         {
             recording.WaitUntilRecorded(tap + 4);
-            Keep(recording, $"L{level}_{stage}");
+            _folder.Keep(recording, $"L{level}_{stage}");
             var heard = recording.Samples(tap - 1, tap + 4);
             int full = heard.Count(x => MathF.Abs(x) >= FullScale);
             double truePeak = Loudness.ToDb(Loudness.TruePeak(heard));
@@ -119,7 +98,7 @@ public sealed class ProgramMixTests(ITestOutputHelper output) : IDisposable
         using (program)
         {
             recording.WaitUntilRecorded(tap + 2);
-            Keep(recording, "shot-over-music");
+            _folder.Keep(recording, "shot-over-music");
             var music = recording.Samples(tap - 8, tap - 0.1);
             var shot = recording.Samples(tap, tap + 0.6);
             foreach (var (speaker, filter) in new (string, Func<float[], float[]>)[] { ("full range", s => s), ("through a 400 Hz high-pass", s => HighPass(s, 400)) })

@@ -30,28 +30,11 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     /// <summary>A sample this loud starts a sound (-34 dBFS); the fire clips peak near 0.9 before the mixer.</summary>
     private const double Onset = 0.02;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-sound-test-" + Guid.NewGuid().ToString("N")[..10]);
+    private readonly SoundTestFolder _folder = new("sound", output);
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _folder.Dispose();
 
-    private string DataDir => Path.Combine(_dir, "data");
-
-    private void Keep(SinkRecorder recording, string name)
-    {
-        Directory.CreateDirectory(_dir);
-        string path = Path.Combine(Path.GetTempPath(), "carom-sound-" + name + ".wav");
-        recording.Save(path);
-        output.WriteLine($"recording kept at {path}");
-    }
+    private string DataDir => _folder.DataDir;
 
     [SoundFact]
     public void TheMenusMusicPlaysWithinThreeSecondsOfTheStartScreenEnding()
@@ -76,7 +59,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(50);
         }
 
-        Keep(recording, "menu");
+        _folder.Keep(recording, "menu");
         Assert.True(onset != null, $"no music within 6 s of the start screen ending:\n{program.Output}");
         recording.WaitUntilRecorded(onset.Value + 2.1);
         double rms = recording.Rms(onset.Value, onset.Value + 2);
@@ -89,12 +72,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     public void AShotIsHeardWithin100MsOfTheTap()
     {
         // Music off in the saved settings of a returning player, so the shot has the sink to itself.
-        var store = PreferencesStore.Open(DataDir);
-        store.SetInt("GameMoney", 0);
-        store.SetString("GameHasBuySkin", "1");
-        store.SetInt("GameMusic", 0);
-        store.SetInt("GameSound", 1);
-        store.Flush();
+        _folder.ReturningPlayer(music: false);
         using var recording = SinkRecorder.Start();
         // Both enemies of this stage are unarmed, so the player's gun is the one fire sound on the sink.
         using var program = new RunningProgram(recording, "--data-dir", DataDir, "--scene", "battle", "--level", "4", "--stage", "1");
@@ -111,7 +89,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         var view = ViewLayout.Fit(540, 960);
         double tap = program.Tap(view.ViewToWindow(new Vector2(view.Width / 2f, view.Height * 0.45f)));
         recording.WaitUntilRecorded(tap + 1);
-        Keep(recording, "shot");
+        _folder.Keep(recording, "shot");
         double? onset = recording.FirstAbove(tap - 0.5, Onset);
         Assert.True(onset != null, $"nothing was heard after the tap:\n{program.Output}");
         double latency = onset.Value - tap;
@@ -143,7 +121,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
         double off = program.Tap(musicSwitch);
         // The switch's own click, then whatever is left of the track fading, then nothing.
         recording.WaitUntilRecorded(off + 3);
-        Keep(recording, "music-off");
+        _folder.Keep(recording, "music-off");
         double after = recording.Rms(off + 1, off + 3);
         output.WriteLine($"menu music RMS {before:F3} before the switch, {after:F5} from 1 s after it");
         Assert.True(before > MusicFloor, $"no music before the switch (RMS {before:F3}):\n{program.Output}");
@@ -154,7 +132,7 @@ public sealed class ProgramSoundTests(ITestOutputHelper output) : IDisposable
     public void WithoutAnySoundServerTheProgramRunsSilentAndSaysSoOnce()
     {
         // No PulseAudio to reach and an ALSA with no devices: nothing for the sound library to open.
-        string empty = Path.Combine(_dir, "no-sound");
+        string empty = Path.Combine(_folder.Root, "no-sound");
         Directory.CreateDirectory(empty);
         File.WriteAllText(Path.Combine(empty, "asound.conf"), "");
         var environment = new Dictionary<string, string>

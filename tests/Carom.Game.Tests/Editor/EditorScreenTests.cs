@@ -37,6 +37,16 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
 
     private void WaitUp(EditorSession s) => Host.StepUntil("the stage is up", () => s.StageUp && s.Form != null, 5);
 
+    /// <summary>The palette's <paramref name="entry"/> placed at (x, z), nothing left selected, and the battle showing it.</summary>
+    private StagePiece Lay(EditorSession s, string entry, float x, float z)
+    {
+        var piece = s.Model.Place(Palette.Entries.First(e => e.Label == entry), x, z)!;
+        s.Model.Select(null);
+        Host.RunFrame();
+        WaitUp(s);
+        return piece;
+    }
+
     private static MoveTank? Live(string name) =>
         (BattleCom.Instance.G_GameMainView as GameMainView)?.CurSceneCtrl?._MapObj?.Find(name)?.GetComponent<MoveTank>();
 
@@ -69,14 +79,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
 
         // Drag it somewhere else: one edit, laid out again on release.
         s.ChooseTool(null);
-        var from = ScreenOf(s, -9f, 3f);
-        var to = ScreenOf(s, -7f, -2f);
-        Host.PressAt(from.X, from.Y);
-        Host.RunFrame();
-        Host.DragTo((from.X + to.X) / 2, (from.Y + to.Y) / 2);
-        Host.DragTo(to.X, to.Y);
-        Host.Release();
-        Host.RunFrame();
+        Drag(ScreenOf(s, -9f, 3f), ScreenOf(s, -7f, -2f));
         Assert.Equal((-7f, -2f), (piece.X, piece.Z));
         WaitUp(s);
         Assert.Equal(new Vector3(-7f, 0.2f, -2f), Live("10_a")!.Transform.Position);
@@ -116,9 +119,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void TheEditorsScreenStaysWholeAndTheBattleHudAwayThroughEveryFrameOfAReLayout()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -9f, 3f);
         var form = s.Form!;
         foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
         {
@@ -138,6 +139,75 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         }
     }
 
+    /// <summary>
+    /// What a full re-layout puts on screen, frame by frame: the camera that draws either looks at the old stage,
+    /// every piece of it there, or at the new one whole, each piece laid out and every armed character's line
+    /// drawn. Never a bare floor, never pieces without their lines: at a steady 60 frames a second, and at the
+    /// long frames of a loaded machine, where the characters come in and stand up over fewer, longer frames.
+    /// </summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(12)]
+    public void EveryFrameOfAReLayoutShowsTheOldStageOrTheNewOneWhole(int framesPerSecond)
+    {
+        var s = OpenFromMenu();
+        Lay(s, "Pistol, turns", -9f, 3f);
+        Lay(s, "Unarmed", -6f, -3f);
+        Host.RunFrames(80);
+        Host.FrameTime = 1f / framesPerSecond;
+        foreach (var (what, relayout) in new (string, Action)[] { ("another scenery", () => s.Form!.Scenery!.OnClick.Invoke()), ("a stage loaded", () => s.Load("L5_2")) })
+        {
+            var oldPieces = s.Model.Stage.Pieces.Where(p => p.Kind != PieceKind.Player).Select(p => p.Name).ToList();
+            var battleCamera = BattleCom.Instance.getGameCamera()!.GetComponent<Carom.Engine.Rendering.Camera>()!;
+            relayout();
+            int held = 0;
+            for (int frame = 0; frame < 10 || !s.StageUp || s.PictureCamera != null; frame++)
+            {
+                Assert.True(frame < 300, $"{what}: the stage never came up");
+                Host.RunFrame();
+                var drawing = Carom.Engine.Rendering.Camera.Main;
+                string at = $"{what}, frame {frame} (stage {(s.StageUp ? "up" : "being laid out")})";
+                Assert.NotNull(drawing);
+                if (drawing.SceneObject.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal))
+                {
+                    held++;
+                    Assert.Same(battleCamera, drawing);
+                    var names = new List<Carom.Engine.Rendering.MeshRenderer>();
+                    foreach (var root in GameEngine.Roots.Where(r => r.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal)))
+                        root.GetComponentsInChildren(names);
+                    var shown = names.Select(r => r.SceneObject).SelectMany(o => Ancestors(o)).Select(o => o.Name).ToHashSet();
+                    Assert.True(oldPieces.All(shown.Contains), $"{at}: the old stage's picture lacks {string.Join(", ", oldPieces.Where(n => !shown.Contains(n)))}");
+                    // It looks at the picture, and the new battle lies beyond what it draws.
+                    foreach (var r in names.Where(r => Ancestors(r.SceneObject).Any(o => oldPieces.Contains(o.Name))))
+                        Assert.True(Vector3.Distance(r.SceneObject.Transform.Position, drawing.Transform.Position) < drawing.FarClip, $"{at}: the camera of the picture looks away from it");
+                    var building = BattleCom.Instance.getGamePlayer();
+                    if (building != null && !building.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal))
+                        Assert.True(Vector3.Distance(building.Transform.Position, drawing.Transform.Position) > drawing.FarClip, $"{at}: the camera of the picture looks at the battle being laid out");
+                    continue;
+                }
+                Assert.True(s.StageUp, $"{at}: the camera that draws is the new battle's, which is not up");
+                foreach (var p in s.Model.Stage.Pieces)
+                    Assert.True(s.LiveObjectOf(p) is { ActiveInHierarchy: true }, $"{at}: {p.Name} is not laid out");
+                var tanks = new List<MoveTank>();
+                (BattleCom.Instance.G_GameMainView as GameMainView)!.CurSceneCtrl!._MapObj!.GetComponentsInChildren(tanks);
+                var player = BattleCom.Instance.getGamePlayer()!.GetComponent<MoveTank>()!;
+                foreach (var t in tanks.Where(t => t._gunType == 1 && t._gunNum > 0).Append(player))
+                {
+                    Assert.Equal(ModelState.Stand, t._state);
+                    var line = t.ren;
+                    Assert.True(line != null && line.SceneObject.ActiveInHierarchy && line.Enabled && line.PositionCount >= 2, $"{at}: {t.SceneObject.Name} draws no line");
+                }
+            }
+            Assert.True(held > 0, $"{what}: the old stage was never held on screen");
+            Assert.DoesNotContain(GameEngine.Roots, r => r.Name.EndsWith(StagePicture.Suffix, StringComparison.Ordinal));
+        }
+    }
+
+    private static IEnumerable<SceneObject> Ancestors(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent) yield return at;
+    }
+
     private void Drag(Vector2 from, Vector2 to)
     {
         Host.PressAt(from.X, from.Y);
@@ -152,10 +222,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void APieceDraggedOntoThePaletteStopsBesideItWhereItCanBePickedUpAgain()
     {
         var s = OpenFromMenu();
-        var enemy = s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -9f, 3f)!;
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        var enemy = Lay(s, "Unarmed", -9f, 3f);
         var palette = s.Form!.PalettePanel!.GetComponent<RectTransform>()!.ScreenRect;
         // Over the palette's middle and over its lower corner: both are floor, both are covered.
         foreach (var target in new[] { palette.Center, new Vector2(palette.XMin + 6f, palette.YMin + 6f) })
@@ -201,10 +268,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void TheEditorButtonOfATestPlayKeepsClearOfThePraiseThroughItsWholeRise()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         s.Command("Play");
         WaitUp(s);
         Host.StepUntil("the Editor button is up", () => UiHitTest.IsReachable(s.Form!.Back), 3);
@@ -234,10 +298,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void ALoadedStageShowsItsOwnOpeningLineWhateverTheLastOneWasTurnedTo()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         float opening = s.Heading;
         for (int i = 0; i < 7; i++) s.TurnAim(5f, record: true);
         Host.RunFrame();
@@ -254,10 +315,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
     public void AStageWithNoEnemyIsNeitherPlayedNorCheckedAndTheEditorSaysWhy()
     {
         var s = OpenFromMenu();
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Wall"), -12f, 5f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Wall", -12f, 5f);
 
         // It would never end, and the solver would search it for a winning heading that cannot be.
         foreach (var command in new[] { "Play", "Check" })
@@ -269,10 +327,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
             Assert.Equal("This stage has no enemy: place one to play or check it", s.StatusText);
         }
 
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         Tap(s.Form!.Commands["Play"]);
         WaitUp(s);
         Assert.True(s.Playing, s.StatusText + " / " + string.Join(",", s.Model.Stage.Pieces.Select(p => p.Kind)));
@@ -390,10 +445,7 @@ public sealed class EditorScreenTests() : TestGame(new() { Seed = 5, Start = new
         };
         var s = OpenFromMenu();
         // A stage with an enemy to check (one without is refused before any child starts).
-        s.Model.Place(Palette.Entries.First(e => e.Label == "Unarmed"), -10f, 0f);
-        s.Model.Select(null);
-        Host.RunFrame();
-        WaitUp(s);
+        Lay(s, "Unarmed", -10f, 0f);
         Tap(s.Form!.Commands["Check"]);
         Assert.True(s.Checking);
         var pid = s.CheckProcessId!.Value;

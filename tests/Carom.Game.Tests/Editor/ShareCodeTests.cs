@@ -64,7 +64,7 @@ public sealed class ShareCodeTests : TestGame
         Tap(s.Form!.CopyCode);
         Assert.StartsWith("Copied", s.StatusText);
         var copied = StageCode.Read(Host.Clipboard.Text, out var error);
-        Assert.True(copied != null, error);
+        Assert.True(copied != null, error?.English);
         Assert.True(copied!.SameLayout(s.Model.Stage));
 
         // A damaged code: one message, nothing written, the stage being edited untouched.
@@ -118,7 +118,7 @@ public sealed class ShareCodeTests : TestGame
         Tap(copy);
         Assert.False(StagePlay.Active);
         var back = StageCode.Read(Host.Clipboard.Text, out error);
-        Assert.True(back != null, error);
+        Assert.True(back != null, error?.English);
         Assert.Equal(StageCode.Fingerprint(Gift("gift", 90)), StageCode.Fingerprint(back!));
 
         // The verdicts are kept in the save.

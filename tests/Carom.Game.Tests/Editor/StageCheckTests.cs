@@ -52,7 +52,7 @@ public sealed class StageCheckTests : IDisposable
         stage.Solution = result.Solution;
         Assert.NotNull(lib.Save(stage, out _));
         var saved = lib.Load("open", out var error)!;
-        Assert.True(saved != null, error);
+        Assert.True(saved != null, error?.English);
         var stats = new List<(float Width, int Losing)>();
         Assert.Null(BattleSolver.VerifyStage(() => new BattleRun(null, saved), saved.Solution!, stats));
         Assert.Equal(shot.Losing, stats[0].Losing);
@@ -142,7 +142,7 @@ public sealed class StageCheckTests : IDisposable
         // Its winning headings fall between the half-degree steps of the first map of the circle.
         var file = Path.Combine(AppContext.BaseDirectory, "Editor", "Fixtures", "narrow.json");
         var stage = StageLibrary.LoadFile(file, "narrow", out var error);
-        Assert.True(stage != null, error);
+        Assert.True(stage != null, error?.English);
         var result = StageCheck.Run(stage!);
         Assert.True(result.Winnable, result.Why);
         Assert.All(result.Solution!.Shots, s => Assert.InRange(s.Window, BattleSolver.MinWindow, 360));

@@ -33,7 +33,7 @@ public sealed class StageCodeTests(ITestOutputHelper output)
         {
             var name = Path.GetFileNameWithoutExtension(file);
             var stage = StageFile.Read(File.ReadAllText(file), file, name, out var error);
-            Assert.True(stage != null, error);
+            Assert.True(stage != null, error?.English);
             if (solutions.TryGetValue(name, out var sol) && sol.Shots.All(s => s.Kills.All(k => stage!.Find(k) != null))) stage!.Solution = sol;
             stages.Add(stage!);
         }
@@ -94,7 +94,7 @@ public sealed class StageCodeTests(ITestOutputHelper output)
         output.WriteLine($"a stage of {StageLimits.MaxPieces} pieces: {code.Length} characters");
         Assert.InRange(code.Length, 1, StageCode.MaxLength);
         var back = StageCode.Read(code, out var error);
-        Assert.True(back != null, error);
+        Assert.True(back != null, error?.English);
         var file = StageFile.Read(StageFile.Write(ed.Stage), "full", ed.Stage.Name, out _)!;
         AssertSame(file, back!);
     }
@@ -158,8 +158,9 @@ public sealed class StageCodeTests(ITestOutputHelper output)
         var stage = StageCode.Read(code, out var error);
         Assert.Null(stage);
         Assert.NotNull(error);
-        Assert.Matches("(?i)" + reason, error);
-        Assert.DoesNotContain('\n', error);
+        Assert.Matches("(?i)" + reason, error.English);
+        Assert.DoesNotContain('\n', error.English);
+        ChineseWording.HasNoEnglish(error);
     }
 
     [Fact]
@@ -167,13 +168,13 @@ public sealed class StageCodeTests(ITestOutputHelper output)
     {
         // A stage name that reaches for another folder becomes a plain file name.
         var stage = StageCode.Read(StageCode.Write(Forged(s => s.Name = "../../.ssh/authorized_keys")), out var error);
-        Assert.True(stage != null, error);
+        Assert.True(stage != null, error?.English);
         Assert.True(StageNames.IsValid(stage!.Name), stage.Name);
         Assert.DoesNotContain("..", stage.Name);
         // A piece name that tries to close the object and add a second player is one odd name and nothing more.
         const string sneaky = "16_a\"}, {\"tag\": \"Player";
         stage = StageCode.Read(StageCode.Write(Forged(s => s.Pieces[1].Name = sneaky)), out error);
-        Assert.True(stage != null, error);
+        Assert.True(stage != null, error?.English);
         Assert.Equal([PieceKind.Player, PieceKind.Enemy], stage!.Pieces.Select(p => p.Kind));
         Assert.Equal(sneaky, stage.Pieces[1].Name);
     }

@@ -67,10 +67,13 @@ public sealed class StageFileTests : IDisposable
             var stage = _lib.Load(name, out var error);
             Assert.Null(stage);
             Assert.NotNull(error);
-            Assert.Contains(name + ".json", error);
-            Assert.Contains(reason, error);
-            Assert.True(error!.Length < 400, "the message runs on: " + error);
-            Assert.True(Carom.Engine.Storage.SafeText.IsClean(error), "half a character in: " + error);
+            var english = error.English;
+            Assert.Contains(name + ".json", english);
+            Assert.Contains(reason, english);
+            Assert.True(english.Length < 400, "the message runs on: " + english);
+            Assert.True(Carom.Engine.Storage.SafeText.IsClean(english), "half a character in: " + english);
+            Assert.True(Carom.Engine.Storage.SafeText.IsClean(error.In(Carom.Game.Shell.GameText.ShippedTable("cn"))), "half a character in the Chinese of: " + english);
+            ChineseWording.HasNoEnglish(error);
         }
         Assert.Single(log.Errors);
         // The library still lists it (by name) and nothing was written anywhere.
@@ -85,7 +88,7 @@ public sealed class StageFileTests : IDisposable
         using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(3L << 30);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Null(_lib.Load("huge", out var error));
-        Assert.Contains("larger than the 256 KB such a file can be", error);
+        Assert.Contains("larger than the 256 KB such a file can be", error?.English);
         Assert.True(watch.ElapsedMilliseconds < 1000, $"took {watch.ElapsedMilliseconds} ms");
     }
 
@@ -94,11 +97,11 @@ public sealed class StageFileTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_lib.Folder, "folder.json"));
         Assert.Null(_lib.Load("folder", out var error));
-        Assert.Contains("folder.json", error);
+        Assert.Contains("folder.json", error?.English);
         if (OperatingSystem.IsWindows()) return;
         var fifo = Path.Combine(_lib.Folder, "pipe.json");
         using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
-        var load = Task.Run(() => _lib.Load("pipe", out var e) == null ? e : null);
+        var load = Task.Run(() => _lib.Load("pipe", out var e) == null ? e?.English : null);
         Assert.Same(load, await Task.WhenAny(load, Task.Delay(3000)));
         Assert.Contains("not a regular file", await load);
     }
@@ -174,7 +177,7 @@ public sealed class StageFileTests : IDisposable
         try
         {
             Assert.Null(_lib.Save(ed.Stage, out var error));
-            Assert.Contains("could not be saved", error);
+            Assert.Contains("could not be saved", error?.English);
             Assert.Single(ed.Stage.Pieces);
         }
         finally
@@ -192,9 +195,9 @@ public sealed class StageFileTests : IDisposable
         {
             var name = Path.GetFileNameWithoutExtension(path);
             var stage = StageFile.Read(File.ReadAllText(path), path, name, out var error);
-            Assert.True(stage != null, error);
+            Assert.True(stage != null, error?.English);
             var again = StageFile.Read(StageFile.Write(stage!), "written", name, out error);
-            Assert.True(again != null, error);
+            Assert.True(again != null, error?.English);
             Assert.True(stage!.SameLayout(again!), name);
             count++;
         }

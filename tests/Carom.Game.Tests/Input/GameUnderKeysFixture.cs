@@ -48,20 +48,6 @@ public sealed class GameUnderKeysFixture : TestGame
     public void WaitForMenu() =>
         Host.StepUntil("the menu", () => Form<UIMain>()?.btnStartPlay?.SceneObject.ActiveInHierarchy == true && BattleCom.Instance.G_GameIsUI, 10);
 
-    /// <summary>Taps the middle of a button as a player would, once a tap there reaches it; false (after a frame) while it cannot.</summary>
-    public bool TapButton(Button? button)
-    {
-        if (!UiHitTest.IsReachable(button))
-        {
-            Host.RunFrame();
-            return false;
-        }
-        var r = button!.RectTransform.ScreenRect;
-        Host.Tap(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        Host.RunFrame();
-        return true;
-    }
-
     /// <summary>One press and release of a pad button, a frame each.</summary>
     public void PressPad(GamepadButton button)
     {

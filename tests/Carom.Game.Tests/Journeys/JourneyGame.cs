@@ -60,8 +60,18 @@ public sealed class JourneyGame : TestGame
         return new JourneyGame(new GameStartOptions { Host = "sim" }, dir);
     }
 
-    /// <summary>The save's failure, logged once as an error, is what a walk on a blocked save expects.</summary>
-    public bool ExpectedError(string message) => _dataDir != null && message.Contains(Carom.Engine.Storage.PreferencesStore.FileName, StringComparison.Ordinal);
+    readonly List<string> _expected = new();
+
+    /// <summary>A refusal the walk brings about on purpose (a damaged file it planted): its logged error is expected.</summary>
+    public void Expect(string about) => _expected.Add(about);
+
+    /// <summary>
+    /// The save's failure, logged once as an error, is what a walk on a blocked save expects; so is every
+    /// refusal a step said it would bring about.
+    /// </summary>
+    public bool ExpectedError(string message) =>
+        (_dataDir != null && message.Contains(Carom.Engine.Storage.PreferencesStore.FileName, StringComparison.Ordinal))
+        || _expected.Exists(about => message.Contains(about, StringComparison.Ordinal));
 
     public override void Dispose()
     {
@@ -127,47 +137,11 @@ public sealed class JourneyGame : TestGame
         Host.StepUntil("the tutorial closed", () => !BattleCom.G_IsGuide, 2);
     }
 
-    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
-    const float DragY = 640f;
-
     /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
-    public void AimAt(float heading)
-    {
-        var player = Player!;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            float delta = Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
-            if (MathF.Abs(delta) < 0.005f) return;
-            float px = delta / 180f * Screen.Width / player.speed;
-            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            Host.PressAt(x0, DragY);
-            Host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
-            Host.DragTo(x0 + px, DragY);
-            Host.Release();
-        }
-    }
-
-    /// <summary>A tap on the battle, clear of the HUD.</summary>
-    public void Fire()
-    {
-        Host.Tap(Screen.Width / 2f, 520);
-        Host.RunFrames(7);
-    }
+    public void AimAt(float heading) => AimAt(Player!, heading);
 
     /// <summary>Plays the stage standing open with its stored solution, shot by shot.</summary>
-    public void PlayBySolution()
-    {
-        var map = BattleCom.Instance.GetMapInfoFromPass() ?? throw new InvalidOperationException("the stage has no stored solution");
-        for (int k = 1; k <= map.numShot; k++)
-        {
-            AimAt((float)map.GetShotRot(k));
-            Host.RunFrames(7);
-            Fire();
-            Host.RunSeconds(1.3);
-            if (Player is { _state: ModelState.Dead }) throw new InvalidOperationException($"the player died on shot {k} of the stored solution");
-        }
-    }
+    public void PlayBySolution() => PlayStoredSolution(Player!);
 
     /// <summary>The screens in front, top first: by layer, then the last shown.</summary>
     public static List<BaseUIForm> FormsTopFirst()

@@ -121,6 +121,8 @@ public static partial class ScreenRules
         foreach (var label in VisibleLabels())
         {
             if (stageNames.Contains(label.Text.Trim())) continue;
+            // What the player types into a field is the player's.
+            if (label.SceneObject.Parent?.GetComponent<Carom.Engine.UI.TextInput>() is { } field && field.TextComponent == label) continue;
             // The player's own words inside a sentence (a stage's name, a file in the data folder) are not the game's.
             var text = FilePath().Replace(label.Text, "");
             foreach (var name in stageNames) text = text.Replace(name, "", StringComparison.Ordinal);

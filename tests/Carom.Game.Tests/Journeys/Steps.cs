@@ -212,18 +212,68 @@ public static class Steps
             """.Replace("NAME", name, StringComparison.Ordinal));
     });
 
-    /// <summary>The stage's row in My stages pressed; its battle stands open.</summary>
-    public static JourneyStep PlayOwnStage(string name) => S($"My stages: {name} played", g =>
+    /// <summary>A stage file in My stages cut off mid-write (a full disk, a copy stopped halfway): it cannot be read.</summary>
+    public static JourneyStep DamagedStage(string name) => S($"a damaged stage file \"{name}\" in My stages", g =>
     {
-        var row = JourneyGame.Form<UIPassDetails>()!.SceneObject.FindDeep("stage_" + name)!.GetComponent<Carom.Engine.UI.Button>()!;
-        // Scrolled down to My stages as a player would: drags up the screen until the row is in view.
-        for (int drag = 0; drag < 30 && row.RectTransform.ScreenRect.Y < 20f; drag++)
+        var folder = Carom.Game.Editor.StageLibrary.Current.Folder;
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name + ".json"), """
+            {"name": "NAME", "sceneClass": 3, "children": [
+             {"name": "1", "tag": "Player", "pos": [-19, 0.2,
+            """.Replace("NAME", name, StringComparison.Ordinal));
+        g.Expect(name + ".json");
+    });
+
+    /// <summary>Scrolled down to My stages as a player would: drags up the screen until the row is in view.</summary>
+    static Carom.Engine.UI.Button ScrollToRow(JourneyGame g, string row)
+    {
+        var button = JourneyGame.Form<UIPassDetails>()!.SceneObject.FindDeep(row)!.GetComponent<Carom.Engine.UI.Button>()!;
+        for (int drag = 0; drag < 30 && button.RectTransform.ScreenRect.Y < 20f; drag++)
         {
             g.Host.PressAt(600f, 300f);
             for (int k = 1; k <= 8; k++) g.Host.DragTo(600f, 300f + k * 100f);
             g.Host.Release();
             g.Host.RunFrames(20);
         }
+        return button;
+    }
+
+    /// <summary>The tip that has just come up reads <paramref name="expected"/>, and stays up long enough to be read.</summary>
+    static void TipReads(JourneyGame g, string expected)
+    {
+        g.Host.RunSeconds(UITips.FadeIn * 0.5);
+        var tip = UIManager.GetInstance().GetForm<UITips>()?.txtTips;
+        Assert.True(tip is { SceneObject.ActiveInHierarchy: true }, "no tip came up for: " + expected);
+        Assert.Equal(expected, tip!.Text);
+    }
+
+    /// <summary>The damaged stage's row says it cannot be played; pressed, a tip says why, and the list stays.</summary>
+    public static JourneyStep PlayDamagedStage(string name) => S($"My stages: the damaged {name} pressed", g =>
+    {
+        var row = ScrollToRow(g, "stage_" + name);
+        Assert.Equal(BattleCom.Instance.GetLangValFromKey("ProofUnplayable"), row.SceneObject.Find("note")!.GetComponent<Carom.Engine.UI.Label>()!.Text);
+        g.Tap($"the row of {name}", () => row);
+        Assert.Null(Carom.Game.Editor.StageLibrary.Current.Load(name, out var why));
+        TipReads(g, why!.Worded);
+        Assert.False(Carom.Game.Editor.StagePlay.Active);
+        Assert.True(BattleCom.Instance.G_GameIsUI, "a stage that cannot be read opened a battle");
+    });
+
+    /// <summary>My stages' Paste with <paramref name="text"/> on the clipboard, which is no stage code: a tip says why, nothing is added.</summary>
+    public static JourneyStep PasteNoCode(string text) => S("My stages: Paste with no stage code on the clipboard", g =>
+    {
+        var before = Carom.Game.Editor.StageLibrary.Current.List();
+        g.Host.Clipboard.Text = text;
+        g.Tap("My stages' Paste", () => ScrollToRow(g, "btnPaste"));
+        Assert.Null(Carom.Game.Editor.StageCode.Read(text, out var why));
+        TipReads(g, why!.Worded);
+        Assert.Equal(before, Carom.Game.Editor.StageLibrary.Current.List());
+    });
+
+    /// <summary>The stage's row in My stages pressed; its battle stands open.</summary>
+    public static JourneyStep PlayOwnStage(string name) => S($"My stages: {name} played", g =>
+    {
+        var row = ScrollToRow(g, "stage_" + name);
         g.Tap($"the row of {name}", () => row);
         g.Host.StepUntil("the stage open", () => Carom.Game.Editor.StagePlay.Active && JourneyGame.BattleOpen, 20);
         g.Host.RunSeconds(1.2);
@@ -367,16 +417,50 @@ public static class EditorSteps
         WaitUp(g);
     });
 
-    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
-    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    /// <summary>The name field emptied and <paramref name="name"/> typed into it, as a player does.</summary>
+    static void TypeName(JourneyGame g, string name)
     {
         var field = Session.Form!.NameField!;
         field.Text = "";
         g.Tap("the name field", () => field);
         g.Host.Type(name);
+    }
+
+    /// <summary>The stage named <paramref name="name"/> in the name field and saved: it is in My stages.</summary>
+    public static JourneyStep Save(string name) => S($"saved as {name}", g =>
+    {
+        TypeName(g, name);
         g.Tap("the editor's Save", () => Session.Form?.Commands["Save"]);
         g.Host.RunFrames(2);
         Assert.Contains(name, Carom.Game.Editor.StageLibrary.Current.List());
+    });
+
+    /// <summary>
+    /// A name typed into the name field that no stage has (and that is no stage name as typed) and Load tapped:
+    /// the status line says why, and the stage being edited stays.
+    /// </summary>
+    public static JourneyStep LoadNoSuchStage(string typed) => S($"\"{typed}\" typed and loaded, a stage nobody has", g =>
+    {
+        var editing = Session.Model;
+        var file = Carom.Game.Editor.StageLibrary.Current.PathOf(typed);
+        g.Expect(Path.GetFileName(file));
+        TypeName(g, typed);
+        g.Tap("the editor's Load", () => Session.Form?.Commands["Load"]);
+        g.Host.RunFrames(2);
+        Assert.Same(editing, Session.Model);
+        Assert.Equal(GameText.Format("StageNoFile", file), Session.StatusText);
+    });
+
+    /// <summary>The editor's Paste code with <paramref name="text"/> on the clipboard, a damaged code: the status line says why, the stage stays.</summary>
+    public static JourneyStep PasteDamagedCode(string text) => S("Paste code in the editor with a damaged code", g =>
+    {
+        var editing = Session.Model;
+        g.Host.Clipboard.Text = text;
+        g.Tap("the editor's Paste code", () => Session.Form?.PasteCode);
+        g.Host.RunFrames(2);
+        Assert.Null(Carom.Game.Editor.StageCode.Read(text, out var why));
+        Assert.Same(editing, Session.Model);
+        Assert.Equal(why!.Worded, Session.StatusText);
     });
 
     /// <summary>The editor's Menu: back in the menu.</summary>
@@ -389,10 +473,7 @@ public static class EditorSteps
     /// <summary>A shipped stage's name typed into the name field and Load tapped.</summary>
     public static JourneyStep Load(string name) => S($"{name} loaded", g =>
     {
-        var field = Session.Form!.NameField!;
-        field.Text = "";
-        g.Tap("the name field", () => field);
-        g.Host.Type(name);
+        TypeName(g, name);
         g.Tap("the editor's Load", () => Session.Form?.Commands["Load"]);
         WaitUp(g);
         Assert.Equal(name, Session.Model.Stage.Name);

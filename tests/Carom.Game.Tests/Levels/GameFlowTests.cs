@@ -17,43 +17,8 @@ namespace Carom.Game.Tests.Levels;
 /// </summary>
 public sealed class GameFlowTests() : TestGame(new() { Seed = 5, Start = new() })
 {
-    /// <summary>
-    /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
-    /// one frame) while it is hidden, covered or still arriving.
-    /// </summary>
-    private bool TapButton(Button? button)
-    {
-        if (HeadlessHost.TapPoint(button) is not { } centre)
-        {
-            Host.RunFrame();
-            return false;
-        }
-        Host.Tap(centre.X, centre.Y);
-        Host.RunFrame();
-        return true;
-    }
-
     private static T? Form<T>() where T : BaseUIForm =>
         UIManager.Exists ? Carom.Engine.Scene.SceneObject.FindInScene("Canvas")?.GetComponentInChildren<T>() : null;
-
-    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
-    private const float DragY = 640f;
-
-    private void DragTo(MoveTank player, float heading)
-    {
-        for (int pass = 0; pass < 3; pass++)
-        {
-            float delta = Carom.Engine.Scene.Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
-            if (MathF.Abs(delta) < 0.005f) return;
-            float px = delta / 180f * Screen.Width / player.speed;
-            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            Host.PressAt(x0, DragY);
-            Host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
-            Host.DragTo(x0 + px, DragY);
-            Host.Release();
-        }
-    }
 
     [Fact]
     public void FromTheMenuThroughThreeLevelsAndBackEachTime()
@@ -76,15 +41,7 @@ public sealed class GameFlowTests() : TestGame(new() { Seed = 5, Start = new() }
                 if (BattleCom.G_IsGuide)
                     Host.StepUntil("the tutorial panel's button", () => TapButton(Form<UIBatTop>()!.btnReturn), 5);
                 Host.RunSeconds(1.2);
-                var map = BattleCom.Instance.GetMapInfoFromPass()!;
-                for (int k = 1; k <= map.numShot; k++)
-                {
-                    DragTo(player, (float)map.GetShotRot(k));
-                    Host.RunFrames(7);
-                    Host.Tap(Screen.Width / 2f, 520);
-                    Host.RunSeconds(1.3);
-                    Assert.NotEqual(ModelState.Dead, player._state);
-                }
+                PlayStoredSolution(player);
             }
 
             Host.StepUntil($"level {level} passed", () => profile.GameLevel == level + 1, 5);

@@ -71,14 +71,7 @@ public sealed class HudPlacementTests
         using var f = new PlayFixture(3, 1);
         f.WaitReady();
         f.CloseGuide();
-        var map = BattleCom.Instance.GetMapInfoFromPass()!;
-        for (int k = 1; k <= map.numShot; k++)
-        {
-            f.AimAt((float)map.GetShotRot(k));
-            f.Host.RunFrames(7);
-            f.Fire();
-            f.Host.RunSeconds(1.3);
-        }
+        f.PlayStoredSolution(PlayFixture.Player);
         f.Host.StepUntil("the second stage", () => PlayerCom.Instance.GameLevelSmall == 2, 10);
         f.WaitReady();
         Assert.True(Hud._levelTipText!.SceneObject.ActiveInHierarchy, "the second stage of level 3 has a tip");

@@ -47,22 +47,6 @@ public sealed class PlayFixture(int level, int stage, string? host = null, int s
         Host.RunSeconds(1.2); // the first lines are drawn a second after the stand pose
     }
 
-    /// <summary>
-    /// Taps the middle of a button as a player would, once the button is what lies under that point; false (after
-    /// one frame) while it is hidden, covered or still arriving.
-    /// </summary>
-    public bool TapButton(Button? button)
-    {
-        if (HeadlessHost.TapPoint(button) is not { } centre)
-        {
-            Host.RunFrame();
-            return false;
-        }
-        Host.Tap(centre.X, centre.Y);
-        Host.RunFrame();
-        return true;
-    }
-
     public void TapButtonWithin(string what, Func<Button?> button, double seconds = 5) =>
         Host.StepUntil(what, () => TapButton(button()), seconds);
 
@@ -80,31 +64,6 @@ public sealed class PlayFixture(int level, int stage, string? host = null, int s
         bridge.OnRewardAdClosed("dev," + placement);
     }
 
-    /// <summary>Where a drag starts: at the screen's side edges, above the item column (a press on an item button is not an aim).</summary>
-    const float DragY = 640f;
-
     /// <summary>Drags the aim to a heading, in passes, as a player's finger would.</summary>
-    public void AimAt(float heading)
-    {
-        var player = Player;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            float delta = Carom.Engine.Scene.Rotation.DeltaAngle(player.Transform.EulerAngles.Y, heading);
-            if (MathF.Abs(delta) < 0.005f) return;
-            float px = delta / 180f * Screen.Width / player.speed;
-            float x0 = delta > 0 ? 20f : Screen.Width - 20f;
-            Host.PressAt(x0, DragY);
-            Host.RunFrames(18);
-            if (MathF.Abs(px) <= TouchCtrl.DragPixels + 0.5f) Host.DragTo(x0 + px + MathF.Sign(px) * 12f, DragY);
-            Host.DragTo(x0 + px, DragY);
-            Host.Release();
-        }
-    }
-
-    /// <summary>A tap on the battle, clear of the HUD.</summary>
-    public void Fire()
-    {
-        Host.Tap(Screen.Width / 2f, 520);
-        Host.RunFrames(7);
-    }
+    public void AimAt(float heading) => AimAt(Player, heading);
 }

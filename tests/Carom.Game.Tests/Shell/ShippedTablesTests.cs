@@ -97,10 +97,12 @@ public sealed class ShippedTablesTests : IDisposable
     public void BothLanguagesHaveEveryTextTheGameAsksFor(string lang)
     {
         var stageTips = ConfigManager.Instance.ReadJsonBylit().Values.Select(p => p.Passtips).Where(t => t.Length > 0);
+        // The shop and the new-gun screen name each gun from the skin table, through the language table.
+        var gunNames = ConfigManager.Instance.ReadSkinCfg().Values.Select(s => "GunName_" + s.name).ToList();
         PlayerCom.G_lang = lang;
         var texts = new ConfigManager().ReadLangInfo();
 
-        foreach (var key in ScreenTextKeys.Concat(stageTips))
+        foreach (var key in ScreenTextKeys.Concat(stageTips).Concat(gunNames))
             Assert.True(texts.TryGetValue(key, out var t) && t.value.Length > 0, lang + " lacks " + key);
     }
 
