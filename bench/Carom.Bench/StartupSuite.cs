@@ -56,29 +56,33 @@ public static partial class StartupSuite
     private static void Measure(string bench, string game, string startDir, string battleDir, out string peakDir)
     {
         var bare = new List<double>();
-        var start = new List<double>();
-        var battle = new List<double>();
-        var firstStart = new List<double>();
-        var firstBattle = new List<double>();
+        var start = new List<Launch>();
+        var battle = new List<Launch>();
+        var firstStart = new List<Launch>();
+        var firstBattle = new List<Launch>();
         for (int i = 0; i <= Rounds; i++)
         {
-            double b0 = FirstFrameMs(bench, "startup bare-window");
-            double s0 = FirstFrameMs(game, $"--frames 1 --data-dir {startDir}");
-            double f0 = FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {battleDir}");
+            var b0 = FirstFrame(bench, "startup bare-window");
+            var s0 = FirstFrame(game, $"--frames 1 --data-dir {startDir}");
+            var f0 = FirstFrame(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {battleDir}");
             if (i == 0) continue;
-            bare.Add(b0);
+            bare.Add(b0.Ms);
             start.Add(s0);
             battle.Add(f0);
             // A first start: a data folder with nothing in it yet (no save, no caches, no start-up profile).
             string fresh = NewDataDir();
-            firstStart.Add(FirstFrameMs(game, $"--frames 1 --data-dir {fresh}"));
+            firstStart.Add(FirstFrame(game, $"--frames 1 --data-dir {fresh}"));
             RemoveDataDir(fresh);
             fresh = NewDataDir();
-            firstBattle.Add(FirstFrameMs(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {fresh}"));
+            firstBattle.Add(FirstFrame(game, $"--frames 1 --scene battle --level 94 --stage 2 --data-dir {fresh}"));
             RemoveDataDir(fresh);
         }
-        double b = Stats.Median([.. bare]), s = Stats.Median([.. start]), f = Stats.Median([.. battle]);
-        double fs = Stats.Median([.. firstStart]), fb = Stats.Median([.. firstBattle]);
+        double b = Stats.Median([.. bare]), s = MedianMs(start), f = MedianMs(battle);
+        double fs = MedianMs(firstStart), fb = MedianMs(firstBattle);
+        PrintWhereTheTimeWent("first start screen", firstStart);
+        PrintWhereTheTimeWent("first battle", firstBattle);
+        PrintWhereTheTimeWent("start screen", start);
+        PrintWhereTheTimeWent("battle", battle);
         Stats.Print("startup-first-start-screen-first-frame", fs, "ms", "F0");
         Stats.Print("startup-first-battle-L94S2-first-frame", fb, "ms", "F0");
         Stats.Print("startup-first-start-screen-over-bare", fs / b, "x", "F2");
@@ -101,18 +105,57 @@ public static partial class StartupSuite
         return path;
     }
 
-    /// <summary>The child's own figure: milliseconds from its process start to its first presented frame.</summary>
-    private static double FirstFrameMs(string dll, string args)
+    /// <summary>
+    /// One start: the child's own figure (milliseconds from its process start to its first presented frame), and
+    /// the game's marks of where that time went, by name: when each step was done and the JIT's work on the thread
+    /// that did it until then (none from the bare window).
+    /// </summary>
+    private sealed record Launch(double Ms, Dictionary<string, Mark> Marks);
+
+    private readonly record struct Mark(double At, long JitMethods, double JitMs);
+
+    private static Launch FirstFrame(string dll, string args)
     {
         var lines = new List<string>();
-        using var p = Start(dll, args, lines);
+        using var p = Start(dll, args, lines, trace: true);
         p.WaitForExit();
+        double? ms = null;
+        var marks = new Dictionary<string, Mark>(StringComparer.Ordinal);
         foreach (var line in lines)
         {
-            var m = FirstFrame().Match(line);
-            if (m.Success) return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            var m = FirstFrameLine().Match(line);
+            if (m.Success) ms ??= double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            foreach (Match t in TraceMark().Matches(line))
+                marks[t.Groups[1].Value] = new Mark(Num(t.Groups[2].Value), long.Parse(t.Groups[3].Value, CultureInfo.InvariantCulture), Num(t.Groups[4].Value));
         }
+        if (ms is { } found) return new Launch(found, marks);
         throw new InvalidOperationException($"{Path.GetFileName(dll)} {args}: no first-frame line (exit {p.ExitCode}): {string.Join(" | ", lines.TakeLast(5))}");
+        static double Num(string v) => double.Parse(v, CultureInfo.InvariantCulture);
+    }
+
+    private static double MedianMs(List<Launch> starts) => Stats.Median([.. starts.Select(x => x.Ms)]);
+
+    // The main thread's steps from the window open to the first frame on screen, each from the one before.
+    private static readonly (string Name, string From, string To)[] Steps =
+    [
+        ("window open", "", "window"), ("game start", "joined", "game-started"), ("first engine frame", "game-started", "engine-frame"),
+        ("draw", "engine-frame", "drawn"), ("present", "drawn", "presented"),
+    ];
+
+    /// <summary>Medians of where a kind of start spent its time, and of the JIT's work on the main thread.</summary>
+    private static void PrintWhereTheTimeWent(string kind, List<Launch> starts)
+    {
+        var traced = starts.Where(x => Steps.All(st => x.Marks.ContainsKey(st.To))).ToList();
+        if (traced.Count == 0)
+        {
+            Console.WriteLine($"# {kind}: no start trace (a build without one)");
+            return;
+        }
+        var parts = Steps.Select(st => $"{st.Name} {Stats.Median([.. traced.Select(x => x.Marks[st.To].At - (st.From.Length == 0 ? 0 : x.Marks[st.From].At))]):F0}");
+        double jitMethods = Stats.Median([.. traced.Select(x => (double)x.Marks["presented"].JitMethods)]);
+        double jitMs = Stats.Median([.. traced.Select(x => x.Marks["presented"].JitMs)]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# {kind}, medians of {traced.Count}: {string.Join(", ", parts)} ms; the main thread JIT-compiled {jitMethods:F0} methods in {jitMs:F1} ms"));
     }
 
     /// <summary>
@@ -171,7 +214,7 @@ public static partial class StartupSuite
         }
     }
 
-    private static Process Start(string dll, string args, List<string> lines)
+    private static Process Start(string dll, string args, List<string> lines, bool trace = false)
     {
         var psi = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
@@ -179,6 +222,8 @@ public static partial class StartupSuite
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The game's marks of where its start went, written once at its first frame (the bare window ignores it).
+        if (trace) psi.Environment["CAROM_START_TRACE"] = "1";
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
@@ -230,5 +275,9 @@ public static partial class StartupSuite
     }
 
     [GeneratedRegex(@"first frame (\d+(?:\.\d+)?) ms")]
-    private static partial Regex FirstFrame();
+    private static partial Regex FirstFrameLine();
+
+    // name@thread=12.3ms/jit45:6.7ms, as the game's start trace writes each mark; only the main thread's are read.
+    [GeneratedRegex(@"(?<= )([a-z-]+)@main=(\d+(?:\.\d+)?)ms/jit(\d+):(\d+(?:\.\d+)?)ms")]
+    private static partial Regex TraceMark();
 }

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTrace.Mark("managed-main");
         // The stage editor checks a stage in a child process of this program: no window, a headless battle.
         if (Carom.Game.Shell.ChildProcess.Run(args, Console.Out) is int checkedCode) return checkedCode;
         var options = DesktopOptions.Parse(args, out string? error);

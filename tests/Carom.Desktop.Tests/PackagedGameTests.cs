@@ -24,13 +24,17 @@ public sealed class PackagedGameTests : IDisposable
     private static string Folder => Environment.GetEnvironmentVariable(PackagedFactAttribute.Variable)!;
 
     /// <summary>Runs the package's own executable as a player's desktop would: an environment with nothing of .NET in it.</summary>
-    private DesktopProcess.Result RunUnpacked(params string[] args)
+    private DesktopProcess.Result RunUnpacked(params string[] args) => RunUnpacked(false, args);
+
+    /// <summary>As <see cref="RunUnpacked(string[])"/>; <paramref name="traced"/> also hands through the switch of the start's trace.</summary>
+    private DesktopProcess.Result RunUnpacked(bool traced, params string[] args)
     {
         string noTools = Path.Combine(_dir, "empty-path");
         Directory.CreateDirectory(noTools);
         // Only the display is handed through; everything else, PATH and DOTNET_ROOT above all, is the player's.
         var psi = DesktopProcess.OnOwnDisplay("1280x1024x24", "/bin/sh", "-c",
-            "exec /usr/bin/env -i PATH=\"$NO_TOOLS\" DOTNET_ROOT=/nonexistent HOME=\"$PLAYER_HOME\" DISPLAY=\"$DISPLAY\" XAUTHORITY=\"${XAUTHORITY:-}\" \"$0\" \"$@\"");
+            "exec /usr/bin/env -i PATH=\"$NO_TOOLS\" DOTNET_ROOT=/nonexistent HOME=\"$PLAYER_HOME\" DISPLAY=\"$DISPLAY\" XAUTHORITY=\"${XAUTHORITY:-}\" "
+            + (traced ? "CAROM_START_TRACE=1 " : "") + "\"$0\" \"$@\"");
         psi.WorkingDirectory = _dir;
         psi.ArgumentList.Add(Path.Combine(Folder, "Carom"));
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -53,6 +57,18 @@ public sealed class PackagedGameTests : IDisposable
         var r = RunUnpacked("--version");
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Equal("Carom " + File.ReadAllText(Path.Combine(RepoRoot(), "version.txt")).Trim(), r.StdOut.Trim());
+    }
+
+    /// <summary>The package starts as the build output does: a first start plays the profile recorded for it.</summary>
+    [PackagedFact]
+    public void AFirstStartOfTheUnpackedGamePlaysItsShippedStartUpProfile()
+    {
+        foreach (var start in new[] { new[] { "--frames", "1" }, ["--frames", "1", "--scene", "battle", "--level", "1", "--stage", "1"] })
+        {
+            var r = RunUnpacked(true, [.. start, "--data-dir", Path.Combine(_dir, "first-" + start.Length)]);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdErr}");
+            Assert.Contains("jit-profile-shipped@", r.StdOut);
+        }
     }
 
     [PackagedFact]

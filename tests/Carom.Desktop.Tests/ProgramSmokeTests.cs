@@ -80,6 +80,39 @@ public sealed class ProgramSmokeTests : IDisposable
         Assert.True(built.SequenceEqual(drawnAhead.Order()), $"the first frame built [{string.Join(", ", built)}], the start drew [{string.Join(", ", drawnAhead)}] ahead");
     }
 
+    /// <summary>
+    /// A first start plays the profile the build recorded for its kind of start, so the main thread compiles
+    /// almost nothing; a folder's own profile wins over it, even a damaged one (which the runtime then ignores,
+    /// and the main thread compiles everything again: the difference shows the shipped one is really played).
+    /// </summary>
+    [WindowFact]
+    public void AFirstStartPlaysTheShippedStartUpProfileAndAFolderKeepsItsOwn()
+    {
+        Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "start-profiles", "battle.jitprofile")),
+            "no shipped start-up profile beside the program: its build records them when it has a display (or xvfb-run)");
+        var trace = new Dictionary<string, string> { ["CAROM_START_TRACE"] = "1" };
+        string[] battle = ["--scene", "battle", "--level", "1", "--stage", "1", "--frames", "1"];
+        string first = Path.Combine(_dir, "first"), own = Path.Combine(_dir, "own");
+        Directory.CreateDirectory(Path.Combine(own, "cache"));
+        File.WriteAllBytes(Path.Combine(own, "cache", "startup.jitprofile"), [1, 2, 3, 4, 5, 6, 7, 8]);
+
+        var (firstPlayed, firstCompiled) = Traced(DesktopProcess.Run(true, trace, [.. battle, "--data-dir", first]));
+        var (ownPlayed, ownCompiled) = Traced(DesktopProcess.Run(true, trace, [.. battle, "--data-dir", own]));
+        Assert.Equal("shipped", firstPlayed);
+        Assert.Equal("own", ownPlayed);
+        Assert.True(firstCompiled * 3 < ownCompiled, $"the main thread compiled {firstCompiled} methods with the shipped profile, {ownCompiled} without one");
+        Assert.True(File.Exists(Path.Combine(first, "cache", "startup.jitprofile")), "the first start kept no profile of its own for the next");
+
+        static (string Played, int Compiled) Traced(DesktopProcess.Result r)
+        {
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            var played = System.Text.RegularExpressions.Regex.Match(r.StdOut, @"jit-profile-([a-z]+)@");
+            var compiled = System.Text.RegularExpressions.Regex.Match(r.StdOut, @"presented@main=[0-9.]+ms/jit([0-9]+):");
+            Assert.True(played.Success && compiled.Success, "no start trace in the output:\n" + r.StdOut);
+            return (played.Groups[1].Value, int.Parse(compiled.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
     public enum LastWindow { ResizedTo620x880, LeftInFullScreen, TooBigForTheDisplay, Damaged, NotAFile }
 
     [WindowTheory]

@@ -57,6 +57,7 @@ public sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        StartTrace.Mark("main");
         var initClock = Stopwatch.StartNew();
         var windowless = WindowlessStart.Begin(Options, FirstFrameFontsPath);
         var kept = Options.WindowSizeGiven ? null : WindowPlacement.Load(DataDir);
@@ -72,6 +73,7 @@ public sealed class DesktopHost
             return 1;
         }
         double initSeconds = initClock.Elapsed.TotalSeconds;
+        StartTrace.Mark("window");
         Renderer = new SceneRenderer();
         Input = new DesktopInput();
         int exitCode = 0;
@@ -92,13 +94,16 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(hz > 0 ? hz : 60);
             }
 
+            StartTrace.Mark("placed");
             windowless.Join();
+            StartTrace.Mark("joined");
             WindowIcon.Apply(windowless.Icons);
             UpdateView();
             SpriteDrawer.Install(Renderer);
             UiRenderer.Install(Renderer);
             Input.PadScript = Options.GamepadScript;
             GameEntry.Start(this);
+            StartTrace.Mark("game-started");
 
             while (!_closeRequested && !QuitRequest.IsRequested && !Raylib.WindowShouldClose())
             {
@@ -110,9 +115,11 @@ public sealed class DesktopHost
                 sheet?.Drive(Input.Frame);
                 float dt = Options.Frames > 0 || sheet != null ? FixedFrameTime : Raylib.GetFrameTime();
                 GameEngine.RunFrame(dt, Input.Frame);
+                if (FrameCount == 0) StartTrace.Mark("engine-frame");
 
                 Raylib.BeginDrawing();
                 Renderer.Draw(View);
+                if (FrameCount == 0) StartTrace.Mark("drawn");
                 FrameCount++;
                 bool last = Options.Frames > 0 && FrameCount >= Options.Frames;
                 if (last && Options.ScreenshotPath != null && !SaveScreenshot(Options.ScreenshotPath)) exitCode = 1;
@@ -127,6 +134,10 @@ public sealed class DesktopHost
                 if (FrameCount == 1)
                 {
                     StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    StartTrace.Mark("presented");
+                    StartTrace.Write();
+                    // What the first frame changed in the save (on a first start, the whole new save), now it is up.
+                    Carom.Engine.Storage.PreferencesStore.Current.Flush();
                     if (!GameEngine.SharesFolder) FontCache.SaveFirstFrameSizes(Options.DataDir ?? Carom.Engine.Storage.DataFolder.Default(), FirstFrameFontsPath);
                     // The first frame is up; the screens after it find their art made.
                     Sprites.PaintAheadInBackground(1);

@@ -8,6 +8,23 @@ namespace Carom.Desktop.Hosting;
 /// <summary>Where the desktop program hands over to the game, once the window and the engine are up.</summary>
 public static class GameEntry
 {
+    /// <summary>Whether the options open the game itself, rather than one of the developer's previews.</summary>
+    public static bool OpensTheGame(DesktopOptions o) => !o.UiDemo && o.Scene is not ("ragdoll" or "test") && o.FormPreview == null;
+
+    /// <summary>
+    /// Registers the game's sounds with the cache in the data folder (built once, read back at later starts), on
+    /// a started engine, while the window opens; a start straight into a battle also builds there the sound its
+    /// first frame plays (on a first start it was synthesised inside that frame). The warm-up of the rest starts
+    /// with the game, as it did: begun here it would share the cores with the window's opening.
+    /// </summary>
+    public static void RegisterSounds(DesktopOptions o)
+    {
+        if (!OpensTheGame(o)) return;
+        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
+        SoundBank.EnsureRegistered(warmUp: false);
+        if (o.Scene == "battle") SoundBank.BuildNow(SoundBank.ArrivalClips);
+    }
+
     public static void Start(DesktopHost host)
     {
         var o = host.Options;
@@ -28,8 +45,7 @@ public static class GameEntry
                 Carom.Game.Previews.FormPreview.Build(o.FormPreview);
             return;
         }
-        // Sounds built once are kept in the data folder and read back at later starts.
-        SoundBank.Cache ??= new SoundCache(Path.Combine(GameEngine.DataDir, "cache"), GameEngine.DataDir);
+        // The sounds were registered while the window opened (see RegisterSounds).
         GameBootstrap.Start(new GameStartOptions
         {
             Scene = o.Scene,

@@ -12,8 +12,9 @@ namespace Carom.Desktop.Hosting;
 /// The part of a start that needs no window, done on one thread of its own while the main thread opens the
 /// window, the longest wait of a start: the multi-core JIT's profile started, the first frame's font atlases
 /// drawn, the JSON reader and the save's hashing warmed, the sound device opened (raylib's audio does not need
-/// the window) and the engine started on it (the save read and checked, the physics worlds built). Starting one
-/// thread costs the main thread a fraction of a millisecond; the thread pool's first use there cost several.
+/// the window), the engine started on it (the save read and checked, the physics worlds built) and the game's
+/// sounds registered, their building begun. Starting one thread costs the main thread a fraction of a
+/// millisecond; the thread pool's first use there cost several.
 /// </summary>
 internal sealed class WindowlessStart
 {
@@ -48,7 +49,7 @@ internal sealed class WindowlessStart
     {
         try
         {
-            StartJitProfile(options);
+            StartTrace.Mark("jit-profile-" + StartJitProfile(options));
             FontCache.PrepareInBackground(options.DataDir ?? DataFolder.Default(), firstFrameFontsPath, FirstFrameFonts.Of(options));
             Task.Run(static () =>
             {
@@ -57,9 +58,14 @@ internal sealed class WindowlessStart
                 _ = SHA256.HashData([1]); // its first use loads the system's crypto library
             });
             Icons = WindowIcon.Paint();
+            StartTrace.Mark("icons");
             Audio = new RaylibAudioDevice();
-            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true },
+            StartTrace.Mark("audio");
+            GameEngine.Start(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, CachePaintedSprites = true, CollectOnSceneLoad = true, HostSavesFirstFrame = true },
                 new HostDevices(Audio, new FontTextMeasurer(), new Input.RaylibClipboard()));
+            StartTrace.Mark("engine");
+            GameEntry.RegisterSounds(options);
+            StartTrace.Mark("sounds");
             _done.SetResult();
         }
         catch (Exception e)
@@ -70,23 +76,25 @@ internal sealed class WindowlessStart
 
     /// <summary>
     /// Compiles, on spare cores, the methods the last run compiled during its start, in the order it needed them
-    /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). The first run only
-    /// records; later ones start sooner. The runtime reads the whole profile and writes it back at exit, both
-    /// without a question, so the file is looked at first: anything but a regular file of a sane size inside the
-    /// folder (a pipe would hang the start, a sparse file of gigabytes would be read into memory, a link would be
-    /// written through) is set aside and the run records a new profile.
+    /// (the runtime's multi-core JIT, its profile kept with the caches in the data folder). A folder with no
+    /// profile yet starts from the one shipped for its kind of start (see <see cref="ShippedJitProfile"/>), or
+    /// only records. The runtime reads the whole profile and writes it back at exit, both without a question, so
+    /// the file is looked at first: anything but a regular file of a sane size inside the folder (a pipe would
+    /// hang the start, a sparse file of gigabytes would be read into memory, a link would be written through) is
+    /// set aside and the run records a new profile. Says which profile the start plays: "own", "shipped", "new"
+    /// (none, recording) or "none" (not even recording).
     /// </summary>
-    private static void StartJitProfile(DesktopOptions options)
+    private static string StartJitProfile(DesktopOptions options)
     {
         try
         {
             string root = options.DataDir ?? DataFolder.Default();
             // A second copy of the game on the folder leaves the profile to the first (the runtime writes it at exit).
-            if (!DataFolder.Claim(root)) return;
+            if (!DataFolder.Claim(root)) return "none";
             string dir = Path.Combine(root, "cache");
-            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return "none";
             Directory.CreateDirectory(dir);
-            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return;
+            if (!DataFile.IsWithin(DataFile.RealPath(root), DataFile.RealPath(dir))) return "none";
             string profile = Path.Combine(dir, JitProfileName);
             var problem = DataFile.Refusal(root, profile, out var real, out var kind);
             if (problem == null && DataFile.IsLink(profile)) problem = "it is a link";
@@ -95,15 +103,31 @@ internal sealed class WindowlessStart
             if (problem != null)
             {
                 DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(root, profile)}.");
-                if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return;
+                if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return "none";
             }
+            string played = FileInspection.KindOf(profile) == FileKind.Regular ? "own" : TakeShipped(options, root, profile) ? "shipped" : "new";
             ProfileOptimization.SetProfileRoot(dir);
             ProfileOptimization.StartProfile(JitProfileName);
+            return played;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a writable cache folder the program starts as it would without a profile.
+            return "none";
         }
+    }
+
+    /// <summary>Puts the shipped profile for this start in the folder's empty place, if this build has one it may use.</summary>
+    private static bool TakeShipped(DesktopOptions options, string root, string profile)
+    {
+        if (ShippedJitProfile.NameFor(options) is not { } name) return false;
+        string program = AppContext.BaseDirectory;
+        string shipped = Path.Combine(program, ShippedJitProfile.FolderName, name);
+        var bytes = ShippedJitProfile.Read(program, shipped, MaxJitProfileBytes, out var refusal);
+        if (refusal != null) Carom.Engine.Logging.Log.Info($"start: the shipped start-up profile {shipped} was not used ({refusal})");
+        if (bytes == null) return false;
+        DataFile.Write(root, profile, bytes);
+        return true;
     }
 
     private const string JitProfileName = "startup.jitprofile";

@@ -15,4 +15,9 @@ public sealed class EngineOptions
     public bool CachePaintedSprites { get; set; }
     /// <summary>Collect the whole managed heap at every scene load, so a long run's restarts leave nothing resident.</summary>
     public bool CollectOnSceneLoad { get; set; }
+    /// <summary>
+    /// The host writes the save the first frame changed once that frame is on screen (a first start's new save
+    /// is written then, not inside the frame the player waits for); every later frame writes its own changes.
+    /// </summary>
+    public bool HostSavesFirstFrame { get; set; }
 }

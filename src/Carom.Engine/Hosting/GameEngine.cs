@@ -201,7 +201,7 @@ public static class GameEngine
         Scenes.CommitPending();
         SceneGraph.CommitDestroys();
 
-        PreferencesStore.Current.Flush();
+        if (Clock.FrameCount > 1 || !Options.HostSavesFirstFrame) PreferencesStore.Current.Flush();
         for (int i = 0; i < Systems.Count; i++) Systems[i].EndOfFrame(dt);
     }
 

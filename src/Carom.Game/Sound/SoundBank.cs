@@ -52,41 +52,60 @@ public static class SoundBank
         }
     }
 
-    private static int _registered;
+    private static readonly Lock Registration = new();
+    private static bool _registered, _warming;
 
     /// <summary>
-    /// Registers the bank once per run and builds, on one worker thread in the background, the menu's music and
-    /// every sound effect, so no frame waits for them when first played. The battle tracks, most of the bank's
-    /// size, are built when a battle first asks for one: a run holds only the tracks it has played, and the start
-    /// does not share its cores with their synthesis.
+    /// Registers the bank once per run and, with <paramref name="warmUp"/>, builds (once) on one worker thread in
+    /// the background the menu's music and every sound effect, so no frame waits for them when first played. The
+    /// battle tracks, most of the bank's size, are built when a battle first asks for one: a run holds only the
+    /// tracks it has played, and the start does not share its cores with their synthesis.
     /// </summary>
     public static void EnsureRegistered(bool warmUp = true)
     {
-        if (Interlocked.Exchange(ref _registered, 1) == 1)
+        lock (Registration)
         {
-            return;
-        }
-
-        RegisterAll();
-        if (warmUp)
-        {
-            Task.Run(WarmUp);
-        }
-    }
-
-    // The effects first: they are small, and a battle wants them from its first shot; the menu's music after.
-    private static void WarmUp()
-    {
-        foreach (var name in ClipNames)
-        {
-            if (!IsMusic(name))
+            if (!_registered)
             {
-                _ = AudioClips.Load(PathPrefix + name);
+                RegisterAll();
+                _registered = true;
             }
+
+            if (!warmUp || _warming)
+            {
+                return;
+            }
+
+            _warming = true;
         }
 
-        _ = AudioClips.Load(PathPrefix + MusicTracks.Menu.Name);
+        Task.Run(WarmUp);
     }
+
+    /// <summary>Builds these registered clips now, on this thread (read back from the cache where a run left them).</summary>
+    public static void BuildNow(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            _ = AudioClips.Load(PathPrefix + name);
+        }
+    }
+
+    /// <summary>
+    /// The effects a battle plays as it arrives, before the player does anything: the gun readied on its first
+    /// frame. A first start has none of them in the cache, and the frame that plays one waits while it is built;
+    /// the warm-up builds these before any other, and a start straight into a battle before its first frame.
+    /// </summary>
+    public static readonly string[] ArrivalClips = ["gunPrepare"];
+
+    /// <summary>
+    /// What the warm-up builds, in order: the arrival's effects, then every other effect (they are small, and a
+    /// battle wants them from its first shot), then the menu's music.
+    /// </summary>
+    public static IReadOnlyList<string> WarmUpOrder { get; } =
+        [.. ArrivalClips, .. Factories.Keys.Where(n => !IsMusic(n) && !ArrivalClips.Contains(n)), MusicTracks.Menu.Name];
+
+    private static void WarmUp() => BuildNow(WarmUpOrder);
 
     private static bool IsMusic(string name) => name == MusicTracks.Menu.Name || IsBattleTrack(name);
 

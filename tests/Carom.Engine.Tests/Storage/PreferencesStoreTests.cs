@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using Carom.Engine.Hosting;
 using Carom.Engine.Logging;
 using Carom.Engine.Time;
 using Carom.Engine.Storage;
@@ -62,6 +63,35 @@ public sealed class PreferencesStoreTests : IDisposable
         s.SetInt("a", 1); // same value: not a change
         s.Flush();
         Assert.Equal(stamp.AddHours(-1), File.GetLastWriteTimeUtc(MainFile));
+    }
+
+    /// <summary>
+    /// A frame's changes are on disk when the frame ends, except the first frame's when the host writes them
+    /// itself once that frame is on screen; nothing is held back past that, and the frames after write their own.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachFramesChangesAreWrittenAtItsEndOrTheFirstOnesByTheHostRightAfter(bool hostSavesFirstFrame)
+    {
+        using (var host = new HeadlessHost(new EngineOptions { DataDir = _dir, LogToFile = false, HostSavesFirstFrame = hostSavesFirstFrame }))
+        {
+            PreferencesStore.Current.SetInt("GameGold", 5);
+            host.RunFrame();
+            Assert.Equal(hostSavesFirstFrame ? 0 : 5, PreferencesStore.Open(_dir).GetInt("GameGold"));
+            PreferencesStore.Current.Flush(); // what the host does once the first frame is presented
+            Assert.Equal(5, PreferencesStore.Open(_dir).GetInt("GameGold"));
+            PreferencesStore.Current.SetInt("GameGold", 9);
+            host.RunFrame();
+            Assert.Equal(9, PreferencesStore.Open(_dir).GetInt("GameGold"));
+        }
+        using (new HeadlessHost(new EngineOptions { DataDir = _dir, LogToFile = false, HostSavesFirstFrame = hostSavesFirstFrame }))
+        {
+            // A later start: its first frame is the first again.
+            PreferencesStore.Current.SetInt("GameGold", 11);
+            GameEngine.RunFrame(1f / 60f);
+            Assert.Equal(hostSavesFirstFrame ? 9 : 11, PreferencesStore.Open(_dir).GetInt("GameGold"));
+        }
     }
 
     /// <summary>Each kind of structural damage, made from a good save file (gold 200).</summary>

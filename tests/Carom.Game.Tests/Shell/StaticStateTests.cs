@@ -27,10 +27,11 @@ public sealed class StaticStateTests
     {
         // The test runner quiets the console before any engine starts; a game never changes it.
         ["Carom.Engine.Logging.Log.<ConsoleLevel>k__BackingField"] = "the host's console setting",
-        // Built sounds: synthesised once per process (a second build gives the same samples), and the flag that
-        // the bank's factories are in that registry.
+        // Built sounds: synthesised once per process (a second build gives the same samples), and the flags that
+        // the bank's factories are in that registry and that their warm-up has begun.
         ["Carom.Engine.Audio.AudioClips._entries"] = "built clips",
         ["Carom.Game.Sound.SoundBank._registered"] = "built clips",
+        ["Carom.Game.Sound.SoundBank._warming"] = "built clips",
         // Materials of the steel walls, made once per wall class and never changed.
         ["Carom.Game.Props.WallProps.SteelByClass"] = "shared materials",
         // Looked-up members of component and table types, for delayed calls by name and table rows.
