@@ -108,18 +108,30 @@ public static class RenderSuite
                 + string.Join(", ", most.Take(5).Select(s => $"{s.Name} ({s.Parts} meshes, {s.Draws} draws, {s.Triangles} triangles)")));
 
             // Each candidate is timed against an empty frame timed just before it, so the machine's load, which
-            // moves while this runs, does not pick the stage.
+            // moves while this runs, does not pick the stage; and in turns with the others, the median of its
+            // turns kept, so one unlucky stretch does not make a stage the heaviest.
+            var picks = most.Take(candidates).ToList();
+            const int pickRounds = 3;
+            var ratios = picks.Select(_ => new double[pickRounds]).ToList();
+            for (int r = 0; r < pickRounds; r++)
+                for (int k = 0; k < picks.Count; k++)
+                {
+                    EnterStage(picks[k].Level, picks[k].Stage, input);
+                    double e = Time(EmptyFrame, frames / (2 * pickRounds));
+                    double t = Time(Frame, frames / (2 * pickRounds));
+                    ratios[k][r] = e / t;
+                }
             StageLoad heaviest = most[0];
             double lowest = double.MaxValue;
-            foreach (var s in most.Take(candidates))
+            for (int k = 0; k < picks.Count; k++)
             {
-                EnterStage(s.Level, s.Stage, input);
-                double e = Time(EmptyFrame, frames / 2);
-                double t = Time(Frame, frames / 2);
-                Console.WriteLine($"# {s.Name}: {1 / t:F1} fps, {e / t:F3} of the empty frame");
-                if (e / t < lowest) { lowest = e / t; heaviest = s with { Parts = renderer.LastPartCount, Draws = renderer.LastMeshCount, Triangles = renderer.LastTriangleCount }; }
+                double ratio = Stats.Median(ratios[k]);
+                Console.WriteLine($"# {picks[k].Name}: {ratio:F3} of the empty frame (turns {string.Join(", ", ratios[k].Select(x => x.ToString("F3", CultureInfo.InvariantCulture)))})");
+                if (ratio < lowest) { lowest = ratio; heaviest = picks[k]; }
             }
             EnterStage(heaviest.Level, heaviest.Stage, input);
+            Frame();
+            heaviest = heaviest with { Parts = renderer.LastPartCount, Draws = renderer.LastMeshCount, Triangles = renderer.LastTriangleCount };
             long allocBefore = GC.GetTotalAllocatedBytes(true);
             for (int i = 0; i < frames; i++) Frame();
             double allocPerFrame = (double)(GC.GetTotalAllocatedBytes(true) - allocBefore) / frames;
