@@ -258,3 +258,67 @@ public sealed class ProgramSmokeTests : IDisposable
         foreach (var opt in DesktopOptions.Table) Assert.Contains(opt.Name, r.StdOut);
     }
 }
+
+/// <summary>The program's children end with it: nothing it started runs on once its window has closed.</summary>
+public sealed class ProgramChildrenTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "carom-children-test-" + Guid.NewGuid().ToString("N")[..10]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The processes whose environment carries <paramref name="mark"/> and whose command line has <paramref name="arg"/>.</summary>
+    private static List<int> Marked(string mark, string arg)
+    {
+        var found = new List<int>();
+        foreach (var d in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(d), out int pid)) continue;
+            try
+            {
+                if (File.ReadAllText(Path.Combine(d, "environ")).Contains(mark, StringComparison.Ordinal)
+                    && File.ReadAllText(Path.Combine(d, "cmdline")).Split('\0').Contains(arg)) found.Add(pid);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return found;
+    }
+
+    [Fact]
+    public void TodaysProofStartedWithTheMenuEndsWhenTheWindowCloses()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The children inherit the program's environment: a mark of this test's own tells them from the children
+        // of any other program on the machine.
+        string mark = "CAROM_TEST_MARK=" + Guid.NewGuid().ToString("N");
+        var seen = new HashSet<int>();
+        using var stop = new CancellationTokenSource();
+        var watcher = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                foreach (var pid in Marked(mark, Carom.Game.Editor.TodaysStage.Option)) seen.Add(pid);
+                Thread.Sleep(50);
+            }
+        });
+        watcher.Start();
+        // A first start on the menu: today's stage is not cached, so its proof starts as the menu shows.
+        var r = DesktopProcess.Run(true, new Dictionary<string, string> { [mark.Split('=')[0]] = mark.Split('=')[1] },
+            "--scene", "menu", "--frames", "240", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        // Ended children are reaped by whoever adopted them; give them a moment.
+        var left = Marked(mark, Carom.Game.Editor.TodaysStage.Option);
+        for (int i = 0; i < 40 && left.Count > 0; i++)
+        {
+            Thread.Sleep(50);
+            left = Marked(mark, Carom.Game.Editor.TodaysStage.Option);
+        }
+        stop.Cancel();
+        watcher.Join();
+        Assert.True(seen.Count > 0, "the menu started no proof of today's stage: the test saw nothing it could check");
+        Assert.True(left.Count == 0, $"still running after the window closed: {string.Join(", ", left)}");
+    }
+}

@@ -158,6 +158,8 @@ public sealed class DesktopHost
             Carom.Engine.Storage.PreferencesStore.Current.Flush();
             // A second copy on the same data folder leaves the folder, the window's place too, to the first.
             if (_placementSeen && !GameEngine.SharesFolder) new WindowPlacement(_keptWidth, _keptHeight, _keptX, _keptY, _keptFullscreen).Save(DataDir);
+            // A check or today's proof still running has nobody left to report to.
+            Carom.Game.Editor.StageCheckChild.EndAll();
             Renderer.Unload();
             GameEngine.Reset();
             windowless.Audio?.Dispose();

@@ -18,7 +18,21 @@ public sealed class StageCheckChild : IDisposable
     /// <summary>How the child is started from its arguments; null is the running program (tests give another program).</summary>
     public static Func<IReadOnlyList<string>, ProcessStartInfo>? Program { get; set; }
 
+    // Every child still running, so the game's end ends them: a proof the player no longer waits for (the window
+    // closed on the menu while today's stage was being proven) would otherwise run on alone for minutes.
+    private static readonly HashSet<StageCheckChild> Running = [];
+
+    static StageCheckChild() => AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
+
     private StageCheckChild(Process process) => _process = process;
+
+    /// <summary>Ends every child still running; the host calls it as the game ends.</summary>
+    public static void EndAll()
+    {
+        StageCheckChild[] all;
+        lock (Running) all = [.. Running];
+        foreach (var c in all) c.Dispose();
+    }
 
     public int Id => _process.Id;
     /// <summary>Everything the child has reported so far.</summary>
@@ -46,6 +60,7 @@ public sealed class StageCheckChild : IDisposable
             p.Start();
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            lock (Running) Running.Add(child);
             return child;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -96,6 +111,7 @@ public sealed class StageCheckChild : IDisposable
     /// <summary>Ends the child if it still runs.</summary>
     public void Dispose()
     {
+        lock (Running) Running.Remove(this);
         try
         {
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
