@@ -22,8 +22,6 @@ public sealed class StageCheckChild : IDisposable
     // closed on the menu while today's stage was being proven) would otherwise run on alone for minutes.
     private static readonly HashSet<StageCheckChild> Running = [];
 
-    static StageCheckChild() => AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
-
     private StageCheckChild(Process process) => _process = process;
 
     /// <summary>Ends every child still running; the host calls it as the game ends.</summary>
