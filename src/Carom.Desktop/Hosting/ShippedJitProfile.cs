@@ -35,7 +35,7 @@ internal static class ShippedJitProfile
     public static byte[]? Read(string folder, string path, long maxBytes, out string? refusal)
     {
         refusal = null;
-        if (FileInspection.KindOf(path) == FileKind.Missing && !DataFile.IsLink(path)) return null;
+        if (PathProbe.KindOf(path) == FileKind.Missing && !DataFile.IsLink(path)) return null;
         refusal = DataFile.Refusal(folder, path, out var real, out _);
         if (refusal == null && DataFile.IsLink(path)) refusal = "it is a link";
         if (refusal == null && new FileInfo(real).Length > maxBytes) refusal = $"it is larger than the {maxBytes / (1024 * 1024)} MB a profile can be";

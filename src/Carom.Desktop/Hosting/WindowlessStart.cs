@@ -103,9 +103,9 @@ internal sealed class WindowlessStart
             if (problem != null)
             {
                 DataFolder.Tell($"The start-up profile {profile} was not used ({problem}); it {DataFile.SetAside(root, profile)}.");
-                if (FileInspection.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return "none";
+                if (PathProbe.KindOf(profile) != FileKind.Missing || DataFile.IsLink(profile)) return "none";
             }
-            string played = FileInspection.KindOf(profile) == FileKind.Regular ? "own" : TakeShipped(options, root, profile) ? "shipped" : "new";
+            string played = PathProbe.KindOf(profile) == FileKind.Regular ? "own" : TakeShipped(options, root, profile) ? "shipped" : "new";
             ProfileOptimization.SetProfileRoot(dir);
             ProfileOptimization.StartProfile(JitProfileName);
             return played;

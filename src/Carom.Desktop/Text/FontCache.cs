@@ -122,7 +122,7 @@ public static class FontCache
     {
         var text = DataFile.ReadText(dataDir, listPath, MaxListBytes, out var problem);
         if (problem != null) DataFolder.Tell($"The font list {listPath} was not read ({problem}); it {DataFile.SetAside(dataDir, listPath)}.");
-        if (text == null && (problem != null || FileInspection.KindOf(listPath) != FileKind.Missing)) return;
+        if (text == null && (problem != null || PathProbe.KindOf(listPath) != FileKind.Missing)) return;
         var lines = text?.Split('\n', StringSplitOptions.TrimEntries) ?? [.. whenMissing.Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
         LoadFaces();
         int[] cps = [.. BaseLatinSet().Distinct()]; // as LatinSet holds them: the same atlas to the pixel

@@ -173,7 +173,7 @@ public static class Log
         try
         {
             // Only a file of our own is replaced: anything else there (a folder, a link) is moved out of the way.
-            if (DataFile.IsLink(older) || FileInspection.KindOf(older) is FileKind.Directory or FileKind.Other) DataFile.SetAside(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, older);
+            if (DataFile.IsLink(older) || PathProbe.KindOf(older) is FileKind.Directory or FileKind.Other) DataFile.SetAside(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!, older);
             File.Move(path, older, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

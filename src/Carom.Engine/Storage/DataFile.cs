@@ -112,7 +112,7 @@ public static class DataFile
         {
             return "its path cannot be followed: " + e.Message;
         }
-        kind = FileInspection.KindOf(real);
+        kind = PathProbe.KindOf(real);
         return kind switch
         {
             FileKind.Directory => "a folder is in its place",
@@ -148,7 +148,7 @@ public static class DataFile
         if (!IsWithin(root, RealPath(dir))) throw new IOException($"{path}: its folder is a link to a place outside the data folder; nothing is written there");
         Directory.CreateDirectory(dir);
         if (!IsWithin(root, RealPath(dir))) throw new IOException($"{path}: its folder is a link to a place outside the data folder; nothing is written there");
-        var kind = FileInspection.KindOf(full);
+        var kind = PathProbe.KindOf(full);
         if (IsLink(full) && !IsWithin(root, RealPath(full)))
             DataFolder.Tell($"{path} was a link to a place outside the data folder; the link is replaced by the file, and what it pointed to is left alone.");
         else if (!IsLink(full) && kind is FileKind.Directory or FileKind.Other)
@@ -156,7 +156,7 @@ public static class DataFile
             // Whatever holds the file's place is moved out of it (kept, and said), so the file can be written.
             var what = kind == FileKind.Directory ? "a folder was in its place" : "something not a file (a pipe, socket or device) was in its place";
             DataFolder.Tell($"{path}: {what}; it {SetAside(folder, full)}.");
-            if (FileInspection.KindOf(full) != FileKind.Missing) throw new IOException($"{path}: {what}, and it could not be moved");
+            if (PathProbe.KindOf(full) != FileKind.Missing) throw new IOException($"{path}: {what}, and it could not be moved");
         }
         // Per thread and process: another copy's temporary file is never taken for a stale one of ours.
         var tmp = full + (tempPerThread ? $".{Environment.ProcessId}-{Environment.CurrentManagedThreadId}" : "") + ".tmp";
@@ -191,7 +191,7 @@ public static class DataFile
         {
             var aside = SetAside(folder, path);
             setAside = $"{path} could not be used ({refusal}); it {aside}.";
-            if (FileInspection.KindOf(path) != FileKind.Missing || IsLink(path)) throw new IOException($"{path}: {refusal}, and it {aside}");
+            if (PathProbe.KindOf(path) != FileKind.Missing || IsLink(path)) throw new IOException($"{path}: {refusal}, and it {aside}");
         }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         if (!IsWithin(RealPath(folder), RealPath(dir))) throw new IOException($"{path}: its folder is a link to a place outside the data folder");
@@ -214,11 +214,11 @@ public static class DataFile
                 File.Delete(path);
                 return "was removed (a link)";
             }
-            if (FileInspection.KindOf(path) == FileKind.Missing) return "is gone";
+            if (PathProbe.KindOf(path) == FileKind.Missing) return "is gone";
             var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var aside = path + ".corrupt-" + stamp;
             for (int n = 2; Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
-            if (FileInspection.KindOf(path) == FileKind.Directory) Directory.Move(path, aside);
+            if (PathProbe.KindOf(path) == FileKind.Directory) Directory.Move(path, aside);
             else File.Move(path, aside);
             return "was moved to " + aside;
         }
@@ -233,7 +233,7 @@ public static class DataFile
     {
         try
         {
-            if (!IsLink(path) && FileInspection.KindOf(path) is FileKind.Directory or FileKind.Missing) return false;
+            if (!IsLink(path) && PathProbe.KindOf(path) is FileKind.Directory or FileKind.Missing) return false;
             File.Delete(path);
             return true;
         }
@@ -250,7 +250,7 @@ public static class DataFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
-    private static bool Exists(string path) => IsLink(path) || FileInspection.KindOf(path) != FileKind.Missing;
+    private static bool Exists(string path) => IsLink(path) || PathProbe.KindOf(path) != FileKind.Missing;
 
     public static bool IsWithin(string root, string path)
     {

@@ -87,7 +87,7 @@ public static class DataFolder
                 _claimedDir = full;
                 return true;
             }
-            catch (IOException) when (FileInspection.KindOf(path) == FileKind.Regular && !DataFile.IsLink(path))
+            catch (IOException) when (PathProbe.KindOf(path) == FileKind.Regular && !DataFile.IsLink(path))
             {
                 return false; // another copy holds it
             }

@@ -7,7 +7,7 @@ namespace Carom.Engine.Storage;
 /// Tells what a path names without opening it. Opening a pipe for reading waits for a writer that may never come,
 /// so the kind has to be known before any open. Links are followed: a link to a good file reads as that file.
 /// </summary>
-public static partial class FileInspection
+public static partial class PathProbe
 {
     private const int TypeMask = 0xF000, TypeDirectory = 0x4000, TypeRegular = 0x8000;
     private static bool _nativeMissing;

@@ -210,7 +210,7 @@ public sealed class PreferencesStore
     /// <summary>A reason short enough for one line on screen; the log has the whole story.</summary>
     private string ShortReason(Exception e)
     {
-        if (FileInspection.KindOf(FilePath!) is FileKind.Directory or FileKind.Other || FileInspection.KindOf(FilePath + ".tmp") is FileKind.Directory or FileKind.Other)
+        if (PathProbe.KindOf(FilePath!) is FileKind.Directory or FileKind.Other || PathProbe.KindOf(FilePath + ".tmp") is FileKind.Directory or FileKind.Other)
             return "the save file is blocked";
         if (e is UnauthorizedAccessException) return "no permission to write";
         // ENOSPC on Unix, ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
@@ -400,7 +400,7 @@ public sealed class PreferencesStore
     {
         foreach (var tmp in new[] { FilePath + ".tmp", BackupPath + ".tmp" })
         {
-            var kind = FileInspection.KindOf(tmp);
+            var kind = PathProbe.KindOf(tmp);
             if (kind == FileKind.Missing && !IsLink(tmp)) continue;
             if (kind == FileKind.Directory && !IsLink(tmp))
             {
@@ -415,7 +415,7 @@ public sealed class PreferencesStore
 
     private static void TryDelete(string path)
     {
-        if (!DataFile.RemoveEntry(path) && (DataFile.IsLink(path) || FileInspection.KindOf(path) is FileKind.Regular or FileKind.Other))
+        if (!DataFile.RemoveEntry(path) && (DataFile.IsLink(path) || PathProbe.KindOf(path) is FileKind.Regular or FileKind.Other))
             Log.Warning($"The temporary file {path} could not be removed.");
     }
 
